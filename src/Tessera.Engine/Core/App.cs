@@ -1,0 +1,43 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// The running engine's services, reachable from controllers the way the game's own single instances
+/// are: through one static field. A host (headless or windowed) installs a <see cref="Runtime"/> and
+/// removes it when disposed, so every test starts from fresh state.
+/// </summary>
+public static class App
+{
+    private static Runtime? current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is running");
+    public static bool IsRunning => current is not null;
+
+    public static Clock Time => Current.Time;
+    public static InputState Input => Current.Input;
+    public static Preferences Prefs => Current.Prefs;
+    public static PackagedResources Resources => Current.Resources;
+    public static HostBridge Bridge => Current.Bridge;
+    public static SceneManager Scenes => Current.Scenes;
+    public static AudioSystem Audio => Current.Audio;
+    public static Network Net => Current.Net;
+    public static Screen Screen => Current.Screen;
+    /// <summary>The folder where everything the player makes is kept.</summary>
+    public static string DataPath => Current.DataPath;
+
+    internal static void Install(Runtime runtime)
+    {
+        if (current is not null && current != runtime)
+            throw new InvalidOperationException("another engine runtime is already running");
+        current = runtime;
+    }
+
+    internal static void Uninstall(Runtime runtime)
+    {
+        if (current == runtime) current = null;
+    }
+
+    /// <summary>Runs when a runtime shuts down; the game clears its static self-references here.</summary>
+    public static event Action? ShuttingDown;
+
+    internal static void RaiseShuttingDown() => ShuttingDown?.Invoke();
+}
