@@ -1,0 +1,349 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// A named scene object: ordered children, an active flag, a transform and components.
+/// Children are found by index and by name. Positions are in world units, y up.
+/// </summary>
+public sealed partial class Node
+{
+    private readonly List<Node> children = new();
+    private readonly List<Component> components = new();
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private bool worldDirty = true;
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+
+    public Node(string name = "Node")
+    {
+        Name = name;
+        if (App.IsRunning) App.Current.Scenes.AdoptNewRoot(this);
+    }
+
+    /// <summary>Makes a node that belongs to no scene (templates built before a scene, pure tests).</summary>
+    public static Node Detached(string name) => new(name, detached: true);
+
+    private Node(string name, bool detached) { Name = name; _ = detached; }
+
+    public string Name { get; set; }
+    public Node? Parent { get; private set; }
+    public Scene? Scene { get; internal set; }
+    public int Layer { get; set; }
+    public bool IsDestroyed { get; private set; }
+
+    public IReadOnlyList<Node> Children => children;
+    public int ChildCount => children.Count;
+    public Node GetChild(int index) => children[index];
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Finds a direct child by name, or a descendant by a path such as "Panel/Title".</summary>
+    public Node? Find(string path)
+    {
+        Node? at = this;
+        foreach (var part in path.Split('/'))
+        {
+            at = at.children.Find(c => c.Name == part);
+            if (at is null) return null;
+        }
+        return at;
+    }
+
+    /// <summary>Depth-first search of the whole subtree, this node included.</summary>
+    public Node? FindDeep(string name)
+    {
+        if (Name == name) return this;
+        foreach (var c in children)
+            if (c.FindDeep(name) is { } hit) return hit;
+        return null;
+    }
+
+    public IEnumerable<Node> Descendants()
+    {
+        foreach (var c in children)
+        {
+            yield return c;
+            foreach (var d in c.Descendants()) yield return d;
+        }
+    }
+
+    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+
+    public int SiblingIndex
+    {
+        get => Parent?.children.IndexOf(this) ?? Scene?.IndexOfRoot(this) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) return;
+        Parent.children.Remove(this);
+        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Moves this node under <paramref name="parent"/> (null: a root of its scene).</summary>
+    public void SetParent(Node? parent, bool keepWorldPosition = false)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"{Name} cannot be its own ancestor");
+        var world = Position;
+        if (Parent is not null) Parent.children.Remove(this);
+        else Scene?.RemoveRoot(this);
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            SetSceneRecursive(parent.Scene);
+        }
+        else Scene?.AddRoot(this);
+        if (keepWorldPosition) Position = world;
+        MarkWorldDirty();
+        RefreshActive();
+    }
+
+    public Node AddChild(Node child) { child.SetParent(this); return this; }
+
+    private void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in children) c.SetSceneRecursive(scene);
+    }
+
+    // ---- activity ----
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active || IsDestroyed) return;
+        activeSelf = active;
+        RefreshActive();
+    }
+
+    internal void RefreshActive()
+    {
+        bool parentActive = Parent is not null ? Parent.activeInHierarchy : Scene is { IsLive: true };
+        bool now = activeSelf && parentActive && !IsDestroyed;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        // Children follow in order; a parent is shown before its children and hidden after them.
+        if (now) { NotifyShown(); foreach (var c in children.ToArray()) c.RefreshActive(); }
+        else { foreach (var c in children.ToArray()) c.RefreshActive(); NotifyHidden(); }
+    }
+
+    private void NotifyShown()
+    {
+        foreach (var c in components.ToArray()) c.HandleNodeShown();
+    }
+
+    private void NotifyHidden()
+    {
+        foreach (var c in components.ToArray()) c.HandleNodeHidden();
+    }
+
+    // ---- components ----
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    public T Add<T>(T component) where T : Component
+    {
+        if (component.Node is not null) throw new InvalidOperationException("component already belongs to a node");
+        component.Node = this;
+        components.Add(component);
+        component.HandleAdded();
+        if (activeInHierarchy) component.HandleNodeShown();
+        return component;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public bool TryGet<T>(out T component) where T : class
+    {
+        component = Get<T>()!;
+        return component is not null;
+    }
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"{Path} has no {typeof(T).Name}");
+
+    public IEnumerable<T> GetAll<T>() where T : class => components.OfType<T>();
+
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        if (Get<T>() is { } own) return own;
+        foreach (var c in children)
+            if (c.GetInChildren<T>(includeInactive) is { } hit) return hit;
+        return null;
+    }
+
+    public IEnumerable<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) yield break;
+        foreach (var c in components) if (c is T t) yield return t;
+        foreach (var child in children)
+            foreach (var t in child.GetAllInChildren<T>(includeInactive)) yield return t;
+    }
+
+    public T? GetInParent<T>() where T : class
+    {
+        for (var n = this; n is not null; n = n.Parent)
+            if (n.Get<T>() is { } hit) return hit;
+        return null;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void AttachClonedComponent(Component component)
+    {
+        components.Add(component);
+        component.HandleAdded();
+    }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkWorldDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkWorldDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkWorldDirty(); }
+    }
+
+    /// <summary>Rotation about the view axis in degrees, the only rotation 2-D content uses.</summary>
+    public float LocalAngle
+    {
+        get
+        {
+            var q = localRotation;
+            return MathF.Atan2(2 * (q.W * q.Z + q.X * q.Y), 1 - 2 * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
+        }
+        set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+    }
+
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+                worldMatrix = Parent is null ? local : local * Parent.WorldMatrix;
+                worldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            if (Parent is null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    /// <summary>World scale, ignoring rotation (content is only rotated about the view axis).</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty && children.Count == 0) return;
+        worldDirty = true;
+        foreach (var c in children) c.MarkWorldDirty();
+        foreach (var comp in components) comp.OnTransformChanged();
+    }
+
+    // ---- cloning and destruction ----
+
+    /// <summary>Copies <paramref name="template"/> and its subtree; the copy's name gets "(Clone)".</summary>
+    public static Node Instantiate(Node template, Node? parent = null)
+    {
+        var map = new CloneMap();
+        var copy = template.CloneTree(map, template.Name + "(Clone)");
+        foreach (var (original, clone) in map.Components) clone.FinishClone(original, map);
+        if (parent is null && App.IsRunning) App.Current.Scenes.AdoptNewRoot(copy);
+        else copy.SetParent(parent);
+        return copy;
+    }
+
+    private Node CloneTree(CloneMap map, string name)
+    {
+        var copy = new Node(name, detached: true)
+        {
+            localPosition = localPosition, localScale = localScale, localRotation = localRotation,
+            activeSelf = activeSelf, Layer = Layer,
+        };
+        map.Nodes[this] = copy;
+        foreach (var c in components)
+        {
+            var cc = c.ShallowCopy();
+            map.Components.Add((c, cc));
+            map.ComponentMap[c] = cc;
+        }
+        foreach (var child in children)
+        {
+            var cc = child.CloneTree(map, child.Name);
+            cc.Parent = copy;
+            copy.children.Add(cc);
+        }
+        return copy;
+    }
+
+    /// <summary>Destroys at once: hides, tells the components, and detaches from the tree.</summary>
+    public static void Destroy(Node node) => node.DestroyNow();
+
+    private void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        SetActive(false);
+        foreach (var c in children.ToArray()) c.DestroyNow();
+        foreach (var c in components.ToArray()) c.HandleDestroyed();
+        if (Parent is not null) Parent.children.Remove(this);
+        else Scene?.RemoveRoot(this);
+        Parent = null;
+        IsDestroyed = true;
+    }
+
+    public override string ToString() => Path;
+}
+
+/// <summary>Maps template objects to their copies while cloning, so references inside a template follow the copy.</summary>
+public sealed class CloneMap
+{
+    internal Dictionary<Node, Node> Nodes { get; } = new();
+    internal Dictionary<Component, Component> ComponentMap { get; } = new();
+    internal List<(Component Original, Component Clone)> Components { get; } = new();
+
+    public Node Map(Node node) => Nodes.TryGetValue(node, out var n) ? n : node;
+    public T Map<T>(T component) where T : Component => ComponentMap.TryGetValue(component, out var c) ? (T)c : component;
+}

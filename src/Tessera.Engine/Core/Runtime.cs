@@ -1,0 +1,109 @@
+namespace Tessera.Engine;
+
+/// <summary>Where a runtime keeps the player's data and finds packaged resources, and what it talks to.</summary>
+public sealed class RuntimeOptions
+{
+    public required string DataPath { get; init; }
+    public required string ResourcesRoot { get; init; }
+    public IPlatformHost Host { get; init; } = new RecordingHost();
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    /// <summary>Keep preferences in memory only (never written).</summary>
+    public bool InMemoryPreferences { get; init; }
+    public string PreferencesFileName { get; init; } = "preferences.json";
+}
+
+/// <summary>
+/// One running engine. A frame, in order: advance the clocks; apply queued input; deliver host
+/// messages; advance scene loading; first-shown calls; UI pointer events; delayed calls; routines;
+/// every-frame hooks; first-shown calls of objects made during the frame; layout and drawing;
+/// end-of-frame routines.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly WorldRenderer world = new();
+
+    public Runtime(RuntimeOptions options)
+    {
+        Directory.CreateDirectory(options.DataPath);
+        DataPath = options.DataPath;
+        Resources = new PackagedResources(options.ResourcesRoot);
+        Prefs = options.InMemoryPreferences ? new Preferences() : new Preferences(Path.Combine(options.DataPath, options.PreferencesFileName));
+        Bridge = new HostBridge(options.Host);
+        Audio = new AudioSystem(options.Audio);
+        App.Install(this);
+    }
+
+    public string DataPath { get; }
+    public Clock Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Preferences Prefs { get; }
+    public PackagedResources Resources { get; }
+    public HostBridge Bridge { get; }
+    public SceneManager Scenes { get; } = new();
+    public AudioSystem Audio { get; }
+    public Network Net { get; } = new();
+    public Screen Screen { get; } = new();
+    public RenderList Drawn { get; } = new();
+    public Color Background { get; set; } = Color.Black;
+    public bool IsPaused { get; private set; }
+
+    internal FrameRegistry Registry { get; } = new();
+    internal UiSystem Ui { get; } = new();
+
+    /// <summary>Whether a finger's press started over a UI raycast target.</summary>
+    public bool IsPointerOverUi(int fingerId) => Ui.IsPointerOverUi(fingerId);
+
+    /// <summary>The topmost UI raycast target under a window point, from the last drawn frame.</summary>
+    public Node? UiHitTest(System.Numerics.Vector2 screen) => Ui.HitTest(screen);
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time; returns what to draw.</summary>
+    public RenderList Step(float seconds)
+    {
+        Time.Advance(seconds);
+        Input.BeginFrame();
+        Bridge.Deliver();
+        Scenes.Update();
+        Registry.RunPendingStarts();
+        Ui.Route(Input);
+        Registry.Scheduler.Update(Time);
+        Registry.Routines.Update(Time);
+        Registry.RunFrame();
+        Registry.RunPendingStarts();
+        Draw();
+        return Drawn;
+    }
+
+    /// <summary>Lays out and draws without advancing time (a resize, a screenshot).</summary>
+    public void Draw()
+    {
+        Drawn.Clear();
+        Drawn.Background = Background;
+        world.Draw(Drawn);
+        Ui.LayoutAndDraw(Drawn);
+    }
+
+    /// <summary>Called by the host after the frame has been presented.</summary>
+    public void EndFrame() => Registry.Routines.EndOfFrame(Time);
+
+    /// <summary>The application goes to the background (true) or returns (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Registry.Pause(paused);
+    }
+
+    public int PendingRoutines => Registry.Routines.Count;
+    public int PendingCalls => Registry.Scheduler.Count;
+
+    public void Dispose()
+    {
+        App.RaiseShuttingDown();
+        Scenes.DestroyAll();
+        Registry.Routines.Clear();
+        Registry.Scheduler.Clear();
+        Ui.Reset();
+        Net.Dispose();
+        App.Uninstall(this);
+    }
+}

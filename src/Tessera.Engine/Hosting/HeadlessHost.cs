@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+public sealed class HeadlessOptions
+{
+    /// <summary>The data folder; a new temporary one (removed on dispose) when null.</summary>
+    public string? DataPath { get; init; }
+    /// <summary>The packaged resources; an empty temporary folder when null.</summary>
+    public string? ResourcesRoot { get; init; }
+    public IPlatformHost? Host { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    /// <summary>Seconds each frame lasts.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+    public DateTime? Now { get; init; }
+}
+
+/// <summary>
+/// Runs the engine without a window, GPU or sound: frames advance by a fixed time, input is injected,
+/// and what would be drawn is kept in <see cref="Drawn"/> for queries. Budgets are counted in frames.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? tempRoot;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        if (options.DataPath is null || options.ResourcesRoot is null)
+        {
+            tempRoot = Path.Combine(Path.GetTempPath(), "tessera-headless-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(tempRoot);
+        }
+        Host = options.Host ?? new RecordingHost();
+        FrameTime = options.FrameTime;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            DataPath = options.DataPath ?? Path.Combine(tempRoot!, "data"),
+            ResourcesRoot = options.ResourcesRoot ?? Directory.CreateDirectory(Path.Combine(tempRoot!, "resources")).FullName,
+            Host = Host,
+        });
+        Runtime.Screen.Resize(options.Width, options.Height);
+        if (options.Now is { } now)
+        {
+            var start = now;
+            Runtime.Time.Calendar = () => start.AddSeconds(Runtime.Time.RealTimeSinceStart);
+        }
+    }
+
+    public Runtime Runtime { get; }
+    public IPlatformHost Host { get; }
+    public RecordingHost? Recording => Host as RecordingHost;
+    public float FrameTime { get; set; }
+    public RenderList Drawn => Runtime.Drawn;
+    public Screen Screen => Runtime.Screen;
+    public InputState Input => Runtime.Input;
+
+    public void RunFrame()
+    {
+        Runtime.Step(FrameTime);
+        Runtime.EndFrame();
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) RunFrame();
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void Advance(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-6);
+        RunFrames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the budget.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    // ---- input driver (canvas points, y down from the top-left, as scripts use) ----
+
+    public Vector2 ToScreen(Vector2 canvasTopLeft) => Screen.TopLeftCanvasToScreen(canvasTopLeft);
+
+    /// <summary>The centre of a UI object's drawn rectangle, in window pixels.</summary>
+    public Vector2 CentreOf(Node node)
+    {
+        var r = UiSystem.ToScreen(node.Require<UiRect>().ScaledRect, Screen);
+        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+    }
+
+    public void Tap(Vector2 screen, int finger = 0, int holdFrames = 2)
+    {
+        Input.InjectPointerDown(finger, screen);
+        RunFrames(holdFrames);
+        Input.InjectPointerUp(finger, screen);
+        RunFrame();
+    }
+
+    public void Tap(Node node) => Tap(CentreOf(node));
+
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, int finger = 0)
+    {
+        Input.InjectPointerDown(finger, from);
+        RunFrame();
+        for (int i = 1; i <= steps; i++)
+        {
+            Input.InjectPointerMove(finger, Vector2.Lerp(from, to, i / (float)steps));
+            RunFrame();
+        }
+        Input.InjectPointerUp(finger, to);
+        RunFrame();
+    }
+
+    public void PressKey(Key key)
+    {
+        Input.InjectKey(key, true);
+        RunFrame();
+        Input.InjectKey(key, false);
+        RunFrame();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (tempRoot is not null)
+        {
+            try { Directory.Delete(tempRoot, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
+
+/// <summary>One finger this frame; positions are window pixels, y down.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>
+/// Input for the current frame, fed by the backend or a script through the Inject methods (any order,
+/// any time) and applied at the start of each frame. A finger changes phase at most once per frame:
+/// a press and release injected within one frame become Began in one frame and Ended in the next, so
+/// no tap is lost. The left mouse button is finger 0.
+/// </summary>
+public sealed class InputState
+{
+    private enum EventKind { Down, Move, Up, Cancel }
+
+    private readonly object gate = new();
+    private readonly List<(int Finger, EventKind Kind, Vector2 Pos)> pointerQueue = new();
+    private readonly List<(Key Key, bool Down)> keyQueue = new();
+    private readonly List<(MouseButton Button, bool Down)> buttonQueue = new();
+    private float wheelQueue;
+    private Vector2? mouseQueue;
+    private string textQueue = "";
+
+    private readonly SortedDictionary<int, Touch> fingers = new();
+    private readonly List<Touch> touches = new();
+    private readonly HashSet<Key> held = new(), pressed = new(), released = new();
+    private readonly bool[] buttonsHeld = new bool[3], buttonsDown = new bool[3], buttonsUp = new bool[3];
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    /// <summary>Wheel steps this frame; positive away from the user (zoom in).</summary>
+    public float WheelDelta { get; private set; }
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => pressed.Contains(key);
+    public bool GetKeyUp(Key key) => released.Contains(key);
+    public bool GetMouseButton(MouseButton b) => buttonsHeld[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => buttonsDown[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => buttonsUp[(int)b];
+    public bool AnyKeyOrTouch => touches.Count > 0 || pressed.Count > 0;
+
+    // ---- injection (thread-safe) ----
+
+    public void InjectPointerDown(int finger, Vector2 pos) => QueuePointer(finger, EventKind.Down, pos);
+    public void InjectPointerMove(int finger, Vector2 pos) => QueuePointer(finger, EventKind.Move, pos);
+    public void InjectPointerUp(int finger, Vector2 pos) => QueuePointer(finger, EventKind.Up, pos);
+    public void InjectPointerCancel(int finger) => QueuePointer(finger, EventKind.Cancel, default);
+
+    public void InjectMouseMove(Vector2 pos)
+    {
+        lock (gate) mouseQueue = pos;
+        QueuePointer(0, EventKind.Move, pos);
+    }
+
+    public void InjectMouseButton(MouseButton button, bool down, Vector2 pos)
+    {
+        lock (gate) { buttonQueue.Add((button, down)); mouseQueue = pos; }
+        if (button == MouseButton.Left) QueuePointer(0, down ? EventKind.Down : EventKind.Up, pos);
+    }
+
+    public void InjectWheel(float steps) { lock (gate) wheelQueue += steps; }
+    public void InjectKey(Key key, bool down) { lock (gate) keyQueue.Add((key, down)); }
+    public void InjectText(string text) { lock (gate) textQueue += text; }
+
+    private void QueuePointer(int finger, EventKind kind, Vector2 pos)
+    {
+        lock (gate) pointerQueue.Add((finger, kind, pos));
+    }
+
+    // ---- per frame ----
+
+    internal void BeginFrame()
+    {
+        lock (gate)
+        {
+            ApplyPointers();
+            ApplyKeys();
+            ApplyMouse();
+            WheelDelta = wheelQueue;
+            wheelQueue = 0;
+            TypedText = textQueue;
+            textQueue = "";
+        }
+    }
+
+    private void ApplyPointers()
+    {
+        // Fingers that ended last frame leave; the rest start as stationary.
+        foreach (var id in fingers.Where(f => f.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled).Select(f => f.Key).ToArray())
+            fingers.Remove(id);
+        foreach (var id in fingers.Keys.ToArray())
+            fingers[id] = fingers[id] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+
+        var changed = new HashSet<int>();
+        var keep = new List<(int, EventKind, Vector2)>();
+        foreach (var e in pointerQueue)
+        {
+            var (finger, kind, pos) = e;
+            bool down = fingers.TryGetValue(finger, out var t);
+            bool endedNow = down && t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            if (keep.Exists(k => k.Item1 == finger) || (changed.Contains(finger) && (kind != EventKind.Move || endedNow)))
+            {
+                keep.Add(e);
+                continue;
+            }
+            switch (kind)
+            {
+                case EventKind.Down:
+                    if (down) break;
+                    fingers[finger] = new Touch(finger, pos, Vector2.Zero, TouchPhase.Began);
+                    changed.Add(finger);
+                    break;
+                case EventKind.Move:
+                    if (!down) break;
+                    var phase = t.Phase == TouchPhase.Began ? TouchPhase.Began : (pos != t.Position ? TouchPhase.Moved : t.Phase);
+                    fingers[finger] = t with { Position = pos, DeltaPosition = t.DeltaPosition + (pos - t.Position), Phase = phase };
+                    break;
+                case EventKind.Up:
+                case EventKind.Cancel:
+                    if (!down) break;
+                    fingers[finger] = t with
+                    {
+                        Position = kind == EventKind.Up ? pos : t.Position,
+                        DeltaPosition = kind == EventKind.Up ? t.DeltaPosition + (pos - t.Position) : t.DeltaPosition,
+                        Phase = kind == EventKind.Up ? TouchPhase.Ended : TouchPhase.Canceled,
+                    };
+                    changed.Add(finger);
+                    break;
+            }
+        }
+        pointerQueue.Clear();
+        pointerQueue.AddRange(keep);
+        touches.Clear();
+        touches.AddRange(fingers.Values);
+    }
+
+    private void ApplyKeys()
+    {
+        pressed.Clear();
+        released.Clear();
+        var keep = new List<(Key, bool)>();
+        foreach (var (key, down) in keyQueue)
+        {
+            // One change per key per frame, so a quick press and release is seen as both.
+            if (pressed.Contains(key) || released.Contains(key)) { keep.Add((key, down)); continue; }
+            if (down && held.Add(key)) pressed.Add(key);
+            else if (!down && held.Remove(key)) released.Add(key);
+        }
+        keyQueue.Clear();
+        keyQueue.AddRange(keep);
+    }
+
+    private void ApplyMouse()
+    {
+        Array.Clear(buttonsDown);
+        Array.Clear(buttonsUp);
+        var keep = new List<(MouseButton, bool)>();
+        foreach (var (b, down) in buttonQueue)
+        {
+            int i = (int)b;
+            if (buttonsDown[i] || buttonsUp[i]) { keep.Add((b, down)); continue; }
+            if (down && !buttonsHeld[i]) { buttonsHeld[i] = true; buttonsDown[i] = true; }
+            else if (!down && buttonsHeld[i]) { buttonsHeld[i] = false; buttonsUp[i] = true; }
+        }
+        buttonQueue.Clear();
+        buttonQueue.AddRange(keep);
+        var previous = MousePosition;
+        if (mouseQueue is { } m) MousePosition = m;
+        MouseDelta = MousePosition - previous;
+        mouseQueue = null;
+    }
+}
+
+/// <summary>The keys the game and its desktop controls use.</summary>
+public enum Key
+{
+    None, Escape, Enter, Space, Tab, Backspace, Delete, LeftShift, RightShift, LeftControl, RightControl,
+    Left, Right, Up, Down, Plus, Minus, Equal, Home, End, PageUp, PageDown, F1, F2, F5, F11, F12,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Scrolls its <see cref="Content"/> inside its own rectangle, which clips what is drawn.
+/// The content is anchored and pivoted at the view's top-left; the normalised position is 0 at the
+/// left (top) and 1 at the right (bottom). A drag moves the content; released, it glides and slows.
+/// </summary>
+public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    public UiRect? Content { get; set; }
+    public bool Horizontal { get; set; } = true;
+    public bool Vertical { get; set; }
+    public bool Inertia { get; set; } = true;
+    /// <summary>Fraction of velocity kept per second while gliding.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+    /// <summary>Canvas units a wheel step scrolls.</summary>
+    public float WheelStep { get; set; } = 120f;
+
+    public Vector2 Velocity { get; set; }
+    public bool IsDragging { get; private set; }
+
+    public event Action<PointerEvent>? BeginDrag;
+    public event Action<PointerEvent>? EndDrag;
+    public event Action<Vector2>? ValueChanged;
+
+    private UiRect View => Node.Require<UiRect>();
+
+    /// <summary>How far the content can move on each axis (0 when it fits).</summary>
+    public Vector2 ScrollRange
+    {
+        get
+        {
+            if (Content is null) return Vector2.Zero;
+            var v = View.Rect;
+            var c = Content.Rect;
+            return new Vector2(MathF.Max(0, c.W - v.W), MathF.Max(0, c.H - v.H));
+        }
+    }
+
+    public float HorizontalNormalizedPosition
+    {
+        get => ScrollRange.X <= 0 || Content is null ? 0 : Math.Clamp(-Content.AnchoredPosition.X / ScrollRange.X, 0, 1);
+        set
+        {
+            if (Content is null) return;
+            Content.AnchoredPosition = Content.AnchoredPosition with { X = -Math.Clamp(value, 0, 1) * ScrollRange.X };
+            ValueChanged?.Invoke(NormalizedPosition);
+        }
+    }
+
+    public float VerticalNormalizedPosition
+    {
+        get => ScrollRange.Y <= 0 || Content is null ? 0 : Math.Clamp(Content.AnchoredPosition.Y / ScrollRange.Y, 0, 1);
+        set
+        {
+            if (Content is null) return;
+            Content.AnchoredPosition = Content.AnchoredPosition with { Y = Math.Clamp(value, 0, 1) * ScrollRange.Y };
+            ValueChanged?.Invoke(NormalizedPosition);
+        }
+    }
+
+    public Vector2 NormalizedPosition => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
+
+    /// <summary>Moves the content by canvas units, clamped to the range.</summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        if (Content is null) return;
+        var range = ScrollRange;
+        var p = Content.AnchoredPosition;
+        if (Horizontal) p.X = Math.Clamp(p.X + delta.X, -range.X, 0);
+        if (Vertical) p.Y = Math.Clamp(p.Y + delta.Y, 0, range.Y);
+        if (p == Content.AnchoredPosition) return;
+        Content.AnchoredPosition = p;
+        ValueChanged?.Invoke(NormalizedPosition);
+    }
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        IsDragging = true;
+        Velocity = Vector2.Zero;
+        BeginDrag?.Invoke(e);
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        var d = e.CanvasDelta;
+        ScrollBy(d);
+        float dt = MathF.Max(App.Time.UnscaledDeltaTime, 1e-3f);
+        Velocity = Vector2.Lerp(Velocity, d / dt, 0.5f);
+    }
+
+    public void OnEndDrag(PointerEvent e)
+    {
+        IsDragging = false;
+        EndDrag?.Invoke(e);
+    }
+
+    public void OnScroll(float steps, Vector2 position)
+    {
+        Velocity = Vector2.Zero;
+        // Wheel away from the user shows what is further left or up.
+        ScrollBy(Horizontal && !Vertical ? new Vector2(steps * WheelStep, 0) : new Vector2(0, -steps * WheelStep));
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsDragging || !Inertia || Velocity == Vector2.Zero) return;
+        float dt = App.Time.UnscaledDeltaTime;
+        ScrollBy(Velocity * dt);
+        Velocity *= MathF.Pow(DecelerationRate, dt);
+        if (Velocity.Length() < 1f) Velocity = Vector2.Zero;
+    }
+}
+
+/// <summary>
+/// Places the active children left to right with padding and spacing, each at its own width; the
+/// children's heights follow the parent's when <see cref="ControlChildHeight"/> is on. With
+/// <see cref="FitWidth"/> the parent grows to the children's total width.
+/// </summary>
+public sealed class HorizontalLayout : Component
+{
+    public float Spacing { get; set; }
+    public float PaddingLeft { get; set; }
+    public float PaddingRight { get; set; }
+    public float PaddingTop { get; set; }
+    public float PaddingBottom { get; set; }
+    public bool ControlChildHeight { get; set; }
+    public bool FitWidth { get; set; }
+
+    /// <summary>Writes the children's anchors and positions; run by the layout pass before they arrange.</summary>
+    internal void Apply(UiRect parent)
+    {
+        float x = PaddingLeft;
+        float innerH = parent.Rect.H - PaddingTop - PaddingBottom;
+        foreach (var child in Node.Children)
+        {
+            if (!child.ActiveSelf || child.Get<UiRect>() is not { } r) continue;
+            float w = r.SizeDelta.X;
+            float h = ControlChildHeight ? innerH : r.SizeDelta.Y;
+            r.AnchorMin = r.AnchorMax = new Vector2(0, 0.5f);
+            r.SizeDelta = new Vector2(w, h);
+            float yOffset = (PaddingBottom - PaddingTop) / 2f;
+            r.AnchoredPosition = new Vector2(x + w * r.Pivot.X, yOffset + (r.Pivot.Y - 0.5f) * h);
+            x += w + Spacing;
+        }
+        if (FitWidth)
+        {
+            float total = x - (x > PaddingLeft ? Spacing : 0) + PaddingRight;
+            parent.SizeDelta = parent.SizeDelta with { X = total };
+        }
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Lays out the canvases, emits their draw commands, and routes pointer events to the topmost
+/// raycast target (press, release, click, drag, wheel). Routing uses the targets of the last drawn
+/// frame, which is what the player saw.
+/// </summary>
+internal sealed class UiSystem
+{
+    /// <summary>Pixels a pointer moves before a press becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly record struct Target(Node Node, float X, float Y, float W, float H, bool HasClip, float CX, float CY, float CW, float CH)
+    {
+        public bool Hit(Vector2 p) => p.X >= X && p.X <= X + W && p.Y >= Y && p.Y <= Y + H
+            && (!HasClip || (p.X >= CX && p.X <= CX + CW && p.Y >= CY && p.Y <= CY + CH));
+    }
+
+    private sealed class Press
+    {
+        public required PointerEvent Event;
+        public Node? Target;
+        public Component? DownHandler, ClickHandler, DragHandler;
+    }
+
+    private List<Target> targets = new(), building = new();
+    private readonly Dictionary<int, Press> presses = new();
+
+    // ---- layout and drawing ----
+
+    private readonly record struct Xf(float Ox, float Oy, float Sx, float Sy)
+    {
+        public static readonly Xf Identity = new(0, 0, 1, 1);
+        public Vector2 Apply(Vector2 p) => new(Ox + Sx * p.X, Oy + Sy * p.Y);
+        public Xf Then(Xf local) => new(Ox + Sx * local.Ox, Oy + Sy * local.Oy, Sx * local.Sx, Sy * local.Sy);
+    }
+
+    public void LayoutAndDraw(RenderList list)
+    {
+        building.Clear();
+        var screen = App.Screen;
+        var canvasRect = new RectF(0, 0, Screen.ReferenceWidth, screen.CanvasHeight);
+        foreach (var canvas in Canvas.AllLive())
+            Visit(canvas.Node, canvasRect, Xf.Identity, null, list, screen);
+        (targets, building) = (building, targets);
+    }
+
+    private void Visit(Node node, RectF parentRect, Xf parentXf, RectF? clip, RenderList list, Screen screen)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var rect = parentRect;
+        var xf = parentXf;
+        var ui = node.Get<UiRect>();
+        if (ui is not null)
+        {
+            rect = ui.Arrange(parentRect);
+            if (node.Get<HorizontalLayout>() is { } layoutFirst)
+            {
+                ui.Rect = rect;
+                layoutFirst.Apply(ui);
+                if (layoutFirst.FitWidth) rect = ui.Arrange(parentRect);
+            }
+            ui.Rect = rect;
+            var s = node.LocalScale;
+            var pivot = new Vector2(rect.X + rect.W * ui.Pivot.X, rect.Y + rect.H * ui.Pivot.Y);
+            xf = parentXf.Then(new Xf(pivot.X * (1 - s.X), pivot.Y * (1 - s.Y), s.X, s.Y));
+            var a = xf.Apply(new Vector2(rect.X, rect.Y));
+            var b = xf.Apply(new Vector2(rect.XMax, rect.YMax));
+            ui.ScaledRect = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        }
+        var drawn = ui?.ScaledRect ?? Transform(xf, rect);
+        var sp = ToScreen(drawn, screen);
+
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic { Enabled: true } g) continue;
+            float scale = screen.CanvasScale * MathF.Abs(xf.Sy);
+            ref var cmd = ref list.Add();
+            cmd.Node = node;
+            cmd.IsUi = true;
+            cmd.X = sp.X; cmd.Y = sp.Y; cmd.W = sp.W; cmd.H = sp.H;
+            cmd.Color = g.Color;
+            cmd.Rotation = -node.LocalAngle;
+            if (clip is { } c)
+            {
+                var cs = ToScreen(c, screen);
+                cmd.HasClip = true; cmd.ClipX = cs.X; cmd.ClipY = cs.Y; cmd.ClipW = cs.W; cmd.ClipH = cs.H;
+            }
+            switch (g)
+            {
+                case Image img:
+                    cmd.Kind = DrawKind.Rect;
+                    cmd.Texture = img.Texture;
+                    cmd.Uv = new RectF(0, 0, 1, 1);
+                    cmd.Radius = img.CornerRadius * scale;
+                    cmd.Fill = Math.Clamp(img.FillAmount, 0, 1);
+                    cmd.FillMethod = img.FillMethod;
+                    cmd.OutlineWidth = img.OutlineWidth * scale;
+                    cmd.OutlineColor = img.OutlineColor;
+                    if (img.PreserveAspect && img.Texture is { } t) FitAspect(ref cmd, t.Width / (float)t.Height);
+                    break;
+                case RawImage raw:
+                    cmd.Kind = DrawKind.Texture;
+                    cmd.Texture = raw.Texture;
+                    cmd.Uv = raw.UvRect;
+                    cmd.Radius = raw.CornerRadius * scale;
+                    cmd.Fill = 1;
+                    break;
+                case Label label:
+                    cmd.Kind = DrawKind.Text;
+                    cmd.Text = label.Text;
+                    cmd.Runs = label.Runs;
+                    cmd.Font = label.Font;
+                    cmd.FontPixels = label.FontSize * scale;
+                    cmd.Align = label.Alignment;
+                    cmd.Wrap = label.Wrap;
+                    cmd.ShrinkToFit = label.ShrinkToFit;
+                    break;
+            }
+            if (g.RaycastTarget)
+                building.Add(new Target(node, cmd.X, cmd.Y, cmd.W, cmd.H, cmd.HasClip, cmd.ClipX, cmd.ClipY, cmd.ClipW, cmd.ClipH));
+        }
+
+        var childClip = clip;
+        if (node.Get<ScrollView>() is { Enabled: true } || node.Get<RectMask>() is { Enabled: true })
+            childClip = clip is { } c0 ? c0.Intersect(drawn) : drawn;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, xf, childClip, list, screen);
+    }
+
+    private static void FitAspect(ref DrawCommand cmd, float aspect)
+    {
+        float w = cmd.W, h = cmd.H;
+        if (w / h > aspect) { float nw = h * aspect; cmd.X += (w - nw) / 2; cmd.W = nw; }
+        else { float nh = w / aspect; cmd.Y += (h - nh) / 2; cmd.H = nh; }
+    }
+
+    private static RectF Transform(Xf xf, RectF r)
+    {
+        var a = xf.Apply(new Vector2(r.X, r.Y));
+        var b = xf.Apply(new Vector2(r.XMax, r.YMax));
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    /// <summary>Canvas rectangle (y up) to window pixels (top-left, y down).</summary>
+    internal static RectF ToScreen(RectF r, Screen screen)
+    {
+        var topLeft = screen.CanvasToScreen(new Vector2(r.X, r.YMax));
+        float s = screen.CanvasScale;
+        return new RectF(topLeft.X, topLeft.Y, r.W * s, r.H * s);
+    }
+
+    // ---- hit tests ----
+
+    /// <summary>The topmost raycast target under a window point.</summary>
+    public Node? HitTest(Vector2 screen)
+    {
+        for (int i = targets.Count - 1; i >= 0; i--)
+            if (targets[i].Hit(screen) && targets[i].Node.ActiveInHierarchy) return targets[i].Node;
+        return null;
+    }
+
+    public bool IsPointerOverUi(int finger) => presses.TryGetValue(finger, out var p) && p.Target is not null;
+
+    // ---- routing ----
+
+    public void Route(InputState input)
+    {
+        foreach (var t in input.Touches)
+        {
+            switch (t.Phase)
+            {
+                case TouchPhase.Began: Begin(t); break;
+                case TouchPhase.Moved: case TouchPhase.Stationary: Move(t); break;
+                case TouchPhase.Ended: case TouchPhase.Canceled: End(t); break;
+            }
+        }
+        if (input.WheelDelta != 0 && HitTest(input.MousePosition) is { } over)
+            if (FindHandler<IScrollHandler>(over) is IScrollHandler sh) Safe(() => sh.OnScroll(input.WheelDelta, input.MousePosition));
+    }
+
+    private void Begin(Touch t)
+    {
+        var target = HitTest(t.Position);
+        var e = new PointerEvent { FingerId = t.FingerId, PressPosition = t.Position, Position = t.Position, PressTarget = target };
+        var press = new Press { Event = e, Target = target };
+        presses[t.FingerId] = press;
+        if (target is null) return;
+        press.DownHandler = FindHandler<IPointerDownHandler>(target);
+        press.ClickHandler = FindHandler<IPointerClickHandler>(target);
+        press.DragHandler = FindHandler<IBeginDragHandler>(target) ?? FindHandler<IDragHandler>(target);
+        if (press.DownHandler is IPointerDownHandler d) Safe(() => d.OnPointerDown(e));
+    }
+
+    private void Move(Touch t)
+    {
+        if (!presses.TryGetValue(t.FingerId, out var press) || press.Target is null) return;
+        var e = press.Event;
+        e.Delta = t.Position - e.Position;
+        e.Position = t.Position;
+        if (!e.Dragging && press.DragHandler is not null && Vector2.Distance(t.Position, e.PressPosition) >= DragThreshold)
+        {
+            e.Dragging = true;
+            // The whole movement since the press belongs to the drag.
+            e.Delta = t.Position - e.PressPosition;
+            if (press.DragHandler is IBeginDragHandler b) Safe(() => b.OnBeginDrag(e));
+        }
+        if (e.Dragging && e.Delta != Vector2.Zero && press.DragHandler is IDragHandler dh) Safe(() => dh.OnDrag(e));
+    }
+
+    private void End(Touch t)
+    {
+        if (!presses.Remove(t.FingerId, out var press) || press.Target is null) return;
+        Move(t);
+        var e = press.Event;
+        if (press.DownHandler is IPointerUpHandler up) Safe(() => up.OnPointerUp(e));
+        if (e.Dragging)
+        {
+            if (press.DragHandler is IEndDragHandler end) Safe(() => end.OnEndDrag(e));
+            return;
+        }
+        if (t.Phase == TouchPhase.Ended && press.ClickHandler is IPointerClickHandler click
+            && HitTest(t.Position) is { } now && FindHandler<IPointerClickHandler>(now) == press.ClickHandler)
+            Safe(() => click.OnPointerClick(e));
+    }
+
+    private static Component? FindHandler<T>(Node node) where T : class
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].Enabled && (comps[i] is not Button b || b.Interactable)) return comps[i];
+        }
+        return null;
+    }
+
+    private static void Safe(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"UI event failed: {e}"); }
+    }
+
+    public void Reset() { presses.Clear(); targets.Clear(); }
+}
+
+/// <summary>Clips the drawing of its children to its rectangle.</summary>
+public sealed class RectMask : Component { }

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// An orthographic camera at its node's position looking along +z (world y up).
+/// <see cref="OrthographicSize"/> is half the visible height in world units. It films the layers of
+/// <see cref="CullingMask"/> into <see cref="Viewport"/>, a rectangle of the game area in 0…1 units
+/// (x from the left, y from the bottom). Cameras draw in <see cref="Depth"/> order.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float OrthographicSize { get; set; } = 5f;
+    public float Depth { get; set; }
+    public int CullingMask { get; set; } = ~0;
+    /// <summary>Clears the viewport to this colour before drawing; null draws over what is there.</summary>
+    public Color? ClearColor { get; set; }
+    public (float X, float Y, float W, float H) Viewport { get; set; } = (0, 0, 1, 1);
+    public bool IsMain { get; set; }
+
+    /// <summary>The live cameras in drawing order.</summary>
+    public static List<Camera> AllLive()
+    {
+        var list = new List<Camera>();
+        foreach (var root in App.Scenes.AllRoots())
+            foreach (var c in root.GetAllInChildren<Camera>())
+                if (c.Enabled) list.Add(c);
+        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        return list;
+    }
+
+    public static Camera? Main => AllLive().Find(c => c.IsMain) ?? AllLive().FirstOrDefault();
+
+    /// <summary>The viewport in window pixels (x, y from the top, width, height).</summary>
+    public (float X, float Y, float W, float H) PixelRect
+    {
+        get
+        {
+            var a = App.Screen.GameArea;
+            var v = Viewport;
+            return (a.X + v.X * a.W, a.Y + (1 - v.Y - v.H) * a.H, v.W * a.W, v.H * a.H);
+        }
+    }
+
+    public float Aspect { get { var r = PixelRect; return r.W / r.H; } }
+
+    /// <summary>World units per window pixel.</summary>
+    public float UnitsPerPixel => OrthographicSize * 2f / PixelRect.H;
+
+    /// <summary>A window point to the world, at the camera's own depth.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var r = PixelRect;
+        var p = Node.Position;
+        float upp = UnitsPerPixel;
+        return new Vector3(p.X + (screen.X - (r.X + r.W / 2f)) * upp, p.Y - (screen.Y - (r.Y + r.H / 2f)) * upp, p.Z);
+    }
+
+    /// <summary>A world point to window pixels (z is ignored).</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var r = PixelRect;
+        var p = Node.Position;
+        float ppu = 1f / UnitsPerPixel;
+        return new Vector2(r.X + r.W / 2f + (world.X - p.X) * ppu, r.Y + r.H / 2f - (world.Y - p.Y) * ppu);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen) => new(ScreenToWorld(screen), Vector3.UnitZ);
+
+    public bool Films(Node node) => (CullingMask & (1 << node.Layer)) != 0;
+
+    /// <summary>Whether a window point is inside this camera's viewport.</summary>
+    public bool Contains(Vector2 screen)
+    {
+        var r = PixelRect;
+        return screen.X >= r.X && screen.X <= r.X + r.W && screen.Y >= r.Y && screen.Y <= r.Y + r.H;
+    }
+}

@@ -1,0 +1,74 @@
+namespace Tessera.Engine;
+
+/// <summary>A colour and an optional texture, shared by reference: recolouring it recolours every user.</summary>
+public sealed class Material
+{
+    public Material(Color color, string name = "material") { Color = color; Name = name; }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+    public Texture2D? Texture { get; set; }
+}
+
+public enum TextureFilter { Point, Bilinear }
+
+/// <summary>
+/// A CPU pixel buffer of RGBA32, row 0 at the bottom (y up, like the board). The backend uploads it
+/// again whenever <see cref="Version"/> changed, which <see cref="Apply"/> does. Sampling is clamped.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, TextureFilter filter = TextureFilter.Point)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        Width = width;
+        Height = height;
+        Filter = filter;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public TextureFilter Filter { get; set; }
+    /// <summary>RGBA bytes, rows from the bottom.</summary>
+    public byte[] Pixels { get; }
+    public int Version { get; private set; }
+    public string Name { get; set; } = "texture";
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = (y * Width + x) * 4;
+        Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void Fill(Color c)
+    {
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
+        }
+    }
+
+    /// <summary>Marks the pixels changed so the backend uploads them before the next draw.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Makes a texture from RGBA rows given top row first (as image files store them).</summary>
+    public static Texture2D FromRgbaTopDown(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        var t = new Texture2D(width, height, filter);
+        int stride = width * 4;
+        for (int y = 0; y < height; y++)
+            rgba.Slice((height - 1 - y) * stride, stride).CopyTo(t.Pixels.AsSpan(y * stride, stride));
+        t.Apply();
+        return t;
+    }
+}

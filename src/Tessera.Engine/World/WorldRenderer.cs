@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Emits the draw commands of every live camera: its clear, then the quads and texts it films,
+/// farthest first (larger z is farther), then by their order. Content outside the viewport is culled;
+/// text smaller than <see cref="MinTextPixels"/> is not drawn.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    public const float MinTextPixels = 1f;
+
+    private readonly record struct Item(float Z, int Order, Component Component, int Seq);
+
+    private readonly List<Item> items = new();
+
+    public void Draw(RenderList list)
+    {
+        foreach (var camera in Camera.AllLive())
+        {
+            var r = camera.PixelRect;
+            if (camera.ClearColor is { } clear)
+            {
+                ref var c = ref list.Add();
+                c.Kind = DrawKind.Clear;
+                c.X = r.X; c.Y = r.Y; c.W = r.W; c.H = r.H;
+                c.Color = clear;
+                c.Node = camera.Node;
+            }
+            items.Clear();
+            foreach (var root in App.Scenes.AllRoots()) Collect(root, camera);
+            // Stable order: depth, then order, then tree order. Content built in that order skips the sort.
+            if (!IsSorted()) items.Sort(static (a, b) =>
+            {
+                int z = b.Z.CompareTo(a.Z);
+                if (z != 0) return z;
+                int o = a.Order.CompareTo(b.Order);
+                return o != 0 ? o : a.Seq.CompareTo(b.Seq);
+            });
+            foreach (var item in items) Emit(list, camera, r, item.Component);
+        }
+    }
+
+    private bool IsSorted()
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var a = items[i - 1];
+            var b = items[i];
+            if (a.Z < b.Z || (a.Z == b.Z && a.Order > b.Order)) return false;
+        }
+        return true;
+    }
+
+    private void Collect(Node node, Camera camera)
+    {
+        if (!node.ActiveInHierarchy) return;
+        if (camera.Films(node))
+        {
+            var comps = node.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case QuadRenderer { Enabled: true } q when q.Material is not null:
+                        items.Add(new Item(node.WorldMatrix.M43, q.Order, q, items.Count));
+                        break;
+                    case WorldText { Enabled: true } t when t.Text.Length > 0:
+                        items.Add(new Item(node.WorldMatrix.M43, t.Order, t, items.Count));
+                        break;
+                }
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], camera);
+    }
+
+    private static void Emit(RenderList list, Camera camera, (float X, float Y, float W, float H) view, Component component)
+    {
+        var node = component.Node;
+        var m = node.WorldMatrix;
+        var centre = camera.WorldToScreen(m.Translation);
+        float ppu = 1f / camera.UnitsPerPixel;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        float angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        float w, h;
+        if (component is QuadRenderer q) { w = q.Size.X * sx * ppu; h = q.Size.Y * sy * ppu; }
+        else
+        {
+            var t = (WorldText)component;
+            h = t.Size * sy * ppu;
+            if (h < MinTextPixels) return;
+            w = h * Math.Max(1, t.Text.Length);
+        }
+        float x = centre.X - w / 2, y = centre.Y - h / 2;
+        if (x > view.X + view.W || y > view.Y + view.H || x + w < view.X || y + h < view.Y) return;
+
+        ref var c = ref list.Add();
+        c.Node = node;
+        c.X = x; c.Y = y; c.W = w; c.H = h;
+        c.Rotation = -angle;
+        c.HasClip = true; c.ClipX = view.X; c.ClipY = view.Y; c.ClipW = view.W; c.ClipH = view.H;
+        if (component is QuadRenderer quad)
+        {
+            c.Kind = quad.Material!.Texture is null ? DrawKind.Rect : DrawKind.Texture;
+            c.Color = quad.Material.Color;
+            c.Texture = quad.Material.Texture;
+            c.Uv = new RectF(0, 0, 1, 1);
+            c.Fill = 1;
+        }
+        else
+        {
+            var t = (WorldText)component;
+            c.Kind = DrawKind.Text;
+            c.Text = t.Text;
+            c.Color = t.Color;
+            c.Font = t.Font;
+            c.FontPixels = h;
+            c.Align = TextAlign.Center;
+        }
+    }
+}
