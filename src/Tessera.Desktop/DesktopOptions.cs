@@ -1,0 +1,63 @@
+namespace Tessera.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public string DataDir { get; init; } = DefaultDataDir();
+    public string? Script { get; init; }
+    public string Ads { get; init; } = "none";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Tessera.Desktop [options]
+          --data-dir DIR     keep all saved state in DIR (default: $XDG_DATA_HOME/tessera or ~/.local/share/tessera)
+          --script FILE      play a script of input steps (see docs/desktop.md)
+          --ads simulate     show placeholder ads with real timings (default: none)
+          --size WxH         window size in pixels (default: 540x960)
+          --help             show this text
+        """;
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--data-dir": o = o with { DataDir = Path.GetFullPath(Next()) }; break;
+                case "--script": o = o with { Script = Path.GetFullPath(Next()) }; break;
+                case "--ads":
+                    string mode = Next();
+                    if (mode is not ("none" or "simulate")) throw new ArgumentException($"--ads takes none or simulate, not {mode}");
+                    o = o with { Ads = mode };
+                    break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 100 || h < 100)
+                        throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 540x960");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--help": case "-h": o = o with { Help = true }; break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        return o;
+    }
+
+    public static string DefaultDataDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "tessera");
+    }
+
+    /// <summary>Whether a graphical display is reachable (X11 or Wayland).</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

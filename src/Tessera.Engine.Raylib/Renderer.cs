@@ -1,0 +1,272 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tessera.Engine;
+using RColor = Raylib_cs.Color;
+using EColor = Tessera.Engine.Color;
+
+namespace Tessera.Engine.Raylib;
+
+/// <summary>Draws the engine's render list with raylib.</summary>
+internal sealed unsafe class Renderer : IDisposable
+{
+    private readonly FontCache fonts;
+    private readonly TextureCache textures = new();
+    private readonly HashSet<Engine.Texture2D> usedTextures = new(ReferenceEqualityComparer.Instance);
+    private (int X, int Y, int W, int H)? scissor;
+    private int frames;
+
+    public Renderer(PackagedResources resources) => fonts = new FontCache(resources);
+
+    public void Draw(RenderList list)
+    {
+        Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+        usedTextures.Clear();
+        // Glyphs first, so atlases are rebuilt once before any text of this frame is drawn.
+        foreach (ref readonly var c in list.Items)
+            if (c.Kind == DrawKind.Text && c.Text is { Length: > 0 } t)
+                fonts.Require(Fonts.Resolve(c.Font ?? Fonts.Default, t), RichText.Strip(t));
+        foreach (ref readonly var c in list.Items)
+        {
+            SetClip(c);
+            switch (c.Kind)
+            {
+                case DrawKind.Clear:
+                    Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y, c.W, c.H), ToRl(c.Color));
+                    break;
+                case DrawKind.Rect:
+                case DrawKind.Texture:
+                    DrawRect(c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c);
+                    break;
+            }
+        }
+        SetClip(default);
+        if (++frames % 600 == 0) textures.Trim(usedTextures);
+    }
+
+    private void SetClip(in DrawCommand c)
+    {
+        (int, int, int, int)? want = c.HasClip
+            ? ((int)MathF.Floor(c.ClipX), (int)MathF.Floor(c.ClipY), (int)MathF.Ceiling(c.ClipW), (int)MathF.Ceiling(c.ClipH))
+            : null;
+        if (want == scissor) return;
+        if (scissor is not null) Raylib_cs.Raylib.EndScissorMode();
+        if (want is { } w) Raylib_cs.Raylib.BeginScissorMode(w.Item1, w.Item2, w.Item3, w.Item4);
+        scissor = want;
+    }
+
+    private void DrawRect(in DrawCommand c)
+    {
+        if (c.Color.A <= 0 && c.OutlineWidth <= 0) return;
+        var rect = new Rectangle(c.X, c.Y, c.W, c.H);
+        var color = ToRl(c.Color);
+        float fill = c.Kind == DrawKind.Rect ? c.Fill : 1f;
+        if (fill <= 0) return;
+        if (fill < 1 && c.FillMethod == FillMethod.Radial)
+        {
+            var centre = new Vector2(c.X + c.W / 2, c.Y + c.H / 2);
+            Raylib_cs.Raylib.DrawCircleSector(centre, MathF.Min(c.W, c.H) / 2, -90, -90 + 360 * fill, 48, color);
+            return;
+        }
+        var uv = c.Uv.W == 0 ? new RectF(0, 0, 1, 1) : c.Uv;
+        if (fill < 1)
+        {
+            if (c.FillMethod == FillMethod.Horizontal) { rect.Width *= fill; uv = uv with { W = uv.W * fill }; }
+            else { rect.Y += rect.Height * (1 - fill); rect.Height *= fill; uv = uv with { H = uv.H * fill }; }
+        }
+        if (c.Texture is { } tex)
+        {
+            usedTextures.Add(tex);
+            var gpu = textures.Get(tex);
+            // Engine textures keep row 0 at the bottom: a negative source height flips them upright.
+            var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.W * tex.Width, -uv.H * tex.Height);
+            if (c.Rotation != 0)
+                Raylib_cs.Raylib.DrawTexturePro(gpu, src, new Rectangle(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height),
+                    new Vector2(rect.Width / 2, rect.Height / 2), c.Rotation, color);
+            else
+                Raylib_cs.Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0, color);
+        }
+        else if (c.Radius > 0.5f)
+        {
+            float roundness = MathF.Min(1f, 2f * c.Radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
+            Raylib_cs.Raylib.DrawRectangleRounded(rect, roundness, Segments(c.Radius), color);
+        }
+        else if (c.Rotation != 0)
+            Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height),
+                new Vector2(rect.Width / 2, rect.Height / 2), c.Rotation, color);
+        else
+            Raylib_cs.Raylib.DrawRectangleRec(rect, color);
+
+        if (c.OutlineWidth > 0)
+        {
+            float roundness = c.Radius > 0.5f ? MathF.Min(1f, 2f * c.Radius / MathF.Max(1f, MathF.Min(c.W, c.H))) : 0;
+            Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), roundness, Segments(c.Radius), c.OutlineWidth, ToRl(c.OutlineColor));
+        }
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
+
+    // ---- text ----
+
+    private readonly record struct Word(string Text, EColor Color, bool Break);
+
+    private void DrawText(in DrawCommand c)
+    {
+        string text = c.Text ?? "";
+        if (text.Length == 0 || c.FontPixels < WorldRendererMinPixels) return;
+        string fontName = Fonts.Resolve(c.Font ?? Fonts.Default, text);
+        var runs = c.Runs ?? new[] { new TextRun(text, c.Color) };
+        float size = c.FontPixels;
+
+        // Fast path: one short plain run on one line (board numbers, icons).
+        if (runs.Count == 1 && text.IndexOfAny(new[] { ' ', '\n' }) < 0 && text.IndexOf('<') < 0)
+        {
+            var (font, _, _) = fonts.For(fontName, size);
+            float w = Measure(font, text, size);
+            if (c.ShrinkToFit && w > c.W && c.W > 0) { size = MathF.Max(size * 0.5f, size * c.W / w); w = Measure(font, text, size); }
+            var pos = Align(c, w, size);
+            DrawString(font, text, pos, size, ToRl(runs[0].Color));
+            return;
+        }
+
+        var words = Split(runs);
+        var (f, _, _) = fonts.For(fontName, size);
+        var lines = Layout(f, words, size, c.Wrap ? c.W : float.PositiveInfinity);
+        if (c.ShrinkToFit)
+        {
+            float min = size * 0.5f;
+            while (size > min && (lines.Count * size * LineSpacing > c.H + 0.5f || lines.Max(l => l.Width) > c.W + 0.5f))
+            {
+                size *= 0.92f;
+                (f, _, _) = fonts.For(fontName, size);
+                lines = Layout(f, words, size, c.Wrap ? c.W : float.PositiveInfinity);
+            }
+        }
+        float lineH = size * LineSpacing;
+        float blockH = lines.Count * lineH - (lineH - size);
+        float top = VerticalStart(c, blockH);
+        foreach (var line in lines)
+        {
+            float x = HorizontalStart(c, line.Width);
+            foreach (var (word, color, width) in line.Pieces)
+            {
+                DrawString(f, word, new Vector2(x, top), size, ToRl(color));
+                x += width;
+            }
+            top += lineH;
+        }
+    }
+
+    private const float LineSpacing = 1.2f;
+    private const float WorldRendererMinPixels = 1f;
+
+    private sealed class Line
+    {
+        public readonly List<(string Text, EColor Color, float Width)> Pieces = new();
+        public float Width;
+    }
+
+    private static List<Word> Split(IReadOnlyList<TextRun> runs)
+    {
+        var words = new List<Word>();
+        foreach (var run in runs)
+        {
+            var sb = new StringBuilder();
+            foreach (char ch in run.Text)
+            {
+                if (ch == '\n') { Flush(); words.Add(new Word("", run.Color, true)); continue; }
+                sb.Append(ch);
+                // Break after spaces, and between CJK characters, which have no spaces.
+                if (ch == ' ' || ch >= 0x2E80) Flush();
+            }
+            Flush();
+
+            void Flush()
+            {
+                if (sb.Length > 0) words.Add(new Word(sb.ToString(), run.Color, false));
+                sb.Clear();
+            }
+        }
+        return words;
+    }
+
+    private List<Line> Layout(Font font, List<Word> words, float size, float maxWidth)
+    {
+        var lines = new List<Line> { new() };
+        foreach (var w in words)
+        {
+            if (w.Break) { lines.Add(new Line()); continue; }
+            float width = Measure(font, w.Text, size);
+            var line = lines[^1];
+            float visible = Measure(font, w.Text.TrimEnd(' '), size);
+            if (line.Pieces.Count > 0 && line.Width + visible > maxWidth)
+            {
+                line.Width = TrimmedWidth(font, line, size);
+                line = new Line();
+                lines.Add(line);
+            }
+            line.Pieces.Add((w.Text, w.Color, width));
+            line.Width += width;
+        }
+        foreach (var l in lines) l.Width = TrimmedWidth(font, l, size);
+        return lines;
+    }
+
+    private float TrimmedWidth(Font font, Line line, float size)
+    {
+        if (line.Pieces.Count == 0) return 0;
+        var last = line.Pieces[^1];
+        return line.Width - last.Width + Measure(font, last.Text.TrimEnd(' '), size);
+    }
+
+    private static float Measure(Font font, string text, float size)
+    {
+        float scale = size / font.BaseSize;
+        float w = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int i = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
+            w += (font.Glyphs[i].AdvanceX == 0 ? font.Recs[i].Width : font.Glyphs[i].AdvanceX) * scale;
+        }
+        return w;
+    }
+
+    private static void DrawString(Font font, string text, Vector2 pos, float size, RColor color)
+    {
+        float scale = size / font.BaseSize;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int i = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
+            if (rune.Value != ' ') Raylib_cs.Raylib.DrawTextCodepoint(font, rune.Value, pos, size, color);
+            pos.X += (font.Glyphs[i].AdvanceX == 0 ? font.Recs[i].Width : font.Glyphs[i].AdvanceX) * scale;
+        }
+    }
+
+    private static Vector2 Align(in DrawCommand c, float width, float size) =>
+        new(HorizontalStart(c, width), VerticalStart(c, size));
+
+    private static float HorizontalStart(in DrawCommand c, float width) => c.Align switch
+    {
+        TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => c.X,
+        TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => c.X + c.W - width,
+        _ => c.X + (c.W - width) / 2,
+    };
+
+    private static float VerticalStart(in DrawCommand c, float height) => c.Align switch
+    {
+        TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => c.Y,
+        TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => c.Y + c.H - height,
+        _ => c.Y + (c.H - height) / 2,
+    };
+
+    internal static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

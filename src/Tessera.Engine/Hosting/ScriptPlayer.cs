@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Plays a script of input steps, one line each, against a running engine. Coordinates are canvas
+/// units from the top-left corner, y down (1080 wide). Steps:
+/// <code>
+/// tap X Y                       press and release finger 0 (held 3 frames)
+/// down ID X Y | move ID X Y | up ID X Y
+/// drag X1 Y1 X2 Y2 [SECONDS]    finger 0, default 0.3 s
+/// rdrag X1 Y1 X2 Y2 [SECONDS]   the same with the right mouse button
+/// wheel STEPS [X Y]             mouse wheel, positive zooms in
+/// key NAME | keydown NAME | keyup NAME
+/// wait SECONDS
+/// screenshot PATH
+/// quit
+/// </code>
+/// Blank lines and lines starting with '#' are skipped.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private readonly IEnumerator<bool> steps;
+    private readonly Runtime runtime;
+
+    public ScriptPlayer(Runtime runtime, IReadOnlyList<ScriptStep> script, Action<string> screenshot)
+    {
+        this.runtime = runtime;
+        Script = script;
+        steps = Play(script, screenshot).GetEnumerator();
+    }
+
+    public IReadOnlyList<ScriptStep> Script { get; }
+    public bool Finished { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Advances the script by one frame; call once per frame before the engine steps.</summary>
+    public void Update()
+    {
+        if (Finished) return;
+        if (!steps.MoveNext()) Finished = true;
+    }
+
+    public static List<ScriptStep> Parse(string text)
+    {
+        var list = new List<ScriptStep>();
+        int lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string verb = parts[0].ToLowerInvariant();
+            int need = verb switch
+            {
+                "tap" => 2, "down" or "move" or "up" => 3, "drag" or "rdrag" => 4, "wheel" => 1,
+                "key" or "keydown" or "keyup" => 1, "wait" => 1, "screenshot" => 1, "quit" => 0,
+                _ => throw new FormatException($"script line {lineNo}: unknown step '{parts[0]}'"),
+            };
+            if (parts.Length - 1 < need) throw new FormatException($"script line {lineNo}: '{verb}' needs {need} arguments");
+            if (verb is "key" or "keydown" or "keyup" && !Enum.TryParse<Key>(parts[1], true, out _))
+                throw new FormatException($"script line {lineNo}: unknown key '{parts[1]}'");
+            if (verb != "screenshot" && verb is not ("key" or "keydown" or "keyup"))
+                foreach (var p in parts.Skip(1))
+                    if (!float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                        throw new FormatException($"script line {lineNo}: '{p}' is not a number");
+            list.Add(new ScriptStep(verb, parts.Skip(1).ToArray(), lineNo));
+        }
+        return list;
+    }
+
+    private Vector2 At(string x, string y) =>
+        runtime.Screen.TopLeftCanvasToScreen(new Vector2(F(x), F(y)));
+
+    private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+
+    private IEnumerable<bool> Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return true;
+    }
+
+    private IEnumerable<bool> WaitSeconds(float seconds)
+    {
+        double until = runtime.Time.RealTimeSinceStart + seconds;
+        while (runtime.Time.RealTimeSinceStart < until) yield return true;
+    }
+
+    private IEnumerable<bool> Play(IReadOnlyList<ScriptStep> script, Action<string> screenshot)
+    {
+        var input = runtime.Input;
+        foreach (var step in script)
+        {
+            var a = step.Args;
+            Log.Info($"script: {step.Verb} {string.Join(' ', a)}");
+            switch (step.Verb)
+            {
+                case "tap":
+                    {
+                        var p = At(a[0], a[1]);
+                        input.InjectMouseMove(p);
+                        input.InjectMouseButton(MouseButton.Left, true, p);
+                        foreach (var f in Frames(3)) yield return f;
+                        input.InjectMouseButton(MouseButton.Left, false, p);
+                        foreach (var f in Frames(2)) yield return f;
+                        break;
+                    }
+                case "down": input.InjectPointerDown((int)F(a[0]), At(a[1], a[2])); yield return true; break;
+                case "move": input.InjectPointerMove((int)F(a[0]), At(a[1], a[2])); yield return true; break;
+                case "up": input.InjectPointerUp((int)F(a[0]), At(a[1], a[2])); yield return true; break;
+                case "drag":
+                case "rdrag":
+                    {
+                        var from = At(a[0], a[1]);
+                        var to = At(a[2], a[3]);
+                        float seconds = a.Length > 4 ? F(a[4]) : 0.3f;
+                        var button = step.Verb == "drag" ? MouseButton.Left : MouseButton.Right;
+                        input.InjectMouseMove(from);
+                        input.InjectMouseButton(button, true, from);
+                        yield return true;
+                        double start = runtime.Time.RealTimeSinceStart;
+                        while (true)
+                        {
+                            float t = seconds <= 0 ? 1 : (float)Math.Min(1, (runtime.Time.RealTimeSinceStart - start) / seconds);
+                            input.InjectMouseMove(Vector2.Lerp(from, to, t));
+                            yield return true;
+                            if (t >= 1) break;
+                        }
+                        input.InjectMouseButton(button, false, to);
+                        foreach (var f in Frames(2)) yield return f;
+                        break;
+                    }
+                case "wheel":
+                    if (a.Length >= 3) input.InjectMouseMove(At(a[1], a[2]));
+                    input.InjectWheel(F(a[0]));
+                    foreach (var f in Frames(2)) yield return f;
+                    break;
+                case "key":
+                    input.InjectKey(Enum.Parse<Key>(a[0], true), true);
+                    foreach (var f in Frames(2)) yield return f;
+                    input.InjectKey(Enum.Parse<Key>(a[0], true), false);
+                    yield return true;
+                    break;
+                case "keydown": input.InjectKey(Enum.Parse<Key>(a[0], true), true); yield return true; break;
+                case "keyup": input.InjectKey(Enum.Parse<Key>(a[0], true), false); yield return true; break;
+                case "wait":
+                    foreach (var f in WaitSeconds(F(a[0]))) yield return f;
+                    break;
+                case "screenshot":
+                    screenshot(string.Join(' ', a));
+                    yield return true;
+                    break;
+                case "quit":
+                    QuitRequested = true;
+                    yield break;
+            }
+        }
+    }
+}
+
+public sealed record ScriptStep(string Verb, string[] Args, int Line);

@@ -1,0 +1,18 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.scenes;
+
+/// <summary>The game's three scenes, built in code: start (0), loader (1) and main (2).</summary>
+public static class GameScenes
+{
+    public const int Start = 0;
+    public const int Loader = 1;
+    public const int Main = 2;
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Start, "Start", StartScene.Build);
+        scenes.Register(Loader, "Loader", LoaderScene.Build);
+        scenes.Register(Main, "Main", MainScene.Build);
+    }
+}
