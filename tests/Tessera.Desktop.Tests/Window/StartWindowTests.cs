@@ -1,0 +1,45 @@
+namespace Tessera.Desktop.Tests.Window;
+
+public class StartWindowTests
+{
+    [Fact]
+    public void TheWindowShowsTheSplashAndTheScriptsScreenshot()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        string shot = game.Shot("start.png");
+        var result = game.Run($"wait 0.5\nscreenshot {shot}\nquit\n");
+        Assert.True(result.ExitCode == 0, result.Output);
+        var image = GameProcess.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // The violet badge sits 180 canvas units above the centre: window pixel (270, 390).
+        var badge = GameProcess.Pixel(image, 215, 390);
+        Assert.True(badge is { R: > 110 and < 160, G: > 80 and < 130, B: > 210 }, $"badge colour {badge}");
+        // The light background at a corner.
+        Assert.True(GameProcess.Pixel(image, 5, 5) is { R: > 240, G: > 240, B: > 245 });
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "tessera.log")));
+    }
+
+    [Fact]
+    public void WithoutADisplayItSaysHowToRunIt()
+    {
+        using var game = new GameProcess();
+        var result = game.Run("quit\n", environment: new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains("xvfb-run", result.Output);
+    }
+
+    [Fact]
+    public void WideWindowsArePillarboxed()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        string shot = game.Shot("wide.png");
+        var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x600");
+        Assert.True(result.ExitCode == 0, result.Output);
+        var image = GameProcess.Load(shot);
+        // The portrait game area is 337.5 px wide in the middle; the sides show the window's backdrop.
+        Assert.True(GameProcess.Pixel(image, 20, 300) is { R: < 60, G: < 60, B: < 60 }, $"side {GameProcess.Pixel(image, 20, 300)}");
+        Assert.True(GameProcess.Pixel(image, 500, 20) is { R: > 240, G: > 240 });
+    }
+}
