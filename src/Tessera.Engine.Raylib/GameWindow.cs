@@ -81,6 +81,7 @@ public sealed class GameWindow : IDisposable
             RL.BeginDrawing();
             renderer.Draw(list);
             while (screenshots.Count > 0) SaveScreenshot(screenshots.Dequeue());
+            runtime.CompleteScreenReads(ReadScreen);
             RL.EndDrawing();
             runtime.EndFrame();
 
@@ -90,6 +91,17 @@ public sealed class GameWindow : IDisposable
         }
         // Closing the window counts as going to the background, so progress is saved.
         runtime.SetPaused(true);
+    }
+
+    private static unsafe Engine.Texture2D ReadScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        var texture = Engine.Texture2D.FromRgbaTopDown(image.Width, image.Height, bytes, Engine.TextureFilter.Point);
+        RL.UnloadImage(image);
+        return texture;
     }
 
     private static void SaveScreenshot(string path)

@@ -82,6 +82,28 @@ public sealed class Runtime : IDisposable
         Ui.LayoutAndDraw(Drawn);
     }
 
+    private readonly List<Action<Texture2D>> screenReads = new();
+
+    /// <summary>
+    /// Asks for the pixels of the next drawn frame (row 0 at the bottom, window size). The window
+    /// reads the GPU's screen; a headless host paints the render list on the CPU.
+    /// </summary>
+    public void ReadScreen(Action<Texture2D> callback) => screenReads.Add(callback);
+
+    /// <summary>The host hands the drawn frame's pixels to the pending read-backs.</summary>
+    public void CompleteScreenReads(Func<Texture2D> capture)
+    {
+        if (screenReads.Count == 0) return;
+        var shot = capture();
+        var pending = screenReads.ToArray();
+        screenReads.Clear();
+        foreach (var cb in pending)
+        {
+            try { cb(shot); }
+            catch (Exception e) { Log.Error($"screen read-back failed: {e}"); }
+        }
+    }
+
     /// <summary>Called by the host after the frame has been presented.</summary>
     public void EndFrame() => Registry.Routines.EndOfFrame(Time);
 

@@ -59,6 +59,7 @@ public sealed class HeadlessHost : IDisposable
     public void RunFrame()
     {
         Runtime.Step(FrameTime);
+        Runtime.CompleteScreenReads(() => SoftwareRasterizer.Render(Drawn, Screen.Width, Screen.Height));
         Runtime.EndFrame();
     }
 

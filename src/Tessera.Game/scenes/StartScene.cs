@@ -18,5 +18,16 @@ public static class StartScene
         badge.Get<Image>()!.RaycastTarget = false;
         UiKit.Text(badge, "Icon", Icons.Palette, 120, Theme.OnPrimary, TextAlign.Center, Fonts.Icons);
         UiKit.Text(canvas, "AppName", AppName, UiKit.Centre, new Vector2(0, -60), new Vector2(900, 160), 120, Theme.Text, TextAlign.Center, Fonts.Black);
+        canvas.Add(new SplashToMain());
     }
+}
+
+/// <summary>Shows the splash briefly, then loads the main scene.</summary>
+public sealed class SplashToMain : Behaviour
+{
+    public const float SplashSeconds = 0.6f;
+
+    protected override void OnFirstShown() => Invoke(nameof(LoadMain), SplashSeconds, LoadMain);
+
+    private void LoadMain() => App.Scenes.LoadAsync(GameScenes.Main);
 }

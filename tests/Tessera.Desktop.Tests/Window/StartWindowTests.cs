@@ -8,7 +8,7 @@ public class StartWindowTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
         using var game = new GameProcess();
         string shot = game.Shot("start.png");
-        var result = game.Run($"wait 0.5\nscreenshot {shot}\nquit\n");
+        var result = game.Run($"wait 0.2\nscreenshot {shot}\nquit\n");
         Assert.True(result.ExitCode == 0, result.Output);
         var image = GameProcess.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));

@@ -1,0 +1,58 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// Paints a render list into a texture on the CPU: rectangles and textures (point-sampled), clipped,
+/// alpha-blended; rounded corners, fills and text are approximated by their rectangles or skipped.
+/// The headless host uses it to answer screen read-backs without a GPU.
+/// </summary>
+public static class SoftwareRasterizer
+{
+    public static Texture2D Render(RenderList list, int width, int height)
+    {
+        var target = new Texture2D(width, height);
+        var px = target.Pixels;
+        Fill(px, width, list.Background);
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind == DrawKind.Text) continue;
+            int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
+            int x1 = (int)MathF.Ceiling(c.X + c.W * (c.Kind == DrawKind.Rect && c.FillMethod == FillMethod.Horizontal ? c.Fill : 1));
+            int y1 = (int)MathF.Ceiling(c.Y + c.H);
+            if (c.HasClip)
+            {
+                x0 = Math.Max(x0, (int)c.ClipX); y0 = Math.Max(y0, (int)c.ClipY);
+                x1 = Math.Min(x1, (int)MathF.Ceiling(c.ClipX + c.ClipW)); y1 = Math.Min(y1, (int)MathF.Ceiling(c.ClipY + c.ClipH));
+            }
+            x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); x1 = Math.Min(width, x1); y1 = Math.Min(height, y1);
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var color = c.Color;
+                    if (c.Texture is { } t)
+                    {
+                        float u = c.Uv.X + (x + 0.5f - c.X) / c.W * c.Uv.W;
+                        float v = c.Uv.Y + (1 - (y + 0.5f - c.Y) / c.H) * c.Uv.H;
+                        color = t.GetPixel((int)(u * t.Width), (int)(v * t.Height)) * c.Color;
+                    }
+                    Blend(px, ((height - 1 - y) * width + x) * 4, color);
+                }
+        }
+        target.Apply();
+        return target;
+    }
+
+    private static void Fill(byte[] px, int width, Color c)
+    {
+        for (int i = 0; i < px.Length; i += 4) { px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255; }
+    }
+
+    private static void Blend(byte[] px, int i, Color c)
+    {
+        float a = c.A;
+        if (a <= 0) return;
+        px[i] = (byte)(px[i] + (c.R8 - px[i]) * a);
+        px[i + 1] = (byte)(px[i + 1] + (c.G8 - px[i + 1]) * a);
+        px[i + 2] = (byte)(px[i + 2] + (c.B8 - px[i + 2]) * a);
+        px[i + 3] = 255;
+    }
+}
