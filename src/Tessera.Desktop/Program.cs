@@ -1,4 +1,5 @@
 using Tessera.Desktop;
+using Tessera.Desktop.Host;
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
 using Tessera.Game.scenes;
@@ -35,7 +36,13 @@ if (options.Script is not null)
 }
 
 using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height });
-var host = new RecordingHost();
+var host = new DesktopHost(new DesktopHostOptions
+{
+    DataFolder = options.DataDir,
+    Ads = options.Ads == "simulate" ? AdsMode.Simulate : AdsMode.None,
+    SystemLanguage = DesktopHostOptions.SystemLanguageFromEnvironment(),
+}, window.SetClipboard);
+window.FilesDropped = host.FilesDropped;
 using var runtime = new Runtime(new RuntimeOptions
 {
     DataPath = options.DataDir,

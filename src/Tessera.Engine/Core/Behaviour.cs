@@ -38,7 +38,7 @@ public abstract class Behaviour : Component
 
     internal override void HandleNodeShown()
     {
-        if (!created) { created = true; OnCreated(); }
+        if (!created) { created = true; Guard("created", OnCreated); }
         if (Enabled && Node.ActiveInHierarchy) Show();
     }
 
@@ -59,19 +59,19 @@ public abstract class Behaviour : Component
         if (shown) return;
         shown = true;
         Registry?.Register(this);
-        OnShown();
+        Guard("shown", OnShown);
     }
 
     private void Hide()
     {
         shown = false;
         Registry?.Unregister(this);
-        OnHidden();
+        Guard("hidden", OnHidden);
     }
 
     internal override void HandleDestroyed()
     {
-        if (created) OnDestroyed();
+        if (created) Guard("destroyed", OnDestroyed);
         StopAllRoutines();
         Registry?.Scheduler.CancelAll(this);
         Node.RemoveComponent(this);
@@ -83,6 +83,13 @@ public abstract class Behaviour : Component
         WantsFrame = InFrameList = WantsStart = false;
         typeof(Behaviour).GetField(nameof(Routines), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .SetValue(this, new List<Routine>());
+    }
+
+    /// <summary>A failing hook is logged; the object and the frame go on.</summary>
+    private void Guard(string moment, Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { Log.Error($"{GetType().Name} on {Node?.Path} failed when {moment}: {e}"); }
     }
 
     private static FrameRegistry? Registry => App.IsRunning ? App.Current.Registry : null;

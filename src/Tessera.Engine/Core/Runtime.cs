@@ -48,6 +48,8 @@ public sealed class Runtime : IDisposable
     public bool IsPaused { get; private set; }
 
     internal FrameRegistry Registry { get; } = new();
+    internal List<Camera> Cameras { get; } = new();
+    internal List<Canvas> Canvases { get; } = new();
     internal UiSystem Ui { get; } = new();
 
     /// <summary>Whether a finger's press started over a UI raycast target.</summary>
@@ -120,8 +122,9 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        App.RaiseShuttingDown();
+        // Objects hear of their destruction first; then controllers clear their static references.
         Scenes.DestroyAll();
+        App.RaiseShuttingDown();
         Registry.Routines.Clear();
         Registry.Scheduler.Clear();
         Ui.Reset();

@@ -9,7 +9,7 @@ namespace Tessera.Engine;
 public interface IPlatformHost
 {
     void Call(string method, params object[] args);
-    bool Query(string method);
+    bool Query(string method, params object[] args);
 }
 
 /// <summary>
@@ -30,13 +30,22 @@ public sealed class HostBridge
 
     public void Call(string method, params object[] args)
     {
-        foreach (var a in args)
-            if (a is not (string or int or bool))
-                throw new ArgumentException($"host call {method}: argument of type {a?.GetType().Name ?? "null"} is not text, int or bool");
+        CheckArguments(method, args);
         Host.Call(method, args);
     }
 
-    public bool Query(string method) => Host.Query(method);
+    public bool Query(string method, params object[] args)
+    {
+        CheckArguments(method, args);
+        return Host.Query(method, args);
+    }
+
+    private static void CheckArguments(string method, object[] args)
+    {
+        foreach (var a in args)
+            if (a is not (string or int or bool))
+                throw new ArgumentException($"host call {method}: argument of type {a?.GetType().Name ?? "null"} is not text, int or bool");
+    }
 
     /// <summary>Queues a message from the host; safe from any thread.</summary>
     public void Post(string message, string argument) => inbox.Enqueue((message, argument ?? ""));
@@ -50,7 +59,8 @@ public sealed class HostBridge
         for (int i = 0; i < count && inbox.TryDequeue(out var m); i++)
         {
             if (Receiver is null) { Log.Warning($"host message {m.Message} arrived with no receiver"); continue; }
-            Receiver(m.Message, m.Argument);
+            try { Receiver(m.Message, m.Argument); }
+            catch (Exception e) { Log.Error($"host message {m.Message}({m.Argument}) failed: {e}"); }
         }
     }
 }
@@ -71,9 +81,9 @@ public sealed class RecordingHost : IPlatformHost
         OnCall?.Invoke(method, args);
     }
 
-    public bool Query(string method)
+    public bool Query(string method, params object[] args)
     {
-        calls.Add((method, Array.Empty<object>()));
+        calls.Add((method, args));
         return Answers.TryGetValue(method, out bool v) && v;
     }
 

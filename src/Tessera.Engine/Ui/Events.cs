@@ -30,12 +30,13 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
+    internal override void HandleAdded() { if (App.IsRunning) App.Current.Canvases.Add(this); }
+    internal override void HandleDestroyed() { if (App.IsRunning) App.Current.Canvases.Remove(this); }
+
     public static List<Canvas> AllLive()
     {
         var list = new List<Canvas>();
-        foreach (var root in App.Scenes.AllRoots())
-            foreach (var c in root.GetAllInChildren<Canvas>())
-                if (c.Enabled) list.Add(c);
+        foreach (var c in App.Current.Canvases) if (c.IsLive) list.Add(c);
         // Stable: equal sort orders keep scene order.
         return list.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
     }

@@ -22,12 +22,13 @@ public sealed class Camera : Component
     public static List<Camera> AllLive()
     {
         var list = new List<Camera>();
-        foreach (var root in App.Scenes.AllRoots())
-            foreach (var c in root.GetAllInChildren<Camera>())
-                if (c.Enabled) list.Add(c);
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        return list;
+        foreach (var c in App.Current.Cameras) if (c.IsLive) list.Add(c);
+        // Stable: equal depths keep the order they were made in.
+        return list.Select((c, i) => (c, i)).OrderBy(t => t.c.Depth).ThenBy(t => t.i).Select(t => t.c).ToList();
     }
+
+    internal override void HandleAdded() { if (App.IsRunning) App.Current.Cameras.Add(this); }
+    internal override void HandleDestroyed() { if (App.IsRunning) App.Current.Cameras.Remove(this); }
 
     public static Camera? Main => AllLive().Find(c => c.IsMain) ?? AllLive().FirstOrDefault();
 
@@ -66,6 +67,18 @@ public sealed class Camera : Component
     }
 
     public Ray ScreenPointToRay(Vector2 screen) => new(ScreenToWorld(screen), Vector3.UnitZ);
+
+    /// <summary>
+    /// Changes the size while keeping the world point under <paramref name="screen"/> where it is:
+    /// find that point, resize, then move the camera by how far the point drifted.
+    /// </summary>
+    public void ZoomToward(Vector2 screen, float newOrthographicSize)
+    {
+        var before = ScreenToWorld(screen);
+        OrthographicSize = newOrthographicSize;
+        var after = ScreenToWorld(screen);
+        Node.Position += new Vector3(before.X - after.X, before.Y - after.Y, 0);
+    }
 
     public bool Films(Node node) => (CullingMask & (1 << node.Layer)) != 0;
 

@@ -31,15 +31,34 @@ internal sealed class WorldRenderer
             items.Clear();
             foreach (var root in App.Scenes.AllRoots()) Collect(root, camera);
             // Stable order: depth, then order, then tree order. Content built in that order skips the sort.
-            if (!IsSorted()) items.Sort(static (a, b) =>
-            {
-                int z = b.Z.CompareTo(a.Z);
-                if (z != 0) return z;
-                int o = a.Order.CompareTo(b.Order);
-                return o != 0 ? o : a.Seq.CompareTo(b.Seq);
-            });
-            foreach (var item in items) Emit(list, camera, r, item.Component);
+            if (!IsSorted()) SortByBuckets();
+            var view = new View(camera, r);
+            foreach (var item in items) Emit(list, view, item.Component);
         }
+    }
+
+    private readonly Dictionary<(float Z, int Order), List<Item>> buckets = new();
+    private readonly List<(float Z, int Order)> keys = new();
+
+    /// <summary>
+    /// Groups items by (depth, order) and concatenates the groups: linear in the item count, since
+    /// a board has thousands of objects but only a handful of distinct depths and orders.
+    /// </summary>
+    private void SortByBuckets()
+    {
+        foreach (var b in buckets.Values) b.Clear();
+        foreach (var item in items)
+        {
+            var key = (item.Z, item.Order);
+            if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<Item>();
+            list.Add(item);
+        }
+        keys.Clear();
+        foreach (var (k, v) in buckets) if (v.Count > 0) keys.Add(k);
+        keys.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
+        items.Clear();
+        foreach (var k in keys) items.AddRange(buckets[k]);
+        if (buckets.Count > 256) buckets.Clear();
     }
 
     private bool IsSorted()
@@ -76,12 +95,27 @@ internal sealed class WorldRenderer
         for (int i = 0; i < children.Count; i++) Collect(children[i], camera);
     }
 
-    private static void Emit(RenderList list, Camera camera, (float X, float Y, float W, float H) view, Component component)
+    /// <summary>A camera's mapping, computed once per frame rather than per object.</summary>
+    private readonly struct View
+    {
+        public readonly float X, Y, W, H, Ppu, Cx, Cy, CamX, CamY;
+
+        public View(Camera camera, (float X, float Y, float W, float H) r)
+        {
+            X = r.X; Y = r.Y; W = r.W; H = r.H;
+            Ppu = 1f / camera.UnitsPerPixel;
+            Cx = r.X + r.W / 2; Cy = r.Y + r.H / 2;
+            var p = camera.Node.Position;
+            CamX = p.X; CamY = p.Y;
+        }
+    }
+
+    private static void Emit(RenderList list, in View view, Component component)
     {
         var node = component.Node;
         var m = node.WorldMatrix;
-        var centre = camera.WorldToScreen(m.Translation);
-        float ppu = 1f / camera.UnitsPerPixel;
+        var centre = new Vector2(view.Cx + (m.M41 - view.CamX) * view.Ppu, view.Cy - (m.M42 - view.CamY) * view.Ppu);
+        float ppu = view.Ppu;
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         float angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
         float w, h;

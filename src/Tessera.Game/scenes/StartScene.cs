@@ -11,6 +11,12 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
+        // The long-lived objects: host bridge, reminders and sound.
+        var persistent = new Node("Persistent");
+        App.Scenes.KeepAcrossLoads(persistent);
+        BridgeContent.Build(persistent);
+        App.Scenes.KeepAcrossLoads(ShellContent.BuildSounds().Node);
+
         var canvas = UiKit.Canvas("SplashCanvas");
         var background = UiKit.Fill(canvas, "Background");
         background.Paint(Theme.Background, raycast: false);
@@ -22,12 +28,28 @@ public static class StartScene
     }
 }
 
-/// <summary>Shows the splash briefly, then loads the main scene.</summary>
+/// <summary>
+/// Loads the main scene when the host's start answer asks for it (after the splash has shown for a
+/// moment), and reloads it after a language change.
+/// </summary>
 public sealed class SplashToMain : Behaviour
 {
     public const float SplashSeconds = 0.6f;
+    private bool requested;
 
-    protected override void OnFirstShown() => Invoke(nameof(LoadMain), SplashSeconds, LoadMain);
+    protected override void OnCreated()
+    {
+        HostMessageTargets.ActivateScene = _ => Request();
+        Language.reloadMainScene = () => App.Scenes.LoadAsync(GameScenes.Main);
+    }
+
+    private void Request()
+    {
+        if (requested) return;
+        requested = true;
+        float wait = Math.Max(0, SplashSeconds - App.Time.Time);
+        Invoke(nameof(LoadMain), wait, LoadMain);
+    }
 
     private void LoadMain() => App.Scenes.LoadAsync(GameScenes.Main);
 }

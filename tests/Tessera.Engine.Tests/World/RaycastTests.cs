@@ -98,3 +98,25 @@ public class RaycastTests
         }
     }
 }
+
+public class CameraTests
+{
+    [Theory]
+    [InlineData(100f, 200f, 1.2f)]
+    [InlineData(500f, 900f, 0.6f)]
+    [InlineData(270f, 480f, 3f)]
+    public void ZoomingTowardAPointKeepsThatPointUnderThePointer(float sx, float sy, float size)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Width = 540, Height = 960 });
+        var cam = new Node("cam") { LocalPosition = new System.Numerics.Vector3(0.3f, -0.2f, -9.5f) };
+        var camera = cam.Add(new Camera { OrthographicSize = 2.36f });
+        var screen = new System.Numerics.Vector2(sx, sy);
+        var before = camera.ScreenToWorld(screen);
+        camera.ZoomToward(screen, size);
+        var after = camera.ScreenToWorld(screen);
+        Assert.Equal(before.X, after.X, 4);
+        Assert.Equal(before.Y, after.Y, 4);
+        Assert.Equal(size, camera.OrthographicSize);
+        Assert.Equal(-9.5f, cam.Position.Z);
+    }
+}

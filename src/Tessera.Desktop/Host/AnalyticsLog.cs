@@ -1,0 +1,39 @@
+using System.Text;
+using System.Text.Json;
+using Tessera.Engine;
+
+namespace Tessera.Desktop.Host;
+
+/// <summary>
+/// Keeps analytics events as JSON lines in one file, one line per event at its trigger; nothing is
+/// sent anywhere. A line: {"time":"…","service":"Firebase","event":"…"} and, for events with a
+/// parameter, "parameter".
+/// </summary>
+internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now)
+{
+    public string Path { get; } = path;
+
+    public void Append(string service, string eventName, string? parameter = null)
+    {
+        using var buffer = new MemoryStream();
+        // Relaxed escaping keeps the texts readable in the file (it is never embedded in a page).
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", now().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("service", service);
+            json.WriteString("event", eventName);
+            if (parameter is not null) json.WriteString("parameter", parameter);
+            json.WriteEndObject();
+        }
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            File.AppendAllText(Path, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"analytics event {eventName} not kept: {e.Message}");
+        }
+    }
+}

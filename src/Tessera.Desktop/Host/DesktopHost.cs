@@ -1,0 +1,269 @@
+using Tessera.Engine;
+using Tessera.Game;
+
+namespace Tessera.Desktop.Host;
+
+/// <summary>
+/// The platform app's part on the desktop: answers every call of the game's bridge the way a desktop
+/// user expects (no ads unless simulated, analytics and reminders kept in files in the data folder,
+/// pictures saved into the Pictures folder, the browser for store and policy pages, toasts and the
+/// waiting indicator drawn in the window). It never fails a call: a problem is logged and, where the
+/// player should know, told in a toast. Calls arrive on the main loop; answers are posted as messages.
+/// </summary>
+public sealed class DesktopHost : IPlatformHost
+{
+    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string NotificationsFileName = "notifications.json";
+    private const string NoPicture = "init_path";
+
+    private readonly DesktopHostOptions options;
+    private readonly Action<string> setClipboard;
+    private readonly IDesktopTools tools;
+    private readonly AnalyticsLog analytics;
+    private readonly NotificationSchedule notifications;
+    private HostOverlay? overlay;
+    private bool bannerAllowed;
+    // Bumped by every pick and drop, so a dialog answered after a drop is ignored.
+    private int pickGeneration;
+
+    public DesktopHost(DesktopHostOptions options, Action<string> setClipboard, IDesktopTools? tools = null)
+    {
+        this.options = options;
+        this.setClipboard = setClipboard;
+        this.tools = tools ?? new SystemDesktopTools();
+        analytics = new AnalyticsLog(Path.Combine(options.DataFolder, AnalyticsFileName), Now);
+        notifications = new NotificationSchedule(Path.Combine(options.DataFolder, NotificationsFileName));
+        Language = LanguageNames.FromSystem(options.SystemLanguage);
+    }
+
+    /// <summary>The language name the start report is answered with.</summary>
+    public string Language { get; }
+
+    public string PicturesTarget => options.PicturesFolder ?? PicturesFolder.ForGame();
+
+    internal NotificationSchedule Notifications => notifications;
+    internal HostOverlay Overlay => overlay is { IsLiveOverlay: true } o ? o : overlay = HostOverlay.Create();
+
+    private static DateTimeOffset Now() => new(App.IsRunning ? App.Time.Now : DateTime.Now);
+
+    public void Call(string method, params object[] args)
+    {
+        try
+        {
+            Dispatch(method, new Args(method, args));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"desktop host: {method} failed: {e}");
+        }
+    }
+
+    public bool Query(string method, params object[] args)
+    {
+        switch (method)
+        {
+            case "IsPermissionsForCreateCustomPhotoAllowed":
+            case "IsPermissionsForSavePhotoAllowed":
+                return true;
+            case "CheckIfAppIsInstaled":
+                // No share target app exists on the desktop; the system share is used instead.
+                return false;
+            default:
+                Log.Warning($"desktop host: unknown query {method}");
+                return false;
+        }
+    }
+
+    /// <summary>Files dropped on the window: the first image becomes the picked gallery photo.</summary>
+    public void FilesDropped(IReadOnlyList<string> paths)
+    {
+        var image = paths.FirstOrDefault(IsImageFile);
+        if (image is null)
+        {
+            if (paths.Count > 0) Overlay.ShowToast("Only PNG and JPEG images can be used");
+            return;
+        }
+        pickGeneration++;
+        if (Overlay.Photos.IsShown) Overlay.Photos.Close();
+        App.Bridge.Post("SaveImagePath", Path.GetFullPath(image));
+    }
+
+    private void Dispatch(string method, Args a)
+    {
+        switch (method)
+        {
+            case "VemraHasStarted": App.Bridge.Post("SetInitalLanguage", Language); break;
+            // The phone host uses these for its own SDKs; the desktop has nothing to adjust.
+            case "SetFirstEntryinApp": case "SoundEnabled": case "SoundDisabled": break;
+            case "AskUserForReview": Log.Info("desktop host: no system review prompt on the desktop"); break;
+
+            case "Vibrate": Overlay.Shake(); break;
+            case "MoreApps": OpenAddress(options.MoreAppsAddress); break;
+            case "RateApp": OpenAddress(options.RateAddress); break;
+            case "PrivacyPolicy": OpenAddress(options.PrivacyAddress ?? WritePrivacyPage()); break;
+            case "ShareApp": ToClipboard(a.Text(0), "Share text copied to the clipboard"); break;
+            case "CopyToClipboard": ToClipboard(a.Text(0), "Copied to the clipboard"); break;
+            case "ToastMassage": Overlay.ShowToast(a.Text(0)); break;
+            case "ChoosePhotoFromGalery": PickPhoto(); break;
+
+            case "SqueduleNotif":
+                string picture = a.Text(3);
+                notifications.Schedule(a.Int(0), a.Text(1), Now().AddSeconds(a.Int(2)), picture == NoPicture || picture == "" ? null : picture);
+                break;
+            case "SqueduleSaterdayNotif": notifications.Schedule(a.Int(0), a.Text(1), NotificationSchedule.NextSaturday(Now()), null); break;
+            case "UnSqueduleNotif": notifications.Cancel(a.Int(0)); break;
+
+            case "ShowInterstitial": ShowInterstitial(); break;
+            case "PlayVideoAds": PlayVideo(); break;
+            // A video is always at hand: the simulated one, or the instant reward without ads.
+            case "CheckVideoAds": App.Bridge.Post("VideoAdsChecked", "true"); break;
+            case "SetBottomBannerAllowedToShow":
+                bannerAllowed = a.Bool(0);
+                if (!bannerAllowed && overlay is { IsLiveOverlay: true }) Overlay.SetBanner(false);
+                break;
+            case "ShowBottomBanner": ShowBanner(); break;
+            case "CloseRegularBannerIfNeeded": if (overlay is { IsLiveOverlay: true }) Overlay.SetBanner(false); break;
+
+            case "ActivateLoader": Overlay.SetWaiting(true); break;
+            case "DeactivateLoader": if (overlay is { IsLiveOverlay: true }) Overlay.SetWaiting(false); break;
+
+            case "SharePhotoOnInstagram": case "SharePhotoOnTwitter": case "SharePhotoOnFacebook":
+            case "SharePhotoDefault":
+                SharePhoto(a.Text(0));
+                break;
+            case "SaveImage": SavePhoto(a.Text(0)); break;
+
+            case "LogEventUsingFirebase": analytics.Append("Firebase", a.Text(0)); break;
+            case "LogEventToFacebook": analytics.Append("Facebook", a.Text(0)); break;
+            case "LogEventUsingFlurryWithParam": analytics.Append("Flurry", a.Text(0), a.Text(1)); break;
+            case "LogEventUsingFlurry": analytics.Append("Flurry", a.Text(0)); break;
+            case "LogEventUsingAdjust": analytics.Append("Adjust", a.Text(0)); break;
+            case "LogEventToAppMetrica": analytics.Append("AppMetrica", a.Text(0)); break;
+            case "LogEventUsingAppsFluyer": analytics.Append("AppsFlyer", a.Text(0)); break;
+
+            default: Log.Warning($"desktop host: unknown call {method}"); break;
+        }
+    }
+
+    // ---- ads ----
+
+    private void ShowInterstitial()
+    {
+        if (options.Ads == AdsMode.Simulate && Overlay.ShowInterstitial()) return;
+        App.Bridge.Post("InterstitialNoFill", "");
+    }
+
+    private void PlayVideo()
+    {
+        if (options.Ads == AdsMode.Simulate)
+        {
+            if (!Overlay.ShowVideo()) Log.Info("desktop host: a video is already playing");
+            return;
+        }
+        App.Bridge.Post("VideoPlayBackStared", "");
+        App.Bridge.Post("VideoPlayBackClosed", "");
+        App.Bridge.Post("VideoAdFinished", "true");
+    }
+
+    private void ShowBanner()
+    {
+        if (options.Ads != AdsMode.Simulate || !bannerAllowed) return;
+        Overlay.SetBanner(true);
+        App.Bridge.Post("RegularBannerIsActive", "");
+    }
+
+    // ---- photos: pick, share, save ----
+
+    private void PickPhoto()
+    {
+        int generation = ++pickGeneration;
+        var bridge = App.Bridge;
+        var dialog = tools.PickImage("Choose a photo");
+        if (dialog is null)
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var folders = new[] { PicturesFolder.System(), Path.Combine(home, "Downloads"), Path.Combine(home, "Desktop"), home };
+            Overlay.Photos.Show(PhotoList.FindImages(folders), file => bridge.Post("SaveImagePath", file));
+            return;
+        }
+        // The answer comes on a worker thread; posting is safe from any thread.
+        dialog.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result is { } file && generation == Volatile.Read(ref pickGeneration))
+                bridge.Post("SaveImagePath", file);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static bool IsImageFile(string path) =>
+        Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg" && File.Exists(path);
+
+    private string? CopyToPictures(string source)
+    {
+        try
+        {
+            return PicturesFolder.CopyDated(source, PicturesTarget, Now().DateTime);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"desktop host: cannot copy {source} into {PicturesTarget}: {e.Message}");
+            Overlay.ShowToast("The picture could not be saved");
+            return null;
+        }
+    }
+
+    private void SharePhoto(string path)
+    {
+        if (CopyToPictures(path) is not { } saved) return;
+        setClipboard(saved);
+        Overlay.ShowToast($"Saved to {saved}\n(the path is on the clipboard)");
+    }
+
+    private void SavePhoto(string path)
+    {
+        if (CopyToPictures(path) is { } saved) Overlay.ShowToast($"Saved to {saved}");
+    }
+
+    // ---- clipboard and browser ----
+
+    private void ToClipboard(string text, string toast)
+    {
+        setClipboard(text);
+        Overlay.ShowToast(toast);
+    }
+
+    private void OpenAddress(string? address)
+    {
+        if (string.IsNullOrEmpty(address)) { Overlay.ShowToast("Not available in this version"); return; }
+        if (!tools.OpenAddress(address)) Overlay.ShowToast($"Open {address} in your browser");
+    }
+
+    private string? WritePrivacyPage()
+    {
+        string path = Path.Combine(options.DataFolder, PrivacyPage.FileName);
+        try
+        {
+            AtomicFile.WriteAllText(path, PrivacyPage.Html);
+            return new Uri(Path.GetFullPath(path)).AbsoluteUri;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"desktop host: privacy page not written: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The arguments of one call, read leniently: a missing or mistyped one reads as empty, 0 or false.</summary>
+    private readonly struct Args(string method, object[] args)
+    {
+        public string Text(int i) => Get<string>(i) ?? "";
+        public int Int(int i) => Get<int?>(i) ?? 0;
+        public bool Bool(int i) => Get<bool?>(i) ?? false;
+
+        private T? Get<T>(int i)
+        {
+            if (i < args.Length && args[i] is T value) return value;
+            Log.Warning($"desktop host: {method} argument {i} is missing or not a {typeof(T).Name}");
+            return default;
+        }
+    }
+}

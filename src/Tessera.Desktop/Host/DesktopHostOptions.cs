@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Tessera.Desktop.Host;
+
+public enum AdsMode
+{
+    /// <summary>No ads: interstitials report no fill, rewarded videos count as watched at once.</summary>
+    None,
+    /// <summary>Placeholder ads with the timings of real ones, for trying the pacing.</summary>
+    Simulate,
+}
+
+/// <summary>What the desktop host needs to know about this machine and this run.</summary>
+public sealed record DesktopHostOptions
+{
+    /// <summary>The game's data folder: analytics.jsonl, notifications.json and the privacy page go here.</summary>
+    public required string DataFolder { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.None;
+    /// <summary>The operating system's language as it reports it: "de_DE.UTF-8", "pt-BR", "ja".</summary>
+    public string SystemLanguage { get; init; } = "";
+    /// <summary>Where saved and shared pictures go; null for the desktop's Pictures folder + "/Tessera".</summary>
+    public string? PicturesFolder { get; init; }
+    /// <summary>Addresses opened in the browser; a missing one is explained with a toast.</summary>
+    public string? RateAddress { get; init; }
+    public string? MoreAppsAddress { get; init; }
+    /// <summary>Null opens the privacy page that ships with the game.</summary>
+    public string? PrivacyAddress { get; init; }
+
+    /// <summary>The language of the desktop's locale settings (LC_ALL, LC_MESSAGES, LANG), else the process's UI culture.</summary>
+    public static string SystemLanguageFromEnvironment()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } value) return value;
+        return CultureInfo.CurrentUICulture.Name;
+    }
+}

@@ -1,0 +1,86 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Tessera.Engine;
+
+namespace Tessera.Desktop.Host;
+
+/// <summary>The desktop programs the host starts: a browser opener and a file dialog.</summary>
+public interface IDesktopTools
+{
+    /// <summary>Opens an address (web or file) in the browser; false when no opener could be started.</summary>
+    bool OpenAddress(string address);
+
+    /// <summary>
+    /// Starts the system's image file dialog; null when there is no dialog program. The task gives the
+    /// chosen file, or null when the player cancelled.
+    /// </summary>
+    Task<string?>? PickImage(string title);
+}
+
+/// <summary>xdg-open for addresses; zenity, else kdialog, for the file dialog.</summary>
+public sealed class SystemDesktopTools : IDesktopTools
+{
+    public bool OpenAddress(string address)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(address);
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Win32Exception e)
+        {
+            Log.Warning($"cannot open {address}: {e.Message}");
+            return false;
+        }
+    }
+
+    public Task<string?>? PickImage(string title)
+    {
+        ProcessStartInfo? start = null;
+        if (FindProgram("zenity") is { } zenity)
+        {
+            start = new ProcessStartInfo(zenity);
+            foreach (var a in new[] { "--file-selection", "--title=" + title, "--file-filter=Images | *.png *.jpg *.jpeg *.PNG *.JPG *.JPEG" })
+                start.ArgumentList.Add(a);
+        }
+        else if (FindProgram("kdialog") is { } kdialog)
+        {
+            start = new ProcessStartInfo(kdialog);
+            foreach (var a in new[] { "--title", title, "--getopenfilename", Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "*.png *.jpg *.jpeg|Images" })
+                start.ArgumentList.Add(a);
+        }
+        if (start is null) return null;
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        Process process;
+        try { process = Process.Start(start)!; }
+        catch (Win32Exception e)
+        {
+            Log.Warning($"file dialog {start.FileName} cannot start: {e.Message}");
+            return null;
+        }
+        return Task.Run(async () =>
+        {
+            using (process)
+            {
+                string output = await process.StandardOutput.ReadToEndAsync();
+                await process.WaitForExitAsync();
+                string path = output.Trim();
+                return process.ExitCode == 0 && path.Length > 0 ? path : null;
+            }
+        });
+    }
+
+    private static string? FindProgram(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

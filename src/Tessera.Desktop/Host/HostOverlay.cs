@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game.ui;
+
+namespace Tessera.Desktop.Host;
+
+/// <summary>
+/// What the desktop host draws in the window, above every game screen: toasts, the waiting
+/// indicator, placeholder ads and banner, and the in-game photo list. It lives across scene loads.
+/// Timings run on real time, so a paused game clock does not freeze them.
+/// </summary>
+internal sealed class HostOverlay : Behaviour
+{
+    public const int CanvasSortOrder = 30000;
+    public const float ToastSeconds = 2.5f;
+    public const float InterstitialOpensAfter = 0.6f;
+    public const float InterstitialClosableAfter = 5f;
+    public const float VideoSeconds = 15f;
+    public const float ShakeSeconds = 0.25f;
+    public const float BannerHeight = 150f;
+
+    private Node banner = null!, interstitial = null!, video = null!, waiting = null!, spinner = null!, toast = null!;
+    private PhotoList photos = null!;
+    private Label toastLabel = null!, interstitialClose = null!, videoCountdown = null!, videoButtonLabel = null!;
+    private Button interstitialCloseButton = null!;
+    private bool interstitialPending, videoWatched, shaking;
+
+    public static HostOverlay Create()
+    {
+        var root = UiKit.Canvas("DesktopHostOverlay", CanvasSortOrder);
+        App.Scenes.KeepAcrossLoads(root);
+        var overlay = root.Add(new HostOverlay());
+        overlay.Build(root);
+        return overlay;
+    }
+
+    public bool IsLiveOverlay => App.IsRunning && !Node.IsDestroyed;
+    public string? Toast => toast.ActiveSelf ? toastLabel.Text : null;
+    public bool IsWaiting => waiting.ActiveSelf;
+    public bool IsBannerShown => banner.ActiveSelf;
+    public bool IsInterstitialShown => interstitial.ActiveSelf;
+    public bool IsVideoShown => video.ActiveSelf;
+    public PhotoList Photos => photos;
+
+    private void Build(Node root)
+    {
+        banner = UiKit.Rect(root, "Banner", UiKit.Bottom, Vector2.Zero, new Vector2(1080, BannerHeight));
+        banner.Paint(Color.Hex("#3A3550"));
+        UiKit.Text(banner, "Label", "Banner ad (simulated)", Theme.SmallSize, Color.White);
+        banner.SetActive(false);
+
+        interstitial = UiKit.Fill(root, "Interstitial");
+        interstitial.Paint(Color.Hex("#1E1A2E"));
+        interstitial.Add(new Button { PressedTint = Color.White }).AddListener(() => Post("InterstitialClicked", ""));
+        UiKit.Text(interstitial, "Title", "Advertisement\n(simulated)", UiKit.Centre, new Vector2(0, 120), new Vector2(900, 300), Theme.TitleSize, Color.White, TextAlign.Center, Fonts.Black);
+        interstitialCloseButton = UiKit.Button(interstitial, "Close", "", UiKit.TopRight, new Vector2(-40, -60), new Vector2(320, 110),
+            CloseInterstitial, Color.Hex("#FFFFFF33"), Color.White);
+        interstitialCloseButton.Node.Require<UiRect>().Pivot = UiKit.TopRight;
+        interstitialClose = interstitialCloseButton.Node.GetInChildren<Label>(true)!;
+        interstitial.SetActive(false);
+
+        video = UiKit.Fill(root, "RewardedVideo");
+        video.Paint(Color.Hex("#101820"));
+        UiKit.Text(video, "Title", "Rewarded video\n(simulated)", UiKit.Centre, new Vector2(0, 160), new Vector2(900, 300), Theme.TitleSize, Color.White, TextAlign.Center, Fonts.Black);
+        videoCountdown = UiKit.Text(video, "Countdown", "", UiKit.Centre, new Vector2(0, -40), new Vector2(900, 100), Theme.BodySize, Color.White);
+        var videoButton = UiKit.Button(video, "Button", "", UiKit.Bottom, new Vector2(0, 220), new Vector2(520, 130), EndVideo);
+        videoButtonLabel = videoButton.Node.GetInChildren<Label>(true)!;
+        video.SetActive(false);
+
+        photos = PhotoList.Build(root);
+
+        waiting = UiKit.Fill(root, "Waiting");
+        waiting.Paint(Theme.Dim);
+        spinner = UiKit.Icon(waiting, "Spinner", "\uf110", UiKit.Centre, Vector2.Zero, 160, Color.White).Node;
+        waiting.SetActive(false);
+
+        toast = UiKit.Panel(root, "Toast", UiKit.Bottom, new Vector2(0, BannerHeight + 120), new Vector2(900, 150), Color.Hex("#2E2A40E6"), 75);
+        toast.Get<Image>()!.RaycastTarget = false;
+        toastLabel = UiKit.Text(toast, "Label", "", Theme.SmallSize, Color.White);
+        toast.SetActive(false);
+    }
+
+    private static void Post(string message, string argument) => App.Bridge.Post(message, argument);
+
+    protected override void OnFrame()
+    {
+        if (waiting.ActiveSelf) spinner.LocalAngle -= 360f * App.Time.UnscaledDeltaTime;
+    }
+
+    // ---- toasts and the waiting indicator ----
+
+    public void ShowToast(string text)
+    {
+        toastLabel.Text = text;
+        toast.SetActive(true);
+        StopRoutine("toast");
+        StartRoutine("toast", HideToastLater());
+    }
+
+    private IEnumerator HideToastLater()
+    {
+        yield return Wait.RealSeconds(ToastSeconds);
+        toast.SetActive(false);
+    }
+
+    public void SetWaiting(bool on) => waiting.SetActive(on);
+
+    public void SetBanner(bool shown) => banner.SetActive(shown);
+
+    // ---- vibration: a short shake of the main camera ----
+
+    public void Shake()
+    {
+        if (shaking || Camera.Main is not { } camera) return;
+        StartRoutine("shake", ShakeRoutine(camera));
+    }
+
+    private IEnumerator ShakeRoutine(Camera camera)
+    {
+        shaking = true;
+        var node = camera.Node;
+        float amplitude = camera.OrthographicSize * 0.02f;
+        double start = App.Time.RealTimeSinceStart;
+        var applied = Vector3.Zero;
+        try
+        {
+            for (float t = 0; t < ShakeSeconds && !node.IsDestroyed; t = (float)(App.Time.RealTimeSinceStart - start))
+            {
+                // Moves by the change of the offset, so a camera panned meanwhile keeps its pan. A cosine
+                // starts at full swing, so even the first frame shows the shake.
+                var offset = new Vector3(amplitude * MathF.Cos(t * MathF.Tau * 25f) * (1 - t / ShakeSeconds), 0, 0);
+                node.LocalPosition += offset - applied;
+                applied = offset;
+                yield return null;
+            }
+        }
+        finally
+        {
+            if (!node.IsDestroyed) node.LocalPosition -= applied;
+            shaking = false;
+        }
+    }
+
+    // ---- simulated ads ----
+
+    /// <summary>False when one is already on its way or on screen (the host then reports no fill).</summary>
+    public bool ShowInterstitial()
+    {
+        if (interstitialPending) return false;
+        interstitialPending = true;
+        StartRoutine("interstitial", InterstitialRoutine());
+        return true;
+    }
+
+    private IEnumerator InterstitialRoutine()
+    {
+        yield return Wait.RealSeconds(InterstitialOpensAfter);
+        interstitial.SetActive(true);
+        interstitialCloseButton.Interactable = false;
+        Post("InterstitialOpened", "true");
+        double end = App.Time.RealTimeSinceStart + InterstitialClosableAfter;
+        while (App.Time.RealTimeSinceStart < end)
+        {
+            interstitialClose.Text = $"Close in {Math.Ceiling(end - App.Time.RealTimeSinceStart):0}";
+            yield return null;
+        }
+        interstitialClose.Text = "Close";
+        interstitialCloseButton.Interactable = true;
+    }
+
+    public void CloseInterstitial()
+    {
+        if (!interstitial.ActiveSelf || !interstitialCloseButton.Interactable) return;
+        interstitial.SetActive(false);
+        interstitialPending = false;
+        Post("InterstitialOpened", "false");
+    }
+
+    public bool ShowVideo()
+    {
+        if (video.ActiveSelf) return false;
+        videoWatched = false;
+        video.SetActive(true);
+        Post("VideoPlayBackStared", "");
+        StartRoutine("video", VideoRoutine());
+        return true;
+    }
+
+    private IEnumerator VideoRoutine()
+    {
+        double end = App.Time.RealTimeSinceStart + VideoSeconds;
+        videoButtonLabel.Text = "Skip";
+        while (App.Time.RealTimeSinceStart < end)
+        {
+            videoCountdown.Text = $"Reward in {Math.Ceiling(end - App.Time.RealTimeSinceStart):0} s";
+            yield return null;
+        }
+        videoWatched = true;
+        videoCountdown.Text = "Reward earned";
+        videoButtonLabel.Text = "Close";
+    }
+
+    /// <summary>Skip before the end (not watched) or close after it (watched).</summary>
+    public void EndVideo()
+    {
+        if (!video.ActiveSelf) return;
+        StopRoutine("video");
+        video.SetActive(false);
+        Post("VideoPlayBackClosed", "");
+        Post("VideoAdFinished", videoWatched ? "true" : "false");
+    }
+}

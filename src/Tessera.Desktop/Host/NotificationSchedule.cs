@@ -1,0 +1,87 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tessera.Engine;
+
+namespace Tessera.Desktop.Host;
+
+/// <summary>
+/// The reminders the game has asked for, kept in one JSON file so a player can see what would be
+/// reminded and when. Ids are unique: scheduling an id again replaces it, cancelling removes it.
+/// Every change rewrites the whole file by an atomic replace.
+/// </summary>
+internal sealed class NotificationSchedule
+{
+    /// <summary>The Saturday reminder's hour, local time.</summary>
+    public const int SaturdayHour = 10;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly SortedDictionary<int, Entry> entries = new();
+
+    public NotificationSchedule(string path)
+    {
+        Path = path;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var doc = JsonSerializer.Deserialize<Document>(File.ReadAllBytes(path), Json)
+                ?? throw new JsonException("empty document");
+            foreach (var e in doc.Notifications ?? []) entries[e.Id] = e;
+        }
+        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        {
+            Log.Warning($"notification schedule {path} cannot be read ({e.Message}); starting empty");
+            entries.Clear();
+            AtomicFile.KeepAside(path);
+        }
+    }
+
+    public string Path { get; }
+
+    public IReadOnlyCollection<Entry> Entries => entries.Values;
+
+    /// <param name="picture">The picture file for the large image, or null for none.</param>
+    public void Schedule(int id, string text, DateTimeOffset due, string? picture)
+    {
+        entries[id] = new Entry(id, text, due, picture);
+        Write();
+    }
+
+    public void Cancel(int id)
+    {
+        if (entries.Remove(id)) Write();
+    }
+
+    /// <summary>The next Saturday at <see cref="SaturdayHour"/>, strictly after <paramref name="now"/>.</summary>
+    public static DateTimeOffset NextSaturday(DateTimeOffset now)
+    {
+        int days = ((int)DayOfWeek.Saturday - (int)now.DayOfWeek + 7) % 7;
+        var at = new DateTimeOffset(now.Date.AddDays(days).AddHours(SaturdayHour), now.Offset);
+        return at > now ? at : at.AddDays(7);
+    }
+
+    private void Write()
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(new Document { Notifications = entries.Values.ToList() }, Json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"notification schedule not written: {e.Message}");
+        }
+    }
+
+    public sealed record Entry(int Id, string Text, DateTimeOffset Due, string? Picture);
+
+    private sealed class Document
+    {
+        public List<Entry>? Notifications { get; set; }
+    }
+}

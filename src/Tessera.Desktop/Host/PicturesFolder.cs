@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Tessera.Desktop.Host;
+
+/// <summary>The desktop's Pictures folder and the game's own folder in it, where saved pictures go.</summary>
+internal static class PicturesFolder
+{
+    public const string AppFolderName = "Tessera";
+
+    /// <summary>XDG_PICTURES_DIR (from the environment or user-dirs.dirs), else ~/Pictures.</summary>
+    public static string System()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (Environment.GetEnvironmentVariable("XDG_PICTURES_DIR") is { Length: > 0 } fromEnv) return Expand(fromEnv, home);
+        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
+        string userDirs = Path.Combine(config, "user-dirs.dirs");
+        try
+        {
+            if (File.Exists(userDirs))
+                foreach (var line in File.ReadLines(userDirs))
+                    if (line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal))
+                        return Expand(line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"'), home);
+        }
+        catch (IOException) { }
+        return Path.Combine(home, "Pictures");
+    }
+
+    public static string ForGame() => Path.Combine(System(), AppFolderName);
+
+    private static string Expand(string value, string home) => value.Replace("$HOME", home, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Copies a PNG into <paramref name="folder"/> as "Tessera-yyyyMMdd-HHmmss.png" (with "-2", "-3" …
+    /// when that name is taken) and returns the new path. Throws when the source cannot be read.
+    /// </summary>
+    public static string CopyDated(string source, string folder, DateTime now)
+    {
+        Directory.CreateDirectory(folder);
+        string stem = AppFolderName + "-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = Path.Combine(folder, stem + ".png");
+        for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, $"{stem}-{n}.png");
+        File.Copy(source, target, overwrite: false);
+        return target;
+    }
+}

@@ -1,0 +1,19 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>Builds the host bridge and the reminders under the start scene's long-lived root.</summary>
+public static class BridgeContent
+{
+    public static CommunicationController Build(Node persistentRoot)
+    {
+        var bridgeNode = new Node("CommunicationController");
+        bridgeNode.SetParent(persistentRoot);
+        var bridge = bridgeNode.Add(new CommunicationController { audioMixer = App.Audio });
+
+        var notifications = new Node("NotificationController");
+        notifications.SetParent(persistentRoot);
+        notifications.Add(new NotificationController());
+        return bridge;
+    }
+}

@@ -1,0 +1,139 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The music, sound-effects and vibration switches, and the ways to the language dialog and the
+/// tutorial. Each switch reads the stored value, so it always toggles what is stored.
+/// </summary>
+public sealed class SettingsDialog : Behaviour
+{
+    public static SettingsDialog? settingsDialog;
+
+    /// <summary>Shows the tutorial; set by the tutorial when it is built.</summary>
+    public static Action? showTutorial;
+
+    public Button? closeButton;
+    public Button? LanguageButton;
+    public Button? TutorialButon;
+    public Button? VibrationButton;
+    public Button? MusicButton;
+    public Button? SoundsButton;
+    public Node? VibrationOn, VibrationOff;
+    public Node? MusicOn, MusicOff;
+    public Node? SoundsOn, SoundsOff;
+    /// <summary>Shows the selected language's own name beside the language entry, when set.</summary>
+    public Label? languageNameText;
+
+    public bool vibrationActive = true;
+    public bool musicActive = true;
+    public bool soundsActive = true;
+
+    static SettingsDialog() => App.ShuttingDown += () =>
+    {
+        settingsDialog = null;
+        showTutorial = null;
+    };
+
+    public SettingsDialog() => settingsDialog = this;
+
+    protected override void OnFirstShown()
+    {
+        closeButton?.AddListener(CloseClicked);
+        LanguageButton?.AddListener(LanguageButtonClicked);
+        VibrationButton?.AddListener(VibrationButtonClicked);
+        MusicButton?.AddListener(MusicButtonClicked);
+        SoundsButton?.AddListener(SoundsButtonClicked);
+        TutorialButon?.AddListener(TutorialClicked);
+    }
+
+    protected override void OnShown() => InitDialog();
+
+    protected override void OnDestroyed()
+    {
+        if (settingsDialog == this) settingsDialog = null;
+    }
+
+    public void ActivateDialog(bool activate) => Node.SetActive(activate);
+
+    public void InitDialog()
+    {
+        musicActive = SoundController.StoredSetting(PlayerPrefsKeys.SETTINGS_SOUND_ENABLED);
+        soundsActive = SoundController.StoredSetting(PlayerPrefsKeys.SETTINGS_SOUNDS_INAPP_ENABLED);
+        vibrationActive = SoundController.StoredSetting(PlayerPrefsKeys.SETTINGS_VIBRATION_ENABLED);
+        ShowLook(MusicOn, MusicOff, musicActive);
+        ShowLook(SoundsOn, SoundsOff, soundsActive);
+        ShowLook(VibrationOn, VibrationOff, vibrationActive);
+        if (languageNameText is not null)
+            languageNameText.Text = ChooseLanguagesScreenController.LocalizedNameOf(Language.SELECTED_LANGUAGE);
+    }
+
+    public void MusicButtonClicked()
+    {
+        Click();
+        if (!SoundController.StoredSetting(PlayerPrefsKeys.SETTINGS_SOUND_ENABLED))
+        {
+            if (CommunicationController.communicationController is { } bridge) bridge.SoundEnabled();
+            else App.Bridge.Call("SoundEnabled", "");
+            musicActive = true;
+        }
+        else
+        {
+            if (CommunicationController.communicationController is { } bridge) bridge.SoundDisabled();
+            else App.Bridge.Call("SoundDisabled", "");
+            musicActive = false;
+        }
+        ShowLook(MusicOn, MusicOff, musicActive);
+        if (SoundController.soundsController is { } sounds) sounds.EnableSound(musicActive);
+        else StoreWithoutController(PlayerPrefsKeys.SETTINGS_SOUND_ENABLED, musicActive);
+    }
+
+    public void SoundsButtonClicked()
+    {
+        Click();
+        soundsActive = !SoundController.StoredSetting(PlayerPrefsKeys.SETTINGS_SOUNDS_INAPP_ENABLED);
+        ShowLook(SoundsOn, SoundsOff, soundsActive);
+        if (SoundController.soundsController is { } sounds) sounds.EnableSoundsInGame(soundsActive);
+        else StoreWithoutController(PlayerPrefsKeys.SETTINGS_SOUNDS_INAPP_ENABLED, soundsActive);
+    }
+
+    public void VibrationButtonClicked()
+    {
+        Click();
+        vibrationActive = !SoundController.StoredSetting(PlayerPrefsKeys.SETTINGS_VIBRATION_ENABLED);
+        ShowLook(VibrationOn, VibrationOff, vibrationActive);
+        SoundController.EnableVibration(vibrationActive);
+    }
+
+    public void LanguageButtonClicked()
+    {
+        Click();
+        DialogController.dialogController?.DeactivateAllDialogs();
+        DialogController.dialogController?.ActivateDialog(DialogMode.LanguageDialog);
+    }
+
+    public void TutorialClicked()
+    {
+        Click();
+        DialogController.dialogController?.DeactivateAllDialogs();
+        if (showTutorial is { } show) show();
+        else Log.Warning("the tutorial is not part of this scene");
+    }
+
+    public void CloseClicked() => DialogController.dialogController?.DeactivateAllDialogs();
+
+    private static void Click() => SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+
+    private static void ShowLook(Node? on, Node? off, bool active)
+    {
+        on?.SetActive(active);
+        off?.SetActive(!active);
+    }
+
+    // Without the sound controller (a scene built on its own) the switch still has to persist.
+    private static void StoreWithoutController(string key, bool on)
+    {
+        App.Prefs.SetInt(key, on ? 1 : 0);
+        App.Prefs.Save();
+    }
+}

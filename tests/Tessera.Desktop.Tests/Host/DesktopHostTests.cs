@@ -1,0 +1,182 @@
+using Tessera.Desktop.Host;
+using Tessera.Engine;
+using Tessera.Game;
+
+namespace Tessera.Desktop.Tests.Host;
+
+public class DesktopHostTests
+{
+    // Every host method the game's bridge sends, through the bridge operation that sends it.
+    public static TheoryData<string, Action<CommunicationController>> BridgeOperations => new()
+    {
+        { "VemraHasStarted", b => b.VemraHasStarted() },
+        { "SetFirstEntryinApp", b => b.SetFirstEntryInAppInAndroidStudio(true) },
+        { "SoundEnabled", b => b.SoundEnabled() },
+        { "SoundDisabled", b => b.SoundDisabled() },
+        { "Vibrate", b => b.Vibrate() },
+        { "MoreApps", b => b.MoreApps() },
+        { "PrivacyPolicy", b => b.PrivacyPolicy() },
+        { "RateApp", b => b.RateApp() },
+        { "AskUserForReview", b => b.AskUserForReview() },
+        { "ShareApp", b => b.ShareApp("Colour with me") },
+        { "ChoosePhotoFromGalery", b => b.ChoosePhotoFromGalery() },
+        { "SqueduleNotif", b => b.SqueduleNotif(1004, "New pictures", 3600, "init_path") },
+        { "SqueduleSaterdayNotif", b => b.SqueduleSaterdayNotif(1001, "Saturday") },
+        { "UnSqueduleNotif", b => b.UnSqueduleNotif(1004) },
+        { "ShowInterstitial", b => b.ShowInterstitial("finish_coloring") },
+        { "PlayVideoAds", b => b.PlayVideoAds("unlock_frames") },
+        { "CheckVideoAds", b => b.CheckVideoAds() },
+        { "ActivateLoader", b => b.ActivateLoader() },
+        { "DeactivateLoader", b => b.DeactivateLoader() },
+        { "SharePhotoOnInstagram", b => b.SharePhotoOnInstagram(Photo) },
+        { "SharePhotoOnTwitter", b => b.SharePhotoOnTwitter(Photo) },
+        { "SharePhotoOnFacebook", b => b.SharePhotoOnFacebook(Photo) },
+        { "SharePhotoDefault", b => b.SharePhotoDefault(Photo) },
+        { "SaveImage", b => b.SaveImage(Photo) },
+        { "CopyToClipboard", b => b.CopyToClipboard("#tessera") },
+        { "ToastMassage", b => b.ShowToastMessage("Hello") },
+        { "SetBottomBannerAllowedToShow", b => b.SetBottomBannerAllowedToShow(true) },
+        { "ShowBottomBanner", b => b.ShowBottomBanner() },
+        { "CloseRegularBannerIfNeeded", b => b.CloseRegularBannerIfNeeded() },
+        { "LogEventUsingFirebase", b => b.LogEventToFirebase("rate_dialog_shown") },
+        { "LogEventToFacebook", b => b.LogEventToFacebook("watch_video_completed") },
+        { "LogEventUsingFlurryWithParam", b => b.LogPhotoStartedToFlurry("Animals3") },
+        { "LogEventUsingFlurry", b => b.LogEventToFlurry("flurry_event") },
+        { "LogEventUsingAdjust", b => b.LogEventToAdjust("p1c0m1") },
+        { "LogEventToAppMetrica", b => b.LogEventToAppMetrica("metrica_event") },
+        { "LogEventUsingAppsFluyer", b => b.LogEventToAppsFlyer("flyer_event") },
+        { "IsPermissionsForCreateCustomPhotoAllowed", b => Assert.True(b.IsPermisionsGranted()) },
+        { "IsPermissionsForSavePhotoAllowed", b => Assert.True(b.IsPermisionsGrantedForSavePhoto()) },
+        { "CheckIfAppIsInstaled", b => Assert.False(b.CheckIfAppIsInstaled("com.instagram.android")) },
+    };
+
+    // Set by each row's harness, so the share and save rows have a real file to copy.
+    private static string Photo = "";
+
+    [Theory]
+    [MemberData(nameof(BridgeOperations))]
+    public void Every_host_method_reaches_the_desktop_host_and_is_handled(string method, Action<CommunicationController> send)
+    {
+        foreach (var ads in new[] { AdsMode.None, AdsMode.Simulate })
+        {
+            using var h = new HostHarness(ads, rateAddress: "https://example.org/rate",
+                adjust: o => o with { MoreAppsAddress = "https://example.org/apps" });
+            Photo = h.WriteFile("Photo.png");
+            var root = new Node("LongLived");
+            App.Scenes.KeepAcrossLoads(root);
+            var bridge = BridgeContent.Build(root);
+            h.Engine.RunFrames(2);
+            h.Logged.Clear();
+
+            send(bridge);
+            h.Engine.Advance(1f);
+
+            Assert.True(h.Problems().Length == 0, $"{method} ({ads}): {string.Join("; ", h.Problems())}");
+        }
+    }
+
+    [Fact]
+    public void An_unknown_call_is_logged_and_does_not_fail()
+    {
+        using var h = new HostHarness();
+        h.Call("SomethingNew", 1, "x");
+        Assert.Contains(h.Problems(), l => l.Contains("unknown call SomethingNew"));
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", "GERMAN")]
+    [InlineData("pt-BR", "PORTUGUESE")]
+    [InlineData("fr_CA.UTF-8", "FRENCH")]
+    [InlineData("JA_JP", "JAPANESE")]
+    [InlineData("ko", "KOREAN")]
+    [InlineData("sr@latin", "SERBIAN")]
+    [InlineData("tr_TR.UTF-8", "TURKISH")]
+    [InlineData("en_US.UTF-8", "ENGLISH")]
+    [InlineData("ar_EG.UTF-8", "ENGLISH")]
+    [InlineData("zh_CN", "ENGLISH")]
+    [InlineData("C", "ENGLISH")]
+    [InlineData("POSIX", "ENGLISH")]
+    [InlineData("", "ENGLISH")]
+    public void The_start_report_is_answered_with_the_system_language(string system, string expected)
+    {
+        using var h = new HostHarness(systemLanguage: system);
+        h.Call("VemraHasStarted");
+        Assert.Equal(new[] { ("SetInitalLanguage", expected) }, h.Messages);
+    }
+
+    // Call, arguments, and the messages the host answers with, in order, without ads.
+    public static TheoryData<string, object[], string[]> Answers => new()
+    {
+        { "ShowInterstitial", ["finish_coloring"], ["InterstitialNoFill:"] },
+        { "PlayVideoAds", ["unlock_textures"], ["VideoPlayBackStared:", "VideoPlayBackClosed:", "VideoAdFinished:true"] },
+        { "CheckVideoAds", [], ["VideoAdsChecked:true"] },
+        { "ShowBottomBanner", [], [] },
+        { "RateApp", [], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Without_ads_the_host_answers_at_once(string method, object[] args, string[] expected)
+    {
+        using var h = new HostHarness();
+        h.Call("SetBottomBannerAllowedToShow", true);
+        h.Call(method, args);
+        Assert.Equal(expected, h.Messages.Select(m => m.Message + ":" + m.Argument));
+    }
+
+    [Theory]
+    [InlineData("IsPermissionsForCreateCustomPhotoAllowed", true)]
+    [InlineData("IsPermissionsForSavePhotoAllowed", true)]
+    [InlineData("CheckIfAppIsInstaled", false)]
+    public void Queries_grant_permissions_and_find_no_share_apps(string method, bool expected)
+    {
+        using var h = new HostHarness();
+        Assert.Equal(expected, h.Desktop.Query(method, "com.instagram.android"));
+        Assert.Equal(expected, h.Desktop.Query(method));
+    }
+
+    [Fact]
+    public void Mistyped_arguments_are_logged_and_read_as_empty()
+    {
+        using var h = new HostHarness();
+        h.Call("SqueduleNotif", "1000", 5);
+        var entry = Assert.Single(h.Desktop.Notifications.Entries);
+        Assert.Equal((0, ""), (entry.Id, entry.Text));
+        Assert.Equal(4, h.Problems().Count(p => p.Contains("SqueduleNotif argument")));
+    }
+
+    [Theory]
+    [InlineData("CopyToClipboard", "#tessera", "Copied to the clipboard")]
+    [InlineData("ShareApp", "Colour with me", "Share text copied to the clipboard")]
+    public void Texts_go_to_the_clipboard_with_a_toast(string method, string text, string toast)
+    {
+        using var h = new HostHarness();
+        h.Call(method, text);
+        Assert.Equal(new[] { text }, h.Clipboard);
+        Assert.Equal(toast, h.Overlay.Toast);
+    }
+
+    [Theory]
+    [InlineData("RateApp", true, "https://example.org/rate", null)]
+    [InlineData("RateApp", false, "https://example.org/rate", "Open https://example.org/rate in your browser")]
+    [InlineData("MoreApps", true, null, "Not available in this version")]
+    public void Store_pages_open_in_the_browser(string method, bool browserWorks, string? opened, string? toast)
+    {
+        using var h = new HostHarness(rateAddress: "https://example.org/rate");
+        h.Tools.BrowserWorks = browserWorks;
+        h.Call(method);
+        Assert.Equal(opened is null ? [] : new[] { opened }, h.Tools.Opened);
+        Assert.Equal(toast, h.Overlay.Toast);
+    }
+
+    [Fact]
+    public void The_privacy_page_ships_with_the_game_and_opens_from_the_data_folder()
+    {
+        using var h = new HostHarness();
+        h.Call("PrivacyPolicy");
+
+        string page = Path.Combine(h.DataFolder, "privacy.html");
+        Assert.Equal(new[] { new Uri(page).AbsoluteUri }, h.Tools.Opened);
+        Assert.Contains("<h1>Privacy</h1>", File.ReadAllText(page));
+    }
+}

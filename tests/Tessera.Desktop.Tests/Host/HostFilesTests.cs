@@ -1,0 +1,158 @@
+using System.Text.Json;
+using Tessera.Desktop.Host;
+
+namespace Tessera.Desktop.Tests.Host;
+
+public class HostFilesTests
+{
+    private static readonly DateTimeOffset Start = new(new DateTime(2026, 12, 23, 10, 0, 0));
+
+    private static JsonElement[] ReadSchedule(HostHarness h)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(h.DataFolder, "notifications.json")));
+        return doc.RootElement.GetProperty("notifications").EnumerateArray().Select(e => e.Clone()).ToArray();
+    }
+
+    [Fact]
+    public void The_schedule_file_shows_each_reminder_with_its_due_time_and_picture()
+    {
+        using var h = new HostHarness();
+        h.Call("SqueduleNotif", 1002, "Three days", 259200, "/data/NotifPhoto.png");
+        h.Call("SqueduleNotif", 1000, "One day", 86400, "init_path");
+        h.Call("SqueduleSaterdayNotif", 1001, "Saturday");
+
+        var entries = ReadSchedule(h);
+        Assert.Equal(new[] { 1000, 1001, 1002 }, entries.Select(e => e.GetProperty("id").GetInt32()));
+        Assert.Equal(new[] { "One day", "Saturday", "Three days" }, entries.Select(e => e.GetProperty("text").GetString()));
+        // The clock of the game moves on by a frame or so between the calls.
+        var due = entries.Select(e => e.GetProperty("due").GetDateTimeOffset()).ToArray();
+        Assert.InRange(due[0] - Start, TimeSpan.FromDays(1), TimeSpan.FromDays(1) + TimeSpan.FromSeconds(1));
+        Assert.Equal(new DateTimeOffset(new DateTime(2026, 12, 26, 10, 0, 0)), due[1]);
+        Assert.InRange(due[2] - Start, TimeSpan.FromDays(3), TimeSpan.FromDays(3) + TimeSpan.FromSeconds(1));
+        Assert.Equal(JsonValueKind.Null, entries[0].GetProperty("picture").ValueKind);
+        Assert.Equal("/data/NotifPhoto.png", entries[2].GetProperty("picture").GetString());
+    }
+
+    [Fact]
+    public void Cancelling_removes_the_id_and_rescheduling_replaces_it()
+    {
+        using var h = new HostHarness();
+        h.Call("SqueduleNotif", 1000, "One day", 86400, "init_path");
+        h.Call("SqueduleNotif", 1004, "New pictures", 60, "init_path");
+        h.Call("SqueduleNotif", 1000, "One day again", 86400, "init_path");
+        h.Call("UnSqueduleNotif", 1004);
+        h.Call("UnSqueduleNotif", 1009);
+
+        var entry = Assert.Single(ReadSchedule(h));
+        Assert.Equal((1000, "One day again"), (entry.GetProperty("id").GetInt32(), entry.GetProperty("text").GetString()));
+    }
+
+    [Fact]
+    public void The_schedule_survives_a_restart_and_an_unreadable_one_is_kept_aside()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tessera-schedule-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string file = Path.Combine(folder, "notifications.json");
+            new NotificationSchedule(file).Schedule(1000, "Komm zurück", Start.AddDays(1), null);
+            Assert.Equal("Komm zurück", Assert.Single(new NotificationSchedule(file).Entries).Text);
+
+            File.WriteAllText(file, "{ not json");
+            Assert.Empty(new NotificationSchedule(file).Entries);
+            Assert.True(File.Exists(file + ".corrupt"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("2026-12-23T10:00", "2026-12-26T10:00")] // Wednesday
+    [InlineData("2026-12-25T23:59", "2026-12-26T10:00")] // Friday night
+    [InlineData("2026-12-26T09:59", "2026-12-26T10:00")] // Saturday morning
+    [InlineData("2026-12-26T10:00", "2027-01-02T10:00")] // exactly then: the next one
+    [InlineData("2026-12-26T18:00", "2027-01-02T10:00")]
+    [InlineData("2026-12-27T08:00", "2027-01-02T10:00")] // Sunday
+    public void The_saturday_reminder_is_due_on_the_next_saturday_morning(string now, string due)
+    {
+        var offset = TimeSpan.FromHours(2);
+        var at = NotificationSchedule.NextSaturday(new DateTimeOffset(DateTime.Parse(now), offset));
+        Assert.Equal(new DateTimeOffset(DateTime.Parse(due), offset), at);
+    }
+
+    public static TheoryData<string, object[], string, string, string?> Events => new()
+    {
+        { "LogEventUsingFirebase", ["ftu1_step1_loading_scr_imp"], "Firebase", "ftu1_step1_loading_scr_imp", null },
+        { "LogEventToFacebook", ["watch_video_completed"], "Facebook", "watch_video_completed", null },
+        { "LogEventUsingFlurryWithParam", ["Photo_started", "Animals \"3\" 猫"], "Flurry", "Photo_started", "Animals \"3\" 猫" },
+        { "LogEventUsingFlurry", ["f"], "Flurry", "f", null },
+        { "LogEventUsingAdjust", ["p1c0m1"], "Adjust", "p1c0m1", null },
+        { "LogEventToAppMetrica", ["m"], "AppMetrica", "m", null },
+        { "LogEventUsingAppsFluyer", ["a"], "AppsFlyer", "a", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Analytics_events_are_appended_as_json_lines(string method, object[] args, string service, string name, string? parameter)
+    {
+        using var h = new HostHarness();
+        h.Call("LogEventUsingFirebase", "first");
+        h.Call(method, args);
+
+        var lines = File.ReadAllLines(Path.Combine(h.DataFolder, "analytics.jsonl"));
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("first", first.RootElement.GetProperty("event").GetString());
+        using var doc = JsonDocument.Parse(lines[1]);
+        var e = doc.RootElement;
+        Assert.Equal(service, e.GetProperty("service").GetString());
+        Assert.Equal(name, e.GetProperty("event").GetString());
+        Assert.Equal(parameter, e.TryGetProperty("parameter", out var p) ? p.GetString() : null);
+        Assert.InRange(e.GetProperty("time").GetDateTimeOffset() - Start, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void Saving_copies_into_the_pictures_folder_under_a_dated_name()
+    {
+        using var h = new HostHarness();
+        string photo = h.WriteFile("Photo.png", "first");
+
+        h.Call("SaveImage", photo);
+        File.WriteAllText(photo, "second");
+        h.Call("SaveImage", photo);
+
+        string first = Path.Combine(h.Pictures, "Tessera-20261223-100000.png");
+        string second = Path.Combine(h.Pictures, "Tessera-20261223-100000-2.png");
+        Assert.Equal("first", File.ReadAllText(first));
+        Assert.Equal("second", File.ReadAllText(second));
+        Assert.Equal($"Saved to {second}", h.Overlay.Toast);
+        Assert.Empty(h.Clipboard);
+    }
+
+    [Theory]
+    [InlineData("SharePhotoDefault")]
+    [InlineData("SharePhotoOnInstagram")]
+    [InlineData("SharePhotoOnTwitter")]
+    [InlineData("SharePhotoOnFacebook")]
+    public void Sharing_saves_the_picture_and_puts_its_path_on_the_clipboard(string method)
+    {
+        using var h = new HostHarness();
+        h.Call(method, h.WriteFile("Photo.png", "shared"));
+
+        string saved = Path.Combine(h.Pictures, "Tessera-20261223-100000.png");
+        Assert.Equal("shared", File.ReadAllText(saved));
+        Assert.Equal(new[] { saved }, h.Clipboard);
+        Assert.StartsWith($"Saved to {saved}", h.Overlay.Toast);
+    }
+
+    [Theory]
+    [InlineData("SaveImage")]
+    [InlineData("SharePhotoDefault")]
+    public void A_missing_picture_is_told_and_nothing_is_written(string method)
+    {
+        using var h = new HostHarness();
+        h.Call(method, Path.Combine(h.Root, "nothing.png"));
+
+        Assert.Equal("The picture could not be saved", h.Overlay.Toast);
+        Assert.False(Directory.Exists(h.Pictures) && Directory.EnumerateFiles(h.Pictures).Any());
+        Assert.Empty(h.Clipboard);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Tessera.Desktop.Host;
+using Tessera.Engine;
+using Tessera.Game.ui;
+
+namespace Tessera.Desktop.Tests.Host;
+
+public class HostOverlayTests
+{
+    private static string[] Said(HostHarness h) => h.Messages.Select(m => m.Message + ":" + m.Argument).ToArray();
+
+    [Fact]
+    public void A_simulated_interstitial_opens_then_can_be_closed_after_its_countdown()
+    {
+        using var h = new HostHarness(AdsMode.Simulate);
+        h.Call("ShowInterstitial", "finish_coloring");
+        Assert.Empty(h.Messages);
+
+        h.Engine.Advance(HostOverlay.InterstitialOpensAfter);
+        Assert.True(h.Overlay.IsInterstitialShown);
+        Assert.Equal(new[] { "InterstitialOpened:true" }, Said(h));
+
+        h.Call("ShowInterstitial", "finish_coloring");
+        Assert.Equal("InterstitialNoFill:", Said(h)[^1]);
+
+        h.Overlay.CloseInterstitial();
+        h.Engine.RunFrame();
+        Assert.True(h.Overlay.IsInterstitialShown);
+
+        h.Engine.Advance(HostOverlay.InterstitialClosableAfter);
+        h.Overlay.CloseInterstitial();
+        h.Engine.RunFrame();
+        Assert.False(h.Overlay.IsInterstitialShown);
+        Assert.Equal(new[] { "InterstitialOpened:true", "InterstitialNoFill:", "InterstitialOpened:false" }, Said(h));
+    }
+
+    [Fact]
+    public void Tapping_the_simulated_interstitial_reports_a_click()
+    {
+        using var h = new HostHarness(AdsMode.Simulate);
+        h.Call("ShowInterstitial", "finish_coloring");
+        h.Engine.Advance(HostOverlay.InterstitialOpensAfter);
+
+        h.Engine.Tap(h.Engine.ToScreen(new Vector2(540, 1300)));
+        h.Engine.RunFrame();
+
+        Assert.Equal(new[] { "InterstitialOpened:true", "InterstitialClicked:" }, Said(h));
+    }
+
+    [Theory]
+    [InlineData(5f, "false")]
+    [InlineData(HostOverlay.VideoSeconds + 0.1f, "true")]
+    public void A_simulated_video_counts_as_watched_only_when_it_ran_to_the_end(float seconds, string watched)
+    {
+        using var h = new HostHarness(AdsMode.Simulate);
+        h.Call("PlayVideoAds", "unlock_frames");
+        Assert.True(h.Overlay.IsVideoShown);
+
+        h.Engine.Advance(seconds);
+        h.Overlay.EndVideo();
+        h.Engine.RunFrame();
+
+        Assert.False(h.Overlay.IsVideoShown);
+        Assert.Equal(new[] { "VideoPlayBackStared:", "VideoPlayBackClosed:", "VideoAdFinished:" + watched }, Said(h));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_simulated_banner_shows_only_when_allowed(bool allowed, bool shown)
+    {
+        using var h = new HostHarness(AdsMode.Simulate);
+        h.Call("SetBottomBannerAllowedToShow", allowed);
+        h.Call("ShowBottomBanner");
+
+        Assert.Equal(shown, h.Overlay.IsBannerShown);
+        Assert.Equal(shown ? new[] { "RegularBannerIsActive:" } : [], Said(h));
+
+        h.Call("CloseRegularBannerIfNeeded");
+        Assert.False(h.Overlay.IsBannerShown);
+    }
+
+    [Fact]
+    public void A_toast_is_drawn_on_top_for_a_while()
+    {
+        using var h = new HostHarness();
+        var cover = UiKit.Canvas("GameScreen", 10);
+        cover.Paint(Color.White);
+        h.Call("ToastMassage", "Saved!");
+
+        var drawn = h.Engine.Drawn.FindText("Saved!");
+        Assert.NotNull(drawn);
+        var centre = new Vector2(drawn.Value.X + drawn.Value.W / 2, drawn.Value.Y + drawn.Value.H / 2);
+        Assert.Equal("Toast", h.Engine.Drawn.TopmostAt(centre.X, centre.Y)?.Node?.Name);
+
+        h.Engine.Advance(HostOverlay.ToastSeconds);
+        Assert.Null(h.Engine.Drawn.FindText("Saved!"));
+    }
+
+    [Fact]
+    public void The_waiting_indicator_covers_the_game_and_turns_until_hidden()
+    {
+        using var h = new HostHarness();
+        int taps = 0;
+        var screen = UiKit.Canvas("GameScreen", 10);
+        var button = UiKit.Button(screen, "Play", "Play", UiKit.Centre, Vector2.Zero, new Vector2(400, 150), () => taps++);
+        h.Engine.RunFrame();
+
+        h.Call("ActivateLoader");
+        var spinner = h.Overlay.Node.FindDeep("Spinner")!;
+        float angle = spinner.LocalAngle;
+        h.Engine.Tap(button.Node);
+        Assert.True(h.Overlay.IsWaiting);
+        Assert.NotEqual(angle, spinner.LocalAngle);
+        Assert.Equal(0, taps);
+
+        h.Call("DeactivateLoader");
+        h.Engine.Tap(button.Node);
+        Assert.False(h.Overlay.IsWaiting);
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void Vibrating_shakes_the_main_camera_and_leaves_it_where_the_game_moved_it()
+    {
+        using var h = new HostHarness();
+        var camera = new Node("MainCamera");
+        camera.Add(new Camera { IsMain = true, OrthographicSize = 10 });
+        camera.LocalPosition = new Vector3(1, 2, -10);
+        h.Engine.RunFrame();
+
+        h.Call("Vibrate");
+        var moved = new List<float>();
+        for (int i = 0; i < 5; i++) { h.Engine.RunFrame(); moved.Add(camera.LocalPosition.X); }
+        camera.LocalPosition += new Vector3(5, 0, 0);
+        h.Engine.Advance(HostOverlay.ShakeSeconds);
+
+        Assert.Contains(moved, x => MathF.Abs(x - 1) > 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(6, 2, -10), camera.LocalPosition) < 1e-4f, camera.LocalPosition.ToString());
+    }
+
+    [Fact]
+    public void The_file_dialogs_choice_becomes_the_gallery_photo()
+    {
+        using var h = new HostHarness();
+        h.Call("ChoosePhotoFromGalery");
+        var answer = new Thread(() => h.Tools.Dialog!.SetResult("/home/p/cat.jpg"));
+        answer.Start();
+        answer.Join();
+
+        Assert.Empty(h.Messages);
+        h.Engine.RunFrame();
+        Assert.Equal(new[] { "SaveImagePath:/home/p/cat.jpg" }, Said(h));
+    }
+
+    [Fact]
+    public void A_cancelled_dialog_or_one_overtaken_by_a_drop_says_nothing()
+    {
+        using var h = new HostHarness();
+        h.Call("ChoosePhotoFromGalery");
+        h.Tools.Dialog!.SetResult(null);
+        h.Engine.RunFrames(10);
+        Assert.Empty(h.Messages);
+
+        string dropped = h.WriteFile("dropped.PNG");
+        h.Call("ChoosePhotoFromGalery");
+        h.Desktop.FilesDropped([dropped]);
+        h.Tools.Dialog!.SetResult("/home/p/late.png");
+        h.Engine.RunFrames(10);
+        Assert.Equal(new[] { "SaveImagePath:" + dropped }, Said(h));
+    }
+
+    [Fact]
+    public void Without_a_dialog_program_the_in_game_list_picks_the_photo()
+    {
+        using var h = new HostHarness();
+        string pictures = Path.Combine(h.Root, "MyPictures");
+        string photo = h.WriteFile("MyPictures/zz-cat.png");
+        string? before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
+        try
+        {
+            h.Tools.HasDialog = false;
+            h.Call("ChoosePhotoFromGalery");
+            Assert.True(h.Overlay.Photos.IsShown);
+            h.Engine.RunFrame();
+
+            var row = h.Overlay.Photos.Rows.First(r => r.Node.GetInChildren<Label>()!.Text == "zz-cat.png");
+            h.Engine.Tap(row.Node);
+            h.Engine.RunFrame();
+
+            Assert.False(h.Overlay.Photos.IsShown);
+            Assert.Equal(new[] { "SaveImagePath:" + photo }, Said(h));
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", before); }
+    }
+
+    [Fact]
+    public void The_in_game_list_holds_only_images_newest_first()
+    {
+        using var h = new HostHarness();
+        var old = h.WriteFile("a/old.jpg");
+        var mid = h.WriteFile("b/mid.JPEG");
+        var recent = h.WriteFile("a/recent.png");
+        h.WriteFile("a/notes.txt");
+        h.WriteFile("a/deeper/hidden.png");
+        File.SetLastWriteTimeUtc(old, new DateTime(2020, 1, 1));
+        File.SetLastWriteTimeUtc(mid, new DateTime(2022, 1, 1));
+        File.SetLastWriteTimeUtc(recent, new DateTime(2024, 1, 1));
+
+        var found = PhotoList.FindImages([Path.Combine(h.Root, "a"), Path.Combine(h.Root, "b"), Path.Combine(h.Root, "missing")]);
+
+        Assert.Equal(new[] { recent, mid, old }, found);
+    }
+
+    [Theory]
+    [InlineData(new[] { "notes.txt", "cat.jpg" }, "cat.jpg", null)]
+    [InlineData(new[] { "notes.txt" }, null, "Only PNG and JPEG images can be used")]
+    public void A_dropped_image_becomes_the_gallery_photo(string[] names, string? picked, string? toast)
+    {
+        using var h = new HostHarness();
+        var paths = names.Select(n => h.WriteFile(n)).ToArray();
+
+        h.Desktop.FilesDropped(paths);
+        h.Engine.RunFrame();
+
+        Assert.Equal(picked is null ? [] : new[] { "SaveImagePath:" + Path.Combine(h.Root, picked) }, Said(h));
+        Assert.Equal(toast, h.Overlay.Toast);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Tessera.Desktop.Host;
+using Tessera.Engine;
+using Tessera.Game;
+
+namespace Tessera.Desktop.Tests.Host;
+
+/// <summary>The game's bridge and reminders talking to the desktop host, as in the running app.</summary>
+public class HostWithGameTests
+{
+    private static HostHarness StartGame()
+    {
+        var h = new HostHarness(systemLanguage: "de_AT.UTF-8");
+        string folder = Directory.CreateDirectory(Path.Combine(h.Root, "resources", "Localization", "Interface")).FullName;
+        var texts = Enumerable.Range(0, 40).Select(n => $"<t>Text {n}</t>");
+        File.WriteAllText(Path.Combine(folder, "GERMAN.xml"), "<texts>" + string.Concat(texts) + "</texts>");
+        App.Scenes.Register(0, "Start", _ =>
+        {
+            var root = new Node("LongLived");
+            App.Scenes.KeepAcrossLoads(root);
+            BridgeContent.Build(root);
+        });
+        App.Scenes.Load(0);
+        h.Engine.RunFrames(3);
+        return h;
+    }
+
+    private static int[] ScheduledIds(HostHarness h)
+    {
+        string file = Path.Combine(h.DataFolder, DesktopHost.NotificationsFileName);
+        if (!File.Exists(file)) return [];
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        return doc.RootElement.GetProperty("notifications").EnumerateArray().Select(e => e.GetProperty("id").GetInt32()).ToArray();
+    }
+
+    [Fact]
+    public void The_start_report_sets_the_systems_language_as_the_first_language()
+    {
+        using var h = StartGame();
+
+        Assert.Equal("GERMAN", Language.SELECTED_LANGUAGE);
+        Assert.Equal("GERMAN", App.Prefs.GetString(PlayerPrefsKeys.CURRENT_LANGUAGE_KEY));
+    }
+
+    [Fact]
+    public void The_schedule_file_holds_the_reminders_only_while_the_app_is_away()
+    {
+        using var h = StartGame();
+        Assert.Empty(ScheduledIds(h));
+
+        h.Engine.Runtime.SetPaused(true);
+        Assert.Equal(new[] { 1000, 1001, 1002 }, ScheduledIds(h));
+        var desktop = h.Desktop.Notifications.Entries;
+        Assert.Equal(new[] { "Text 39", "Text 37", "Text 38" }, desktop.Select(e => e.Text));
+
+        h.Engine.Runtime.SetPaused(false);
+        Assert.Empty(ScheduledIds(h));
+    }
+
+    [Fact]
+    public void Closing_the_app_leaves_the_reminders_in_the_file()
+    {
+        using var h = StartGame();
+        h.StopEngine();
+
+        Assert.Equal(new[] { 1000, 1001, 1002 }, ScheduledIds(h));
+    }
+}
