@@ -39,6 +39,9 @@ public sealed partial class Node
     public int ChildCount => children.Count;
     public Node GetChild(int index) => children[index];
     public IReadOnlyList<Component> Components => components;
+    // Direct lists for the per-frame walks, which visit every object.
+    internal List<Node> ChildList => children;
+    internal List<Component> ComponentList => components;
 
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Panel/Title".</summary>
     public Node? Find(string path)

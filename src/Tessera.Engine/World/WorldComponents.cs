@@ -76,7 +76,7 @@ public static class Physics
         if (!node.ActiveInHierarchy) return;
         if ((mask & (1 << node.Layer)) != 0)
         {
-            var comps = node.Components;
+            var comps = node.ComponentList;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is BoxCollider { Enabled: true } box && Intersect(ray, box.WorldBounds, out float d) && d <= max && d < best)
                 {
@@ -84,7 +84,7 @@ public static class Physics
                     hit = new RaycastHit(box, d, ray.GetPoint(d));
                 }
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) Search(children[i], ray, max, mask, ref best, ref hit);
     }
 

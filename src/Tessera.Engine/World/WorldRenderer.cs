@@ -77,7 +77,7 @@ internal sealed class WorldRenderer
         if (!node.ActiveInHierarchy) return;
         if (camera.Films(node))
         {
-            var comps = node.Components;
+            var comps = node.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 switch (comps[i])
@@ -91,7 +91,7 @@ internal sealed class WorldRenderer
                 }
             }
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) Collect(children[i], camera);
     }
 
@@ -116,8 +116,14 @@ internal sealed class WorldRenderer
         var m = node.WorldMatrix;
         var centre = new Vector2(view.Cx + (m.M41 - view.CamX) * view.Ppu, view.Cy - (m.M42 - view.CamY) * view.Ppu);
         float ppu = view.Ppu;
-        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
-        float angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        float sx, sy, angle;
+        if (m.M12 == 0 && m.M21 == 0) { sx = MathF.Abs(m.M11); sy = MathF.Abs(m.M22); angle = 0; }
+        else
+        {
+            sx = new Vector2(m.M11, m.M12).Length();
+            sy = new Vector2(m.M21, m.M22).Length();
+            angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        }
         float w, h;
         if (component is QuadRenderer q) { w = q.Size.X * sx * ppu; h = q.Size.Y * sy * ppu; }
         else
