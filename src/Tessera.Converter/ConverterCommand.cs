@@ -1,0 +1,277 @@
+using System.CommandLine;
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Converter;
+
+/// <summary>The command line: what the converter and export screens do, in one run.</summary>
+public static class ConverterCommand
+{
+    public const int ExitWritten = 0, ExitNothingWritten = 1;
+
+    private static readonly Dictionary<string, int> difficultyNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["easy"] = 0, ["0"] = 0,
+        ["medium"] = 1, ["1"] = 1,
+        ["hard"] = 2, ["2"] = 2,
+        ["very_hard"] = 3, ["very-hard"] = 3, ["veryhard"] = 3, ["3"] = 3,
+    };
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var inputs = new Argument<string[]>("inputs")
+        {
+            Description = "Image files (PNG, JPEG, GIF) or folders whose images are taken in name order",
+            Arity = ArgumentArity.OneOrMore,
+        };
+        var gridIndex = new Option<int?>("--grid-index", "-g")
+        {
+            Description = "Index into the grid table 1..8 (10, 15, 20, 30, 50, 80, 100, 150 cells); default 3",
+        };
+        var gridSize = new Option<int?>("--grid-size", "-s")
+        {
+            Description = "Cells along the longer side instead of an index: 10, 15, 20, 30, 50, 80, 100 or 150",
+        };
+        var difficulties = new Option<string[]>("--difficulty", "-d")
+        {
+            Description = "One or more of easy, medium, hard, very_hard (or 0..3), repeated or comma separated",
+            Required = true,
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var outputFolder = new Option<string?>("--output", "-o")
+        {
+            Description = "Output folder; \"file://\" and \"%20\" are accepted. Default: \"converted\" beside the first file",
+        };
+        var name = new Option<string>("--name", "-n")
+        {
+            Description = "Name of the category file, without extension",
+            Required = true,
+        };
+        var format = new Option<string>("--format", "-f")
+        {
+            Description = "json (the JSON category form) or binary (the packaged form, name.bytes)",
+            DefaultValueFactory = _ => "json",
+        };
+        format.AcceptOnlyFromAmong("json", "binary");
+        var keep = new Option<int[]>("--keep", "-k")
+        {
+            Description = "Indexes of the results to keep, in run order (by file, then difficulty); default all",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var grey = new Option<bool>("--grey") { Description = "Also write the grey preview of each kept result (name_grey.png)" };
+        var bleed = new Option<bool>("--bleed-edges")
+        {
+            Description = "Give transparent pixels their neighbours' colour first, so that edges add no dark colours",
+        };
+        var dropUnused = new Option<bool>("--drop-unused-colors") { Description = "Remove palette colours that no cell uses" };
+        var verbose = new Option<bool>("--verbose", "-v") { Description = "Print the converter's log to the error stream" };
+
+        var root = new RootCommand("Converts images into colour-by-number pictures and writes a category file")
+        {
+            inputs, gridIndex, gridSize, difficulties, outputFolder, name, format, keep, grey, bleed, dropUnused, verbose,
+        };
+        root.SetAction(parsed =>
+        {
+            var options = new RunOptions
+            {
+                Inputs = parsed.GetValue(inputs) ?? Array.Empty<string>(),
+                GridIndex = parsed.GetValue(gridIndex),
+                GridSize = parsed.GetValue(gridSize),
+                Difficulties = parsed.GetValue(difficulties) ?? Array.Empty<string>(),
+                OutputFolder = parsed.GetValue(outputFolder),
+                Name = parsed.GetValue(name) ?? "",
+                Binary = parsed.GetValue(format) == "binary",
+                Keep = parsed.GetValue(keep),
+                Grey = parsed.GetValue(grey),
+                Bleed = parsed.GetValue(bleed),
+                DropUnused = parsed.GetValue(dropUnused),
+                Verbose = parsed.GetValue(verbose),
+            };
+            return Execute(options, output, error);
+        });
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private sealed class RunOptions
+    {
+        public string[] Inputs = Array.Empty<string>();
+        public int? GridIndex, GridSize;
+        public string[] Difficulties = Array.Empty<string>();
+        public string? OutputFolder;
+        public string Name = "";
+        public bool Binary, Grey, Bleed, DropUnused, Verbose;
+        public int[]? Keep;
+    }
+
+    private static int Execute(RunOptions o, TextWriter output, TextWriter error)
+    {
+        Action<string> toError = line => error.WriteLine(line);
+        // The converter logs every step; on the command line that is noise unless asked for.
+        Log.RemoveSink(Console.WriteLine);
+        if (o.Verbose) Log.AddSink(toError);
+        try
+        {
+            return Convert(o, output, error);
+        }
+        catch (ConversionException e)
+        {
+            error.WriteLine("error: " + e.Message);
+            return ExitNothingWritten;
+        }
+        finally
+        {
+            if (o.Verbose) Log.RemoveSink(toError);
+            Log.AddSink(Console.WriteLine);
+        }
+    }
+
+    private static int Convert(RunOptions o, TextWriter output, TextWriter error)
+    {
+        if (!TryGridIndex(o, error, out int index)) return ExitNothingWritten;
+        if (!TryDifficulties(o.Difficulties, error, out bool[] checkedSizes)) return ExitNothingWritten;
+        if (string.IsNullOrWhiteSpace(o.Name) || o.Name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
+            error.WriteLine($"error: \"{o.Name}\" cannot be a file name");
+            return ExitNothingWritten;
+        }
+        var files = ExpandInputs(o.Inputs, error);
+        if (files.Count == 0)
+        {
+            error.WriteLine("error: no image files to convert");
+            return ExitNothingWritten;
+        }
+
+        var run = new BatchConversion
+        {
+            paths = files,
+            gridSizeSliderValue = index,
+            checkedSizes = checkedSizes,
+            outputFolderPath = o.OutputFolder ?? ConverterPaths.DefaultOutputFolder(files[0]),
+            prepareImage = o.Bleed ? ContentCleanup.BleedTransparentEdges : null,
+        };
+        var results = run.ConvertImages();
+        foreach (var failure in results.failures)
+        {
+            error.WriteLine("ERROR LOADING TEXTURE");
+            error.WriteLine("  " + failure.Reason);
+        }
+        if (results.Count == 0)
+        {
+            error.WriteLine("error: nothing was converted; nothing written");
+            return ExitNothingWritten;
+        }
+        if (o.DropUnused)
+            foreach (var holder in results.photosHolder) ContentCleanup.DropUnusedColors(holder);
+
+        var export = new BatchExport(results, run.outputFolderPath) { jSonName = o.Name };
+        var keep = o.Keep is { Length: > 0 } ? o.Keep : null;
+        if (keep is not null)
+        {
+            foreach (int k in keep.Where(k => k < 0 || k >= results.Count))
+                error.WriteLine($"warning: there is no result {k}; results are 0 to {results.Count - 1}");
+            if (!keep.Any(k => k >= 0 && k < results.Count))
+            {
+                error.WriteLine("error: no result kept; nothing written");
+                return ExitNothingWritten;
+            }
+        }
+        export.KeepOnly(keep);
+        for (int i = 0; i < results.Count; i++)
+        {
+            var p = results.photosHolder[i];
+            string mark = export.imagesToConvert[i] ? "keep" : "skip";
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i} {mark} {results.namesOfTextures[i]}: {p.width} x {p.height} cells, {p.colors.Length} colours"));
+        }
+
+        var report = o.Binary ? export.CreateBYTES() : export.CreateJSON();
+        if (o.Grey)
+        {
+            foreach (var (i, image) in report.graySprites)
+            {
+                string path = Path.Combine(ConverterPaths.OutputFolder(export.destination), results.namesOfTextures[i] + "_grey.png");
+                ImageFiles.SavePng(image, path);
+                report.writtenFiles.Add(path);
+            }
+        }
+        foreach (string path in report.writtenFiles) output.WriteLine("wrote " + path);
+        return ExitWritten;
+    }
+
+    private static bool TryGridIndex(RunOptions o, TextWriter error, out int index)
+    {
+        index = 3;
+        if (o.GridIndex is not null && o.GridSize is not null)
+        {
+            error.WriteLine("error: give either --grid-index or --grid-size, not both");
+            return false;
+        }
+        if (o.GridSize is int size)
+        {
+            index = PhotoConversion.GridIndexOf(size);
+            if (index < 1)
+            {
+                error.WriteLine($"error: grid size {size} is not one of 10, 15, 20, 30, 50, 80, 100, 150");
+                return false;
+            }
+        }
+        else if (o.GridIndex is int i)
+        {
+            if (i < 1 || i >= PhotoConversion.GridSizes.Length)
+            {
+                error.WriteLine($"error: grid index {i} is not one of 1 to {PhotoConversion.GridSizes.Length - 1}");
+                return false;
+            }
+            index = i;
+        }
+        return true;
+    }
+
+    private static bool TryDifficulties(string[] values, TextWriter error, out bool[] checkedSizes)
+    {
+        checkedSizes = new bool[PhotoConversion.DifficultyCount];
+        foreach (string value in values.SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))
+        {
+            if (!difficultyNames.TryGetValue(value, out int d))
+            {
+                error.WriteLine($"error: difficulty \"{value}\" is not one of easy, medium, hard, very_hard");
+                return false;
+            }
+            checkedSizes[d] = true;
+        }
+        if (!checkedSizes.Any(c => c))
+        {
+            error.WriteLine("error: choose at least one difficulty");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Files as given; folders contribute their PNG, JPEG and GIF files in ordinal name order.</summary>
+    private static List<string> ExpandInputs(string[] inputs, TextWriter error)
+    {
+        var files = new List<string>();
+        foreach (string input in inputs)
+        {
+            if (Directory.Exists(input))
+            {
+                try
+                {
+                    files.AddRange(Directory.EnumerateFiles(input)
+                        .Where(ImageFiles.HasImageExtension)
+                        .OrderBy(f => f, StringComparer.Ordinal));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"error: cannot read the folder {input}: {e.Message}");
+                }
+            }
+            else
+            {
+                // A missing or unreadable file is kept: the run reports it and goes on.
+                files.Add(input);
+            }
+        }
+        return files;
+    }
+}

@@ -1,0 +1,1 @@
+return Tessera.Converter.ConverterCommand.Run(args, Console.Out, Console.Error);
