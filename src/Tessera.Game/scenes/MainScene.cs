@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Game.ui;
 
 namespace Tessera.Game.scenes;
 
@@ -7,7 +8,22 @@ public static class MainScene
 {
     public static void Build(Scene scene)
     {
+        // The board has its own camera; the main one films everything else.
         var camera = new Node("MainCamera");
-        camera.Add(new Camera { ClearColor = ui.Theme.Background, IsMain = true });
+        camera.Add(new Camera
+        {
+            ClearColor = Theme.Background,
+            IsMain = true,
+            CullingMask = ~(1 << ColoringContent.BoardLayer),
+        });
+
+        var categories = CategoryConfig.Load(App.Resources);
+        new Node("ProjectSettings").Add(categories.ToProjectSettings());
+        var coloring = ColoringContent.Build();
+        GalleryContent.Build(categories);
+
+        var shell = ShellContent.Build(UiKit.Canvas("DialogCanvas", 100));
+        shell.Localisation.TextListForTranslation =
+            [.. shell.Localisation.TextListForTranslation, new UITextGroupLocalization { UITextArrayArray = coloring.Texts.ToArray() }];
     }
 }

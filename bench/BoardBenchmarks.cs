@@ -1,0 +1,108 @@
+using BenchmarkDotNet.Attributes;
+using Tessera.Engine;
+using Tessera.Game;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// The coloring board on a headless engine with 150 x 150 pictures (22,500 cells): opening one
+/// (with the pool grown once before, and growing it on a fresh board), and the power-ups on a
+/// picture of one colour: the magic wand filling all of it, the bomb, colour half and kill the colour;
+/// and one frame with the picture open. Every measured call starts from the picture freshly opened
+/// and unpainted.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class BoardBenchmarks
+{
+    private const int Size = 150;
+
+    private HeadlessHost host = null!;
+    private AllCategoriesController catalogue = null!;
+    private PixelArtPhotoHolder picture = null!;
+    private PixelArt board = null!;
+
+    private void StartBoard()
+    {
+        host?.Dispose();
+        host = new HeadlessHost();
+        App.Scenes.Register(2, "Main", _ =>
+        {
+            ColoringContent.Build(tapToPaint: false);
+            catalogue = new Node("Catalogue").Add(new AllCategoriesController { categoryNames = new[] { "Bench" }, numberOfCategoriesToShow = 1 });
+        });
+        App.Scenes.Load(2);
+        host.RunFrame();
+        picture = new PixelArtPhotoHolder
+        {
+            colors = new[] { new Color(0.4f, 0.6f, 0.8f) },
+            fields = new short[Size * Size],
+            isColored = new bool[Size * Size],
+            width = Size,
+            height = Size,
+        };
+        catalogue.multiHolder[0] = new PixelArtPhotoHolderMulti { newHolder = new[] { picture } };
+        board = PixelArt.pixelArt!;
+    }
+
+    // Closes the board if open, clears the picture's progress and opens it again.
+    private void Reopen()
+    {
+        PixelColoringScreenController.pixelColoringScreenController!.ActivateScreen(false);
+        Array.Clear(picture.isColored);
+        picture.isFinished = picture.isStarted = false;
+        catalogue.OpenStartColoring("Bench0");
+        host.RunFrame();
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        StartBoard();
+        Reopen();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [IterationSetup(Targets = new[] { nameof(OpenWithThePoolGrown) })]
+    public void CloseBoard()
+    {
+        PixelColoringScreenController.pixelColoringScreenController!.ActivateScreen(false);
+        Array.Clear(picture.isColored);
+    }
+
+    [Benchmark]
+    public void OpenWithThePoolGrown() => catalogue.OpenStartColoring("Bench0");
+
+    [IterationSetup(Targets = new[] { nameof(OpenGrowingThePool) })]
+    public void FreshBoard() => StartBoard();
+
+    [Benchmark]
+    public void OpenGrowingThePool() => catalogue.OpenStartColoring("Bench0");
+
+    [IterationSetup(Targets = new[] { nameof(MagicWand), nameof(Bomb), nameof(ColorHalf), nameof(KillTheColor) })]
+    public void FreshPicture() => Reopen();
+
+    [Benchmark]
+    public void MagicWand() => board.ApplyMagicWand(Size / 2, Size / 2);
+
+    [Benchmark]
+    public void Bomb() => board.ApplyBomb(Size / 2, Size / 2);
+
+    [Benchmark]
+    public void ColorHalf() => board.ColorHalfOfUncoloredPixels();
+
+    [Benchmark]
+    public void KillTheColor() => board.FinishOneColor(0);
+
+    // One whole headless frame (routines, layout, the render list of both cameras) with the picture open.
+    [IterationSetup(Targets = new[] { nameof(FrameWithTheBoardOpen) })]
+    public void OpenPicture()
+    {
+        if (picture.isColored[0] || !PixelColoringScreenController.pixelColoringScreenController!.Node.ActiveSelf) Reopen();
+    }
+
+    [Benchmark]
+    public void FrameWithTheBoardOpen() => host.RunFrame();
+}

@@ -1,0 +1,33 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// Keeps the board readable at every size: while a cell covers at least <see cref="MinCellPixels"/>
+/// pixels the cells show their numbers and borders; smaller cells make a plain mosaic of greys and
+/// colours, since numbers and borders a few pixels wide only add noise.
+/// </summary>
+public sealed class BoardDetail : Behaviour
+{
+    public const float MinCellPixels = 10f;
+
+    public Camera? panCamera;
+    public PixelArt? board;
+
+    protected override void OnShown() => Apply();
+
+    protected override void OnFrame() => Apply();
+
+    /// <summary>Pixels one cell covers on screen.</summary>
+    public float CellPixels()
+    {
+        if (panCamera is null || board?.fieldParent is not { } fields) return 0;
+        return board.heightStep * fields.LossyScale.Y / panCamera.UnitsPerPixel;
+    }
+
+    private void Apply()
+    {
+        if (panCamera is null || board is null) return;
+        board.SetCellDetail(CellPixels() >= MinCellPixels);
+    }
+}

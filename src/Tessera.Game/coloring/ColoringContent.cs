@@ -1,0 +1,287 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game.ui;
+
+namespace Tessera.Game;
+
+/// <summary>The coloring screen's objects, as built by <see cref="ColoringContent"/>.</summary>
+public sealed record ColoringObjects(
+    Node Screen,
+    PixelArt Board,
+    PixelColoringScreenController Controller,
+    Camera PanCamera,
+    Node FieldParent,
+    Node Canvas,
+    Button BackButton,
+    Button SettingsButton,
+    Node PreviewNavigator,
+    UiRect ViewFrame,
+    Button[] PowerUpButtons,
+    Button ContinueButton,
+    List<UITextElement> Texts);
+
+/// <summary>
+/// Builds the coloring screen: the board (cell template, field parent, materials) filmed by the pan
+/// camera, and its canvas with the slim top bar (back, progress, settings), the preview navigator,
+/// the four power-up buttons above the palette strip, the continue button and the fireworks. The
+/// screen starts hidden; showing it opens the board.
+/// </summary>
+public static class ColoringContent
+{
+    public const int BoardLayer = 8;
+    public const float CellPitch = 0.05f;
+    public const float InsidePitch = 0.044f;
+    public const float NumberSize = 0.029f;
+    public const int MaterialCount = 64;
+    public const float OrthographicSizeOnStart = 2.36f;
+    public static readonly Vector3 PanCameraPositionOnStart = new(0, 0, -9.5f);
+
+    public const float TopBarHeight = 132f;
+    public const float StripHeight = 180f;
+    public const float ColorButtonWidth = 150f;
+    public const float ColorButtonSpacing = 10f;
+    public const float PowerUpDiameter = 136f;
+    public const float NavigatorSize = 283f;
+    public static readonly float[] PowerUpX = { -330f, -110f, 110f, 330f };
+
+    public static readonly Color BorderColor = new(0.80f, 0.78f, 0.86f);
+
+    public static ColoringObjects Build(Node? parent = null, bool tapToPaint = true)
+    {
+        var screen = new Node("PixelColoring_screen");
+        if (parent is not null) screen.SetParent(parent);
+
+        // ---- the board ----
+        var world = new Node("Board") { Layer = BoardLayer };
+        world.SetParent(screen);
+        var fieldParent = new Node("Fields") { Layer = BoardLayer };
+        fieldParent.SetParent(world);
+        var border = new Material(BorderColor, "cell border");
+        var painted = Enumerable.Range(0, MaterialCount).Select(i => new Material(Color.White, $"painted {i}")).ToArray();
+        var unpainted = Enumerable.Range(0, MaterialCount).Select(i => new Material(Color.Grey, $"unpainted {i}")).ToArray();
+        var template = CellTemplate(border);
+
+        var cameraNode = new Node("PanCamera") { Layer = BoardLayer, LocalPosition = PanCameraPositionOnStart };
+        cameraNode.SetParent(world);
+        var panCamera = cameraNode.Add(new Camera
+        {
+            OrthographicSize = OrthographicSizeOnStart,
+            Depth = 1,
+            CullingMask = 1 << BoardLayer,
+        });
+
+        // ---- the canvas ----
+        var canvas = UiKit.Canvas("ColoringCanvas", 10);
+        canvas.SetParent(screen);
+        var texts = new List<UITextElement>();
+        var (back, settings, progressGO, progress) = TopBar(canvas);
+        var coloringStuff = UiKit.Fill(canvas, "ColoringStuff");
+        var (navigator, preview, frame) = PreviewNavigator(coloringStuff);
+        var powerUps = PowerUpButtons(coloringStuff);
+        var (strip, scroll, colorsHolder) = ColorsStrip(canvas);
+        var fireworks = Fireworks(canvas);
+        var continueButton = UiKit.Button(canvas, "ContinueButton", XmlParserController.ReturnLocalizedText(27), UiKit.Bottom,
+            new Vector2(0, 250), new Vector2(560, 132));
+        continueButton.Node.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        continueButton.Node.SetActive(false);
+        texts.Add(new UITextElement { indexInXML = 27, UIText = continueButton.Node.GetInChildren<Label>(includeInactive: true) });
+
+        var board = new PixelArt
+        {
+            materialsForFields = painted,
+            grayscaleMaterialsForFields = unpainted,
+            materialBorder = border,
+            oneField = template,
+            fieldParent = fieldParent,
+            transparentColor = Color.Clear,
+            colorsObject = strip,
+            coloringStuff = coloringStuff,
+            powerUpsRT = powerUps.Select(b => b.Node.Get<UiRect>()).ToArray(),
+            previewImage = preview,
+            finishedInPrecentige = progress,
+            finishedInPrecentigeGO = progressGO,
+            continueButtonOnFinieshedColoring = continueButton,
+            fireworks = fireworks,
+            colorPrefab = ColorButtonTemplate(),
+            imagesColorsHolder = colorsHolder,
+            colorsScrollView = scroll,
+        };
+        var controller = new PixelColoringScreenController { coloringScreen = screen };
+        continueButton.AddListener(board.ContinueButtonOnFinieshedColoringClicked);
+        back.AddListener(controller.BackButtonClicked);
+        settings.AddListener(OpenSettings);
+        scroll.BeginDrag += _ => board.DragStarted();
+
+        cameraNode.Add(new BoardDetail { panCamera = panCamera, board = board });
+        if (tapToPaint) cameraNode.Add(new BoardTapToPaint { panCamera = panCamera, board = board });
+
+        screen.SetActive(false);
+        screen.Add(board);
+        screen.Add(controller);
+        return new ColoringObjects(screen, board, controller, panCamera, fieldParent, canvas, back, settings,
+            navigator, frame, powerUps, continueButton, texts);
+    }
+
+    private static void OpenSettings()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        DialogController.dialogController?.ActivateDialog(DialogMode.SettingsDialog);
+    }
+
+    /// <summary>
+    /// The cell: a border quad at the full pitch, a slightly smaller inside and the number on one
+    /// object (a 150 x 150 board walks 22,500 of them every frame), a collider, and an effect object
+    /// for the decoration effects. Kept out of the scene; the pool is cloned from it.
+    /// </summary>
+    public static Node CellTemplate(Material border)
+    {
+        var cell = Node.Detached("OneField");
+        cell.Layer = BoardLayer;
+        var borderQuad = cell.Add(new QuadRenderer { Material = border, Size = new Vector2(CellPitch) });
+        var inside = cell.Add(new QuadRenderer { Material = border, Size = new Vector2(InsidePitch) });
+        var number = cell.Add(new WorldText { Size = NumberSize, Font = Fonts.Bold, Order = 0, Color = new Color(0.18f, 0.16f, 0.26f) });
+        var collider = cell.Add(new BoxCollider { Size = new Vector3(CellPitch, CellPitch, CellPitch) });
+        var effect = Node.Detached("Effect");
+        effect.Layer = BoardLayer;
+        effect.SetParent(cell);
+        effect.LocalPosition = new Vector3(-CellPitch * 0.18f, CellPitch * 0.18f, 0);
+        effect.Add(new QuadRenderer { Material = new Material(new Color(1, 1, 1, 0.35f), "cell shine"), Size = new Vector2(CellPitch * 0.4f) });
+        effect.SetActive(false);
+        cell.Add(new OneField
+        {
+            meshRendBorder = borderQuad,
+            meseRenderInside = inside,
+            numberOfColorText = number,
+            effectObject = effect,
+            fieldCollider = collider,
+        });
+        cell.SetActive(false);
+        return cell;
+    }
+
+    private static (Button Back, Button Settings, Node ProgressGO, Label Progress) TopBar(Node canvas)
+    {
+        var bar = new Node("TopBar");
+        bar.SetParent(canvas);
+        bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, TopBarHeight));
+        bar.Paint(Theme.Surface);
+        var line = UiKit.Rect(bar, "Divider", UiKit.Bottom, Vector2.Zero, new Vector2(0, 3));
+        line.Get<UiRect>()!.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 3));
+        line.Paint(Theme.Divider, 0, raycast: false);
+        var back = UiKit.IconButton(bar, "BackButton", Icons.Back, UiKit.Left, new Vector2(24, 0), 96, color: Theme.PrimaryLight);
+        var settings = UiKit.IconButton(bar, "SettingsButton", Icons.Settings, UiKit.Right, new Vector2(-24, 0), 96, color: Theme.PrimaryLight);
+        var progress = UiKit.Text(bar, "Progress", "", UiKit.Centre, Vector2.Zero, new Vector2(560, TopBarHeight - 16), 40, Theme.Text, TextAlign.Center, Fonts.Bold);
+        progress.ShrinkToFit = true;
+        return (back, settings, progress.Node, progress);
+    }
+
+    private static (Node Navigator, RawImage Preview, UiRect Frame) PreviewNavigator(Node parent)
+    {
+        var nav = UiKit.Panel(parent, "PreviewNavigator", UiKit.TopRight, new Vector2(-24, -TopBarHeight - 24),
+            new Vector2(NavigatorSize, NavigatorSize), Theme.Surface, 24);
+        nav.Get<Image>()!.OutlineWidth = 3;
+        nav.Get<Image>()!.OutlineColor = Theme.Divider;
+        var area = UiKit.Fill(nav, "ViewArea", 10, 10, 10, 10);
+        var preview = area.Add(new RawImage { Color = Color.White });
+        var frameNode = UiKit.Rect(area, "Frame", UiKit.Centre, Vector2.Zero, new Vector2(120 * OrthographicSizeOnStart, 120 * OrthographicSizeOnStart));
+        var frameImage = frameNode.Paint(Color.Clear, 6, raycast: false);
+        frameImage.OutlineWidth = 4;
+        frameImage.OutlineColor = Theme.Primary;
+        // Shown by the touch controller while zoomed in.
+        nav.SetActive(false);
+        return (nav, preview, frameNode.Get<UiRect>()!);
+    }
+
+    private static Button[] PowerUpButtons(Node parent)
+    {
+        // A 1920-high band anchored at the bottom: the buttons' y of -695 (-540 above a banner) is
+        // measured from its middle, whatever the window's height.
+        var band = new Node("PowerUps");
+        band.SetParent(parent);
+        band.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, Screen.ReferenceHeight));
+        var kinds = new[] { ("MagicWandButton", Icons.Wand), ("BombButton", Icons.Bomb), ("ColorHalfButton", Icons.Tornado), ("KillTheColorButton", Icons.Splash) };
+        var buttons = new Button[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var b = UiKit.IconButton(band, kinds[i].Item1, kinds[i].Item2, UiKit.Centre, new Vector2(PowerUpX[i], -695), PowerUpDiameter,
+                color: Theme.Surface, iconColor: Theme.Primary);
+            var img = b.Node.Get<Image>()!;
+            img.OutlineWidth = 3;
+            img.OutlineColor = Theme.Divider;
+            // The counter label, filled by the power-up controller.
+            UiKit.Text(b.Node, "Count", "", UiKit.TopRight, new Vector2(6, 6), new Vector2(56, 56), 34, Theme.Primary, TextAlign.Center, Fonts.Black);
+            buttons[i] = b;
+        }
+        return buttons;
+    }
+
+    private static (Node Strip, ScrollView Scroll, Node Holder) ColorsStrip(Node canvas)
+    {
+        var strip = new Node("ColorsStrip");
+        strip.SetParent(canvas);
+        strip.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, StripHeight));
+        strip.Paint(Theme.Surface);
+        var holder = new Node("Colors");
+        holder.SetParent(strip);
+        var content = holder.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(0, StripHeight));
+        holder.Add(new HorizontalLayout { Spacing = ColorButtonSpacing, PaddingLeft = 12, PaddingRight = 12, FitWidth = true });
+        var scroll = strip.Add(new ScrollView { Content = content, Horizontal = true, Vertical = false });
+        var line = UiKit.Rect(strip, "Divider", UiKit.Top, Vector2.Zero, new Vector2(0, 3));
+        line.Get<UiRect>()!.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 3));
+        line.Paint(Theme.Divider, 0, raycast: false);
+        return (strip, scroll, holder);
+    }
+
+    /// <summary>A palette button: base, swatch, selection marker, number and completion mark, in that child order.</summary>
+    public static Node ColorButtonTemplate()
+    {
+        var button = Node.Detached("ColorButton");
+        button.Add(new UiRect { SizeDelta = new Vector2(ColorButtonWidth, StripHeight - 10) });
+        // A clear target over the whole button, so a tap between swatch and edge still selects.
+        button.Add(new Image { Color = Color.Clear });
+        button.Add(new Button { PressedTint = Color.White });
+        var baseNode = Circle(button, "Base", 122, Theme.Divider);
+        baseNode.SetActive(false);
+        Circle(button, "Swatch", 108, Color.White);
+        var marker = Circle(button, "Selected", 142, Color.Clear);
+        marker.Get<Image>()!.OutlineWidth = 6;
+        marker.Get<Image>()!.OutlineColor = Theme.Primary;
+        marker.SetActive(false);
+        UiKit.Text(button, "Number", "", UiKit.Centre, Vector2.Zero, new Vector2(108, 108), 44, Theme.Text, TextAlign.Center, Fonts.Black);
+        var done = UiKit.Icon(button, "Done", Icons.Check, UiKit.Centre, Vector2.Zero, 64, Color.White);
+        done.Node.SetActive(false);
+        return button;
+    }
+
+    private static Node Circle(Node parent, string name, float diameter, Color color)
+    {
+        var node = UiKit.Rect(parent, name, UiKit.Centre, Vector2.Zero, new Vector2(diameter, diameter));
+        node.Paint(color, diameter / 2, raycast: false);
+        return node;
+    }
+
+    private static readonly Vector2[] FireworkSpots = { new(-280, 420), new(260, 560), new(0, 180), new(-300, -60), new(300, -20) };
+
+    private static Node[] Fireworks(Node canvas)
+    {
+        var layer = UiKit.Fill(canvas, "Fireworks");
+        var result = new Node[FireworkSpots.Length];
+        for (int i = 0; i < FireworkSpots.Length; i++)
+        {
+            var firework = UiKit.Rect(layer, "Firework" + i, UiKit.Centre, FireworkSpots[i], new Vector2(8, 8));
+            var burst = UiKit.Rect(firework, "Burst", UiKit.Centre, Vector2.Zero, new Vector2(8, 8));
+            var particles = new List<UiRect>();
+            for (int p = 0; p < FireworkBurst.ParticleCount; p++)
+            {
+                var dot = UiKit.Rect(burst, "Spark" + p, UiKit.Centre, Vector2.Zero, new Vector2(18, 18));
+                dot.Paint(Color.White, 9, raycast: false);
+                particles.Add(dot.Get<UiRect>()!);
+            }
+            burst.Add(new FireworkBurst { seed = 17 * i + 3, sparks = particles.ToArray() });
+            burst.SetActive(false);
+            firework.SetActive(false);
+            result[i] = firework;
+        }
+        return result;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+// Closing the board, handing the record back to the catalogue, and the board's calls to the host:
+// the bottom banner and its layout.
+public sealed partial class PixelArt
+{
+    // ---- closing and saving ----
+
+    private void CloseBoard()
+    {
+        coloringStuff?.SetActive(true);
+        colorsObject?.SetActive(true);
+        BoardHooks.HideFiltersObject?.Invoke();
+        BoardHooks.ActivateFinishedPhotoActions?.Invoke(false);
+        blockPanAndZoom = false;
+        SaveCurrentProgrees();
+        numberOfPixelsForColoring = 0;
+        // A celebration left early must not finish on a closed board or keep the music off.
+        CancelInvoke(nameof(EnableFinishDialog));
+        photoIsFinished = false;
+        if (fireworks.Any(f => f.ActiveSelf)) ActivateFireWork(false);
+        ParkCells();
+        if (imagesColorsHolder is not null)
+            foreach (var button in imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
+        BoardHooks.ClearTexturesUsedForCustimizingPhoto?.Invoke();
+        CloseBottomBanner();
+    }
+
+    // Parked cells stay switched on, out of view and beyond the reach of the touch ray casts.
+    private void ParkCells()
+    {
+        var parent = fieldParent!;
+        Matrix4x4.Invert(parent.WorldMatrix, out var toLocal);
+        var local = Vector3.Transform(ParkedPosition, toLocal);
+        foreach (var child in parent.Children)
+        {
+            child.LocalPosition = local;
+            child.Get<OneField>()?.PlaceIn(null);
+        }
+    }
+
+    /// <summary>Puts the record back into its category and lets the catalogue stamp and write it.</summary>
+    public void SaveCurrentProgrees()
+    {
+        if (holder is null) return;
+        var catalogue = AllCategoriesController.allCategoriesController;
+        try
+        {
+            if (catalogue is not null)
+            {
+                var category = CategoryRecord(currentCategory);
+                if (category is not null && (uint)currentImage < (uint)category.newHolder.Length)
+                    category.newHolder[currentImage] = holder;
+                switch (currentCategory)
+                {
+                    case AllCategoriesController.CustomCategoryId:
+                        catalogue.RefreshCustomPhoto(holder, currentImage);
+                        catalogue.SaveCustomCategory(currentCategory);
+                        break;
+                    case AllCategoriesController.BonusCategoryId:
+                        catalogue.RefreshBonusPhoto(holder, currentImage);
+                        catalogue.SaveBonusCategory(currentCategory);
+                        break;
+                    case AllCategoriesController.SpecialEventCategoryId:
+                        BoardHooks.RefreshPhotoSpecialEvent?.Invoke(holder, currentImage);
+                        catalogue.SaveSpecialEventCategory(BoardHooks.SpecialEventCategoryName);
+                        break;
+                    default:
+                        catalogue.RefreshPhoto(holder, currentCategory, currentImage);
+                        catalogue.SaveCategory(currentCategory);
+                        break;
+                }
+            }
+            BoardHooks.SavePhotoForNotification?.Invoke(holder);
+            App.Prefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The board still closes; the record stays in memory for the next save.
+            Log.Error($"progress of picture {currentImage} of category {currentCategory} could not be written: {e.Message}");
+        }
+    }
+
+    // ---- banner layout ----
+
+    public void SetColoringObjectPositionWhenNativeAdisActive()
+    {
+        if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = new Vector2(0, 163);
+        foreach (var rt in powerUpsRT)
+            if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = -540 };
+        BoardHooks.SetColiderBlockViibilityWhennativeAdisActive?.Invoke(true);
+    }
+
+    public void SetColoringObjectPositionToDefault()
+    {
+        if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = Vector2.Zero;
+        foreach (var rt in powerUpsRT)
+            if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = -695 };
+        BoardHooks.SetColiderBlockViibilityWhennativeAdisActive?.Invoke(false);
+    }
+
+    public void CloseBottomBanner()
+    {
+        Host(b => b.CloseRegularBannerIfNeeded());
+        Host(b => b.SetBottomBannerAllowedToShow(false));
+    }
+
+    public void StartShare()
+    {
+        if (holder is not null) BoardHooks.StartShare?.Invoke(holder);
+    }
+
+    // Host calls are fire-and-forget: a failing one is logged and never cuts a board operation short.
+    private static void Host(Action<CommunicationController> call)
+    {
+        if (CommunicationController.communicationController is not { } bridge) return;
+        try { call(bridge); }
+        catch (Exception e) { Log.Error($"host call from the board failed: {e.Message}"); }
+    }
+}

@@ -1,0 +1,257 @@
+using System.Collections;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+// The palette strip: one round button per unfinished colour, the selection, the pull toward the
+// selected button, and the unpainted looks that follow the selection.
+public sealed partial class PixelArt
+{
+    public const int ButtonBase = 0, ButtonSwatch = 1, ButtonMarker = 2, ButtonNumber = 3, ButtonDone = 4;
+
+    public Node? colorPrefab;
+    public Node? imagesColorsHolder;
+    public ScrollView? colorsScrollView;
+    public bool colorFinished;
+    public float targetNormalizedPosition;
+    public bool getToPosition;
+
+    /// <summary>Number colours on unpainted cells: dark on light looks, light on dark ones.</summary>
+    public Color numberOnLight = new(0.18f, 0.16f, 0.26f);
+    public Color numberOnDark = new(1f, 1f, 1f, 0.92f);
+
+    private bool[] numberIsLight = Array.Empty<bool>();
+
+    // ---- materials ----
+
+    /// <summary>The painted look: material i takes palette colour i.</summary>
+    public void CopyColorsToMats()
+    {
+        EnsureMaterials(clrs.Length);
+        for (int i = 0; i < clrs.Length; i++) materialsForFields[i].Color = clrs[i];
+    }
+
+    /// <summary>The unpainted look: material i takes the grey of palette colour i.</summary>
+    public void CopyColorsToMatsGray()
+    {
+        EnsureMaterials(clrs.Length);
+        for (int i = 0; i < clrs.Length; i++) grayscaleMaterialsForFields[i].Color = BoardRules.GreyOf(clrs[i]);
+        UpdateNumberColors(sweep: false);
+    }
+
+    // A palette larger than the scene's material sets gets materials of its own rather than failing.
+    private void EnsureMaterials(int count)
+    {
+        materialsForFields = Grow(materialsForFields, count, "painted");
+        grayscaleMaterialsForFields = Grow(grayscaleMaterialsForFields, count, "unpainted");
+
+        static Material[] Grow(Material[] mats, int count, string name)
+        {
+            if (mats.Length >= count) return mats;
+            var grown = new Material[count];
+            Array.Copy(mats, grown, mats.Length);
+            for (int i = mats.Length; i < count; i++) grown[i] = new Material(Color.White, $"{name} {i}");
+            return grown;
+        }
+    }
+
+    public Material ReturnActiveMat(int mat) => materialsForFields[mat];
+
+    public Material ReturnActiveGrayscaleMat(int mat) => grayscaleMaterialsForFields[mat];
+
+    /// <summary>
+    /// Recolours the unpainted materials for the selected colour and the zoom state (the zoom
+    /// threshold calls this too), and keeps the cells' numbers readable on them.
+    /// </summary>
+    public void RecolorUnpaintedMaterials()
+    {
+        EnsureMaterials(clrs.Length);
+        int selected = ColoringControll.activeColor;
+        bool zoomedIn = ColoringControll.smallOrthograficSize;
+        for (int i = 0; i < clrs.Length; i++)
+            grayscaleMaterialsForFields[i].Color = BoardRules.UnpaintedLook(clrs[i], i == selected, zoomedIn);
+        UpdateNumberColors(sweep: true);
+    }
+
+    private Color NumberColorFor(int color) => (uint)color < (uint)numberIsLight.Length && numberIsLight[color] ? numberOnDark : numberOnLight;
+
+    private void UpdateNumberColors(bool sweep)
+    {
+        bool changed = false;
+        if (numberIsLight.Length != clrs.Length) { numberIsLight = new bool[clrs.Length]; changed = true; }
+        for (int i = 0; i < clrs.Length; i++)
+        {
+            var c = grayscaleMaterialsForFields[i].Color;
+            bool dark = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B < 0.5f;
+            changed |= numberIsLight[i] != dark;
+            numberIsLight[i] = dark;
+        }
+        if (!sweep || !changed) return;
+        foreach (var cell in fieldMatrix)
+            if (cell is { isFieldFinished: false, numberOfColorText: { } text }) text.Color = NumberColorFor(cell.numberOfField);
+    }
+
+    // ---- detail ----
+
+    /// <summary>Cells show their border and number only while they are large enough on screen to read.</summary>
+    public bool cellDetail = true;
+
+    /// <summary>Switches every placed cell between the detailed look and the plain one (a seamless mosaic).</summary>
+    public void SetCellDetail(bool detail)
+    {
+        if (cellDetail == detail) return;
+        cellDetail = detail;
+        foreach (var cell in fieldMatrix)
+            if (cell is not null) ApplyDetail(cell);
+    }
+
+    // NOTE: a border thinner than a pixel would alias into stripes. Without detail the inside covers
+    // the whole cell, so the border is not drawn at all, and the number shrinks to nothing (text under
+    // a pixel is not drawn): half the drawing work of a large picture.
+    private void ApplyDetail(OneField cell)
+    {
+        if (cell.meseRenderInside is { } inside)
+            inside.Size = cellDetail ? new Vector2(ColoringContent.InsidePitch) : new Vector2(ColoringContent.CellPitch);
+        if (cell.meshRendBorder is { } border) border.Enabled = cellDetail;
+        if (cell.numberOfColorText is { } number) number.Size = cellDetail ? ColoringContent.NumberSize : 0f;
+    }
+
+    // ---- the strip ----
+
+    /// <summary>Builds one button per colour that is not complete, and marks the first one selected.</summary>
+    public void GenerateColors()
+    {
+        for (int c = 0; c < clrs.Length; c++)
+        {
+            if (finishedColors.Contains(c)) continue;
+            restOfColors.Add(c);
+            if (colorPrefab is null || imagesColorsHolder is null) continue;
+            var button = Node.Instantiate(colorPrefab, imagesColorsHolder);
+            button.Name = BoardRules.NumberText(c);
+            if (button.GetChild(ButtonSwatch).Get<Image>() is { } swatch) swatch.Color = clrs[c];
+            if (button.GetChild(ButtonNumber).Get<Label>() is { } number)
+            {
+                number.Text = BoardRules.NumberText(c);
+                if (BoardRules.NumberIsWhite(clrs[c])) number.Color = Color.White;
+            }
+            button.GetChild(ButtonBase).SetActive(true);
+            var click = button.Get<Button>() ?? button.Add(new Button());
+            click.PressedTint = Color.White;
+            click.AddListener(() => ClickedOnColor(button.Name));
+        }
+        if (imagesColorsHolder is { ChildCount: > 0 })
+        {
+            var first = imagesColorsHolder.GetChild(0);
+            ScaleSelectedColor(first.GetChild(ButtonSwatch));
+            first.GetChild(ButtonMarker).SetActive(true);
+        }
+    }
+
+    /// <summary>The palette button of a colour number, or null when the strip has none.</summary>
+    public Node? FindColorButton(int color) => imagesColorsHolder?.Find(BoardRules.NumberText(color));
+
+    /// <summary>Selects the colour whose number is the first run of digits in <paramref name="name"/>.</summary>
+    public void ClickedOnColor(string name)
+    {
+        if (BoardRules.FirstNumber(name) is not int idx)
+        {
+            Log.Warning($"ClickedOnColor: no colour number in \"{name}\"");
+            return;
+        }
+        ColoringControll.activeColor = idx;
+        SoundController.soundsController?.PlaySound(colorFinished ? SOUND_IDS.COLOR_DONE : SOUND_IDS.PICK_COLOR);
+        colorFinished = false;
+        if (imagesColorsHolder is not null)
+        {
+            var buttons = imagesColorsHolder.Children;
+            for (int p = 0; p < buttons.Count; p++)
+            {
+                var button = buttons[p];
+                if (button.Name == name)
+                {
+                    ResetScaleOnColors();
+                    ScaleSelectedColor(button.GetChild(ButtonSwatch));
+                    button.GetChild(ButtonMarker).SetActive(true);
+                    SetScrollTarget(p);
+                }
+                else button.GetChild(ButtonMarker).SetActive(false);
+            }
+        }
+        RecolorUnpaintedMaterials();
+    }
+
+    private void SetScrollTarget(int position)
+    {
+        var area = App.Screen.GameArea;
+        targetNormalizedPosition = BoardRules.ScrollTarget(position, clrs.Length, area.W / area.H);
+        getToPosition = true;
+    }
+
+    /// <summary>Enlarges a swatch by a twentieth of 0.2 twenty times: 1 becomes 1.2.</summary>
+    public void ScaleSelectedColor(Node swatch)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            var s = swatch.LocalScale;
+            swatch.LocalScale = new Vector3(s.X + 0.01f, s.Y + 0.01f, s.Z);
+        }
+    }
+
+    public void ResetScaleOnColors()
+    {
+        if (imagesColorsHolder is null) return;
+        foreach (var button in imagesColorsHolder.Children) button.GetChild(ButtonSwatch).LocalScale = Vector3.One;
+    }
+
+    /// <summary>The player took the strip: it stops pulling toward the selected button.</summary>
+    public void DragStarted() => getToPosition = false;
+
+    // Until the player drags the strip, any drift is pulled back, at most one strip width a second.
+    private void PullStripToTarget()
+    {
+        if (!getToPosition || colorsScrollView is null) return;
+        float at = colorsScrollView.HorizontalNormalizedPosition;
+        float distance = targetNormalizedPosition - at;
+        if (MathF.Abs(distance) <= 0.001f) return;
+        float step = App.Time.DeltaTime;
+        colorsScrollView.HorizontalNormalizedPosition = MathF.Abs(distance) <= step ? targetNormalizedPosition : at + MathF.Sign(distance) * step;
+    }
+
+    /// <summary>After colour <paramref name="lastRemovedIndex"/> completed: selects a neighbour, with the colour-done sound.</summary>
+    public void SelectNextColorForColoring(int lastRemovedIndex)
+    {
+        if (BoardRules.NextColor(lastRemovedIndex, restOfColors) is not int next) return;
+        colorFinished = true;
+        ClickedOnColor(BoardRules.NumberText(next));
+    }
+
+    /// <summary>Shrinks a completed colour's button away; it stays in the strip as a hidden child.</summary>
+    public IEnumerator ColorButtonAnimation(Node goForAnimation)
+    {
+        goForAnimation.GetChild(ButtonNumber).SetActive(false);
+        goForAnimation.GetChild(ButtonDone).SetActive(true);
+        yield return Wait.Seconds(0.2f);
+        for (int i = 0; i < 20; i++)
+        {
+            var s = goForAnimation.LocalScale;
+            goForAnimation.LocalScale = new Vector3(s.X - 0.05f, s.Y - 0.05f, s.Z);
+            yield return Wait.Seconds(0.005f);
+        }
+        yield return Wait.EndOfFrame;
+        if (!goForAnimation.IsDestroyed) goForAnimation.SetActive(false);
+    }
+
+    // A colour became complete: it leaves the rest, its button shrinks away, a neighbour is selected.
+    private void CompleteColor(int color)
+    {
+        finishedColors.Add(color);
+        restOfColors.Remove(color);
+        if (FindColorButton(color) is { } button)
+        {
+            button.GetChild(ButtonDone).SetActive(true);
+            StartRoutine(nameof(ColorButtonAnimation), ColorButtonAnimation(button));
+        }
+        SelectNextColorForColoring(color);
+    }
+}

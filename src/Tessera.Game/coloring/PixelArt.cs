@@ -1,0 +1,268 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The coloring board: places one pooled cell per coloured spot of the open picture, keeps the
+/// record, the preview texture, the palette strip and the progress in step while cells are painted,
+/// celebrates a finished picture, and hands the record back to the catalogue when it closes or the
+/// app pauses. This file holds the fields, the moments and opening and closing; the strip, the
+/// painting and the completion live in the other parts of the class.
+/// </summary>
+public sealed partial class PixelArt : Behaviour
+{
+    public const int InitialPoolSize = 2000;
+    public static readonly Vector3 ParkedPosition = new(1000, 1000, 0);
+
+    public static PixelArt? pixelArt;
+    public static int currentCategory;
+    public static int currentImage;
+    public static int numberOfPixelsForColoring;
+    public static bool photoIsFinished;
+    public static bool blockPanAndZoom;
+
+    // ---- set with the scene ----
+    public Material[] materialsForFields = Array.Empty<Material>();
+    public Material[] grayscaleMaterialsForFields = Array.Empty<Material>();
+    public Material materialBorder = new(Color.Grey, "border");
+    public Node? oneField;
+    public Node? fieldParent;
+    public Color transparentColor = Color.Clear;
+    public Node? colorsObject;
+    public Node? coloringStuff;
+    public UiRect?[] powerUpsRT = Array.Empty<UiRect?>();
+    public RawImage? previewImage;
+    public Label? finishedInPrecentige;
+    public Node? finishedInPrecentigeGO;
+    public Button? continueButtonOnFinieshedColoring;
+    public Node[] fireworks = Array.Empty<Node>();
+
+    // ---- working state ----
+    public PixelArtPhotoHolder? holder;
+    public Color[] clrs = Array.Empty<Color>();
+    public Texture2D? previewTexture;
+    public float leftStartPoint = -2f;
+    public float widthStep = 0.05f;
+    public float bottomStartPoint = -2f;
+    public float heightStep = 0.05f;
+    public int numberOfInatantiatedObject = InitialPoolSize;
+    public OneField?[,] fieldMatrix = new OneField?[0, 0];
+    public List<int> finishedColors = new();
+    public List<int> restOfColors = new();
+    public int finishPercentage;
+    public int countOfFinishedFields;
+    public int countOfNotFinishedFields;
+    public int[] numberOfPhotosForLog = { 1, 2, 5, 10, 20, 30, 50, 100 };
+    public string[] numberOfPhotosForLogToString = { "one", "two", "five", "ten", "twenty", "thirty", "fifty", "hundred" };
+    public int numberOfFinishedPhotos;
+
+    // Placed, unpainted cells per colour number: answers "is this colour complete" without a scan.
+    private readonly UnpaintedCounts unpainted = new();
+
+    static PixelArt() => App.ShuttingDown += () =>
+    {
+        pixelArt = null;
+        currentCategory = currentImage = numberOfPixelsForColoring = 0;
+        photoIsFinished = blockPanAndZoom = false;
+        ColoringControll.activeColor = 0;
+        ColoringControll.smallOrthograficSize = false;
+    };
+
+    public PixelArt()
+    {
+        pixelArt = this;
+        HostMessageTargets.SetColoringObjectPositionWhenNativeAdisActive = SetColoringObjectPositionWhenNativeAdisActive;
+    }
+
+    /// <summary>The unpainted count of a colour number, as the cells report it.</summary>
+    public int UnpaintedCount(int color) => unpainted[color];
+
+    // ---- moments ----
+
+    protected override void OnFirstShown()
+    {
+        BoardHooks.InitializeFrames?.Invoke();
+        BoardHooks.InitializeEffects?.Invoke();
+        BoardHooks.InitializeBackgrounds?.Invoke();
+    }
+
+    protected override void OnShown() => OpenBoard();
+
+    protected override void OnFrame() => PullStripToTarget();
+
+    protected override void OnHidden() => CloseBoard();
+
+    protected override void OnPause(bool paused)
+    {
+        if (paused) SaveCurrentProgrees();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (pixelArt != this) return;
+        pixelArt = null;
+        if (App.IsRunning) HostMessageTargets.SetColoringObjectPositionWhenNativeAdisActive = null;
+    }
+
+    // ---- opening ----
+
+    private void OpenBoard()
+    {
+        if (!App.Prefs.HasKey(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING))
+        {
+            App.Prefs.SetInt(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING, 1);
+            App.Prefs.Save();
+        }
+        BoardHooks.SetEfectsEnabled?.Invoke(false);
+        colorsObject?.SetActive(true);
+        coloringStuff?.SetActive(true);
+        if (!LoadFromCategory()) return;
+        GenerateColors();
+        CountFinished();
+        finishedInPrecentigeGO?.SetActive(true);
+        if (!(BoardHooks.CustimizeControlsShown?.Invoke() ?? false))
+        {
+            Host(b => b.SetBottomBannerAllowedToShow(true));
+            Host(b => b.ShowBottomBanner());
+        }
+    }
+
+    /// <summary>The catalogue's record for a category id, or null when the catalogue has none.</summary>
+    public static PixelArtPhotoHolderMulti? CategoryRecord(int category)
+    {
+        var catalogue = AllCategoriesController.allCategoriesController;
+        if (catalogue is null) return null;
+        return category switch
+        {
+            AllCategoriesController.CustomCategoryId => catalogue.customPhotosHolder,
+            AllCategoriesController.BonusCategoryId => catalogue.bonusPhotosHolder,
+            AllCategoriesController.SpecialEventCategoryId => catalogue.specialEventPhotosHolder,
+            _ => RegularCategory(catalogue, catalogue.isSingleCategoryApp ? 0 : category),
+        };
+    }
+
+    private static PixelArtPhotoHolderMulti? RegularCategory(AllCategoriesController catalogue, int k) =>
+        (uint)k < (uint)catalogue.multiHolder.Length ? catalogue.multiHolder[k] : null;
+
+    private bool LoadFromCategory()
+    {
+        if (fieldParent is null) throw new InvalidOperationException("the board has no field parent");
+        fieldParent.LocalScale = Vector3.One;
+        holder = null;
+        var category = CategoryRecord(currentCategory);
+        var record = category is not null && (uint)currentImage < (uint)category.newHolder.Length ? category.newHolder[currentImage] : null;
+        // A record that cannot be shown leaves the board empty and is never saved back over.
+        string? fault = record is null ? "there is no such picture"
+            : record.width <= 0 || record.height <= 0 ? $"size {record.width} x {record.height}"
+            : Utils.PictureFault(record);
+        if (fault is not null)
+        {
+            Log.Error($"picture {currentImage} of category {currentCategory} cannot be opened: {fault}");
+            foreach (var old in fieldMatrix) old?.PlaceIn(null);
+            fieldMatrix = new OneField?[0, 0];
+            return false;
+        }
+        holder = record!;
+        clrs = holder.colors;
+        CopyColorsToMats();
+        CopyColorsToMatsGray();
+        foreach (var old in fieldMatrix) old?.PlaceIn(null);
+        leftStartPoint = -holder.width * 0.025f;
+        bottomStartPoint = -holder.height * 0.025f;
+        fieldMatrix = new OneField?[holder.width, holder.height];
+        finishedColors = new List<int>();
+        restOfColors = new List<int>();
+        previewTexture = new Texture2D(holder.width, holder.height, TextureFilter.Point) { Name = "preview" };
+        unpainted.Reset(clrs.Length);
+        for (int x = 0; x < holder.width; x++)
+            for (int y = 0; y < holder.height; y++)
+            {
+                int at = x * holder.height + y;
+                SetFields(x, y, holder.fields[at], holder.isColored[at]);
+            }
+        fieldParent.LocalScale = new Vector3(50f / holder.width, 50f / holder.width, 1f);
+        EnableEffects(false);
+        CheckAllColors();
+        SetPreviewImage();
+        return true;
+    }
+
+    /// <summary>Places the cell of spot (x, y): a pooled object, in its painted or unpainted look.</summary>
+    public void SetFields(int x, int y, int color, bool colored)
+    {
+        var parent = fieldParent!;
+        if (color == -1)
+        {
+            previewTexture!.SetPixel(x, y, transparentColor);
+            return;
+        }
+        int k = ++numberOfPixelsForColoring;
+        var position = new Vector3(leftStartPoint + widthStep * x, bottomStartPoint + heightStep * y, -2f);
+        if (k >= numberOfInatantiatedObject)
+        {
+            numberOfInatantiatedObject = k;
+            // Only a missing child is made, so reopening a large picture makes nothing new.
+            if (parent.ChildCount <= k) MakeCell(position);
+        }
+        var node = parent.GetChild(k);
+        node.SetActive(true);
+        node.LocalPosition = position;
+        node.SetParent(parent);
+        node.LocalScale = Vector3.One;
+        var cell = node.Require<OneField>();
+        cell.PlaceIn(null);
+        cell.ResetField();
+        // The number is set for painted cells too: the wand and the power-ups read it.
+        cell.SetText(color);
+        if (colored)
+        {
+            var mat = materialsForFields[color];
+            previewTexture!.SetPixel(x, y, mat.Color);
+            cell.SetMeshMaterial(mat);
+            cell.SetMeshMaterialBorder(mat);
+            cell.FinishTheField();
+            holder!.isColored[x * holder.height + y] = true;
+        }
+        else
+        {
+            var gray = grayscaleMaterialsForFields[color];
+            previewTexture!.SetPixel(x, y, gray.Color);
+            cell.SetMeshMaterial(gray);
+            cell.SetMeshMaterialBorder(materialBorder);
+            if (cell.numberOfColorText is { } text) text.Color = NumberColorFor(color);
+        }
+        ApplyDetail(cell);
+        cell.SetCoordinates(x, y);
+        cell.PlaceIn(unpainted);
+        fieldMatrix[x, y] = cell;
+    }
+
+    /// <summary>Creates pooled cell <paramref name="i"/> under the field parent, switched off (the catalogue makes 2000 at start).</summary>
+    public void InstantiateGameObjectForFields(int i)
+    {
+        var node = MakeCell(new Vector3(leftStartPoint + widthStep * i, bottomStartPoint + heightStep * i, -2f));
+        node.SetActive(false);
+    }
+
+    private Node MakeCell(Vector3 localPosition)
+    {
+        if (oneField is null || fieldParent is null) throw new InvalidOperationException("the board has no cell template");
+        var node = Node.Instantiate(oneField, fieldParent);
+        node.LocalScale = Vector3.One;
+        node.LocalPosition = localPosition;
+        return node;
+    }
+
+    private void SetPreviewImage()
+    {
+        previewTexture!.Apply();
+        if (previewImage is not null) previewImage.Texture = previewTexture;
+    }
+
+    /// <summary>Switches the decoration effect of every placed cell.</summary>
+    public void EnableEffects(bool en)
+    {
+        foreach (var cell in fieldMatrix) cell?.ToggleEffect(en);
+    }
+}

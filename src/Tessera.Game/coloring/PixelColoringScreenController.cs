@@ -1,0 +1,46 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>The coloring screen: shows and hides it, and carries its back button and the decoration choosers' done buttons.</summary>
+public sealed class PixelColoringScreenController : Behaviour
+{
+    public static PixelColoringScreenController? pixelColoringScreenController;
+
+    /// <summary>The screen object; the board sits on it, so showing it opens the board and hiding it closes it.</summary>
+    public Node? coloringScreen;
+
+    static PixelColoringScreenController() => App.ShuttingDown += () => pixelColoringScreenController = null;
+
+    public PixelColoringScreenController() => pixelColoringScreenController = this;
+
+    protected override void OnDestroyed()
+    {
+        if (pixelColoringScreenController == this) pixelColoringScreenController = null;
+    }
+
+    public void ActivateScreen(bool activate)
+    {
+        (coloringScreen ?? Node).SetActive(activate);
+        BoardHooks.ActivateFooter?.Invoke(false);
+    }
+
+    public void BackButtonClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        BoardHooks.DeactivateAllScreens?.Invoke();
+        BoardHooks.ActivateCategoriesScreen?.Invoke();
+    }
+
+    public void DoneFilerButton()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        PixelArt.pixelArt?.StartShare();
+    }
+
+    public void DoneBackgroundsButton()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        PixelArt.pixelArt?.StartShare();
+    }
+}

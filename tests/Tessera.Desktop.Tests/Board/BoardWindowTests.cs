@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using StbImageSharp;
+using Tessera.Desktop.Tests.Window;
+using Tessera.Engine;
+using Tessera.Game;
+
+namespace Tessera.Desktop.Tests.Board;
+
+/// <summary>
+/// The real game in a window: a saved category of two pictures (30 x 30 and 150 x 150) stands in
+/// for the first category, a picture is opened from the list, painted by clicks, and the progress
+/// is there after a restart.
+/// </summary>
+public class BoardWindowTests
+{
+    private static readonly Color Red = Color.Hex("#E84A5F");
+    private static readonly Color Cream = Color.Hex("#FECEA8");
+
+    // The left half is colour 0 and the right half colour 1; the large picture has its left third painted.
+    private static PixelArtPhotoHolder Halves(int n, int paintedColumns)
+    {
+        var p = new PixelArtPhotoHolder { colors = new[] { Red, Cream }, fields = new short[n * n], isColored = new bool[n * n], width = n, height = n };
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+            {
+                p.fields[x * n + y] = (short)(x < n / 2 ? 0 : 1);
+                p.isColored[x * n + y] = x < paintedColumns;
+            }
+        p.isStarted = paintedColumns > 0;
+        return p;
+    }
+
+    private static string FirstCategoryName() =>
+        CategoryConfig.Load(new PackagedResources(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources"))).CategoryNames[0];
+
+    // The screen's canvas is 1080 x 1920 at the default window; the board is filmed at size 2.36 around (0, 0).
+    private static Vector2 CellOnCanvas(int n, int x, int y)
+    {
+        float scale = 50f / n, unitsPerWorld = 1920f / (2 * ColoringContent.OrthographicSizeOnStart);
+        float wx = scale * (-n * 0.025f + 0.05f * x), wy = scale * (-n * 0.025f + 0.05f * y);
+        return new Vector2(540 + wx * unitsPerWorld, 960 - wy * unitsPerWorld);
+    }
+
+    private static (byte R, byte G, byte B) At(ImageResult shot, Vector2 canvas, float dx = 0, float dy = 0) =>
+        GameProcess.Pixel(shot, (int)(canvas.X / 2 + dx), (int)(canvas.Y / 2 + dy));
+
+    private static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 8) =>
+        Math.Abs(px.R - c.R8) <= tolerance && Math.Abs(px.G - c.G8) <= tolerance && Math.Abs(px.B - c.B8) <= tolerance;
+
+    private static string Tap(Vector2 canvas) =>
+        string.Create(CultureInfo.InvariantCulture, $"tap {canvas.X:0.#} {canvas.Y:0.#}\n");
+
+    private static Vector2 TileCentre(int index)
+    {
+        var topLeft = PictureListScreen.TileTopLeft(PictureListScreen.TitleBarHeight, index);
+        return topLeft + new Vector2(PictureListScreen.Tile / 2);
+    }
+
+    [Fact]
+    public void APictureOpenedFromTheListIsPaintedByClicksAndKeepsItsProgressAfterARestart()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        var category = new PixelArtPhotoHolderMulti { newHolder = new[] { Halves(30, 0), Halves(150, 50) } };
+        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(category));
+
+        var painted = Enumerable.Range(2, 5).Select(x => (x, 10)).ToArray();
+        string first = game.Shot("painted.png");
+        var script = "wait 2.5\n" + Tap(TileCentre(0)) + "wait 1\n"
+            + string.Concat(painted.Select(c => Tap(CellOnCanvas(30, c.x, c.Item2))))
+            + $"wait 0.3\nscreenshot {first}\nquit\n";
+        var run = game.Run(script);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var shot = GameProcess.Load(first);
+        foreach (var (x, y) in painted)
+            Assert.True(Near(At(shot, CellOnCanvas(30, x, y)), Red), $"cell ({x}, {y}) shows {At(shot, CellOnCanvas(30, x, y))}");
+        // An unpainted cell of colour 0: its grey inside, and its dark number in the middle.
+        var grey = BoardRules.GreyOf(Red);
+        var open = CellOnCanvas(30, 8, 10);
+        Assert.True(Near(At(shot, open, -5, -5), grey), $"unpainted cell shows {At(shot, open, -5, -5)}");
+        Assert.True(DarkPixels(shot, open, 4) >= 3, "the unpainted cell shows no number");
+        Assert.Equal(0, DarkPixels(shot, CellOnCanvas(30, 4, 10), 4));
+        // Colour 1 is so light that its grey is white.
+        Assert.True(Near(At(shot, CellOnCanvas(30, 20, 20), -5, -5), Color.White), $"{At(shot, CellOnCanvas(30, 20, 20), -5, -5)}");
+
+        string again = game.Shot("restarted.png"), large = game.Shot("large.png");
+        var back = new Vector2(24 + 48, ColoringContent.TopBarHeight / 2);
+        run = game.Run("wait 2.5\n" + Tap(TileCentre(0)) + $"wait 1\nscreenshot {again}\n" + Tap(back)
+            + "wait 0.5\n" + Tap(TileCentre(1)) + $"wait 1\nscreenshot {large}\nquit\n");
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        shot = GameProcess.Load(again);
+        foreach (var (x, y) in painted)
+            Assert.True(Near(At(shot, CellOnCanvas(30, x, y)), Red), $"after the restart cell ({x}, {y}) shows {At(shot, CellOnCanvas(30, x, y))}");
+        Assert.True(Near(At(shot, CellOnCanvas(30, 8, 10), -5, -5), grey));
+
+        // 150 x 150: the painted third in its colour, the rest a plain grey mosaic without numbers.
+        shot = GameProcess.Load(large);
+        Assert.True(Near(At(shot, CellOnCanvas(150, 20, 75)), Red), $"{At(shot, CellOnCanvas(150, 20, 75))}");
+        Assert.True(Near(At(shot, CellOnCanvas(150, 62, 75)), grey), $"{At(shot, CellOnCanvas(150, 62, 75))}");
+        Assert.Equal(0, DarkPixels(shot, CellOnCanvas(150, 62, 75), 12));
+    }
+
+    // Pixels much darker than the cell greys within a square around a canvas point.
+    private static int DarkPixels(ImageResult shot, Vector2 canvas, int radius)
+    {
+        int count = 0;
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+                if (At(shot, canvas, dx, dy) is var p && p.R + p.G + p.B < 3 * 110) count++;
+        return count;
+    }
+}

@@ -1,0 +1,131 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.coloring;
+
+/// <summary>
+/// A headless main scene with the board, the catalogue and the bridge, over packaged categories
+/// written into a temporary resources folder. The catalogue's start-up (pool and loading) has run
+/// when the constructor returns. A second harness on the same folder is a restart.
+/// </summary>
+internal sealed class BoardHarness : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 12, 23, 10, 0, 0);
+
+    private readonly bool ownsRoot;
+
+    public BoardHarness(IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)> packaged,
+        Action<Preferences>? seed = null, string? root = null, float frameTime = 1f / 60f,
+        IEnumerable<(string Name, byte[] Bytes)>? savedFiles = null, IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)>? extraPackaged = null)
+    {
+        ownsRoot = root is null;
+        Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-board-" + Guid.NewGuid().ToString("N"));
+        DataPath = Path.Combine(Root, "data");
+        ResourcesPath = Path.Combine(Root, "resources");
+        var categories = packaged.ToList();
+        if (!Directory.Exists(ResourcesPath)) WriteResources(categories.Concat(extraPackaged ?? Array.Empty<(string, PixelArtPhotoHolderMulti)>()));
+        Directory.CreateDirectory(DataPath);
+        foreach (var (name, bytes) in savedFiles ?? Array.Empty<(string, byte[])>())
+            File.WriteAllBytes(Path.Combine(DataPath, name + ".dat"), bytes);
+        if (seed is not null)
+        {
+            var prefs = new Preferences(Path.Combine(DataPath, "preferences.json"));
+            seed(prefs);
+            prefs.Save();
+        }
+        XmlParserController.InvalidateXmlNode();
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            DataPath = DataPath,
+            ResourcesRoot = ResourcesPath,
+            Host = new RecordingHost(),
+            Now = Start,
+            FrameTime = frameTime,
+        });
+        Names = categories.Select(c => c.Name).ToArray();
+        App.Scenes.Register(2, "Main", _ =>
+        {
+            new Node("Bridge").Add(new CommunicationController());
+            new Node("ProjectSettings").Add(new ProjectSettings { numberOfCategories = Names.Length });
+            Coloring = ColoringContent.Build(tapToPaint: false);
+            Catalogue = new Node("Catalogue").Add(new AllCategoriesController { categoryNames = Names, numberOfCategoriesToShow = Names.Length });
+        });
+        App.Scenes.Load(2);
+        Host.RunFrame();
+    }
+
+    public string Root { get; }
+    public string DataPath { get; }
+    public string ResourcesPath { get; }
+    public string[] Names { get; }
+    public HeadlessHost Host { get; }
+    public RecordingHost Recording => Host.Recording!;
+    public ColoringObjects Coloring { get; private set; } = null!;
+    public AllCategoriesController Catalogue { get; private set; } = null!;
+    public PixelArt Board => Coloring.Board;
+    public Node FieldParent => Coloring.FieldParent;
+    public string Progress => Board.finishedInPrecentige!.Text;
+
+    /// <summary>A harness over one packaged category "Animals" holding these pictures.</summary>
+    public static BoardHarness With(params PixelArtPhotoHolder[] pictures) => new(new[] { ("Animals", Pictures.Category(pictures)) });
+
+    /// <summary>Opens picture <paramref name="index"/> of the first category, as a card tap does.</summary>
+    public BoardHarness Open(int index = 0, string? category = null)
+    {
+        Catalogue.OpenStartColoring((category ?? Names[0]) + index);
+        return this;
+    }
+
+    public void Close() => Coloring.Controller.ActivateScreen(false);
+
+    /// <summary>Paints the cell at (x, y) the way a matching tap does.</summary>
+    public void Paint(int x, int y)
+    {
+        var cell = Board.fieldMatrix[x, y] ?? throw new ArgumentException($"no cell at ({x}, {y})");
+        int c = cell.numberOfField;
+        cell.SetMeshMaterial(Board.ReturnActiveMat(c));
+        cell.SetMeshMaterialBorder(Board.ReturnActiveMat(c));
+        cell.FinishTheField();
+        Board.DidColorOneField(c, x, y);
+    }
+
+    /// <summary>Paints every unpainted cell of a colour, in grid order.</summary>
+    public void PaintColor(int color)
+    {
+        for (int x = 0; x < Board.fieldMatrix.GetLength(0); x++)
+            for (int y = 0; y < Board.fieldMatrix.GetLength(1); y++)
+                if (Board.fieldMatrix[x, y] is { isFieldFinished: false } cell && cell.numberOfField == color) Paint(x, y);
+    }
+
+    public List<string> Events => Recording.CallsTo("LogEventUsingFirebase").Select(a => (string)a[0]).ToList();
+
+    public int FinishedPhotos => App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0);
+
+    /// <summary>The saved category file of a regular category, as the next run reads it.</summary>
+    public PixelArtPhotoHolderMulti Saved(string name) =>
+        Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(DataPath, name + ".dat")));
+
+    private void WriteResources(IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)> categories)
+    {
+        string folder = Path.Combine(ResourcesPath, "Localization", "Interface");
+        Directory.CreateDirectory(folder);
+        var texts = Enumerable.Range(0, 110).Select(n => n switch
+        {
+            0 => "Tessera",
+            27 => "Continue",
+            102 => "Progress",
+            _ => $"text {n}",
+        });
+        File.WriteAllText(Path.Combine(folder, "ENGLISH.xml"), "<texts>\n" + string.Join("\n", texts.Select(t => $"  <text>{t}</text>")) + "\n</texts>\n");
+        foreach (var (name, category) in categories)
+            File.WriteAllBytes(Path.Combine(ResourcesPath, name + ".bytes"), Utils.ToByteArray(category));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        XmlParserController.InvalidateXmlNode();
+        if (!ownsRoot) return;
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}

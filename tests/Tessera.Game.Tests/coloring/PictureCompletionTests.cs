@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.coloring;
+
+public class PictureCompletionTests
+{
+    private static BoardHarness Harness(int finishedBefore, params PixelArtPhotoHolder[] pictures) =>
+        new(new[] { ("Animals", Pictures.Category(pictures)) },
+            seed: p => p.SetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, finishedBefore));
+
+    [Fact]
+    public void AnAlreadyCompletePictureCelebratesAtOnceAndCountsEachTime()
+    {
+        using var board = Harness(4, Pictures.FromRows("ab", "ba"));
+        board.Open();
+        var art = board.Board;
+        Assert.Equal(5, board.FinishedPhotos);
+        Assert.True(PixelArt.blockPanAndZoom);
+        Assert.False(art.coloringStuff!.ActiveSelf);
+        Assert.False(art.colorsObject!.ActiveSelf);
+        Assert.True(art.fireworks[0].ActiveSelf);
+        Assert.True(art.fireworks[0].GetChild(0).ActiveSelf);
+        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Single(board.Recording.CallsTo("CheckVideoAds"));
+        Assert.Equal(new[] { "five_coloring_pages_complited", "Animals0_completed" }, board.Events);
+
+        board.Host.Advance(1f);
+        Assert.All(art.fireworks, f => Assert.True(f.ActiveSelf));
+        board.Host.Advance(1.9f);
+        Assert.False(art.continueButtonOnFinieshedColoring!.Node.ActiveSelf);
+        Assert.False(PixelArt.photoIsFinished);
+        board.Host.Advance(0.2f);
+        Assert.True(art.continueButtonOnFinieshedColoring.Node.ActiveSelf);
+        Assert.True(PixelArt.photoIsFinished);
+
+        board.Close();
+        board.Open();
+        Assert.Equal(6, board.FinishedPhotos);
+    }
+
+    [Theory]
+    [InlineData(0, "one")]
+    [InlineData(1, "two")]
+    [InlineData(2, null)]
+    [InlineData(4, "five")]
+    [InlineData(9, "ten")]
+    [InlineData(29, "thirty")]
+    [InlineData(49, "fifty")]
+    [InlineData(99, "hundred")]
+    [InlineData(100, null)]
+    public void TheMilestonePicturesSendTheirWordBeforeThePicturesOwnEvent(int finishedBefore, string? word)
+    {
+        using var board = Harness(finishedBefore, Pictures.FromRows("0"));
+        board.Open();
+        board.Paint(0, 0);
+        var expected = word is null ? new[] { "Animals0_completed" } : new[] { word + "_coloring_pages_complited", "Animals0_completed" };
+        Assert.Equal(expected, board.Events);
+    }
+
+    [Fact]
+    public void PaintingTheLastCellRunsTheWaveFromTheLeft()
+    {
+        using var board = Harness(0, Pictures.FromRows("a0b", "aba"));
+        board.Open();
+        board.Paint(1, 1);
+        var m = board.Board.fieldMatrix;
+        Assert.Equal(new Vector3(0.8f), m[0, 0]!.Node.LocalScale);
+        Assert.Equal(Vector3.One, m[1, 0]!.Node.LocalScale);
+        board.Host.RunFrame();
+        Assert.Equal(new Vector3(0.8f), m[1, 1]!.Node.LocalScale);
+        Assert.Equal(Vector3.One, m[2, 1]!.Node.LocalScale);
+        board.Host.RunFrame();
+        Assert.Equal(new Vector3(0.8f), m[2, 1]!.Node.LocalScale);
+        board.Host.Advance(2.1f);
+        Assert.All(m.Cast<OneField>(), c => Assert.Equal(Vector3.One, c.Node.LocalScale));
+    }
+
+    [Fact]
+    public void ContinueLeavesTheCelebrationForTheFinishedPictureActions()
+    {
+        var header = new List<bool>();
+        var actions = new List<bool>();
+        using var board = Harness(0, Pictures.FromRows("0"));
+        BoardHooks.ActivateHeader = header.Add;
+        BoardHooks.ActivateFinishedPhotoActions = actions.Add;
+        board.Open();
+        board.Paint(0, 0);
+        board.Host.Advance(3.1f);
+        board.Board.continueButtonOnFinieshedColoring!.Click();
+        Assert.False(PixelArt.photoIsFinished);
+        Assert.False(board.Board.continueButtonOnFinieshedColoring.Node.ActiveSelf);
+        Assert.False(board.Board.finishedInPrecentigeGO!.ActiveSelf);
+        Assert.All(board.Board.fireworks, f => Assert.False(f.ActiveSelf));
+        Assert.Equal(new[] { true }, header);
+        Assert.Equal(new[] { true }, actions);
+        Assert.Single(board.Recording.CallsTo("AskUserForReview"));
+        Assert.True(PixelArt.blockPanAndZoom);   // until the board closes
+        board.Close();
+        Assert.False(PixelArt.blockPanAndZoom);
+    }
+
+    [Fact]
+    public void OnlyTheFirstFinishedPictureAsksForAReview()
+    {
+        using var board = Harness(1, Pictures.FromRows("0"));
+        board.Open();
+        board.Paint(0, 0);
+        board.Host.Advance(3.1f);
+        board.Board.ContinueButtonOnFinieshedColoringClicked();
+        Assert.Empty(board.Recording.CallsTo("AskUserForReview"));
+    }
+
+    [Fact]
+    public void AFinishedPictureOpenedToDecorateFromMyWorksOnlyRestoresTheHeader()
+    {
+        var header = new List<bool>();
+        using var board = Harness(0, Pictures.FromRows("a"));
+        BoardHooks.ActivateHeader = header.Add;
+        BoardHooks.AddTextureFromMyWorksClicked = true;
+        board.Open();
+        Assert.Equal(new[] { true }, header);
+        Assert.False(BoardHooks.AddTextureFromMyWorksClicked);
+        Assert.All(board.Board.fireworks, f => Assert.False(f.ActiveSelf));
+        Assert.Empty(board.Events);
+        board.Host.Advance(3.5f);
+        Assert.False(PixelArt.photoIsFinished);
+        Assert.Equal(1, board.FinishedPhotos);
+    }
+
+    [Fact]
+    public void AFinishedPictureOpenedToShareFromMyWorksGoesToTheShareScreen()
+    {
+        var shared = new List<PixelArtPhotoHolder>();
+        using var board = Harness(0, Pictures.FromRows("a"));
+        BoardHooks.StartShare = shared.Add;
+        BoardHooks.ShareClickedFromMyWorks = true;
+        board.Open();
+        Assert.Same(board.Board.holder, Assert.Single(shared));
+        Assert.False(BoardHooks.ShareClickedFromMyWorks);
+        Assert.Equal(0, board.FinishedPhotos);
+        Assert.False(PixelArt.blockPanAndZoom);
+    }
+
+    [Fact]
+    public void LeavingDuringTheCelebrationEndsIt()
+    {
+        using var board = Harness(0, Pictures.FromRows("0"));
+        board.Open();
+        board.Paint(0, 0);
+        board.Host.Advance(1f);
+        board.Close();
+        board.Host.Advance(3f);
+        Assert.False(PixelArt.photoIsFinished);
+        Assert.False(board.Board.continueButtonOnFinieshedColoring!.Node.ActiveSelf);
+        Assert.All(board.Board.fireworks, f => Assert.False(f.ActiveSelf));
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.coloring;
+
+public class PixelArtTests
+{
+    [Fact]
+    public void OpeningPlacesOneCellPerColouredSpotInItsLook()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows(
+            "0.1",
+            "a1."));
+        board.Open();
+        var art = board.Board;
+        Assert.Equal(4, PixelArt.numberOfPixelsForColoring);
+        Assert.Equal(new Vector3(50f / 3, 50f / 3, 1), board.FieldParent.LocalScale);
+        Assert.Null(art.fieldMatrix[1, 1]);
+        Assert.Null(art.fieldMatrix[2, 0]);
+
+        var painted = art.fieldMatrix[0, 0]!;
+        Assert.Equal((0, 0, true), (painted.GetCoordinateX(), painted.GetCoordinateY(), painted.IsFieldFinished()));
+        Assert.Same(art.materialsForFields[0], painted.meseRenderInside!.Material);
+        Assert.Same(art.materialsForFields[0], painted.meshRendBorder!.Material);
+        Assert.False(painted.numberOfColorText!.Enabled);
+
+        var open = art.fieldMatrix[2, 1]!;
+        Assert.Equal(new Vector3(-3 * 0.025f + 0.1f, -2 * 0.025f + 0.05f, -2), open.Node.LocalPosition);
+        Assert.Same(art.grayscaleMaterialsForFields[1], open.meseRenderInside!.Material);
+        Assert.Same(art.materialBorder, open.meshRendBorder!.Material);
+        Assert.Equal("1", open.numberOfColorText!.Text);
+        Assert.True(open.numberOfColorText.Enabled);
+
+        // One texel per spot: the painted colour, the unpainted grey, the transparent colour.
+        var preview = art.previewTexture!;
+        Assert.Same(preview, art.previewImage!.Texture);
+        Assert.Equal(Pictures.Palette[0].ToHex(), preview.GetPixel(0, 0).ToHex());
+        Assert.Equal(BoardRules.GreyOf(Pictures.Palette[1]).ToHex(), preview.GetPixel(2, 1).ToHex());
+        Assert.Equal(0, preview.GetPixel(1, 1).A8);
+        Assert.Equal(BoardRules.GreyOf(Pictures.Palette[0]), art.grayscaleMaterialsForFields[0].Color);
+        Assert.Equal(Pictures.Palette[1], art.materialsForFields[1].Color);
+    }
+
+    [Fact]
+    public void ThePoolIsMadeBeforeAnyPictureAndGrowsOnlyForCellsBeyondIt()
+    {
+        using var board = BoardHarness.With(Pictures.Filled(43, 46), Pictures.Filled(50, 50), Pictures.Filled(10, 10));
+        Assert.Equal(PixelArt.InitialPoolSize, board.FieldParent.ChildCount);
+        Assert.All(board.FieldParent.Children, c => Assert.False(c.ActiveSelf));
+
+        board.Open(0);   // 1978 cells: none made
+        Assert.Equal(2000, board.FieldParent.ChildCount);
+        Assert.False(board.FieldParent.GetChild(0).ActiveSelf);   // child 0 is never used
+        board.Close();
+
+        board.Open(1);   // 2500 cells: one made for each cell beyond the pool
+        Assert.Equal(2501, board.FieldParent.ChildCount);
+        Assert.Equal(2500, board.Board.numberOfInatantiatedObject);
+        Assert.Equal(2500, board.Board.fieldMatrix.Cast<OneField?>().Distinct().Count());
+        board.Close();
+
+        board.Open(1);   // the same size again makes nothing new
+        Assert.Equal(2501, board.FieldParent.ChildCount);
+        board.Close();
+        board.Open(2);
+        Assert.Equal(2501, board.FieldParent.ChildCount);
+    }
+
+    [Fact]
+    public void ClosingParksEveryCellOffScreenAndEmptiesTheStrip()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("012", "210"));
+        board.Open();
+        Assert.Equal(3, board.Board.imagesColorsHolder!.ChildCount);
+        PixelArt.blockPanAndZoom = true;
+        board.Close();
+        Assert.Equal(0, PixelArt.numberOfPixelsForColoring);
+        Assert.False(PixelArt.blockPanAndZoom);
+        Assert.Equal(0, board.Board.imagesColorsHolder.ChildCount);
+        foreach (var cell in board.FieldParent.Children)
+            Assert.True(Vector3.Distance(new Vector3(1000, 1000, 0), cell.Position) < 1e-3f, $"{cell.Name} at {cell.Position}");
+        Assert.True(board.FieldParent.GetChild(1).ActiveSelf);
+    }
+
+    [Fact]
+    public void ProgressShows99UntilThePictureIsDeclaredFinished()
+    {
+        var rows = Enumerable.Repeat(new string('a', 30), 10).ToArray();
+        rows[0] = "0" + new string('a', 29);
+        using var board = BoardHarness.With(Pictures.FromRows(rows));
+        board.Open();
+        Assert.Equal("Progress\n99 %", board.Progress);
+        Assert.Equal((299, 1), (board.Board.countOfFinishedFields, board.Board.countOfNotFinishedFields));
+        board.Paint(0, 9);
+        Assert.True(board.Board.holder!.isFinished);
+        Assert.Equal("Progress\n100 %", board.Progress);
+    }
+
+    [Fact]
+    public void TheProgressIsCountedOnceHalfASecondAfterTheLastCellOfABurst()
+    {
+        using var board = BoardHarness.With(Pictures.Filled(4, 1, 0, 2).With(p => p.fields[3] = 1));
+        board.Open();
+        Assert.Equal("Progress\n0 %", board.Progress);
+        board.Paint(0, 0);
+        board.Host.Advance(0.3f);
+        board.Paint(1, 0);
+        board.Host.Advance(0.3f);
+        Assert.Equal("Progress\n0 %", board.Progress);   // the first count was put off by the second cell
+        board.Host.Advance(0.25f);
+        Assert.Equal("Progress\n50 %", board.Progress);
+    }
+
+    [Fact]
+    public void ClosingWritesTheProgressAndStampsTheTimeOfEdit()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("001"), Pictures.FromRows("01", "10"));
+        board.Open(1);
+        board.Paint(0, 1);
+        board.Host.Advance(2);
+        board.Close();
+
+        var saved = board.Saved("Animals");
+        Assert.Equal(new[] { "#o", "oo" }, Pictures.PaintedRows(saved.newHolder[1]!));
+        Assert.True(saved.newHolder[1]!.isStarted);
+        Assert.False(saved.newHolder[0]!.isStarted);
+        var stamp = StoredDateTime.Get("TimeOfEditAnimals1");
+        Assert.NotNull(stamp);
+        Assert.True(stamp > BoardHarness.Start, $"stamped {stamp}");
+    }
+
+    [Fact]
+    public void PaintedCellsAreThereAfterARestart()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tessera-restart-" + Guid.NewGuid().ToString("N"));
+        var packaged = new[] { ("Animals", Pictures.Category(Pictures.FromRows("0011", "2233"))) };
+        try
+        {
+            using (var first = new BoardHarness(packaged, root: root))
+            {
+                first.Open();
+                first.PaintColor(1);
+                first.Paint(0, 0);
+                // The app goes to the background with the board open.
+                first.Host.Runtime.SetPaused(true);
+            }
+            using var second = new BoardHarness(packaged, root: root);
+            second.Open();
+            Assert.Equal(new[] { "oo##", "#ooo" }, Pictures.PaintedRows(second.Board.holder!));
+            Assert.True(second.Board.fieldMatrix[2, 1]!.IsFieldFinished());
+            Assert.False(second.Board.fieldMatrix[1, 0]!.IsFieldFinished());
+            Assert.Equal(new[] { 0, 2, 3 }, second.Board.restOfColors);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ARecordThatCannotBeOpenedLeavesTheBoardEmptyAndIsNeverSaved()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("01"));
+        board.Open(5);
+        Assert.Null(board.Board.holder);
+        Assert.Equal(0, PixelArt.numberOfPixelsForColoring);
+        board.Close();
+        Assert.False(File.Exists(Path.Combine(board.DataPath, "Animals.dat")));
+    }
+
+    [Fact]
+    public void EachPictureReportsItsStartOncePerInstallation()
+    {
+        using var board = new BoardHarness(new[]
+        {
+            ("Animals", Pictures.Category(Pictures.FromRows("0011"))),
+        });
+        board.Catalogue.customPhotosHolder = Pictures.Category(Pictures.FromRows("01"));
+        board.Open();
+        board.Paint(0, 0);
+        board.Paint(1, 0);
+        board.Close();
+        board.Open();
+        board.Paint(2, 0);
+        board.Close();
+        board.Catalogue.OpenStartColoring("customImage0");
+        board.Paint(0, 0);
+        var started = board.Recording.CallsTo("LogEventUsingFlurryWithParam").ToList();
+        Assert.Single(started);
+        Assert.Equal(new object[] { "Photo_started", "Animals0" }, started[0]);
+        Assert.Equal("aaa", App.Prefs.GetString("FlurryLogedCatAnimals0"));
+    }
+
+    [Fact]
+    public void APaintedCellWithoutAColourChangesNothing()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("01"));
+        board.Open();
+        board.Board.DidColorOneField(-1, 0, 0);
+        board.Host.Advance(1);
+        Assert.Equal(new[] { "oo" }, Pictures.PaintedRows(board.Board.holder!));
+        Assert.False(board.Board.holder!.isStarted);
+        Assert.Empty(board.Recording.CallsTo("LogEventUsingFlurryWithParam"));
+    }
+
+    [Fact]
+    public void OpeningRecordsTheFirstColoringAndAsksForTheBanner()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("01"));
+        Assert.False(App.Prefs.HasKey(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING));
+        board.Open();
+        Assert.Equal(1, App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING));
+        var banner = board.Recording.Calls.Where(c => c.Method is "SetBottomBannerAllowedToShow" or "ShowBottomBanner").ToList();
+        Assert.Equal(new[] { "SetBottomBannerAllowedToShow", "ShowBottomBanner" }, banner.Select(c => c.Method));
+        Assert.Equal(true, banner[0].Args[0]);
+        board.Recording.Clear();
+        board.Close();
+        Assert.Equal(new[] { "CloseRegularBannerIfNeeded", "SetBottomBannerAllowedToShow" },
+            board.Recording.Calls.Where(c => c.Method.Contains("Banner")).Select(c => c.Method));
+    }
+
+    [Fact]
+    public void ABottomBannerRaisesTheStripAndThePowerUps()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("01"));
+        var strip = board.Board.colorsObject!.Get<UiRect>()!;
+        var powerUps = board.Board.powerUpsRT;
+        Assert.Equal(4, powerUps.Length);
+        App.Bridge.Post("RegularBannerIsActive", "");
+        board.Host.RunFrame();
+        Assert.Equal(new Vector2(0, 163), strip.AnchoredPosition);
+        Assert.Equal(new[] { -330f, -110f, 110f, 330f }, powerUps.Select(r => r!.AnchoredPosition.X));
+        Assert.All(powerUps, r => Assert.Equal(-540, r!.AnchoredPosition.Y));
+        board.Board.SetColoringObjectPositionToDefault();
+        Assert.Equal(Vector2.Zero, strip.AnchoredPosition);
+        Assert.All(powerUps, r => Assert.Equal(-695, r!.AnchoredPosition.Y));
+    }
+
+    [Fact]
+    public void CellsShowNumbersAndBordersOnlyWhileLargeEnoughToRead()
+    {
+        using var board = BoardHarness.With(Pictures.Filled(30, 30), Pictures.Filled(150, 150));
+        board.Open(0);
+        board.Host.RunFrame();
+        Assert.Equal(new Vector2(ColoringContent.InsidePitch), board.Board.fieldMatrix[3, 3]!.meseRenderInside!.Size);
+        Assert.True(board.Board.fieldMatrix[3, 3]!.meshRendBorder!.Enabled);
+        Assert.True(BoardNumbersDrawn(board));
+        board.Close();
+
+        board.Open(1);
+        board.Host.RunFrame();
+        Assert.Equal(new Vector2(ColoringContent.CellPitch), board.Board.fieldMatrix[3, 3]!.meseRenderInside!.Size);
+        Assert.False(board.Board.fieldMatrix[3, 3]!.meshRendBorder!.Enabled);
+        Assert.False(BoardNumbersDrawn(board));
+    }
+
+    private static bool BoardNumbersDrawn(BoardHarness board) =>
+        board.Host.Drawn.All().Any(c => c.Kind == DrawKind.Text && !c.IsUi && c.Text == "0");
+}
+
+internal static class PictureEdits
+{
+    public static PixelArtPhotoHolder With(this PixelArtPhotoHolder p, Action<PixelArtPhotoHolder> edit)
+    {
+        edit(p);
+        return p;
+    }
+}
