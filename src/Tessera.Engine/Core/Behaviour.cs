@@ -21,7 +21,7 @@ public abstract class Behaviour : Component
     internal bool WantsFrame;
     internal bool InFrameList;
     internal bool WantsStart;
-    internal readonly List<Routine> Routines = new();
+    internal List<Routine> Routines = new();
 
     protected virtual void OnCreated() { }
     protected virtual void OnFirstShown() { }
@@ -81,8 +81,7 @@ public abstract class Behaviour : Component
     {
         created = started = shown = false;
         WantsFrame = InFrameList = WantsStart = false;
-        typeof(Behaviour).GetField(nameof(Routines), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<Routine>());
+        Routines = new List<Routine>();
     }
 
     /// <summary>A failing hook is logged; the object and the frame go on.</summary>

@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Tessera.Engine;
@@ -41,12 +42,7 @@ public abstract class Component
     internal void FinishClone(Component original, CloneMap map)
     {
         // Node and component references that point into the template follow the copy.
-        foreach (var field in ReferenceFields(GetType()))
-        {
-            var value = field.GetValue(this);
-            if (value is Node n) field.SetValue(this, map.Map(n));
-            else if (value is Component c) field.SetValue(this, map.ComponentMap.TryGetValue(c, out var cc) ? cc : c);
-        }
+        RemapperFor(GetType())(this, map);
         Node = map.Map(original.Node);
         Node.AttachClonedComponent(this);
         OnCloned(original, map);
@@ -55,19 +51,44 @@ public abstract class Component
     /// <summary>Lets a component give its copy fresh collections or state after cloning.</summary>
     protected virtual void OnCloned(Component original, CloneMap map) { }
 
-    private static readonly Dictionary<Type, FieldInfo[]> referenceFieldCache = new();
+    private static readonly Dictionary<Type, Action<Component, CloneMap>> remappers = new();
 
-    private static FieldInfo[] ReferenceFields(Type type)
+    /// <summary>
+    /// A compiled routine per type that remaps its node and component fields, since clones are made
+    /// by the thousand (the board's cell pool) and reflection per field is slow.
+    /// </summary>
+    private static Action<Component, CloneMap> RemapperFor(Type type)
     {
-        lock (referenceFieldCache)
+        lock (remappers)
         {
-            if (referenceFieldCache.TryGetValue(type, out var cached)) return cached;
-            var fields = new List<FieldInfo>();
+            if (remappers.TryGetValue(type, out var cached)) return cached;
+            var c = Expression.Parameter(typeof(Component), "c");
+            var map = Expression.Parameter(typeof(CloneMap), "map");
+            var typed = Expression.Variable(type, "t");
+            var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(c, type)) };
+            var slow = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (typeof(Node).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
-                        fields.Add(f);
-            return referenceFieldCache[type] = fields.ToArray();
+                {
+                    if (!typeof(Node).IsAssignableFrom(f.FieldType) && !typeof(Component).IsAssignableFrom(f.FieldType)) continue;
+                    if (f.IsInitOnly) { slow.Add(f); continue; }
+                    var field = Expression.Field(typed, f);
+                    var mapped = Expression.Call(map, typeof(CloneMap).GetMethod(nameof(CloneMap.MapAny), BindingFlags.Instance | BindingFlags.NonPublic)!, Expression.Convert(field, typeof(object)));
+                    body.Add(Expression.Assign(field, Expression.Convert(mapped, f.FieldType)));
+                }
+            Action<Component, CloneMap> action = body.Count == 1
+                ? static (_, _) => { }
+                : Expression.Lambda<Action<Component, CloneMap>>(Expression.Block(new[] { typed }, body), c, map).Compile();
+            if (slow.Count > 0)
+            {
+                var fast = action;
+                action = (comp, m) =>
+                {
+                    fast(comp, m);
+                    foreach (var f in slow) f.SetValue(comp, m.MapAny(f.GetValue(comp)));
+                };
+            }
+            return remappers[type] = action;
         }
     }
 }

@@ -329,11 +329,22 @@ public sealed partial class Node
     {
         if (IsDestroyed) return;
         SetActive(false);
-        foreach (var c in children.ToArray()) c.DestroyNow();
-        foreach (var c in components.ToArray()) c.HandleDestroyed();
+        DestroyTree();
         if (Parent is not null) Parent.children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = null;
+    }
+
+    // Children go first; the list is cleared once, since removing them one by one is quadratic.
+    private void DestroyTree()
+    {
+        foreach (var c in children)
+        {
+            c.DestroyTree();
+            c.Parent = null;
+        }
+        children.Clear();
+        foreach (var c in components.ToArray()) c.HandleDestroyed();
         IsDestroyed = true;
     }
 
@@ -349,4 +360,11 @@ public sealed class CloneMap
 
     public Node Map(Node node) => Nodes.TryGetValue(node, out var n) ? n : node;
     public T Map<T>(T component) where T : Component => ComponentMap.TryGetValue(component, out var c) ? (T)c : component;
+
+    internal object? MapAny(object? value) => value switch
+    {
+        Node n => Map(n),
+        Component c => ComponentMap.TryGetValue(c, out var cc) ? cc : c,
+        _ => value,
+    };
 }

@@ -19,7 +19,12 @@ public sealed class Scene
         roots.Add(node);
     }
 
-    internal void RemoveRoot(Node node) => roots.Remove(node);
+    internal void RemoveRoot(Node node)
+    {
+        // New objects are parented right after they join as roots: search from the end.
+        int i = roots.LastIndexOf(node);
+        if (i >= 0) roots.RemoveAt(i);
+    }
     internal int IndexOfRoot(Node node) => roots.IndexOf(node);
 
     private static void SetSceneBelow(Node node, Scene scene)

@@ -45,7 +45,7 @@ public sealed class Canvas : Component
 /// <summary>A click target. Tints its graphic while pressed; plays nothing by itself.</summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    private readonly List<Action> listeners = new();
+    private List<Action> listeners = new();
 
     public bool Interactable { get; set; } = true;
     public bool Pressed { get; private set; }
@@ -72,9 +72,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected override void OnCloned(Component original, CloneMap map)
     {
-        var fresh = new List<Action>(((Button)original).listeners);
-        typeof(Button).GetField(nameof(listeners), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, fresh);
+        listeners = new List<Action>(((Button)original).listeners);
         Pressed = false;
     }
 }
