@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// Loads and saves category files. The scene creates the single instance and keeps it across scene
+/// loads; the operations keep no state, so they are static and work without a running scene (the
+/// converter calls them too). File operations are thin wrappers over the byte-level ones.
+/// </summary>
+public sealed class Utils : Behaviour
+{
+    public static Utils? utils;
+
+    static Utils() => App.ShuttingDown += () => utils = null;
+
+    public Utils() => utils = this;
+
+    /// <summary>Whether the internet can be reached (over a carrier network or a local-area one).</summary>
+    public static bool IsNetworkAvailable() => App.Net.IsReachable();
+
+    /// <summary>The saved file of a category: the data folder, "/", the name, ".dat".</summary>
+    public static string SavedBYTESPath(string categoryName) => App.DataPath + "/" + categoryName + ".dat";
+
+    public static bool CheckIfBYTESExists(string categoryName) => File.Exists(SavedBYTESPath(categoryName));
+
+    /// <summary>The packaged category, or null (logged) when it is not packaged.</summary>
+    public static PixelArtPhotoHolderMulti? GetDataFromResourcesBYTES(string categoryName)
+    {
+        // Only the last path element of the name counts.
+        string resource = Path.GetFileNameWithoutExtension(categoryName + ".bytes") + ".bytes";
+        string? file = App.Resources.Find(resource);
+        if (file is null)
+        {
+            Log.Info("textAsset je null");
+            return null;
+        }
+        return CategoryFromBytes(File.ReadAllBytes(file), resource, allowEmptyEntries: false);
+    }
+
+    /// <summary>
+    /// The saved category. A missing file throws <see cref="FileNotFoundException"/>; one that cannot be
+    /// decoded throws <see cref="CategoryDataException"/> and is left untouched for the caller to keep aside.
+    /// </summary>
+    public static PixelArtPhotoHolderMulti GetDataFromSavedBYTES(string categoryName)
+    {
+        string path = SavedBYTESPath(categoryName);
+        return CategoryFromBytes(File.ReadAllBytes(path), path, allowEmptyEntries: true);
+    }
+
+    /// <summary>Writes the whole category by an atomic replace: a crash leaves the old file or the new one.</summary>
+    public static void SaveDataToBYTES(string categoryName, PixelArtPhotoHolderMulti category) =>
+        AtomicFile.WriteAllBytes(SavedBYTESPath(categoryName), ToByteArray(category));
+
+    /// <summary>Moves an unreadable saved file aside as "name.dat.corrupt"; returns the new path.</summary>
+    public static string KeepSavedBYTESAside(string categoryName) => AtomicFile.KeepAside(SavedBYTESPath(categoryName));
+
+    /// <summary>The converter's export: "Assets" + folder path + "converted.dat", relative to the working folder.</summary>
+    public static void GenerateDataToBYTES(string folderPath, PixelArtPhotoHolderMulti category) =>
+        AtomicFile.WriteAllBytes("Assets" + folderPath + "converted.dat", ToByteArray(category));
+
+    /// <summary>The binary file image of a category.</summary>
+    public static byte[] ToByteArray(PixelArtPhotoHolderMulti category) => NrbfCategoryWriter.Write(ToStorage(category));
+
+    /// <summary>The storage graph decoded from category bytes; null when there are no bytes.</summary>
+    public static PixelPhotoHolderBytesMulti? FromByteArray(byte[]? bytes) =>
+        bytes is null ? null : NrbfCategoryReader.Read(bytes, null);
+
+    /// <summary>Decodes category bytes into a new category; never returns a partial one.</summary>
+    public static PixelArtPhotoHolderMulti CategoryFromBytes(byte[] bytes, string? fileName = null, bool allowEmptyEntries = true) =>
+        FromStorage(NrbfCategoryReader.Read(bytes, fileName), fileName, allowEmptyEntries);
+
+    /// <summary>The packaged JSON category of that name, else the packaged "Animals".</summary>
+    public static PixelArtPhotoHolderMulti GetDataFromJSON(string categoryName)
+    {
+        string? file = FindText(categoryName) ?? FindText("Animals")
+            ?? throw new FileNotFoundException($"no packaged JSON category {categoryName} and no Animals to fall back to");
+        return CategoryJson.FromJson(File.ReadAllText(file), Path.GetFileName(file));
+    }
+
+    // Text files only: a binary category of the same stem sits beside them and is no JSON.
+    private static string? FindText(string name) => App.Resources.Find(name + ".json") ?? App.Resources.Find(name + ".txt");
+
+    public static PixelPhotoHolderBytesMulti ToStorage(PixelArtPhotoHolderMulti category)
+    {
+        ArgumentNullException.ThrowIfNull(category);
+        if (category.newHolder is null) throw new ArgumentException("the category has no picture array", nameof(category));
+        var stored = new PixelPhotoHolderBytes?[category.newHolder.Length];
+        for (int i = 0; i < stored.Length; i++)
+        {
+            var p = category.newHolder[i];
+            if (p is null) continue;
+            var colors = p.colors;
+            var s = new PixelPhotoHolderBytes
+            {
+                id = p.id,
+                colorsR = new float[colors.Length],
+                colorsG = new float[colors.Length],
+                colorsB = new float[colors.Length],
+                colorsA = new float[colors.Length],
+                fields = p.fields,
+                isColored = p.isColored,
+                width = p.width,
+                height = p.height,
+                isFinished = p.isFinished,
+                isFromDevice = p.isFromDevice,
+                isStarted = p.isStarted,
+            };
+            for (int c = 0; c < colors.Length; c++)
+            {
+                s.colorsR[c] = colors[c].R;
+                s.colorsG[c] = colors[c].G;
+                s.colorsB[c] = colors[c].B;
+                s.colorsA[c] = colors[c].A;
+            }
+            stored[i] = s;
+        }
+        return new PixelPhotoHolderBytesMulti { newHolder = stored };
+    }
+
+    /// <summary>
+    /// The category held by a decoded storage graph. <paramref name="allowEmptyEntries"/> is false for
+    /// packaged data, which has no empty slots: one there means the file is damaged.
+    /// </summary>
+    public static PixelArtPhotoHolderMulti FromStorage(PixelPhotoHolderBytesMulti stored, string? fileName = null, bool allowEmptyEntries = true)
+    {
+        ArgumentNullException.ThrowIfNull(stored);
+        var pictures = new PixelArtPhotoHolder?[stored.newHolder.Length];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var s = stored.newHolder[i];
+            if (s is null)
+            {
+                if (!allowEmptyEntries) throw new CategoryDataException(fileName, $"picture {i} is empty");
+                continue;
+            }
+            var colors = new Color[s.colorsR.Length];
+            for (int c = 0; c < colors.Length; c++)
+                colors[c] = new Color(s.colorsR[c], s.colorsG[c], s.colorsB[c], s.colorsA[c]);
+            pictures[i] = new PixelArtPhotoHolder
+            {
+                id = s.id,
+                colors = colors,
+                fields = s.fields,
+                isColored = s.isColored,
+                width = s.width,
+                height = s.height,
+                isFinished = s.isFinished,
+                isFromDevice = s.isFromDevice,
+                isStarted = s.isStarted,
+            };
+        }
+        return new PixelArtPhotoHolderMulti { newHolder = pictures };
+    }
+
+    internal static string? PictureFault(PixelArtPhotoHolder p) =>
+        PictureFault(p.width, p.height, p.fields, p.isColored.Length, p.colors.Length, paletteConsistent: true);
+
+    /// <summary>What makes a picture unusable for the board, or null when it is sound.</summary>
+    internal static string? PictureFault(int width, int height, short[] fields, int coloredCount, int colorCount, bool paletteConsistent)
+    {
+        if (width < 0 || height < 0) return $"size {width} x {height}";
+        long cells = (long)width * height;
+        if (fields.Length != cells) return $"{fields.Length} fields for {width} x {height} cells";
+        if (coloredCount != cells) return $"{coloredCount} colored flags for {width} x {height} cells";
+        if (!paletteConsistent) return "the colour component arrays differ in length";
+        var (min, max) = MinMax(fields);
+        if (fields.Length > 0 && (min < -1 || max >= colorCount))
+            return $"colour number {(min < -1 ? min : max)} with {colorCount} colours";
+        return null;
+    }
+
+    // A category holds a million cells; the vector loop keeps this check off the load time.
+    private static (short Min, short Max) MinMax(ReadOnlySpan<short> values)
+    {
+        short min = short.MaxValue, max = short.MinValue;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && values.Length >= Vector<short>.Count * 2)
+        {
+            var vmin = new Vector<short>(short.MaxValue);
+            var vmax = new Vector<short>(short.MinValue);
+            var vectors = MemoryMarshal.Cast<short, Vector<short>>(values);
+            foreach (var v in vectors)
+            {
+                vmin = Vector.Min(vmin, v);
+                vmax = Vector.Max(vmax, v);
+            }
+            for (int k = 0; k < Vector<short>.Count; k++)
+            {
+                min = Math.Min(min, vmin[k]);
+                max = Math.Max(max, vmax[k]);
+            }
+            i = vectors.Length * Vector<short>.Count;
+        }
+        for (; i < values.Length; i++)
+        {
+            min = Math.Min(min, values[i]);
+            max = Math.Max(max, values[i]);
+        }
+        return (min, max);
+    }
+}

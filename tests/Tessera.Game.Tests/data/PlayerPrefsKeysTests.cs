@@ -1,0 +1,29 @@
+using System.Reflection;
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.data;
+
+public class PlayerPrefsKeysTests
+{
+    [Fact]
+    public void Every_key_is_its_field_name_except_the_frames_flag()
+    {
+        var keys = typeof(PlayerPrefsKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .ToDictionary(f => f.Name, f => (string)f.GetValue(null)!);
+
+        Assert.Equal(21, keys.Count);
+        Assert.Equal("FRAME_LOCKED", keys["FRAMES_LOCKED"]);
+        Assert.All(keys.Where(k => k.Key != "FRAMES_LOCKED"), k => Assert.Equal(k.Key, k.Value));
+        Assert.Equal(keys.Count, keys.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_store_holding_FRAMES_LOCKED_leaves_the_frames_locked()
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("FRAMES_LOCKED", 1);
+        Assert.Equal(0, prefs.GetInt(PlayerPrefsKeys.FRAMES_LOCKED, 0));
+        prefs.SetInt("FRAME_LOCKED", 1);
+        Assert.Equal(1, prefs.GetInt(PlayerPrefsKeys.FRAMES_LOCKED, 0));
+    }
+}
