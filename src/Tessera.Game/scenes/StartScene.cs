@@ -15,6 +15,12 @@ public static class StartScene
         var persistent = new Node("Persistent");
         App.Scenes.KeepAcrossLoads(persistent);
         BridgeContent.Build(persistent);
+        var utils = new Node("Utils");
+        utils.SetParent(persistent);
+        utils.Add(new Utils());
+        var settings = new Node("ProjectSettings");
+        settings.SetParent(persistent);
+        settings.Add(new ProjectSettings());
         App.Scenes.KeepAcrossLoads(ShellContent.BuildSounds().Node);
 
         var canvas = UiKit.Canvas("SplashCanvas");
