@@ -28,7 +28,7 @@ public class BoardBenchmarks
         host = new HeadlessHost();
         App.Scenes.Register(2, "Main", _ =>
         {
-            ColoringContent.Build(tapToPaint: false);
+            ColoringContent.Build();
             catalogue = new Node("Catalogue").Add(new AllCategoriesController { categoryNames = new[] { "Bench" }, numberOfCategoriesToShow = 1 });
         });
         App.Scenes.Load(2);

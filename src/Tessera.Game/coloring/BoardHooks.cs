@@ -4,10 +4,10 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Where the board and the catalogue reach controllers that are built elsewhere: the navigation,
-/// the finished-picture actions, sharing, decoration, My Works, the special event, the power-up
-/// buttons and the touch controller's camera. Each of those controllers sets its entries when it is
-/// constructed and clears them when it is destroyed; an entry left unset means that controller does
-/// not exist, and the call does nothing. Everything is forgotten when the runtime shuts down.
+/// the finished-picture actions, sharing, decoration, My Works and the special event. Each of
+/// those controllers sets its entries when it is constructed and clears them when it is destroyed;
+/// an entry left unset means that controller does not exist, and the call does nothing. Everything
+/// is forgotten when the runtime shuts down.
 /// </summary>
 public static class BoardHooks
 {
@@ -23,6 +23,10 @@ public static class BoardHooks
     public static Action? DeactivateAllScreens;
     /// <summary><c>ScreenControler.ActivateCategoriesScreen()</c>.</summary>
     public static Action? ActivateCategoriesScreen;
+    /// <summary><c>HeaderController.OpenLastActiveScreen()</c>: the header's back action.</summary>
+    public static Action? OpenLastActiveScreen;
+    /// <summary><c>HeaderController.OpenSettingsDialog()</c>.</summary>
+    public static Action? OpenSettingsDialog;
 
     // ---- finished-picture actions, sharing, notification photo ----
 
@@ -32,15 +36,6 @@ public static class BoardHooks
     public static Action<PixelArtPhotoHolder>? StartShare;
     /// <summary><c>SavePhotoForNoificationHelper.SavePhotoForNotification(holder)</c>.</summary>
     public static Action<PixelArtPhotoHolder>? SavePhotoForNotification;
-
-    // ---- the touch controller's camera ----
-
-    /// <summary><c>ColoringControll.FadeZoomAndPanWhenFinished()</c>.</summary>
-    public static Action? FadeZoomAndPanWhenFinished;
-    /// <summary><c>ColoringControll.SetPanCameraOrtographicSizeForShare(size)</c>.</summary>
-    public static Action<float>? SetPanCameraOrtographicSizeForShare;
-    /// <summary><c>ColoringControll.SetColiderBlockViibilityWhennativeAdisActive(on)</c>.</summary>
-    public static Action<bool>? SetColiderBlockViibilityWhennativeAdisActive;
 
     // ---- decoration ----
 
@@ -75,24 +70,15 @@ public static class BoardHooks
     /// <summary><c>Constants.specialEventCategoryName</c>: the active event's category name; null while none is active.</summary>
     public static string? SpecialEventCategoryName;
 
-    // ---- power-up buttons ----
-
-    /// <summary><c>PowerUpsController.FinishColoringhalfofPixels()</c>.</summary>
-    public static Action? FinishColoringhalfofPixels;
-    /// <summary><c>PowerUpsController.FinishKillTheColor()</c>.</summary>
-    public static Action? FinishKillTheColor;
-
     static BoardHooks() => App.ShuttingDown += Clear;
 
     public static void Clear()
     {
         ActivateFooter = ActivateHeader = null;
         ShowHeaderBackButton = DeactivateAllScreens = ActivateCategoriesScreen = null;
+        OpenLastActiveScreen = OpenSettingsDialog = null;
         ActivateFinishedPhotoActions = null;
         StartShare = SavePhotoForNotification = null;
-        FadeZoomAndPanWhenFinished = null;
-        SetPanCameraOrtographicSizeForShare = null;
-        SetColiderBlockViibilityWhennativeAdisActive = null;
         InitializeFrames = InitializeEffects = InitializeBackgrounds = null;
         SetEfectsEnabled = null;
         HideFiltersObject = null;
@@ -102,6 +88,5 @@ public static class BoardHooks
         ShareClickedFromMyWorks = AddTextureFromMyWorksClicked = false;
         RefreshPhotoSpecialEvent = null;
         SpecialEventCategoryName = null;
-        FinishColoringhalfofPixels = FinishKillTheColor = null;
     }
 }

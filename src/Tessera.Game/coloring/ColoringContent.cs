@@ -18,7 +18,11 @@ public sealed record ColoringObjects(
     UiRect ViewFrame,
     Button[] PowerUpButtons,
     Button ContinueButton,
-    List<UITextElement> Texts);
+    List<UITextElement> Texts)
+{
+    /// <summary>The touch controller, the power-ups and the rest of the input layer.</summary>
+    public ColoringInputObjects Input { get; set; } = null!;
+}
 
 /// <summary>
 /// Builds the coloring screen: the board (cell template, field parent, materials) filmed by the pan
@@ -46,7 +50,7 @@ public static class ColoringContent
 
     public static readonly Color BorderColor = new(0.80f, 0.78f, 0.86f);
 
-    public static ColoringObjects Build(Node? parent = null, bool tapToPaint = true)
+    public static ColoringObjects Build(Node? parent = null)
     {
         var screen = new Node("PixelColoring_screen");
         if (parent is not null) screen.SetParent(parent);
@@ -108,21 +112,22 @@ public static class ColoringContent
         };
         var controller = new PixelColoringScreenController { coloringScreen = screen };
         continueButton.AddListener(board.ContinueButtonOnFinieshedColoringClicked);
-        back.AddListener(controller.BackButtonClicked);
-        settings.AddListener(OpenSettings);
         scroll.BeginDrag += _ => board.DragStarted();
 
         cameraNode.Add(new BoardDetail { panCamera = panCamera, board = board });
-        if (tapToPaint) cameraNode.Add(new BoardTapToPaint { panCamera = panCamera, board = board });
 
         screen.SetActive(false);
+        var objects = new ColoringObjects(screen, board, controller, panCamera, fieldParent, canvas, back, settings,
+            navigator, frame, powerUps, continueButton, texts);
+        // NOTE: the input layer goes on first, so its opening (view reset, header hidden) runs before
+        // the board opens and whatever the board decides on opening (a finished picture) wins.
+        objects.Input = ColoringInputContent.Build(objects);
         screen.Add(board);
         screen.Add(controller);
-        return new ColoringObjects(screen, board, controller, panCamera, fieldParent, canvas, back, settings,
-            navigator, frame, powerUps, continueButton, texts);
+        return objects;
     }
 
-    private static void OpenSettings()
+    public static void OpenSettings()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
         DialogController.dialogController?.ActivateDialog(DialogMode.SettingsDialog);

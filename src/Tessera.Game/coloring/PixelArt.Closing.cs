@@ -91,7 +91,7 @@ public sealed partial class PixelArt
         if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = new Vector2(0, 163);
         foreach (var rt in powerUpsRT)
             if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = -540 };
-        BoardHooks.SetColiderBlockViibilityWhennativeAdisActive?.Invoke(true);
+        ColoringControll.coloringControll?.SetColiderBlockViibilityWhennativeAdisActive(true);
     }
 
     public void SetColoringObjectPositionToDefault()
@@ -99,7 +99,7 @@ public sealed partial class PixelArt
         if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = Vector2.Zero;
         foreach (var rt in powerUpsRT)
             if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = -695 };
-        BoardHooks.SetColiderBlockViibilityWhennativeAdisActive?.Invoke(false);
+        ColoringControll.coloringControll?.SetColiderBlockViibilityWhennativeAdisActive(false);
     }
 
     public void CloseBottomBanner()

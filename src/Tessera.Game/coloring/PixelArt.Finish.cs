@@ -32,8 +32,8 @@ public sealed partial class PixelArt
         int n = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0) + 1;
         App.Prefs.SetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, n);
         numberOfFinishedPhotos = n;
-        BoardHooks.FadeZoomAndPanWhenFinished?.Invoke();
-        BoardHooks.SetPanCameraOrtographicSizeForShare?.Invoke(3);
+        ColoringControll.coloringControll?.FadeZoomAndPanWhenFinished();
+        ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         if (BoardHooks.AddTextureFromMyWorksClicked) BoardHooks.ActivateHeader?.Invoke(true);
         else
         {

@@ -194,7 +194,7 @@ public sealed partial class PixelArt
         if (countOfFinishedFields >= countOfNotFinishedFields)
         {
             ColorAllFields();
-            BoardHooks.FinishColoringhalfofPixels?.Invoke();
+            PowerUpsController.powerUpsController?.FinishColoringhalfofPixels();
             return;
         }
         int half = total / 2, painted = 0;
@@ -222,7 +222,7 @@ public sealed partial class PixelArt
 
     private void FinishColorHalf()
     {
-        BoardHooks.FinishColoringhalfofPixels?.Invoke();
+        PowerUpsController.powerUpsController?.FinishColoringhalfofPixels();
         CountFinished();
         CheckAllColors();
         holder!.isStarted = true;
@@ -243,7 +243,7 @@ public sealed partial class PixelArt
                 holder.isColored[at] = true;
             }
         holder.isStarted = true;
-        BoardHooks.FinishKillTheColor?.Invoke();
+        PowerUpsController.powerUpsController?.FinishKillTheColor();
         // A colour already complete is not counted twice, or the picture would finish early.
         if (!finishedColors.Contains(color)) CompleteColor(color);
         RescheduleCountFinished();

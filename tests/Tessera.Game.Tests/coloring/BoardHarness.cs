@@ -46,7 +46,7 @@ internal sealed class BoardHarness : IDisposable
         {
             new Node("Bridge").Add(new CommunicationController());
             new Node("ProjectSettings").Add(new ProjectSettings { numberOfCategories = Names.Length });
-            Coloring = ColoringContent.Build(tapToPaint: false);
+            Coloring = ColoringContent.Build();
             Catalogue = new Node("Catalogue").Add(new AllCategoriesController { categoryNames = Names, numberOfCategoriesToShow = Names.Length });
         });
         App.Scenes.Load(2);

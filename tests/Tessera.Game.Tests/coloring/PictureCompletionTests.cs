@@ -92,7 +92,8 @@ public class PictureCompletionTests
         Assert.False(board.Board.continueButtonOnFinieshedColoring.Node.ActiveSelf);
         Assert.False(board.Board.finishedInPrecentigeGO!.ActiveSelf);
         Assert.All(board.Board.fireworks, f => Assert.False(f.ActiveSelf));
-        Assert.Equal(new[] { true }, header);
+        // The touch controller hides the header when the board opens; continue brings it back.
+        Assert.Equal(new[] { false, true }, header);
         Assert.Equal(new[] { true }, actions);
         Assert.Single(board.Recording.CallsTo("AskUserForReview"));
         Assert.True(PixelArt.blockPanAndZoom);   // until the board closes
@@ -119,7 +120,8 @@ public class PictureCompletionTests
         BoardHooks.ActivateHeader = header.Add;
         BoardHooks.AddTextureFromMyWorksClicked = true;
         board.Open();
-        Assert.Equal(new[] { true }, header);
+        // Hidden as the board opens, then restored for the decoration.
+        Assert.Equal(new[] { false, true }, header);
         Assert.False(BoardHooks.AddTextureFromMyWorksClicked);
         Assert.All(board.Board.fireworks, f => Assert.False(f.ActiveSelf));
         Assert.Empty(board.Events);

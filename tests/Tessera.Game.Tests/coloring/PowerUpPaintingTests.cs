@@ -79,13 +79,12 @@ public class PowerUpPaintingTests
     [Fact]
     public void ColourHalfOnAPictureOf101CellsPaintsTheFirst50InGridOrder()
     {
-        int halves = 0;
         // 11 columns of 10 with 9 spots without a cell in the first columns: 101 cells.
         var rows = Enumerable.Range(0, 10).Select(r => new string('0', 11).ToCharArray()).ToArray();
         foreach (var (x, y) in new[] { (0, 0), (0, 3), (0, 9), (1, 1), (1, 5), (2, 2), (3, 7), (4, 0), (4, 9) }) rows[9 - y][x] = '.';
         using var board = BoardHarness.With(Pictures.FromRows(rows.Select(r => new string(r)).ToArray()));
-        BoardHooks.FinishColoringhalfofPixels = () => halves++;
         board.Open();
+        int refreshesAtOpen = board.PowerUps().numberOfColorHalfOfPixels;
         Assert.Equal(101, PixelArt.numberOfPixelsForColoring);
         board.Board.ColorHalfOfUncoloredPixels();
         var holder = board.Board.holder!;
@@ -94,7 +93,7 @@ public class PowerUpPaintingTests
         // Grid order: the 50 painted cells are exactly the first 50 cell indexes.
         var cellIndexes = Enumerable.Range(0, holder.fields.Length).Where(i => holder.fields[i] != -1).ToArray();
         Assert.Equal(cellIndexes.Take(50), cellIndexes.Where(i => holder.isColored[i]));
-        Assert.Equal(1, halves);
+        Assert.Equal(1, board.PowerUps().numberOfColorHalfOfPixels - refreshesAtOpen);   // the colour-half button refreshed once
         Assert.True(holder.isStarted);
         Assert.Equal((50, 51), (board.Board.countOfFinishedFields, board.Board.countOfNotFinishedFields));
         Assert.False(holder.isFinished);
@@ -103,31 +102,29 @@ public class PowerUpPaintingTests
     [Fact]
     public void ColourHalfWithHalfAlreadyPaintedPaintsEverythingAndFinishes()
     {
-        int halves = 0;
         using var board = BoardHarness.With(Pictures.FromRows("abcab01201"));
-        BoardHooks.FinishColoringhalfofPixels = () => halves++;
         board.Open();
+        int refreshesAtOpen = board.PowerUps().numberOfColorHalfOfPixels;
         Assert.Equal(board.Board.countOfFinishedFields, board.Board.countOfNotFinishedFields);
         board.Board.ColorHalfOfUncoloredPixels();
         Assert.Equal(new[] { "##########" }, Painted(board));
         Assert.True(board.Board.holder!.isFinished);
         Assert.Equal(1, board.FinishedPhotos);
-        Assert.Equal(1, halves);
+        Assert.Equal(1, board.PowerUps().numberOfColorHalfOfPixels - refreshesAtOpen);   // the colour-half button refreshed once
         Assert.Equal("Progress\n100 %", board.Progress);
     }
 
     [Fact]
     public void ColourHalfOnALaggingCountThatRunsOutOfCellsStillBringsTheBoardUpToDate()
     {
-        int halves = 0;
         using var board = BoardHarness.With(Pictures.FromRows("0000000011"));
-        BoardHooks.FinishColoringhalfofPixels = () => halves++;
         board.Open();
+        int refreshesAtOpen = board.PowerUps().numberOfColorHalfOfPixels;
         board.PaintColor(0);   // the progress count is still pending: it says nothing is painted
         Assert.Equal(0, board.Board.countOfFinishedFields);
         board.Board.ColorHalfOfUncoloredPixels();
         Assert.Equal(new[] { "##########" }, Painted(board));
-        Assert.Equal(1, halves);
+        Assert.Equal(1, board.PowerUps().numberOfColorHalfOfPixels - refreshesAtOpen);   // the colour-half button refreshed once
         Assert.True(board.Board.holder!.isFinished);
         Assert.Equal(new[] { 0, 1 }, board.Board.finishedColors);
         Assert.Equal(1, board.FinishedPhotos);
@@ -137,16 +134,15 @@ public class PowerUpPaintingTests
     [Fact]
     public void KillTheColourCompletesAPartlyPaintedColourAndSelectsTheNext()
     {
-        int kills = 0;
         using var board = BoardHarness.With(Pictures.FromRows("0a01", "2a12"));
-        BoardHooks.FinishKillTheColor = () => kills++;
         board.Open();
+        int refreshesAtOpen = board.PowerUps().numberOfKilTheColor;
         board.Board.FinishOneColor(0);
         Assert.Equal(new[] { "###o", "o#oo" }, Painted(board));
         Assert.Equal(new[] { 0 }, board.Board.finishedColors);
         Assert.Equal(new[] { 1, 2 }, board.Board.restOfColors);
         Assert.Equal(1, ColoringControll.activeColor);
-        Assert.Equal(1, kills);
+        Assert.Equal(2, board.PowerUps().numberOfKilTheColor - refreshesAtOpen);   // finished once: its button refreshed twice
         Assert.True(board.Board.holder!.isStarted);
         Assert.True(board.Board.FindColorButton(0)!.GetChild(PixelArt.ButtonDone).ActiveSelf);
         board.Host.Advance(0.6f);

@@ -59,9 +59,11 @@ public sealed class PictureListScreenTests : IDisposable
         Assert.Equal(("Animals1", 0, 1), (AllCategoriesController.allCategoriesController!.nameOfCurrentPhoto, PixelArt.currentCategory, PixelArt.currentImage));
         Assert.Equal(8, PixelArt.numberOfPixelsForColoring);
 
-        // Colour 0 is selected when the board shows; a click on one of its cells paints it.
+        // Colour 0 is selected when the board shows; a touch held past 0.05 s on one of its cells paints it
+        // (after the first 0.3 s, so it is no double tap against the cell's initial tap time).
         var cell = board.fieldMatrix[0, 1]!;
-        host.Tap(PanCameraPoint(cell.Node.Position));
+        host.Advance(0.4f);
+        host.Tap(PanCameraPoint(cell.Node.Position), holdFrames: 5);
         Assert.True(cell.IsFieldFinished());
         host.Tap(App.Scenes.Active.Find("PixelColoring_screen/ColoringCanvas/TopBar/BackButton")!);
         Assert.True(list.ActiveSelf);

@@ -1,0 +1,13 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>The device's back key (Escape on the desktop) is the header's back action while the coloring screen is shown.</summary>
+public sealed class ChoosingColoringView : Behaviour
+{
+    protected override void OnFrame()
+    {
+        if (!App.Input.GetKeyDown(Key.Escape)) return;
+        ColoringControll.OpenLastActiveScreen();
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+// The view: opening and the fixed views, the zoom buttons and the zoom state at 1.2, the
+// navigator's frame and its input, and the desktop's wheel, right or middle drag and keys, which
+// move the same camera within the same limits.
+public partial class ColoringControll
+{
+    /// <summary>Size change of one wheel step (a step in divides the size by this).</summary>
+    public const float WheelStep = 1.15f;
+    /// <summary>Arrow-key pan speed in view heights per second.</summary>
+    public const float ArrowPanSpeed = 0.75f;
+
+    private bool mouseDragging;
+    private Vector3 mouseDragCamera, mouseDragFrom;
+
+    // ---- opening and the fixed views ----
+
+    public void SetPanCamera()
+    {
+        if (panCamera is null) return;
+        cameraStartingPosition = CameraNode.LocalPosition;
+        panCamera.OrthographicSize = orthographicSizePanCameraOnStart;
+        CameraNode.LocalPosition = panCameraPostitionOnStart;
+        RefreshMapPositionAndScale();
+    }
+
+    public void FadeZoomAndPanWhenFinished()
+    {
+        finishedPhoto = true;
+        longTapPointer?.SetActive(false);
+    }
+
+    public void ResetZoomAndPanForEffects()
+    {
+        if (panCamera is null) return;
+        panCamera.OrthographicSize = 3f;
+        finishedPhoto = false;
+        CameraNode.LocalPosition = new Vector3(panCameraPostitionOnStart.X, -0.8f, panCameraPostitionOnStart.Z);
+        RefreshMapPositionAndScale();
+    }
+
+    public void SetPanCameraOrtographicSizeForShare(float sizeCameraForShare)
+    {
+        if (panCamera is null) return;
+        panCamera.OrthographicSize = sizeCameraForShare;
+        RefreshMapPositionAndScale();
+    }
+
+    public void SetColiderBlockViibilityWhennativeAdisActive(bool active) => coliderBlockerForBoosters?.SetActive(active);
+
+    // ---- zoom buttons ----
+
+    public void ZoomInButtonClicked()
+    {
+        if (panCamera is null) return;
+        float s = Size, z0 = zoomConditions[0], z1 = zoomConditions[1], z2 = zoomConditions[2];
+        if (s < z0) return;
+        float next = s > z1 && s <= z2 ? z1 : s >= z0 && s <= z1 ? z0 : newOrthSize;
+        newOrthSize = next;
+        panCamera.OrthographicSize = next;
+        SetScreenForSpecificPanCamerSize();
+        RefreshMapPositionAndScale();
+    }
+
+    public void ZoomOutButtonClicked()
+    {
+        if (panCamera is null) return;
+        float s = Size, z0 = zoomConditions[0], z1 = zoomConditions[1], z2 = zoomConditions[2];
+        if (s > z2) return;
+        float next = s >= z1 && s < z2 ? z2 : s >= z0 && s < z1 ? z1 : newOrthSize;
+        // Remembered as the zoom-in step is, so a third press stays at the largest size.
+        newOrthSize = next;
+        panCamera.OrthographicSize = next;
+        var p = CameraNode.LocalPosition;
+        SetClampedPosition(p.X, p.Y);
+        SetScreenForSpecificPanCamerSize();
+        RefreshMapPositionAndScale();
+    }
+
+    // ---- zoom state ----
+
+    public void SetScreenForSpecificPanCamerSize() => ApplyZoomState(Size);
+
+    private void ApplyZoomState(float size)
+    {
+        bool zoomIn = size < ZoomedInSize;
+        if (zoomIn == smallOrthograficSize) return;
+        smallOrthograficSize = zoomIn;
+        maxTreshold = zoomIn ? 12f : 10f;
+        maxTimeTreshold = zoomIn ? 0.2f : 0.3f;
+        if (zoomIn) ConvertPixelsToWhite();
+        else ConvertPixelsToGrayScale();
+        backButton?.Node.SetActive(!zoomIn);
+        settingsButton?.Node.SetActive(!zoomIn);
+        PreviewNavigator?.SetActive(zoomIn);
+    }
+
+    // The board's recolouring reads the zoom state: light grey for the selected colour and white
+    // for the rest while zoomed in, the selection tint and the greys while zoomed out.
+    public void ConvertPixelsToWhite() => pixelControll?.RecolorUnpaintedMaterials();
+
+    public void ConvertPixelsToGrayScale() => pixelControll?.RecolorUnpaintedMaterials();
+
+    // ---- navigator ----
+
+    public void RefreshMapPositionAndScale()
+    {
+        if (frameTransform is null || panCamera is null) return;
+        float s = Size;
+        var p = CameraNode.LocalPosition;
+        frameTransform.SizeDelta = new Vector2(FrameScale * s, FrameScale * s);
+        frameTransform.AnchoredPosition = new Vector2(FrameOffset * p.X, FrameOffset * p.Y);
+    }
+
+    public void FrameClicked(float xPos, float yPos)
+    {
+        if (panCamera is null) return;
+        float a = maxOrtographicSize - Size;
+        CameraNode.LocalPosition = new Vector3(
+            Math.Clamp(xPos / FrameHalfExtent * a, -a, a), Math.Clamp(yPos / FrameHalfExtent * a, -a, a), zAxis);
+        RefreshMapPositionAndScale();
+    }
+
+    public void FrameDrag(float xPos, float yPos) => FrameClicked(xPos, yPos);
+
+    // ---- desktop ----
+
+    private void DesktopStep()
+    {
+        var input = App.Input;
+        WheelZoom(input);
+        MouseDragPan(input);
+        if (input.TouchCount > 0) return;
+        if (input.GetKeyDown(Key.Plus) || input.GetKeyDown(Key.Equal)) ZoomInButtonClicked();
+        if (input.GetKeyDown(Key.Minus)) ZoomOutButtonClicked();
+        ArrowPan(input);
+        if (input.GetKeyDown(Key.Tab))
+            SelectNeighbourColor(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+    }
+
+    private void WheelZoom(InputState input)
+    {
+        if (input.WheelDelta == 0 || input.TouchCount > 0 || App.Current.UiHitTest(input.MousePosition) is not null) return;
+        maxOrtographicSize = orthographicSizePanCameraOnStart;
+        float size = Math.Clamp(Size / MathF.Pow(WheelStep, input.WheelDelta), MinSizeForPicture(), maxOrtographicSize);
+        WheelZoomTo(input.MousePosition, size);
+    }
+
+    /// <summary>Zooms toward a screen point (the cell under it stays put), then keeps the view in its limits.</summary>
+    public void WheelZoomTo(Vector2 screen, float size)
+    {
+        if (panCamera is null) return;
+        panCamera.ZoomToward(screen, size);
+        var p = CameraNode.LocalPosition;
+        SetClampedPosition(p.X, p.Y);
+        RefreshMapPositionAndScale();
+        SetScreenForSpecificPanCamerSize();
+    }
+
+    private void MouseDragPan(InputState input)
+    {
+        bool held = input.GetMouseButton(MouseButton.Right) || input.GetMouseButton(MouseButton.Middle);
+        if (!held)
+        {
+            mouseDragging = false;
+            return;
+        }
+        if (!mouseDragging)
+        {
+            bool pressed = input.GetMouseButtonDown(MouseButton.Right) || input.GetMouseButtonDown(MouseButton.Middle);
+            if (!pressed || App.Current.UiHitTest(input.MousePosition) is not null) return;
+            mouseDragging = true;
+            mouseDragCamera = CameraNode.LocalPosition;
+            mouseDragFrom = MainWorld(input.MousePosition);
+            return;
+        }
+        PanFrom(mouseDragCamera, mouseDragFrom, MainWorld(input.MousePosition));
+    }
+
+    private void ArrowPan(InputState input)
+    {
+        float dx = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
+        float dy = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);
+        if (dx == 0 && dy == 0) return;
+        float step = ArrowPanSpeed * 2f * Size * App.Time.UnscaledDeltaTime;
+        var p = CameraNode.LocalPosition;
+        SetClampedPosition(p.X + dx * step, p.Y + dy * step);
+        RefreshMapPositionAndScale();
+    }
+
+    /// <summary>Selects the next (+1) or previous (−1) colour that is not complete, in palette order.</summary>
+    public void SelectNeighbourColor(int direction)
+    {
+        if (pixelControll is null || pixelControll.restOfColors.Count == 0) return;
+        var rest = pixelControll.restOfColors.OrderBy(c => c).ToList();
+        int next = direction > 0
+            ? rest.FirstOrDefault(c => c > activeColor, rest[0])
+            : rest.LastOrDefault(c => c < activeColor, rest[^1]);
+        pixelControll.ClickedOnColor(BoardRules.NumberText(next));
+    }
+}
