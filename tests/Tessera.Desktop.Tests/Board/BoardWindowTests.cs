@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
+using static Tessera.Desktop.Tests.Window.BoardScreen;
 using Tessera.Engine;
 using Tessera.Game;
 
@@ -14,49 +15,6 @@ namespace Tessera.Desktop.Tests.Board;
 /// </summary>
 public class BoardWindowTests
 {
-    private static readonly Color Red = Color.Hex("#E84A5F");
-    private static readonly Color Cream = Color.Hex("#FECEA8");
-
-    // The left half is colour 0 and the right half colour 1; the large picture has its left third painted.
-    private static PixelArtPhotoHolder Halves(int n, int paintedColumns)
-    {
-        var p = new PixelArtPhotoHolder { colors = new[] { Red, Cream }, fields = new short[n * n], isColored = new bool[n * n], width = n, height = n };
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
-            {
-                p.fields[x * n + y] = (short)(x < n / 2 ? 0 : 1);
-                p.isColored[x * n + y] = x < paintedColumns;
-            }
-        p.isStarted = paintedColumns > 0;
-        return p;
-    }
-
-    private static string FirstCategoryName() =>
-        CategoryConfig.Load(new PackagedResources(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources"))).CategoryNames[0];
-
-    // The screen's canvas is 1080 x 1920 at the default window; the board is filmed at size 2.36 around (0, 0).
-    private static Vector2 CellOnCanvas(int n, int x, int y)
-    {
-        float scale = 50f / n, unitsPerWorld = 1920f / (2 * ColoringContent.OrthographicSizeOnStart);
-        float wx = scale * (-n * 0.025f + 0.05f * x), wy = scale * (-n * 0.025f + 0.05f * y);
-        return new Vector2(540 + wx * unitsPerWorld, 960 - wy * unitsPerWorld);
-    }
-
-    private static (byte R, byte G, byte B) At(ImageResult shot, Vector2 canvas, float dx = 0, float dy = 0) =>
-        GameProcess.Pixel(shot, (int)(canvas.X / 2 + dx), (int)(canvas.Y / 2 + dy));
-
-    private static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 8) =>
-        Math.Abs(px.R - c.R8) <= tolerance && Math.Abs(px.G - c.G8) <= tolerance && Math.Abs(px.B - c.B8) <= tolerance;
-
-    private static string Tap(Vector2 canvas) =>
-        string.Create(CultureInfo.InvariantCulture, $"tap {canvas.X:0.#} {canvas.Y:0.#}\n");
-
-    private static Vector2 TileCentre(int index)
-    {
-        var topLeft = PictureListScreen.TileTopLeft(PictureListScreen.TitleBarHeight, index);
-        return topLeft + new Vector2(PictureListScreen.Tile / 2);
-    }
-
     [Fact]
     public void APictureOpenedFromTheListIsPaintedByClicksAndKeepsItsProgressAfterARestart()
     {

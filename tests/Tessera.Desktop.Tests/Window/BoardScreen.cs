@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Numerics;
+using StbImageSharp;
+using Tessera.Engine;
+using Tessera.Game;
+
+namespace Tessera.Desktop.Tests.Window;
+
+/// <summary>Pictures and screen positions shared by the real-window tests of the board.</summary>
+public static class BoardScreen
+{
+    public static readonly Color Red = Color.Hex("#E84A5F");
+    public static readonly Color Cream = Color.Hex("#FECEA8");
+
+    /// <summary>An n x n picture: the left half colour 0, the right half colour 1; the first columns painted.</summary>
+    public static PixelArtPhotoHolder Halves(int n, int paintedColumns = 0)
+    {
+        var p = new PixelArtPhotoHolder { colors = new[] { Red, Cream }, fields = new short[n * n], isColored = new bool[n * n], width = n, height = n };
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+            {
+                p.fields[x * n + y] = (short)(x < n / 2 ? 0 : 1);
+                p.isColored[x * n + y] = x < paintedColumns;
+            }
+        p.isStarted = paintedColumns > 0;
+        return p;
+    }
+
+    public static string FirstCategoryName() =>
+        CategoryConfig.Load(new PackagedResources(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources"))).CategoryNames[0];
+
+    /// <summary>Canvas point of cell (x, y) of an n-wide picture while the board is filmed at its opening size around (0, 0).</summary>
+    public static Vector2 CellOnCanvas(int n, int x, int y)
+    {
+        float scale = 50f / n, unitsPerWorld = 1920f / (2 * ColoringContent.OrthographicSizeOnStart);
+        float wx = scale * (-n * 0.025f + 0.05f * x), wy = scale * (-n * 0.025f + 0.05f * y);
+        return new Vector2(540 + wx * unitsPerWorld, 960 - wy * unitsPerWorld);
+    }
+
+    /// <summary>The screenshot's pixel at a canvas point (the default window is half the canvas).</summary>
+    public static (byte R, byte G, byte B) At(ImageResult shot, Vector2 canvas, float dx = 0, float dy = 0) =>
+        GameProcess.Pixel(shot, (int)(canvas.X / 2 + dx), (int)(canvas.Y / 2 + dy));
+
+    public static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 8) =>
+        Math.Abs(px.R - c.R8) <= tolerance && Math.Abs(px.G - c.G8) <= tolerance && Math.Abs(px.B - c.B8) <= tolerance;
+
+    public static string Tap(Vector2 canvas) =>
+        string.Create(CultureInfo.InvariantCulture, $"tap {canvas.X:0.#} {canvas.Y:0.#}\n");
+
+    public static Vector2 TileCentre(int index) =>
+        PictureListScreen.TileTopLeft(PictureListScreen.TitleBarHeight, index) + new Vector2(PictureListScreen.Tile / 2);
+}
