@@ -25,23 +25,8 @@ public class BoardBenchmarks
     private void StartBoard()
     {
         host?.Dispose();
-        host = new HeadlessHost();
-        App.Scenes.Register(2, "Main", _ =>
-        {
-            ColoringContent.Build();
-            catalogue = new Node("Catalogue").Add(new AllCategoriesController { categoryNames = new[] { "Bench" }, numberOfCategoriesToShow = 1 });
-        });
-        App.Scenes.Load(2);
-        host.RunFrame();
-        picture = new PixelArtPhotoHolder
-        {
-            colors = new[] { new Color(0.4f, 0.6f, 0.8f) },
-            fields = new short[Size * Size],
-            isColored = new bool[Size * Size],
-            width = Size,
-            height = Size,
-        };
-        catalogue.multiHolder[0] = new PixelArtPhotoHolderMulti { newHolder = new[] { picture } };
+        picture = BenchBoard.Picture(Size, new[] { new Color(0.4f, 0.6f, 0.8f) }, split: Size);
+        (host, catalogue) = BenchBoard.Start(picture);
         board = PixelArt.pixelArt!;
     }
 
@@ -51,7 +36,7 @@ public class BoardBenchmarks
         PixelColoringScreenController.pixelColoringScreenController!.ActivateScreen(false);
         Array.Clear(picture.isColored);
         picture.isFinished = picture.isStarted = false;
-        catalogue.OpenStartColoring("Bench0");
+        catalogue.OpenStartColoring(BenchBoard.CardName);
         host.RunFrame();
     }
 
@@ -73,13 +58,13 @@ public class BoardBenchmarks
     }
 
     [Benchmark]
-    public void OpenWithThePoolGrown() => catalogue.OpenStartColoring("Bench0");
+    public void OpenWithThePoolGrown() => catalogue.OpenStartColoring(BenchBoard.CardName);
 
     [IterationSetup(Targets = new[] { nameof(OpenGrowingThePool) })]
     public void FreshBoard() => StartBoard();
 
     [Benchmark]
-    public void OpenGrowingThePool() => catalogue.OpenStartColoring("Bench0");
+    public void OpenGrowingThePool() => catalogue.OpenStartColoring(BenchBoard.CardName);
 
     [IterationSetup(Targets = new[] { nameof(MagicWand), nameof(Bomb), nameof(ColorHalf), nameof(KillTheColor) })]
     public void FreshPicture() => Reopen();

@@ -33,25 +33,9 @@ public class InputBenchmarks
 
     private void Open()
     {
-        host = new HeadlessHost();
-        AllCategoriesController catalogue = null!;
-        App.Scenes.Register(2, "Main", _ =>
-        {
-            ColoringContent.Build();
-            catalogue = new Node("Catalogue").Add(new AllCategoriesController { categoryNames = new[] { "Bench" }, numberOfCategoriesToShow = 1 });
-        });
-        App.Scenes.Load(2);
-        host.RunFrame();
-        var picture = new PixelArtPhotoHolder
-        {
-            colors = new[] { new Color(0.4f, 0.6f, 0.8f), new Color(0.9f, 0.5f, 0.3f) },
-            fields = Enumerable.Range(0, Size * Size).Select(i => (short)(i / Size < Size / 2 ? 0 : 1)).ToArray(),
-            isColored = new bool[Size * Size],
-            width = Size,
-            height = Size,
-        };
-        catalogue.multiHolder[0] = new PixelArtPhotoHolderMulti { newHolder = new[] { picture } };
-        catalogue.OpenStartColoring("Bench0");
+        var picture = BenchBoard.Picture(Size, new[] { new Color(0.4f, 0.6f, 0.8f), new Color(0.9f, 0.5f, 0.3f) }, split: Size / 2);
+        (host, var catalogue) = BenchBoard.Start(picture);
+        catalogue.OpenStartColoring(BenchBoard.CardName);
         host.RunFrames(2);
         ColoringControll.coloringControll!.ZoomInButtonClicked();
         ColoringControll.coloringControll.ZoomInButtonClicked();
