@@ -55,6 +55,7 @@ public sealed class GameWindow : IDisposable
         renderer = new Renderer(runtime.Resources);
         long frames = 0;
         bool wasFocused = true;
+        double slowest = 0, started = RL.GetTime(), stepTime = 0, drawTime = 0;
         while (!RL.WindowShouldClose())
         {
             runtime.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -75,11 +76,18 @@ public sealed class GameWindow : IDisposable
             }
             beforeFrame?.Invoke();
             float dt = Math.Min(RL.GetFrameTime(), 0.1f);
+            if (frames > 10) slowest = Math.Max(slowest, RL.GetFrameTime());
+            double t0 = RL.GetTime();
             var list = runtime.Step(frames == 0 ? 1f / 60f : dt);
             audio!.Update();
+            double t1 = RL.GetTime();
 
             RL.BeginDrawing();
             renderer.Draw(list);
+            Rlgl.DrawRenderBatchActive();
+            double t2 = RL.GetTime();
+            stepTime += t1 - t0;
+            drawTime += t2 - t1;
             while (screenshots.Count > 0) SaveScreenshot(screenshots.Dequeue());
             runtime.CompleteScreenReads(ReadScreen);
             RL.EndDrawing();
@@ -91,6 +99,9 @@ public sealed class GameWindow : IDisposable
         }
         // Closing the window counts as going to the background, so progress is saved.
         runtime.SetPaused(true);
+        double seconds = RL.GetTime() - started;
+        Log.Info($"frames: {frames} in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} per second), slowest {slowest * 1000:0.0} ms; "
+            + $"per frame {stepTime * 1000 / Math.Max(frames, 1):0.0} ms in the game, {drawTime * 1000 / Math.Max(frames, 1):0.0} ms drawing");
     }
 
     private static unsafe Engine.Texture2D ReadScreen()

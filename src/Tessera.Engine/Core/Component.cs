@@ -18,6 +18,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            WorldRenderer.Changed();
             OnEnabledChanged();
         }
     }

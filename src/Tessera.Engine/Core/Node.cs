@@ -32,7 +32,8 @@ public sealed partial class Node
     public string Name { get; set; }
     public Node? Parent { get; private set; }
     public Scene? Scene { get; internal set; }
-    public int Layer { get; set; }
+    private int layer;
+    public int Layer { get => layer; set { layer = value; WorldRenderer.Changed(); } }
     public bool IsDestroyed { get; private set; }
 
     public IReadOnlyList<Node> Children => children;
@@ -85,6 +86,7 @@ public sealed partial class Node
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        WorldRenderer.Changed();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -107,6 +109,7 @@ public sealed partial class Node
         }
         else Scene?.AddRoot(this);
         if (keepWorldPosition) Position = world;
+        WorldRenderer.Changed();
         MarkWorldDirty();
         RefreshActive();
     }
@@ -137,6 +140,7 @@ public sealed partial class Node
         bool now = activeSelf && parentActive && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        WorldRenderer.Changed();
         // Children follow in order; a parent is shown before its children and hidden after them.
         if (now) { NotifyShown(); foreach (var c in children.ToArray()) c.RefreshActive(); }
         else { foreach (var c in children.ToArray()) c.RefreshActive(); NotifyHidden(); }
@@ -161,6 +165,7 @@ public sealed partial class Node
         if (component.Node is not null) throw new InvalidOperationException("component already belongs to a node");
         component.Node = this;
         components.Add(component);
+        WorldRenderer.Changed();
         component.HandleAdded();
         if (activeInHierarchy) component.HandleNodeShown();
         return component;
@@ -207,11 +212,16 @@ public sealed partial class Node
         return null;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        WorldRenderer.Changed();
+    }
 
     internal void AttachClonedComponent(Component component)
     {
         components.Add(component);
+        WorldRenderer.Changed();
         component.HandleAdded();
     }
 
@@ -276,11 +286,19 @@ public sealed partial class Node
     /// <summary>World scale, ignoring rotation (content is only rotated about the view axis).</summary>
     public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
 
+    private bool HasDrawnContent()
+    {
+        foreach (var c in components) if (c is QuadRenderer or WorldText) return true;
+        return false;
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
     private void MarkWorldDirty()
     {
         if (worldDirty && children.Count == 0) return;
+        // Moving drawn content can change the drawing order (by depth); moving a camera cannot.
+        if (children.Count > 0 || HasDrawnContent()) WorldRenderer.Changed();
         worldDirty = true;
         foreach (var c in children) c.MarkWorldDirty();
         foreach (var comp in components) comp.OnTransformChanged();
@@ -346,6 +364,7 @@ public sealed partial class Node
         children.Clear();
         foreach (var c in components.ToArray()) c.HandleDestroyed();
         IsDestroyed = true;
+        WorldRenderer.Changed();
     }
 
     public override string ToString() => Path;

@@ -5,10 +5,12 @@ namespace Tessera.Engine;
 /// <summary>Draws a quad of <see cref="Size"/> world units centred on its node, in its material.</summary>
 public sealed class QuadRenderer : Component
 {
+    private int order;
+
     public Material? Material { get; set; }
     public Vector2 Size { get; set; } = Vector2.One;
     /// <summary>Later orders draw on top among quads at the same depth.</summary>
-    public int Order { get; set; }
+    public int Order { get => order; set { order = value; WorldRenderer.Changed(); } }
 }
 
 /// <summary>A text drawn in the world, centred on its node; <see cref="Size"/> is the line height in world units.</summary>
@@ -18,7 +20,8 @@ public sealed class WorldText : Component
     public float Size { get; set; } = 0.5f;
     public Color Color { get; set; } = Color.Black;
     public string Font { get; set; } = Fonts.Default;
-    public int Order { get; set; } = 1;
+    private int order = 1;
+    public int Order { get => order; set { order = value; WorldRenderer.Changed(); } }
 }
 
 /// <summary>An axis-aligned box that ray casts hit, scaled with its node.</summary>

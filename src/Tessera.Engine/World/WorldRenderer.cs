@@ -9,6 +9,17 @@ namespace Tessera.Engine;
 /// </summary>
 internal sealed class WorldRenderer
 {
+    /// <summary>
+    /// Bumped by every change that can alter what a camera collects or in which order: activity,
+    /// parents, layers, components and their enabled flags, orders, and moves of drawn objects.
+    /// While it stays the same, the last collected and sorted list is drawn again, so panning and
+    /// zooming a large board skip walking its objects.
+    /// </summary>
+    internal static int Version;
+
+    internal static void Changed() => Version++;
+
+    private readonly Dictionary<Camera, (int Version, int Mask, List<Item> Items)> cache = new();
     public const float MinTextPixels = 1f;
 
     private readonly record struct Item(float Z, int Order, Component Component, int Seq);
@@ -17,7 +28,10 @@ internal sealed class WorldRenderer
 
     public void Draw(RenderList list)
     {
-        foreach (var camera in Camera.AllLive())
+        var cameras = Camera.AllLive();
+        if (cache.Count > cameras.Count)
+            foreach (var gone in cache.Keys.Where(c => !cameras.Contains(c)).ToArray()) cache.Remove(gone);
+        foreach (var camera in cameras)
         {
             var r = camera.PixelRect;
             if (camera.ClearColor is { } clear)
@@ -28,12 +42,19 @@ internal sealed class WorldRenderer
                 c.Color = clear;
                 c.Node = camera.Node;
             }
-            items.Clear();
-            foreach (var root in App.Scenes.AllRoots()) Collect(root, camera);
-            // Stable order: depth, then order, then tree order. Content built in that order skips the sort.
-            if (!IsSorted()) SortByBuckets();
+            if (!cache.TryGetValue(camera, out var cached) || cached.Version != Version || cached.Mask != camera.CullingMask)
+            {
+                items.Clear();
+                foreach (var root in App.Scenes.AllRoots()) Collect(root, camera);
+                // Stable order: depth, then order, then tree order. Content built in that order skips the sort.
+                if (!IsSorted()) SortByBuckets();
+                cached = (Version, camera.CullingMask, cached.Items ?? new List<Item>());
+                cached.Items.Clear();
+                cached.Items.AddRange(items);
+                cache[camera] = cached;
+            }
             var view = new View(camera, r);
-            foreach (var item in items) Emit(list, view, item.Component);
+            foreach (var item in cached.Items) Emit(list, view, item.Component);
         }
     }
 
@@ -82,10 +103,10 @@ internal sealed class WorldRenderer
             {
                 switch (comps[i])
                 {
-                    case QuadRenderer { Enabled: true } q when q.Material is not null:
+                    case QuadRenderer { Enabled: true } q:
                         items.Add(new Item(node.WorldMatrix.M43, q.Order, q, items.Count));
                         break;
-                    case WorldText { Enabled: true } t when t.Text.Length > 0:
+                    case WorldText { Enabled: true } t:
                         items.Add(new Item(node.WorldMatrix.M43, t.Order, t, items.Count));
                         break;
                 }
@@ -112,6 +133,8 @@ internal sealed class WorldRenderer
 
     private static void Emit(RenderList list, in View view, Component component)
     {
+        // Material and text are read here, not when collecting, so changing them needs no new walk.
+        if (component is QuadRenderer { Material: null } or WorldText { Text.Length: 0 }) return;
         var node = component.Node;
         var m = node.WorldMatrix;
         var centre = new Vector2(view.Cx + (m.M41 - view.CamX) * view.Ppu, view.Cy - (m.M42 - view.CamY) * view.Ppu);
