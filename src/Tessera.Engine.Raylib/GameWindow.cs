@@ -54,16 +54,12 @@ public sealed class GameWindow : IDisposable
     {
         renderer = new Renderer(runtime.Resources);
         long frames = 0;
-        bool wasFocused = true;
         double slowest = 0, started = RL.GetTime(), stepTime = 0, drawTime = 0;
         while (!RL.WindowShouldClose())
         {
             runtime.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-            bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-            if (RL.IsWindowMinimized() != runtime.IsPaused && focused == wasFocused) { }
-            if (RL.IsWindowMinimized() && !runtime.IsPaused) runtime.SetPaused(true);
-            else if (!RL.IsWindowMinimized() && runtime.IsPaused) runtime.SetPaused(false);
-            wasFocused = focused;
+            // A minimised window is an app in the background.
+            if (RL.IsWindowMinimized() != runtime.IsPaused) runtime.SetPaused(RL.IsWindowMinimized());
 
             input.Poll(runtime.Input);
             if (RL.IsFileDropped())

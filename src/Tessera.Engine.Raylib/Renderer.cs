@@ -25,7 +25,7 @@ internal sealed unsafe class Renderer : IDisposable
         // Glyphs first, so atlases are rebuilt once before any text of this frame is drawn.
         foreach (ref readonly var c in list.Items)
             if (c.Kind == DrawKind.Text && c.Text is { Length: > 0 } t)
-                fonts.Require(Fonts.Resolve(c.Font ?? Fonts.Default, t), RichText.Strip(t));
+                fonts.Require(Fonts.Resolve(c.Font ?? Fonts.Default, t), t.Contains('<') ? RichText.Strip(t) : t);
         foreach (ref readonly var c in list.Items)
         {
             SetClip(c);
@@ -122,7 +122,7 @@ internal sealed unsafe class Renderer : IDisposable
         float size = c.FontPixels;
 
         // Fast path: one short plain run on one line (board numbers, icons).
-        if (runs.Count == 1 && text.IndexOfAny(new[] { ' ', '\n' }) < 0 && text.IndexOf('<') < 0)
+        if (runs.Count == 1 && text.AsSpan().IndexOfAny(' ', '\n', '<') < 0)
         {
             var (font, _, _) = fonts.For(fontName, size);
             float w = Measure(font, text, size);

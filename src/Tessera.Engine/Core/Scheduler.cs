@@ -30,6 +30,7 @@ internal sealed class Scheduler
 {
     internal const double Epsilon = 1e-6;
     private readonly List<ScheduledCall> calls = new();
+    private readonly List<ScheduledCall> due = new();
 
     public int Count => calls.Count;
 
@@ -44,13 +45,13 @@ internal sealed class Scheduler
     public void Update(Clock clock)
     {
         if (calls.Count == 0) return;
-        var due = new List<ScheduledCall>();
+        due.Clear();
         foreach (var c in calls)
             if (c.State == CallState.Waiting && c.CreatedFrame < clock.FrameCount && clock.GameTime + Epsilon >= c.Due)
                 due.Add(c);
         if (due.Count == 0) { calls.RemoveAll(c => c.State is CallState.Complete or CallState.Cancelled); return; }
         // Stable sort keeps the making order among calls due at the same time.
-        var ordered = due.Select((c, i) => (c, i)).OrderBy(t => t.c.Due).ThenBy(t => t.i).Select(t => t.c);
+        var ordered = due.Select((c, i) => (c, i)).OrderBy(t => t.c.Due).ThenBy(t => t.i).Select(t => t.c).ToArray();
         foreach (var call in ordered)
         {
             if (call.State != CallState.Waiting) continue;

@@ -37,7 +37,7 @@ public sealed class Canvas : Component
     {
         var list = new List<Canvas>();
         foreach (var c in App.Current.Canvases) if (c.IsLive) list.Add(c);
-        // Stable: equal sort orders keep scene order.
+        // Stable: equal sort orders keep the order the canvases were made in.
         return list.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
     }
 }

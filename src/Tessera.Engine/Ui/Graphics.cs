@@ -84,8 +84,18 @@ public sealed class Label : Graphic
     /// <summary>Shrinks the text (down to half) when it would not fit its rectangle.</summary>
     public bool ShrinkToFit { get; set; } = true;
 
-    /// <summary>The text split into runs by colour tags; untagged text has the label's colour.</summary>
-    public IReadOnlyList<TextRun> Runs => RichText.Parse(Text, Color);
+    private (string Text, Color Color, List<TextRun> Runs)? parsed;
+
+    /// <summary>The text split into runs by colour tags; untagged text has the label's colour. Parsed once per text and colour.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (parsed is not { } p || !ReferenceEquals(p.Text, Text) || p.Color != Color)
+                parsed = p = (Text, Color, RichText.Parse(Text, Color));
+            return p.Runs;
+        }
+    }
 }
 
 public readonly record struct TextRun(string Text, Color Color);

@@ -66,9 +66,7 @@ internal sealed class UiSystem
             var s = node.LocalScale;
             var pivot = new Vector2(rect.X + rect.W * ui.Pivot.X, rect.Y + rect.H * ui.Pivot.Y);
             xf = parentXf.Then(new Xf(pivot.X * (1 - s.X), pivot.Y * (1 - s.Y), s.X, s.Y));
-            var a = xf.Apply(new Vector2(rect.X, rect.Y));
-            var b = xf.Apply(new Vector2(rect.XMax, rect.YMax));
-            ui.ScaledRect = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+            ui.ScaledRect = Transform(xf, rect);
         }
         var drawn = ui?.ScaledRect ?? Transform(xf, rect);
         var sp = ToScreen(drawn, screen);

@@ -30,7 +30,14 @@ public sealed class Camera : Component
     internal override void HandleAdded() { if (App.IsRunning) App.Current.Cameras.Add(this); }
     internal override void HandleDestroyed() { if (App.IsRunning) App.Current.Cameras.Remove(this); }
 
-    public static Camera? Main => AllLive().Find(c => c.IsMain) ?? AllLive().FirstOrDefault();
+    public static Camera? Main
+    {
+        get
+        {
+            var live = AllLive();
+            return live.Find(c => c.IsMain) ?? live.FirstOrDefault();
+        }
+    }
 
     /// <summary>The viewport in window pixels (x, y from the top, width, height).</summary>
     public (float X, float Y, float W, float H) PixelRect

@@ -66,14 +66,6 @@ public static class Physics
         return hit.Collider is not null;
     }
 
-    public static List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
-    {
-        var hits = new List<RaycastHit>();
-        foreach (var root in App.Scenes.AllRoots()) Collect(root, ray, maxDistance, layerMask, hits);
-        hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        return hits;
-    }
-
     private static void Search(Node node, Ray ray, float max, int mask, ref float best, ref RaycastHit hit)
     {
         if (!node.ActiveInHierarchy) return;
@@ -89,16 +81,6 @@ public static class Physics
         }
         var children = node.ChildList;
         for (int i = 0; i < children.Count; i++) Search(children[i], ray, max, mask, ref best, ref hit);
-    }
-
-    private static void Collect(Node node, Ray ray, float max, int mask, List<RaycastHit> hits)
-    {
-        if (!node.ActiveInHierarchy) return;
-        if ((mask & (1 << node.Layer)) != 0)
-            foreach (var c in node.Components)
-                if (c is BoxCollider { Enabled: true } box && Intersect(ray, box.WorldBounds, out float d) && d <= max)
-                    hits.Add(new RaycastHit(box, d, ray.GetPoint(d)));
-        foreach (var child in node.Children) Collect(child, ray, max, mask, hits);
     }
 
     /// <summary>Slab test; a ray starting inside the box hits at distance 0.</summary>

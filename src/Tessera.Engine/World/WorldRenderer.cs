@@ -22,9 +22,8 @@ internal sealed class WorldRenderer
     private readonly Dictionary<Camera, (int Version, int Mask, List<Item> Items)> cache = new();
     public const float MinTextPixels = 1f;
 
-    private readonly record struct Item(float Z, int Order, Component Component, int Seq);
+    private readonly record struct Item(float Z, int Order, Component Component);
 
-    private readonly List<Item> items = new();
 
     public void Draw(RenderList list)
     {
@@ -44,13 +43,12 @@ internal sealed class WorldRenderer
             }
             if (!cache.TryGetValue(camera, out var cached) || cached.Version != Version || cached.Mask != camera.CullingMask)
             {
+                var items = cached.Items ?? new List<Item>();
                 items.Clear();
-                foreach (var root in App.Scenes.AllRoots()) Collect(root, camera);
+                foreach (var root in App.Scenes.AllRoots()) Collect(root, camera, items);
                 // Stable order: depth, then order, then tree order. Content built in that order skips the sort.
-                if (!IsSorted()) SortByBuckets();
-                cached = (Version, camera.CullingMask, cached.Items ?? new List<Item>());
-                cached.Items.Clear();
-                cached.Items.AddRange(items);
+                if (!IsSorted(items)) SortByBuckets(items);
+                cached = (Version, camera.CullingMask, items);
                 cache[camera] = cached;
             }
             var view = new View(camera, r);
@@ -65,7 +63,7 @@ internal sealed class WorldRenderer
     /// Groups items by (depth, order) and concatenates the groups: linear in the item count, since
     /// a board has thousands of objects but only a handful of distinct depths and orders.
     /// </summary>
-    private void SortByBuckets()
+    private void SortByBuckets(List<Item> items)
     {
         foreach (var b in buckets.Values) b.Clear();
         foreach (var item in items)
@@ -82,7 +80,7 @@ internal sealed class WorldRenderer
         if (buckets.Count > 256) buckets.Clear();
     }
 
-    private bool IsSorted()
+    private static bool IsSorted(List<Item> items)
     {
         for (int i = 1; i < items.Count; i++)
         {
@@ -93,7 +91,7 @@ internal sealed class WorldRenderer
         return true;
     }
 
-    private void Collect(Node node, Camera camera)
+    private static void Collect(Node node, Camera camera, List<Item> items)
     {
         if (!node.ActiveInHierarchy) return;
         if (camera.Films(node))
@@ -104,16 +102,16 @@ internal sealed class WorldRenderer
                 switch (comps[i])
                 {
                     case QuadRenderer { Enabled: true } q:
-                        items.Add(new Item(node.WorldMatrix.M43, q.Order, q, items.Count));
+                        items.Add(new Item(node.WorldMatrix.M43, q.Order, q));
                         break;
                     case WorldText { Enabled: true } t:
-                        items.Add(new Item(node.WorldMatrix.M43, t.Order, t, items.Count));
+                        items.Add(new Item(node.WorldMatrix.M43, t.Order, t));
                         break;
                 }
             }
         }
         var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], camera);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], camera, items);
     }
 
     /// <summary>A camera's mapping, computed once per frame rather than per object.</summary>
