@@ -11,6 +11,8 @@ internal static class BenchBoard
     public static (HeadlessHost Host, AllCategoriesController Catalogue) Start(PixelArtPhotoHolder picture)
     {
         var host = new HeadlessHost();
+        // The bench packages no texts; the board works without them.
+        host.ExpectLoggedError("no localisation document");
         AllCategoriesController catalogue = null!;
         App.Scenes.Register(2, "Main", _ =>
         {

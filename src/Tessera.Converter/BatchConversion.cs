@@ -3,8 +3,8 @@ using Tessera.Game;
 
 namespace Tessera.Converter;
 
-/// <summary>A chosen file that gave no result, and why.</summary>
-public sealed record FileFailure(string Path, string Reason);
+/// <summary>A chosen file that gave no result, and why: it could not be loaded, or not converted.</summary>
+public sealed record FileFailure(string Path, string Reason, bool CouldNotLoad = true);
 
 /// <summary>The results of one run, in run order: by file, then by difficulty.</summary>
 public sealed class ConversionResults
@@ -50,15 +50,17 @@ public sealed class BatchConversion
         var results = new ConversionResults();
         Log.Info("paths: " + paths.Count);
         var urls = paths.Select(ConverterPaths.FileUri).ToList();
+        var names = ConverterPaths.DistinctNames(paths);
         for (int i = 0; i < paths.Count; i++)
         {
             Log.Info("converting: " + paths[i]);
-            OutputRoutine(urls[i], results);
+            OutputRoutine(urls[i], results, names[i]);
         }
         return results;
     }
 
-    public void OutputRoutine(string url, ConversionResults results)
+    /// <param name="fileName">the name the results carry; the file's own name when not given</param>
+    public void OutputRoutine(string url, ConversionResults results, string? fileName = null)
     {
         Log.Info("URL: " + url);
         string path = new Uri(url).LocalPath;
@@ -85,14 +87,14 @@ public sealed class BatchConversion
                 if (!checkedSizes[i]) continue;
                 var holder = new PixelArtPhotoHolder();
                 var preview = PhotoConversion.AnalysePhotoAndGenerateColors(image, i, holder, gridSizeSliderValue);
-                string name = ConverterPaths.ResultName(url, PhotoConversion.ReturnGridSize(gridSizeSliderValue), i);
+                string name = ConverterPaths.ResultNameOf(fileName ?? Path.GetFileName(path), PhotoConversion.ReturnGridSize(gridSizeSliderValue), i);
                 converted.Add((preview, name, holder));
             }
         }
         catch (ConversionException e)
         {
             Log.Info(e.Message);
-            results.failures.Add(new FileFailure(path, e.Message));
+            results.failures.Add(new FileFailure(path, e.Message, CouldNotLoad: false));
             return;
         }
         foreach (var (preview, name, holder) in converted)

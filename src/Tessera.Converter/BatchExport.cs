@@ -26,6 +26,8 @@ public sealed class BatchExport
     public string jSonName = "";
     /// <summary>The category record last written.</summary>
     public PixelArtPhotoHolderMulti? multi;
+    /// <summary>The destination is a folder path to use as written (the command line has resolved it already).</summary>
+    public bool destinationIsAPath;
 
     public BatchExport() { }
 
@@ -59,8 +61,8 @@ public sealed class BatchExport
             Log.Info("GRESKA!!!! NIJE ISTI BROJ SLIKA");
 
         var report = new ExportReport();
-        string folder = ConverterPaths.OutputFolder(destination);
-        Directory.CreateDirectory(folder);
+        string folder = Folder;
+        CreateFolder(folder);
         // Only indexes every list has: a keep list longer than the results must not run past them.
         int count = Math.Min(imagesToConvert.Count, Math.Min(convertedTextures.Count, Math.Min(namesOfTextures.Count, photosHolder.Count)));
         var kept = new List<PixelArtPhotoHolder>();
@@ -80,7 +82,7 @@ public sealed class BatchExport
     /// <summary>Writes the preview as "name.png" in the output folder; returns the path.</summary>
     public string ExportTexturesToPhotos(Texture2D texture, string name)
     {
-        string path = Path.Combine(ConverterPaths.OutputFolder(destination), name + ".png");
+        string path = Path.Combine(Folder, name + ".png");
         ImageFiles.SavePng(texture, path);
         return path;
     }
@@ -90,7 +92,7 @@ public sealed class BatchExport
     {
         multi = new PixelArtPhotoHolderMulti();
         multi.Initialize(holder);
-        destination = ConverterPaths.OutputFolder(destination);
+        destination = Folder;
         string filePath = Path.Combine(destination, jSonName + (binary ? ".bytes" : ".json"));
         Log.Info("destination folder: " + destination);
         Log.Info("filepath: " + filePath);
@@ -100,6 +102,24 @@ public sealed class BatchExport
         else
             AtomicFile.WriteAllText(filePath, CategoryJson.ToJson(multi));
         return filePath;
+    }
+
+    /// <summary>The output folder files are written into.</summary>
+    public string Folder => destinationIsAPath ? destination : ConverterPaths.OutputFolder(destination);
+
+    // One clear error whatever stands in the way: a file of that name, no permission, a full disk.
+    private static void CreateFolder(string folder)
+    {
+        if (File.Exists(Path.TrimEndingDirectorySeparator(folder)))
+            throw new IOException($"cannot write {folder}: it is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot write {folder}: {e.Message}", e);
+        }
     }
 
     private void SetGraySprites(SortedDictionary<int, Texture2D> graySprites, int count)

@@ -7,6 +7,37 @@ namespace Tessera.Converter;
 public static class ContentCleanup
 {
     /// <summary>
+    /// How far a converted picture strays from its source: the mean, over its cells, of the distance
+    /// (<see cref="PhotoConversion.ColorDiff"/>, 0 to about 1.73) between the mean colour of the
+    /// cell's block of source pixels and the palette colour the cell was given. 0 for a picture without cells.
+    /// </summary>
+    public static float PaletteDistance(Texture2D image, PixelArtPhotoHolder holder, int gridSizeSliderValue)
+    {
+        int c = PhotoConversion.CellSize(image.Width, image.Height, gridSizeSliderValue);
+        if (c < 1) return 0;
+        byte[] px = image.Pixels;
+        double sum = 0;
+        int cells = 0;
+        for (int x = 0; x < holder.width; x++)
+            for (int y = 0; y < holder.height; y++)
+            {
+                int f = holder.fields[x * holder.height + y];
+                if (f < 0) continue;
+                long r = 0, g = 0, b = 0;
+                for (int i = 0; i < c; i++)
+                    for (int j = 0; j < c; j++)
+                    {
+                        int k = ((y * c + j) * image.Width + x * c + i) * 4;
+                        r += px[k]; g += px[k + 1]; b += px[k + 2];
+                    }
+                float n = 255f * c * c;
+                sum += PhotoConversion.ColorDiff(new Color(r / n, g / n, b / n), holder.colors[f]);
+                cells++;
+            }
+        return cells == 0 ? 0 : (float)(sum / cells);
+    }
+
+    /// <summary>
     /// Makes every pixel either opaque or fully transparent, at half coverage. A block with any pixel
     /// that is not fully opaque becomes no cell, so smoothed edges would otherwise eat thin lines away.
     /// </summary>

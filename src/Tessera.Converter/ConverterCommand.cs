@@ -7,7 +7,8 @@ namespace Tessera.Converter;
 /// <summary>The command line: what the converter and export screens do, in one run.</summary>
 public static class ConverterCommand
 {
-    public const int ExitWritten = 0, ExitNothingWritten = 1;
+    /// <summary>0: every input converted and written; 1: nothing written; 2: written, but some inputs failed.</summary>
+    public const int ExitWritten = 0, ExitNothingWritten = 1, ExitSomeFailed = 2;
 
     private static readonly Dictionary<string, int> difficultyNames = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -118,6 +119,12 @@ public static class ConverterCommand
             error.WriteLine("error: " + e.Message);
             return ExitNothingWritten;
         }
+        catch (IOException e)
+        {
+            // Already "cannot write PATH: reason"; the stack is of no use to the author.
+            error.WriteLine(e.Message);
+            return ExitNothingWritten;
+        }
         finally
         {
             if (o.Verbose) Log.RemoveSink(toError);
@@ -146,14 +153,15 @@ public static class ConverterCommand
             paths = files,
             gridSizeSliderValue = index,
             checkedSizes = checkedSizes,
-            outputFolderPath = o.OutputFolder ?? ConverterPaths.DefaultOutputFolder(files[0]),
+            outputFolderPath = o.OutputFolder is null ? ConverterPaths.DefaultOutputFolder(files[0]) : ConverterPaths.LocalPath(o.OutputFolder),
             prepareImage = o.Bleed ? ContentCleanup.BleedTransparentEdges : null,
         };
         var results = run.ConvertImages();
         foreach (var failure in results.failures)
         {
-            error.WriteLine("ERROR LOADING TEXTURE");
-            error.WriteLine("  " + failure.Reason);
+            // Each reason names its file; only files that could not be read come under the loading header.
+            if (failure.CouldNotLoad) error.WriteLine("ERROR LOADING TEXTURE");
+            error.WriteLine(failure.CouldNotLoad ? "  " + failure.Reason : $"cannot convert {failure.Path}: {failure.Reason}");
         }
         if (results.Count == 0)
         {
@@ -163,7 +171,7 @@ public static class ConverterCommand
         if (o.DropUnused)
             foreach (var holder in results.photosHolder) ContentCleanup.DropUnusedColors(holder);
 
-        var export = new BatchExport(results, run.outputFolderPath) { jSonName = o.Name };
+        var export = new BatchExport(results, run.outputFolderPath) { jSonName = o.Name, destinationIsAPath = true };
         var keep = o.Keep is { Length: > 0 } ? o.Keep : null;
         if (keep is not null)
         {
@@ -189,13 +197,13 @@ public static class ConverterCommand
         {
             foreach (var (i, image) in report.graySprites)
             {
-                string path = Path.Combine(ConverterPaths.OutputFolder(export.destination), results.namesOfTextures[i] + "_grey.png");
+                string path = Path.Combine(export.Folder, results.namesOfTextures[i] + "_grey.png");
                 ImageFiles.SavePng(image, path);
                 report.writtenFiles.Add(path);
             }
         }
         foreach (string path in report.writtenFiles) output.WriteLine("wrote " + path);
-        return ExitWritten;
+        return results.failures.Count > 0 ? ExitSomeFailed : ExitWritten;
     }
 
     private static bool TryGridIndex(RunOptions o, TextWriter error, out int index)
@@ -251,8 +259,9 @@ public static class ConverterCommand
     private static List<string> ExpandInputs(string[] inputs, TextWriter error)
     {
         var files = new List<string>();
-        foreach (string input in inputs)
+        foreach (string given in inputs)
         {
+            string input = ConverterPaths.LocalPath(given);
             if (Directory.Exists(input))
             {
                 try
@@ -268,7 +277,8 @@ public static class ConverterCommand
             }
             else
             {
-                // A missing or unreadable file is kept: the run reports it and goes on.
+                // A missing or unreadable file is kept: the run reports it and goes on. Only file
+                // addresses are decoded; a path is read as named, percent signs and all.
                 files.Add(input);
             }
         }

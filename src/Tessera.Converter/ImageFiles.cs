@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 using StbImageWriteSharp;
 using Tessera.Engine;
@@ -45,13 +46,15 @@ public static class ImageFiles
             throw new ImageLoadException($"{name} is not a PNG, JPEG or GIF image");
 
         // The header alone gives the size, so an oversized image is refused before any pixel is decoded.
+        // Read here, not by the decoder, which gives no size at all for the largest claims.
+        if (HeaderSize(bytes) is var (w, h) && (w > MaxSide || h > MaxSide))
+            throw new ImageLoadException($"{name} is {w} x {h} pixels; the converter takes at most {MaxSide} x {MaxSide}");
+        if (IsPng(bytes) && PngTruncation(bytes) is { } truncated)
+            throw new ImageLoadException($"{name} is damaged: truncated, {truncated}");
         ImageInfo? info;
         using (var header = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(header);
         if (info is null || info.Value.Width <= 0 || info.Value.Height <= 0)
             throw new ImageLoadException($"{name} is damaged: its size cannot be read");
-        if (info.Value.Width > MaxSide || info.Value.Height > MaxSide)
-            throw new ImageLoadException(
-                $"{name} is {info.Value.Width} x {info.Value.Height} pixels; the converter takes at most {MaxSide} x {MaxSide}");
 
         ImageResult image;
         try
@@ -67,6 +70,46 @@ public static class ImageFiles
         var texture = Texture2D.FromRgbaTopDown(image.Width, image.Height, image.Data, TextureFilter.Point);
         texture.Name = Path.GetFileName(name);
         return texture;
+    }
+
+    /// <summary>Width and height as the file's header claims them, or null when the header is too short or has none.</summary>
+    public static (long Width, long Height)? HeaderSize(byte[] b)
+    {
+        if (IsPng(b))
+            return b.Length >= 24 ? (BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(16)), BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(20))) : null;
+        if (IsGif(b))
+            return b.Length >= 10 ? (BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(6)), BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(8))) : null;
+        if (!IsJpeg(b)) return null;
+        // The first start-of-frame segment carries the size; the segments before it are stepped over.
+        int i = 2;
+        while (i + 9 <= b.Length)
+        {
+            if (b[i] != 0xFF) return null;
+            byte marker = b[i + 1];
+            if (marker == 0xFF) { i++; continue; }
+            if (marker is >= 0xD0 and <= 0xD9 or 0x01) { i += 2; continue; }
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+                return (BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(i + 7)), BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(i + 5)));
+            i += 2 + BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(i + 2));
+        }
+        return null;
+    }
+
+    /// <summary>Where a PNG file stops short (a chunk cut off, or no closing chunk), or null when it is whole.</summary>
+    public static string? PngTruncation(byte[] b)
+    {
+        long at = 8;
+        while (at < b.Length)
+        {
+            if (at + 8 > b.Length) return $"it ends after {b.Length} bytes, inside a chunk header";
+            long length = BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan((int)at));
+            string type = System.Text.Encoding.ASCII.GetString(b, (int)at + 4, 4);
+            long end = at + 12 + length;
+            if (end > b.Length) return $"it ends after {b.Length} bytes, inside its {type} chunk, which needs {end}";
+            if (type == "IEND") return null;
+            at = end;
+        }
+        return $"it ends after {b.Length} bytes without the closing IEND chunk";
     }
 
     public static byte[] EncodePng(Texture2D texture)

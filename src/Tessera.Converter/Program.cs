@@ -1,1 +1,3 @@
-return Tessera.Converter.ConverterCommand.Run(args, Console.Out, Console.Error);
+return Tessera.Converter.Window.ConverterWindow.Wants(args)
+    ? Tessera.Converter.Window.ConverterWindow.Run(args)
+    : Tessera.Converter.ConverterCommand.Run(args, Console.Out, Console.Error);

@@ -8,7 +8,11 @@ public sealed record DesktopOptions
     public string Ads { get; init; } = "none";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>webcam (FlashCap), test (a moving test card) or none.</summary>
+    public string Camera { get; init; } = "webcam";
     public bool Help { get; init; }
+    public string? FrameLog { get; init; }
+    public string? OrderUrl { get; init; }
 
     public const string Usage = """
         Usage: Tessera.Desktop [options]
@@ -16,6 +20,9 @@ public sealed record DesktopOptions
           --script FILE      play a script of input steps (see docs/desktop.md)
           --ads simulate     show placeholder ads with real timings (default: none)
           --size WxH         window size in pixels (default: 540x960)
+          --frame-log FILE   write one line a frame (step, draw, swap, frame in ms) and a summary to FILE
+          --order-url URL    try the display-order document at URL (http, https or file) for this run
+          --camera MODE      webcam (default), test (a moving test card) or none
           --help             show this text
         """;
 
@@ -39,6 +46,18 @@ public sealed record DesktopOptions
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 100 || h < 100)
                         throw new ArgumentException("--size takes WIDTHxHEIGHT, for example 540x960");
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--frame-log": o = o with { FrameLog = Path.GetFullPath(Next()) }; break;
+                case "--order-url":
+                    string url = Next();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
+                        throw new ArgumentException($"--order-url takes an http, https or file address, not {url}");
+                    o = o with { OrderUrl = url };
+                    break;
+                case "--camera":
+                    string camera = Next();
+                    if (camera is not ("webcam" or "test" or "none")) throw new ArgumentException($"--camera takes webcam, test or none, not {camera}");
+                    o = o with { Camera = camera };
                     break;
                 case "--help": case "-h": o = o with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");

@@ -1,8 +1,14 @@
+using System.Globalization;
 using Tessera.Desktop;
 using Tessera.Desktop.Host;
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
-using Tessera.Game.scenes;
+using Tessera.Game;
+
+// Logs, saved files and scripts read the same on every machine: a decimal comma from the player's
+// locale would make "7,6 s" of a log line. The player's texts come from the localisation documents.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
 DesktopOptions options;
 try { options = DesktopOptions.Parse(args); }
@@ -19,10 +25,12 @@ if (!DesktopOptions.HasDisplay())
     return 3;
 }
 
-Directory.CreateDirectory(options.DataDir);
-var fileSink = Log.FileSink(Path.Combine(options.DataDir, "tessera.log"));
-Log.AddSink(fileSink);
+using var guard = DataFolderGuard.ClaimOrTell(options.DataDir, out int refused);
+if (guard is null) return refused;
+using var signals = new ShutdownSignals();
+if (guard.OpenLog() is { } fileSink) Log.AddSink(fileSink);
 Log.Info($"Tessera starting; data folder {options.DataDir}");
+if (guard.ReadOnly) Log.Warning($"the data folder {options.DataDir} cannot be written: this run saves no progress");
 
 List<ScriptStep>? script = null;
 if (options.Script is not null)
@@ -35,7 +43,7 @@ if (options.Script is not null)
     }
 }
 
-using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height });
+using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, FrameLog = options.FrameLog });
 var host = new DesktopHost(new DesktopHostOptions
 {
     DataFolder = options.DataDir,
@@ -49,12 +57,17 @@ using var runtime = new Runtime(new RuntimeOptions
     ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
     Host = host,
     Audio = window.Audio,
+    ReadOnlyData = guard.ReadOnly,
+    Cameras = Tessera.Desktop.Webcams.CameraChoice.Create(options.Camera),
+    Clipboard = window.Clipboard,
 });
+runtime.OpenUrl = host.OpenInBrowser;
+Tessera.Game.GetReorderFromInternet.urlFromCommandLine = options.OrderUrl;
 GameScenes.Register(runtime.Scenes);
 runtime.Scenes.Load(GameScenes.Start);
 
-ScriptPlayer? player = script is null ? null : new ScriptPlayer(runtime, script, window.RequestScreenshot);
-window.Run(runtime, beforeFrame: () => player?.Update(), shouldQuit: () => player?.QuitRequested == true);
+ScriptPlayer? player = script is null ? null : new ScriptPlayer(runtime, script, window.RequestScreenshot, drop: file => host.FilesDropped([file])) { Marked = window.Mark };
+window.Run(runtime, beforeFrame: () => player?.Update(), shouldQuit: () => player?.QuitRequested == true || signals.Requested);
 Log.Info("Tessera closing");
 runtime.Prefs.Save();
 return 0;

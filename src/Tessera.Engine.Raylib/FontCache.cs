@@ -20,6 +20,7 @@ internal sealed unsafe class FontCache : IDisposable
         public readonly SortedSet<int> Codepoints = new();
         public readonly HashSet<string> Known = new();
         public readonly Dictionary<int, Font> Atlases = new();
+        public readonly Font?[] World = new Font?[3];
         public bool Dirty;
     }
 
@@ -44,14 +45,33 @@ internal sealed unsafe class FontCache : IDisposable
         var f = Get(font);
         if (f is null) return (Raylib_cs.Raylib.GetFontDefault(), pixels, false);
         if (f.Dirty) Rebuild(f);
-        int bucket = Sizes.FirstOrDefault(s => s >= pixels * 0.95f, Sizes[^1]);
+        int bucket = Sizes[^1];
+        foreach (int s in Sizes) if (s >= pixels * 0.95f) { bucket = s; break; }
         if (!f.Atlases.TryGetValue(bucket, out var atlas))
         {
-            atlas = Pack(f, bucket);
+            atlas = Pack(f, bucket, UiPad);
             f.Atlases[bucket] = atlas;
         }
         return (atlas, pixels, true);
     }
+
+    /// <summary>
+    /// The atlas for texts in the world (board numbers at every zoom): three sizes, each drawn down to
+    /// half its size at most, so small numbers stay sharp; larger texts scale the largest up. Zooming
+    /// never builds another atlas.
+    /// </summary>
+    public Font ForWorld(string font, float pixels)
+    {
+        var f = Get(font);
+        if (f is null) return Raylib_cs.Raylib.GetFontDefault();
+        if (f.Dirty) Rebuild(f);
+        int i = pixels <= WorldSizes[0] * 1.05f ? 0 : pixels <= WorldSizes[1] * 1.05f ? 1 : 2;
+        f.World[i] ??= Pack(f, WorldSizes[i], UiPad);
+        return f.World[i]!.Value;
+    }
+
+    public static readonly int[] WorldSizes = { 16, 32, 64 };
+    private const int UiPad = 2;
 
     private Family? Get(string font)
     {
@@ -70,14 +90,23 @@ internal sealed unsafe class FontCache : IDisposable
         return f;
     }
 
+    /// <summary>Counts atlas rebuilds, so laid-out glyphs of an older atlas are not drawn.</summary>
+    public int Generation { get; private set; }
+
     private void Rebuild(Family f)
     {
+        Generation++;
         foreach (var atlas in f.Atlases.Values) Free(atlas);
         f.Atlases.Clear();
+        for (int i = 0; i < f.World.Length; i++)
+        {
+            if (f.World[i] is { } world) Free(world);
+            f.World[i] = null;
+        }
         f.Dirty = false;
     }
 
-    private Font Pack(Family f, int size)
+    private Font Pack(Family f, int size, int pad)
     {
         int[] cps = f.Codepoints.ToArray();
         GlyphInfo* glyphs;
@@ -89,7 +118,6 @@ internal sealed unsafe class FontCache : IDisposable
             Log.Warning($"font {f.Path} could not be rasterised at {size} px");
             return Raylib_cs.Raylib.GetFontDefault();
         }
-        const int pad = 2;
         // Shelf packing into a square atlas big enough for the glyphs' total area.
         long area = 0;
         for (int i = 0; i < cps.Length; i++) area += (long)(glyphs[i].Image.Width + 2 * pad) * (glyphs[i].Image.Height + 2 * pad);
@@ -142,6 +170,7 @@ internal sealed unsafe class FontCache : IDisposable
     private static void Free(Font font)
     {
         if (font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id) return;
+        Renderer.ForgetGlyphTables();
         Raylib_cs.Raylib.UnloadTexture(font.Texture);
         Raylib_cs.Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
         Raylib_cs.Raylib.MemFree(font.Recs);
@@ -150,7 +179,11 @@ internal sealed unsafe class FontCache : IDisposable
     public void Dispose()
     {
         foreach (var f in families.Values)
-            if (f is not null) foreach (var a in f.Atlases.Values) Free(a);
+            if (f is not null)
+            {
+                foreach (var a in f.Atlases.Values) Free(a);
+                foreach (var w in f.World) if (w is { } world) Free(world);
+            }
         families.Clear();
     }
 }

@@ -11,6 +11,10 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Tessera";
     /// <summary>Stop after this many frames (0: run until closed).</summary>
     public int MaxFrames { get; init; }
+    /// <summary>Writes one line a frame (number, step, draw, swap, frame in ms) to this file.</summary>
+    public string? FrameLog { get; init; }
+    /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
+    public bool FrameOverlay { get; init; }
 }
 
 /// <summary>
@@ -28,11 +32,14 @@ public sealed class GameWindow : IDisposable
     public GameWindow(WindowOptions options)
     {
         this.options = options;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RaylibLog.Install();
+        // NOTE: no multisampling: on software GL it costs more than the whole frame should; shapes
+        // get their smooth edges from textures instead (see ShapeAtlas).
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         RL.SetWindowMinSize(270, 480);
-        RL.SetTargetFPS(60);
+        // Frames are paced here rather than by raylib, so the buffer swap can be timed on its own.
+        RL.SetTargetFPS(0);
         // Escape is the game's back key, not a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);
         audio = new RaylibAudio();
@@ -46,6 +53,14 @@ public sealed class GameWindow : IDisposable
 
     public void SetClipboard(string text) => RL.SetClipboardText(text);
 
+    /// <summary>Notes in the frame log that a phase of a measured run starts with the next frame.</summary>
+    public void Mark(string name) => pendingMarks.Enqueue(name);
+
+    private readonly Queue<string> pendingMarks = new();
+
+    /// <summary>The clipboard for the engine's text fields.</summary>
+    public IClipboard Clipboard { get; } = new WindowClipboard();
+
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshots.Enqueue(path);
 
@@ -53,8 +68,11 @@ public sealed class GameWindow : IDisposable
     public void Run(Runtime runtime, Action? beforeFrame = null, Func<bool>? shouldQuit = null)
     {
         renderer = new Renderer(runtime.Resources);
+        var times = new FrameTimes();
+        using var frameLog = options.FrameLog is { } path ? new FrameLog(path) : null;
+        var overlay = new FrameOverlay(times) { Visible = options.FrameOverlay };
         long frames = 0;
-        double slowest = 0, started = RL.GetTime(), stepTime = 0, drawTime = 0;
+        double started = RL.GetTime(), frameStart = started, lastDt = 1.0 / 60;
         while (!RL.WindowShouldClose())
         {
             runtime.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -62,6 +80,7 @@ public sealed class GameWindow : IDisposable
             if (RL.IsWindowMinimized() != runtime.IsPaused) runtime.SetPaused(RL.IsWindowMinimized());
 
             input.Poll(runtime.Input);
+            if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             if (RL.IsFileDropped())
             {
                 var dropped = RL.LoadDroppedFiles();
@@ -71,8 +90,9 @@ public sealed class GameWindow : IDisposable
                 FilesDropped?.Invoke(paths);
             }
             beforeFrame?.Invoke();
-            float dt = Math.Min(RL.GetFrameTime(), 0.1f);
-            if (frames > 10) slowest = Math.Max(slowest, RL.GetFrameTime());
+            float dt = (float)Math.Min(lastDt, 0.1);
+            while (pendingMarks.Count > 0) frameLog?.Summary("mark " + pendingMarks.Dequeue());
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double t0 = RL.GetTime();
             var list = runtime.Step(frames == 0 ? 1f / 60f : dt);
             audio!.Update();
@@ -82,12 +102,24 @@ public sealed class GameWindow : IDisposable
             renderer.Draw(list);
             Rlgl.DrawRenderBatchActive();
             double t2 = RL.GetTime();
-            stepTime += t1 - t0;
-            drawTime += t2 - t1;
             while (screenshots.Count > 0) SaveScreenshot(screenshots.Dequeue());
             runtime.CompleteScreenReads(ReadScreen);
+            overlay.Draw(t2);
+            double t3 = RL.GetTime();
             RL.EndDrawing();
+            double t4 = RL.GetTime();
+            UpdateCursor(runtime);
             runtime.EndFrame();
+
+            // The frame's work ends with the swap; the rest of the 1/60 s is waiting.
+            var time = new FrameTime((t1 - t0) * 1000, (t2 - t1) * 1000, (t4 - t3) * 1000, (t4 - frameStart) * 1000);
+            times.Add(time);
+            frameLog?.Write(frames + 1, time, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            double wait = frameStart + 1.0 / 60 - RL.GetTime();
+            if (wait > 0) RL.WaitTime(wait);
+            double now = RL.GetTime();
+            lastDt = now - frameStart;
+            frameStart = now;
 
             frames++;
             if (options.MaxFrames > 0 && frames >= options.MaxFrames) break;
@@ -96,8 +128,23 @@ public sealed class GameWindow : IDisposable
         // Closing the window counts as going to the background, so progress is saved.
         runtime.SetPaused(true);
         double seconds = RL.GetTime() - started;
-        Log.Info($"frames: {frames} in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} per second), slowest {slowest * 1000:0.0} ms; "
-            + $"per frame {stepTime * 1000 / Math.Max(frames, 1):0.0} ms in the game, {drawTime * 1000 / Math.Max(frames, 1):0.0} ms drawing");
+        string summary = FormattableString.Invariant(
+            $"frames: {frames} in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} per second); frame (step + draw + swap, without the wait for the next 1/60 s) ")
+            + FormattableString.Invariant($"p50 {times.Run(50):0.0} ms, p95 {times.Run(95):0.0} ms, p99 {times.Run(99):0.0} ms, slowest {times.Slowest:0.0} ms; ")
+            + FormattableString.Invariant($"mean step {times.StepTotal / Math.Max(frames, 1):0.00} ms (game and audio), draw {times.DrawTotal / Math.Max(frames, 1):0.00} ms (renderer and batch flush), swap {times.SwapTotal / Math.Max(frames, 1):0.00} ms (buffer swap and input poll)");
+        frameLog?.Summary(summary);
+        Log.Info(summary);
+    }
+
+    private bool handCursor;
+
+    // A hand over anything a click reaches, as desktop programs show links and buttons.
+    private void UpdateCursor(Runtime runtime)
+    {
+        bool hand = RL.IsCursorOnScreen() && runtime.IsClickableAt(RL.GetMousePosition());
+        if (hand == handCursor) return;
+        handCursor = hand;
+        RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private static unsafe Engine.Texture2D ReadScreen()

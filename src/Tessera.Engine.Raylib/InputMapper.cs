@@ -21,8 +21,8 @@ internal sealed class InputMapper
             bool down = RL.IsMouseButtonDown((Raylib_cs.MouseButton)b);
             if (down != buttons[b]) { input.InjectMouseButton((Engine.MouseButton)b, down, mouse); buttons[b] = down; }
         }
-        float wheel = RL.GetMouseWheelMove();
-        if (wheel != 0) input.InjectWheel(wheel);
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.InjectWheel(wheel.Y, wheel.X);
         foreach (var (key, rl) in Keys)
         {
             if (RL.IsKeyPressed(rl)) input.InjectKey(key, true);

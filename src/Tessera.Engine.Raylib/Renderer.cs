@@ -16,6 +16,8 @@ internal sealed unsafe class Renderer : IDisposable
     private (int X, int Y, int W, int H)? scissor;
     private int frames;
 
+    private readonly ShapeAtlas shapes = new();
+
     public Renderer(PackagedResources resources) => fonts = new FontCache(resources);
 
     public void Draw(RenderList list)
@@ -23,9 +25,10 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
         usedTextures.Clear();
         // Glyphs first, so atlases are rebuilt once before any text of this frame is drawn.
+        if (worldGeneration != fonts.Generation) { worldTexts.Clear(); worldGeneration = fonts.Generation; }
         foreach (ref readonly var c in list.Items)
-            if (c.Kind == DrawKind.Text && c.Text is { Length: > 0 } t)
-                fonts.Require(Fonts.Resolve(c.Font ?? Fonts.Default, t), t.Contains('<') ? RichText.Strip(t) : t);
+            if (c.Kind == DrawKind.Text && c.Text is { Length: > 0 } t && (c.IsUi || !worldTexts.ContainsKey((c.Font, t, WorldBucket(c.FontPixels)))))
+                fonts.Require(FontChoice.For(c.Font, t), t.Contains('<') ? RichText.Strip(t) : t);
         foreach (ref readonly var c in list.Items)
         {
             SetClip(c);
@@ -39,7 +42,8 @@ internal sealed unsafe class Renderer : IDisposable
                     DrawRect(c);
                     break;
                 case DrawKind.Text:
-                    DrawText(c);
+                    if (c.IsUi || c.Runs is not null) DrawText(c);
+                    else DrawWorldText(c);
                     break;
             }
         }
@@ -90,10 +94,7 @@ internal sealed unsafe class Renderer : IDisposable
                 Raylib_cs.Raylib.DrawTexturePro(gpu, src, rect, Vector2.Zero, 0, color);
         }
         else if (c.Radius > 0.5f)
-        {
-            float roundness = MathF.Min(1f, 2f * c.Radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
-            Raylib_cs.Raylib.DrawRectangleRounded(rect, roundness, Segments(c.Radius), color);
-        }
+            shapes.FillRounded(rect, c.Radius, color);
         else if (c.Rotation != 0)
             Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height),
                 new Vector2(rect.Width / 2, rect.Height / 2), c.Rotation, color);
@@ -101,13 +102,9 @@ internal sealed unsafe class Renderer : IDisposable
             Raylib_cs.Raylib.DrawRectangleRec(rect, color);
 
         if (c.OutlineWidth > 0)
-        {
-            float roundness = c.Radius > 0.5f ? MathF.Min(1f, 2f * c.Radius / MathF.Max(1f, MathF.Min(c.W, c.H))) : 0;
-            Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), roundness, Segments(c.Radius), c.OutlineWidth, ToRl(c.OutlineColor));
-        }
+            shapes.OutlineRounded(new Rectangle(c.X, c.Y, c.W, c.H), MathF.Max(c.Radius, 0), c.OutlineWidth, ToRl(c.OutlineColor));
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 6, 24);
 
     // ---- text ----
 
@@ -117,34 +114,48 @@ internal sealed unsafe class Renderer : IDisposable
     {
         string text = c.Text ?? "";
         if (text.Length == 0 || c.FontPixels < WorldRendererMinPixels) return;
-        string fontName = Fonts.Resolve(c.Font ?? Fonts.Default, text);
-        var runs = c.Runs ?? new[] { new TextRun(text, c.Color) };
+        string fontName = FontChoice.For(c.Font, text);
         float size = c.FontPixels;
 
-        // Fast path: one short plain run on one line (board numbers, icons).
-        if (runs.Count == 1 && text.AsSpan().IndexOfAny(' ', '\n', '<') < 0)
+        // Fast path: one short plain run on one line (board numbers, icons), drawn without allocating.
+        // A Japanese sentence has no spaces either, but when it is wider than its box it wraps like any other text.
+        if ((c.Runs is null || c.Runs.Count == 1) && text.AsSpan().IndexOfAny(' ', '\n', '<') < 0)
         {
-            var (font, _, _) = fonts.For(fontName, size);
+            var font = c.IsUi ? fonts.For(fontName, size).Font : fonts.ForWorld(fontName, size);
             float w = Measure(font, text, size);
-            if (c.ShrinkToFit && w > c.W && c.W > 0) { size = MathF.Max(size * 0.5f, size * c.W / w); w = Measure(font, text, size); }
-            var pos = Align(c, w, size);
-            DrawString(font, text, pos, size, ToRl(runs[0].Color));
-            return;
-        }
-
-        var words = Split(runs);
-        var (f, _, _) = fonts.For(fontName, size);
-        var lines = Layout(f, words, size, c.Wrap ? c.W : float.PositiveInfinity);
-        if (c.ShrinkToFit)
-        {
-            float min = size * 0.5f;
-            while (size > min && (lines.Count * size * LineSpacing > c.H + 0.5f || lines.Max(l => l.Width) > c.W + 0.5f))
+            if (!(c.Wrap && w > c.W && c.W > 0))
             {
-                size *= 0.92f;
-                (f, _, _) = fonts.For(fontName, size);
-                lines = Layout(f, words, size, c.Wrap ? c.W : float.PositiveInfinity);
+                if (c.ShrinkToFit && w > c.W && c.W > 0) { size = MathF.Max(size * 0.5f, size * c.W / w); w = Measure(font, text, size); }
+                var pos = Align(c, w, size);
+                if (c.OutlineWidth > 0) DrawHalo(font, text, pos, size, c.OutlineWidth, ToRl(c.OutlineColor));
+                DrawString(font, text, pos, size, ToRl(c.Runs is null ? c.Color : c.Runs[0].Color));
+                return;
             }
         }
+
+        // Laid out once per text, font, size and box, not every frame.
+        var key = new LayoutKey(text, c.Runs, fontName, c.FontPixels, c.W, c.H, c.Wrap, c.ShrinkToFit, fonts.Generation);
+        if (!layouts.TryGetValue(key, out var laid))
+        {
+            var words = Split(c.Runs ?? new[] { new TextRun(text, c.Color) });
+            var (f0, _, _) = fonts.For(fontName, size);
+            var lines0 = Layout(f0, words, size, c.Wrap ? c.W : float.PositiveInfinity);
+            if (c.ShrinkToFit)
+            {
+                float min = size * 0.5f;
+                while (size > min && (lines0.Count * size * LineSpacing > c.H + 0.5f || lines0.Max(l => l.Width) > c.W + 0.5f))
+                {
+                    size *= 0.92f;
+                    (f0, _, _) = fonts.For(fontName, size);
+                    lines0 = Layout(f0, words, size, c.Wrap ? c.W : float.PositiveInfinity);
+                }
+            }
+            if (layouts.Count > 1024) layouts.Clear();
+            layouts[key] = laid = (lines0, size);
+        }
+        var lines = laid.Lines;
+        size = laid.Size;
+        var (f, _, _) = fonts.For(fontName, size);
         float lineH = size * LineSpacing;
         float blockH = lines.Count * lineH - (lineH - size);
         float top = VerticalStart(c, blockH);
@@ -153,12 +164,72 @@ internal sealed unsafe class Renderer : IDisposable
             float x = HorizontalStart(c, line.Width);
             foreach (var (word, color, width) in line.Pieces)
             {
-                DrawString(f, word, new Vector2(x, top), size, ToRl(color));
+                // A plain text's colour is the command's; the kept layout may be from another colour.
+                DrawString(f, word, new Vector2(x, top), size, ToRl(c.Runs is null ? c.Color : color));
                 x += width;
             }
             top += lineH;
         }
     }
+
+    // ---- world texts: board numbers, thousands a frame ----
+
+    /// <summary>A text laid out once in the world atlas: each glyph's source and offset, at the atlas size.</summary>
+    private sealed class WorldGlyphs
+    {
+        public required Raylib_cs.Texture2D Texture;
+        public required float BaseSize, Width;
+        public required Rectangle[] Source;
+        public required Vector2[] Offset;
+    }
+
+    private readonly Dictionary<(string? Font, string Text, int Bucket), WorldGlyphs> worldTexts = new();
+
+    private static int WorldBucket(float pixels) => pixels <= FontCache.WorldSizes[0] * 1.05f ? 0 : pixels <= FontCache.WorldSizes[1] * 1.05f ? 1 : 2;
+    private int worldGeneration = -1;
+
+    private void DrawWorldText(in DrawCommand c)
+    {
+        string text = c.Text ?? "";
+        if (text.Length == 0 || c.FontPixels < WorldRendererMinPixels) return;
+        int bucket = WorldBucket(c.FontPixels);
+        if (!worldTexts.TryGetValue((c.Font, text, bucket), out var g))
+        {
+            g = LayOut(fonts.ForWorld(FontChoice.For(c.Font, text), c.FontPixels), text);
+            // Texts of the world are few and short (numbers); a cap keeps odd content from growing it.
+            if (worldTexts.Count > 4096) worldTexts.Clear();
+            worldTexts[(c.Font, text, bucket)] = g;
+        }
+        float size = c.FontPixels, scale = size / g.BaseSize;
+        var pos = Align(c, g.Width * scale, size);
+        var color = ToRl(c.Color);
+        for (int i = 0; i < g.Source.Length; i++)
+        {
+            var src = g.Source[i];
+            var dst = new Rectangle(pos.X + g.Offset[i].X * scale, pos.Y + g.Offset[i].Y * scale, src.Width * scale, src.Height * scale);
+            Raylib_cs.Raylib.DrawTexturePro(g.Texture, src, dst, Vector2.Zero, 0, color);
+        }
+    }
+
+    private static WorldGlyphs LayOut(Font font, string text)
+    {
+        var src = new List<Rectangle>();
+        var offset = new List<Vector2>();
+        float x = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int i = GlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (rune.Value != ' ') { src.Add(rec); offset.Add(new Vector2(x + glyph.OffsetX, glyph.OffsetY)); }
+            x += glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
+        }
+        return new WorldGlyphs { Texture = font.Texture, BaseSize = font.BaseSize, Width = x, Source = src.ToArray(), Offset = offset.ToArray() };
+    }
+
+    private readonly record struct LayoutKey(string Text, IReadOnlyList<TextRun>? Runs, string Font, float Size, float W, float H, bool Wrap, bool Shrink, int Generation);
+
+    private readonly Dictionary<LayoutKey, (List<Line> Lines, float Size)> layouts = new();
 
     private const float LineSpacing = 1.2f;
     private const float WorldRendererMinPixels = 1f;
@@ -222,16 +293,44 @@ internal sealed unsafe class Renderer : IDisposable
         return line.Width - last.Width + Measure(font, last.Text.TrimEnd(' '), size);
     }
 
+    // raylib finds a glyph by a linear search; numbers and Latin text hit this table instead.
+    private static readonly Dictionary<uint, int[]> asciiIndex = new();
+
+    private static int GlyphIndex(Font font, int codepoint)
+    {
+        if (codepoint >= 128) return Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        if (!asciiIndex.TryGetValue(font.Texture.Id, out var table))
+        {
+            table = new int[128];
+            for (int c = 0; c < 128; c++) table[c] = Raylib_cs.Raylib.GetGlyphIndex(font, c);
+            asciiIndex[font.Texture.Id] = table;
+        }
+        return table[codepoint];
+    }
+
+    /// <summary>Forgets the glyph tables of atlases that were freed (their texture ids come back).</summary>
+    internal static void ForgetGlyphTables() => asciiIndex.Clear();
+
     private static float Measure(Font font, string text, float size)
     {
         float scale = size / font.BaseSize;
         float w = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            int i = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
+            int i = GlyphIndex(font, rune.Value);
             w += (font.Glyphs[i].AdvanceX == 0 ? font.Recs[i].Width : font.Glyphs[i].AdvanceX) * scale;
         }
         return w;
+    }
+
+    // The text drawn in eight directions around its place, under the text itself.
+    private static void DrawHalo(Font font, string text, Vector2 pos, float size, float width, RColor color)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            DrawString(font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, color);
+        }
     }
 
     private static void DrawString(Font font, string text, Vector2 pos, float size, RColor color)
@@ -239,9 +338,16 @@ internal sealed unsafe class Renderer : IDisposable
         float scale = size / font.BaseSize;
         foreach (var rune in text.EnumerateRunes())
         {
-            int i = Raylib_cs.Raylib.GetGlyphIndex(font, rune.Value);
-            if (rune.Value != ' ') Raylib_cs.Raylib.DrawTextCodepoint(font, rune.Value, pos, size, color);
-            pos.X += (font.Glyphs[i].AdvanceX == 0 ? font.Recs[i].Width : font.Glyphs[i].AdvanceX) * scale;
+            int i = GlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (rune.Value != ' ')
+            {
+                // As raylib's DrawTextCodepoint does (our atlases have no glyph padding), without its search.
+                var dst = new Rectangle(pos.X + glyph.OffsetX * scale, pos.Y + glyph.OffsetY * scale, rec.Width * scale, rec.Height * scale);
+                Raylib_cs.Raylib.DrawTexturePro(font.Texture, rec, dst, Vector2.Zero, 0, color);
+            }
+            pos.X += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
         }
     }
 
@@ -268,5 +374,6 @@ internal sealed unsafe class Renderer : IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
+        shapes.Dispose();
     }
 }

@@ -14,7 +14,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void Four_boxes_and_three_files_give_twelve_results_by_file_then_difficulty()
+    public void FourBoxesAndThreeFilesGiveTwelveResultsByFileThenDifficulty()
     {
         using var temp = new TempFolder();
         var files = new[] { "a.png", "b.png", "c.png" }
@@ -35,7 +35,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void A_file_too_small_for_the_grid_gives_no_result_and_the_run_goes_on()
+    public void AFileTooSmallForTheGridGivesNoResultAndTheRunGoesOn()
     {
         using var temp = new TempFolder();
         var files = new[] { WritePng(Filled(10, 10, Red), temp.File("tiny.png")), WritePng(Filled(40, 40, Red), temp.File("ok.png")) };
@@ -51,7 +51,7 @@ public class BatchTests
     [InlineData(true, false, true, new[] { 2 })]
     [InlineData(true, true, false, new[] { 1 })]
     [InlineData(true, true, true, new int[0])]
-    public void Missing_input_names_the_panels_to_flash(bool files, bool output, bool box, int[] panels)
+    public void MissingInputNamesThePanelsToFlash(bool files, bool output, bool box, int[] panels)
     {
         var run = new BatchConversion();
         if (files) run.paths.Add("x.png");
@@ -68,7 +68,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void Keeping_results_0_and_2_of_three_writes_two_previews_and_a_category_of_two()
+    public void KeepingResults0And2OfThreeWritesTwoPreviewsAndACategoryOfTwo()
     {
         using var temp = new TempFolder();
         // The output folder as a file address with an escaped space, as the folder dialog may give it.
@@ -94,7 +94,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void Saving_again_under_the_same_name_replaces_the_files()
+    public void SavingAgainUnderTheSameNameReplacesTheFiles()
     {
         using var temp = new TempFolder();
         var (export, _) = ThreeResults(temp, temp.File("out"));
@@ -110,7 +110,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void The_binary_export_writes_the_packaged_form()
+    public void TheBinaryExportWritesThePackagedForm()
     {
         using var temp = new TempFolder();
         var (export, results) = ThreeResults(temp, temp.File("out"));
@@ -124,7 +124,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void Saving_without_a_name_writes_nothing()
+    public void SavingWithoutANameWritesNothing()
     {
         using var temp = new TempFolder();
         var (export, _) = ThreeResults(temp, temp.File("out"));
@@ -135,7 +135,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void A_keep_list_longer_than_the_results_is_cut_to_them()
+    public void AKeepListLongerThanTheResultsIsCutToThem()
     {
         using var temp = new TempFolder();
         var (export, _) = ThreeResults(temp, temp.File("out"));
@@ -153,7 +153,7 @@ public class BatchTests
     [InlineData(0, 0, 0, 255, 0, 255)]
     [InlineData(255, 255, 255, 254, 0, 0)]     // not fully opaque: left transparent
     [InlineData(255, 255, 255, 0, 0, 0)]
-    public void Grey_previews_divide_by_three_point_two(byte r, byte g, byte b, byte a, byte grey, byte alpha)
+    public void GreyPreviewsDivideByThreePointTwo(byte r, byte g, byte b, byte a, byte grey, byte alpha)
     {
         var image = new Texture2D(1, 1);
         image.SetPixel(0, 0, Color.FromBytes(r, g, b, a));
@@ -163,7 +163,7 @@ public class BatchTests
     }
 
     [Fact]
-    public void GenerateJson_writes_converted_dat_under_Assets_and_the_folder_path()
+    public void GenerateJsonWritesConvertedDatUnderAssetsAndTheFolderPath()
     {
         using var temp = new TempFolder();
         var holder = new PixelArtPhotoHolder();

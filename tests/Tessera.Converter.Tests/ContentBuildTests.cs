@@ -72,7 +72,7 @@ public class ContentBuildTests
             .ToDictionary(f => Path.GetRelativePath(folder, f), File.ReadAllBytes);
 
     [Fact]
-    public void The_build_is_deterministic_and_writes_what_the_manifest_asks()
+    public void TheBuildIsDeterministicAndWritesWhatTheManifestAsks()
     {
         using var temp = new TempFolder();
         string package = FakePackage(temp);
@@ -130,13 +130,120 @@ public class ContentBuildTests
 
     [Theory]
     [MemberData(nameof(BadManifests))]
-    public void Manifests_that_would_break_the_gallery_are_refused(Manifest manifest, string message)
+    public void ManifestsThatWouldBreakTheGalleryAreRefused(Manifest manifest, string message)
     {
         using var temp = new TempFolder();
         var builder = new ContentBuilder(manifest, new EmojiCatalog(FakePackage(temp), manifest.Emoji));
         var e = Assert.Throws<InvalidDataException>(() => builder.Build(temp.File("out")));
         Assert.Contains(message, e.Message);
         Assert.False(Directory.Exists(temp.File("out")));
+    }
+
+    // ---- palettes true to their source ----
+
+    [Fact]
+    public void PaletteDistanceIsTheMeanGapBetweenEachCellsBlockAndItsColour()
+    {
+        // 10 x 10 pixels at grid 5: 2-pixel blocks. Columns 0-1 grey 0.4, columns 2-4 black.
+        var image = Filled(10, 10, new Color(0.4f, 0.4f, 0.4f));
+        for (int x = 4; x < 10; x++)
+            for (int y = 0; y < 10; y++) image.SetPixel(x, y, Black);
+        var holder = new PixelArtPhotoHolder { width = 5, height = 5, colors = new[] { new Color(0.5f, 0.4f, 0.4f), new Color(0, 0, 0.3f) }, fields = new short[25] };
+        for (int x = 0; x < 5; x++)
+            for (int y = 0; y < 5; y++) holder.fields[x * 5 + y] = (short)(x < 2 ? 0 : 1);
+        Assert.Equal((10 * 0.1f + 15 * 0.3f) / 25, ContentCleanup.PaletteDistance(image, holder, 0), 4);
+        holder.fields[4 * 5 + 4] = -1;   // a spot without a cell does not count
+        Assert.Equal((10 * 0.1f + 14 * 0.3f) / 24, ContentCleanup.PaletteDistance(image, holder, 0), 4);
+    }
+
+    // One 64 x 64 brown disc shaded in two browns: the easy palette's steps of 0.5 turn (0.55, 0.35, 0.2) olive.
+    private static string BrownPackage(TempFolder temp)
+    {
+        string root = temp.File("brown");
+        Directory.CreateDirectory(Path.Combine(root, "img/twitter/64"));
+        var image = Filled(64, 64, Color.Clear);
+        var brown = new Color(0.55f, 0.35f, 0.2f);
+        for (int x = 0; x < 64; x++)
+            for (int y = 0; y < 64; y++)
+                if ((x - 31.5) * (x - 31.5) + (y - 31.5) * (y - 31.5) < 28 * 28)
+                    image.SetPixel(x, y, (x / 8 + y / 8) % 2 == 0 ? brown : Color.Lerp(brown, White, 0.35f));
+        WritePng(image, Path.Combine(root, "img/twitter/64", "0000.png"));
+        File.WriteAllText(Path.Combine(root, "emoji.json"), JsonSerializer.Serialize(new[]
+        {
+            new { name = "BROWN DISC", short_name = "brown_disc", short_names = new[] { "brown_disc" }, image = "0000.png", category = "Shapes", subcategory = "disc", sort_order = 0 },
+        }));
+        return root;
+    }
+
+    private static Manifest BrownManifest(int budget, float maxDistance = float.PositiveInfinity) => new()
+    {
+        Emoji = new EmojiPackage { Author = "Shape makers", AuthorUrl = "https://example.org/shapes", Licence = "CC BY 4.0", LicenceUrl = "https://example.org/by" },
+        EmojiLayout = new[] { new[] { 3, 0 } },
+        MinColors = 1,
+        ColorBudget = new[] { new[] { 24, budget } },
+        MaxPaletteDistance = maxDistance,
+        Categories = { new SetSpec { Name = "Browns", Count = 1, Pictures = { new SourceSpec { Subcategories = new[] { "disc" } } } } },
+        Bonus = new BonusSpec { PicturesPerBatch = 0 },
+    };
+
+    [Theory]
+    [InlineData(24, true)]    // room for a finer palette: the browns are kept
+    [InlineData(2, false)]    // two colours at most: only the coarsest palette fits, and it is olive
+    public void TheBuildTakesTheDifficultyTrueToTheSourceWithinTheColourBudget(int budget, bool brown)
+    {
+        using var temp = new TempFolder();
+        var manifest = BrownManifest(budget);
+        var built = new ContentBuilder(manifest, new EmojiCatalog(BrownPackage(temp), manifest.Emoji)).Build(temp.File("out"));
+        var picture = built[0].Category.newHolder[0]!;
+        string seen = string.Join(" ", picture.colors.Select(c => c.ToHex())) + $" d{built[0].Difficulties[0]} {built[0].Distances[0]}";
+        Assert.True(picture.colors.Length <= budget, seen);
+        Assert.True(brown == picture.colors.All(c => c.R > c.G && c.G > c.B), seen);
+        Assert.True(brown == built[0].Distances[0] < 0.1f, seen);
+        // A finer palette than the easy one planned: a harder difficulty.
+        Assert.Equal(brown, built[0].Difficulties[0] > 0);
+    }
+
+    [Fact]
+    public void APictureThatStraysPastTheLimitIsRefused()
+    {
+        using var temp = new TempFolder();
+        var manifest = BrownManifest(budget: 2, maxDistance: 0.1f);
+        var builder = new ContentBuilder(manifest, new EmojiCatalog(BrownPackage(temp), manifest.Emoji));
+        var e = Assert.Throws<InvalidDataException>(() => builder.Build(temp.File("out")));
+        Assert.Contains("Browns 0 (Brown Disc): its palette strays", e.Message);
+        Assert.False(File.Exists(temp.File("out/Browns.bytes")));
+    }
+
+    [Fact]
+    public void EveryPackagedPicturesPaletteStaysWithinTheLimitOfItsMeasuredDistance()
+    {
+        // The content build measures every picture against its source and writes the figures beside
+        // the manifest; they must describe the pictures that ship and stay within the manifest's limit.
+        string tools = Path.Combine(ShippedResources(), "../../../tools/content");
+        var manifest = Manifest.Load(Path.Combine(tools, "manifest.json"));
+        Assert.InRange(manifest.MaxPaletteDistance, 0.01f, 0.25f);
+        var rows = File.ReadAllLines(Path.Combine(tools, "palette-distances.tsv"));
+        Assert.Equal(PaletteReport.Header, rows[0]);
+        var report = rows.Skip(1).Select(r => r.Split('\t')).ToLookup(r => r[0]);
+        var sets = Config("Categories.json").GetProperty("categoryNames").EnumerateArray().Select(n => n.GetString()!)
+            .Concat(manifest.Events.Select(e => e.Name)).Append(manifest.Bonus.Name).ToList();
+        Assert.Equal(sets.Order(), report.Select(g => g.Key).Order());
+        foreach (string set in sets)
+        {
+            var pictures = Shipped(set).newHolder.Select(p => p!).ToList();
+            var lines = report[set].ToList();
+            Assert.Equal(pictures.Count, lines.Count);
+            for (int i = 0; i < pictures.Count; i++)
+            {
+                var line = lines[i];
+                Assert.Equal((i, pictures[i].width, pictures[i].height, pictures[i].colors.Length),
+                    (int.Parse(line[1]), int.Parse(line[3]), int.Parse(line[4]), int.Parse(line[5])));
+                float distance = float.Parse(line[7], System.Globalization.CultureInfo.InvariantCulture);
+                Assert.True(distance <= manifest.MaxPaletteDistance, $"{set} {i} {line[2]} strays {distance}");
+                Assert.True(pictures[i].colors.Length <= ContentBuilder.Budget(manifest, Math.Max(pictures[i].width, pictures[i].height)),
+                    $"{set} {i} {line[2]} has {pictures[i].colors.Length} colours");
+            }
+        }
     }
 
     // ---- the content that ships ----
@@ -156,7 +263,7 @@ public class ContentBuildTests
         Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(ShippedResources(), name + ".bytes")), name, allowEmptyEntries: false);
 
     [Fact]
-    public void Ten_categories_ship_with_the_counts_their_titles_show()
+    public void TenCategoriesShipWithTheCountsTheirTitlesShow()
     {
         var config = Config("Categories.json");
         string[] names = config.GetProperty("categoryNames").EnumerateArray().Select(e => e.GetString()!).ToArray();
@@ -191,7 +298,7 @@ public class ContentBuildTests
     }
 
     [Fact]
-    public void Pictures_range_from_small_to_large_and_easy_to_hard()
+    public void PicturesRangeFromSmallToLargeAndEasyToHard()
     {
         var all = Config("Categories.json").GetProperty("categoryNames").EnumerateArray()
             .SelectMany(n => Shipped(n.GetString()!).newHolder).Select(p => p!).ToList();
@@ -202,7 +309,7 @@ public class ContentBuildTests
     }
 
     [Fact]
-    public void Special_events_start_with_winter_over_new_year_and_have_their_own_files()
+    public void SpecialEventsStartWithWinterOverNewYearAndHaveTheirOwnFiles()
     {
         var config = Config("SpecialEvents.json");
         Assert.True(config.GetProperty("checkSpecialEvents").GetBoolean());
@@ -222,7 +329,7 @@ public class ContentBuildTests
     }
 
     [Fact]
-    public void Bonus_content_is_twelve_pictures_in_batches_of_four_on_days_one_three_and_five()
+    public void BonusContentIsTwelvePicturesInBatchesOfFourOnDaysOneThreeAndFive()
     {
         var items = Config("BonusContent.json").GetProperty("bonusList").EnumerateArray().ToList();
         Assert.Equal(new[] { 1, 1, 1, 1, 3, 3, 3, 3, 5, 5, 5, 5 }, items.Select(i => i.GetProperty("dayToStart").GetInt32()));
@@ -235,7 +342,7 @@ public class ContentBuildTests
     }
 
     [Fact]
-    public void Credits_are_parallel_arrays_with_a_licence_for_every_entry()
+    public void CreditsAreParallelArraysWithALicenceForEveryEntry()
     {
         var credits = Config("Credits.json");
         string[][] arrays = new[] { "names", "authorName", "authorURL", "licence", "licenceURL" }

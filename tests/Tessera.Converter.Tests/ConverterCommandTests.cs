@@ -26,13 +26,14 @@ public class ConverterCommandTests
     }
 
     [Fact]
-    public void A_folder_becomes_a_category_file_and_a_broken_file_is_reported()
+    public void AFolderBecomesACategoryFileAndABrokenFileIsReported()
     {
         using var temp = Pictures();
 
         var (code, output, error) = Run(temp.File("in"), "-d", "easy,very_hard", "-n", "mine", "-o", temp.File("out"));
 
-        Assert.Equal(0, code);
+        // Written, but not every input converted.
+        Assert.Equal(ConverterCommand.ExitSomeFailed, code);
         Assert.Contains("ERROR LOADING TEXTURE", error);
         Assert.Contains("c.png", error);
         Assert.Contains("wrote " + temp.File("out/mine.json"), output);
@@ -44,7 +45,7 @@ public class ConverterCommandTests
     [Theory]
     [InlineData(new[] { "-s", "30", "-f", "binary", "-k", "1" }, "pics.bytes", 1, 30)]
     [InlineData(new[] { "-g", "5", "--format", "binary", "--grey" }, "pics.bytes", 2, 50)]
-    public void Grid_format_and_kept_results_are_chosen_on_the_command_line(string[] options, string file, int pictures, int width)
+    public void GridFormatAndKeptResultsAreChosenOnTheCommandLine(string[] options, string file, int pictures, int width)
     {
         using var temp = new TempFolder();
         WritePng(Filled(300, 300, Red), temp.File("big.png"));
@@ -70,7 +71,7 @@ public class ConverterCommandTests
     [InlineData(new[] { "-d", "impossible" }, "difficulty \"impossible\"")]
     [InlineData(new[] { "-k", "7" }, "no result kept")]
     [InlineData(new[] { "-n", "a/b" }, "cannot be a file name")]
-    public void Runs_that_cannot_write_anything_fail_and_write_nothing(string[] options, string message)
+    public void RunsThatCannotWriteAnythingFailAndWriteNothing(string[] options, string message)
     {
         using var temp = Pictures();
         var args = new List<string> { temp.File("in/a.png"), "-o", temp.File("out") };
@@ -87,7 +88,7 @@ public class ConverterCommandTests
     [Theory]
     [InlineData("-n")]
     [InlineData("-d")]
-    public void Name_and_difficulty_are_required(string missing)
+    public void NameAndDifficultyAreRequired(string missing)
     {
         using var temp = Pictures();
         var args = new List<string> { temp.File("in/a.png") };
@@ -101,7 +102,7 @@ public class ConverterCommandTests
     }
 
     [Fact]
-    public void Only_broken_files_write_nothing_and_fail()
+    public void OnlyBrokenFilesWriteNothingAndFail()
     {
         using var temp = Pictures();
         var (code, output, error) = Run(temp.File("in/c.png"), temp.File("in/none.png"), "-d", "easy", "-n", "x");
@@ -112,7 +113,7 @@ public class ConverterCommandTests
     }
 
     [Fact]
-    public void The_default_output_folder_is_converted_beside_the_first_file()
+    public void TheDefaultOutputFolderIsConvertedBesideTheFirstFile()
     {
         using var temp = Pictures();
         var (code, _, _) = Run(temp.File("in/a.png"), "-d", "medium", "-n", "x");

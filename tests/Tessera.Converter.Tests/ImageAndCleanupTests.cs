@@ -49,7 +49,7 @@ public class ImageAndCleanupTests
     }
 
     [Fact]
-    public void A_small_drawing_converts_to_the_expected_picture()
+    public void ASmallDrawingConvertsToTheExpectedPicture()
     {
         using var temp = new TempFolder();
         File.WriteAllBytes(temp.File("face.png"), DrawingPng());
@@ -81,7 +81,7 @@ public class ImageAndCleanupTests
     }
 
     [Fact]
-    public void Bleeding_keeps_transparent_black_out_of_the_palette()
+    public void BleedingKeepsTransparentBlackOutOfThePalette()
     {
         var disc = Filled(40, 40, Color.Clear);
         for (int x = 0; x < 40; x++)
@@ -105,7 +105,7 @@ public class ImageAndCleanupTests
     [InlineData(new short[] { 3, -1, 1, 3 }, new short[] { 1, -1, 0, 1 }, "BD", 2)]
     [InlineData(new short[] { 0, 1, 2, 3 }, new short[] { 0, 1, 2, 3 }, "ABCD", 0)]
     [InlineData(new short[] { -1, -1 }, new short[] { -1, -1 }, "", 4)]
-    public void Unused_colours_are_dropped_and_cells_renumbered(short[] fields, short[] renumbered, string kept, int removed)
+    public void UnusedColoursAreDroppedAndCellsRenumbered(short[] fields, short[] renumbered, string kept, int removed)
     {
         Color[] abcd = { Red, Blue, White, Black };
         var holder = new PixelArtPhotoHolder { colors = abcd, fields = fields, width = fields.Length, height = 1 };
@@ -119,7 +119,7 @@ public class ImageAndCleanupTests
     [InlineData(127, 0)]
     [InlineData(128, 255)]
     [InlineData(254, 255)]
-    public void Snapping_alpha_makes_pixels_opaque_or_clear(byte alpha, byte snapped)
+    public void SnappingAlphaMakesPixelsOpaqueOrClear(byte alpha, byte snapped)
     {
         var image = new Texture2D(1, 1);
         image.SetPixel(0, 0, Color.FromBytes(10, 20, 30, alpha));
@@ -150,7 +150,7 @@ public class ImageAndCleanupTests
 
     [Theory]
     [MemberData(nameof(ReadableImages))]
-    public void PNG_JPEG_and_GIF_decode_with_the_bottom_row_first(string kind, byte[] bytes)
+    public void PNGJPEGAndGIFDecodeWithTheBottomRowFirst(string kind, byte[] bytes)
     {
         var t = ImageFiles.Decode(bytes, "image." + kind);
         Color top = t.GetPixel(0, t.Height - 1), bottom = t.GetPixel(0, 0);
@@ -159,7 +159,7 @@ public class ImageAndCleanupTests
     }
 
     [Fact]
-    public void Encoded_previews_store_the_top_row_first()
+    public void EncodedPreviewsStoreTheTopRowFirst()
     {
         var t = Filled(2, 2, White);
         t.SetPixel(0, 1, Red);
@@ -188,14 +188,14 @@ public class ImageAndCleanupTests
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void Files_that_cannot_be_converted_give_a_clear_error(byte[] bytes, string message)
+    public void FilesThatCannotBeConvertedGiveAClearError(byte[] bytes, string message)
     {
         var e = Assert.Throws<ImageLoadException>(() => ImageFiles.Decode(bytes, "x.png"));
         Assert.Contains(message, e.Message);
     }
 
     [Fact]
-    public void The_largest_accepted_side_is_8192()
+    public void TheLargestAcceptedSideIs8192()
     {
         using var s = new MemoryStream();
         new ImageWriter().WritePng(new byte[8192 * 4], 8192, 1, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, s);

@@ -22,7 +22,7 @@ public class PhotoConversionTests
     [InlineData(64, 64, 5, 1, 64, 64)]
     [InlineData(600, 600, 8, 4, 150, 150)]
     [InlineData(30, 30, 9, 6, 5, 5)] // any other index is grid 5
-    public void Cell_size_and_picture_size_follow_the_grid(int w, int h, int gridIndex, int cellSize, int cellsX, int cellsY)
+    public void CellSizeAndPictureSizeFollowTheGrid(int w, int h, int gridIndex, int cellSize, int cellsX, int cellsY)
     {
         Assert.Equal(cellSize, PhotoConversion.CellSize(w, h, gridIndex));
         var (holder, preview) = Convert(Filled(w, h, Red), gridIndex, 0);
@@ -37,7 +37,7 @@ public class PhotoConversionTests
     }
 
     [Fact]
-    public void The_strip_beyond_whole_blocks_adds_palette_colours_but_no_cells()
+    public void TheStripBeyondWholeBlocksAddsPaletteColoursButNoCells()
     {
         var image = Filled(410, 400, Red);
         for (int x = 400; x < 410; x++)
@@ -51,7 +51,7 @@ public class PhotoConversionTests
     }
 
     [Fact]
-    public void One_pixel_below_full_alpha_makes_its_block_no_cell()
+    public void OnePixelBelowFullAlphaMakesItsBlockNoCell()
     {
         var image = Filled(40, 40, Red);
         image.SetPixel(13, 6, new Color(1, 0, 0, 0.99f)); // block (3, 1) of the 4-pixel cells of grid 10
@@ -66,7 +66,7 @@ public class PhotoConversionTests
     }
 
     [Fact]
-    public void A_full_palette_maps_later_colours_to_the_nearest_one()
+    public void AFullPaletteMapsLaterColoursToTheNearestOne()
     {
         // Grid 20 over a 20 x 1 image: one pixel per cell. Easy at index 3 keeps the levels 0, 0.5, 1
         // and caps the palette at 14 colours.
@@ -90,7 +90,7 @@ public class PhotoConversionTests
     [Theory]
     [InlineData(false, 0)] // palette black, (0, 0, 0.5): black wins the tie
     [InlineData(true, 0)]  // palette (0, 0, 0.5), black: (0, 0, 0.5) wins the tie
-    public void Equal_distances_go_to_the_lower_palette_index(bool halfBlueFirst, short expected)
+    public void EqualDistancesGoToTheLowerPaletteIndex(bool halfBlueFirst, short expected)
     {
         // 2-pixel cells; block 2 has one blue pixel of four, mean (0, 0, 0.25): it quantises to black
         // and lies 0.25 from both palette colours.
@@ -113,7 +113,7 @@ public class PhotoConversionTests
     [InlineData(0.375f, 4f, 0.5f)]  // N(1.5) = 2
     [InlineData(0.9f, 1.6f, 0.625f)]
     [InlineData(1f, 1.6f, 1f)]      // N(1.6) / 1.6 = 1.25, kept inside 0…1
-    public void Quantising_rounds_halves_to_even(float x, float p, float expected) =>
+    public void QuantisingRoundsHalvesToEven(float x, float p, float expected) =>
         Assert.Equal(expected, PhotoConversion.Quantise(x, p), 6);
 
     [Theory]
@@ -123,11 +123,11 @@ public class PhotoConversionTests
     [InlineData(8, 0, 1f)]
     [InlineData(8, 3, 4f)]
     [InlineData(7, 0, 8f / 7f)]
-    public void Precision_depends_on_grid_index_and_difficulty(int gridIndex, int difficulty, float expected) =>
+    public void PrecisionDependsOnGridIndexAndDifficulty(int gridIndex, int difficulty, float expected) =>
         Assert.Equal(expected, PhotoConversion.Precision(gridIndex, difficulty));
 
     [Fact]
-    public void Quarter_shades_fall_to_even_levels_in_a_whole_conversion()
+    public void QuarterShadesFallToEvenLevelsInAWholeConversion()
     {
         // Red means of 0.25 and 0.75 in 2-pixel cells at precision 2 give palette reds 0 and 1.
         var image = Filled(40, 2, Black);
@@ -146,7 +146,7 @@ public class PhotoConversionTests
     [InlineData(19, 10, 3, 0, "smaller than the grid")]
     [InlineData(400, 10, 3, 0, "too narrow")]
     [InlineData(400, 400, 3, 4, "difficulty 4")]
-    public void Undefined_conversions_are_refused_with_a_clear_message(int w, int h, int gridIndex, int difficulty, string message)
+    public void UndefinedConversionsAreRefusedWithAClearMessage(int w, int h, int gridIndex, int difficulty, string message)
     {
         var holder = new PixelArtPhotoHolder();
         var e = Assert.Throws<ConversionException>(() =>
@@ -159,14 +159,14 @@ public class PhotoConversionTests
     [InlineData(1f, 1)]
     [InlineData(0.99f, -1)]
     [InlineData(0f, -1)]
-    public void FindNearestIndex_gives_no_cell_for_any_transparency(float alpha, int expected)
+    public void FindNearestIndexGivesNoCellForAnyTransparency(float alpha, int expected)
     {
         var block = new[] { Red, Red, new Color(1, 0, 0, alpha) };
         Assert.Equal(expected, PhotoConversion.FindNearestIndex(block, new[] { Blue, Red }));
     }
 
     [Fact]
-    public void FindAverageColor_ignores_alpha_and_answers_opaque()
+    public void FindAverageColorIgnoresAlphaAndAnswersOpaque()
     {
         var mean = PhotoConversion.FindAverageColor(new[] { new Color(1, 0, 0, 0), new Color(0, 0, 1, 1) });
         Assert.Equal(new Color(0.5f, 0, 0.5f, 1), mean);
@@ -177,20 +177,20 @@ public class PhotoConversionTests
     [InlineData("file:///home/me/My%20Pics/dog.JPG", 8, 3, "dog.JPG_150x150_very_hard")]
     [InlineData("C:\\pics\\bird.gif", 5, 1, "bird.gif_50x50_medium")]
     [InlineData("file:///x/fox.png", 9, 2, "fox.png_5x5_hard")]
-    public void Result_names_carry_file_grid_and_difficulty(string url, int gridIndex, int difficulty, string expected) =>
+    public void ResultNamesCarryFileGridAndDifficulty(string url, int gridIndex, int difficulty, string expected) =>
         Assert.Equal(expected, ConverterPaths.ResultName(url, PhotoConversion.ReturnGridSize(gridIndex), difficulty));
 
     [Theory]
     [InlineData("/home/me/pics/cat.png", "/home/me/pics/")]
     [InlineData("C:\\pics\\bird.gif", "C:\\pics\\")]
     [InlineData("cat.png", "")]
-    public void The_folder_of_a_path_keeps_its_last_separator(string path, string folder) =>
+    public void TheFolderOfAPathKeepsItsLastSeparator(string path, string folder) =>
         Assert.Equal(folder, ConverterPaths.GetpathFromFile(path));
 
     [Theory]
     [InlineData("file:///tmp/My%20Pictures/out/", "/tmp/My Pictures/out/")]
     [InlineData("/tmp/a%20b%20c", "/tmp/a b c")]
     [InlineData("/tmp/plain/", "/tmp/plain/")]
-    public void The_output_folder_drops_file_addresses_and_escaped_spaces(string destination, string folder) =>
+    public void TheOutputFolderDropsFileAddressesAndEscapedSpaces(string destination, string folder) =>
         Assert.Equal(folder, ConverterPaths.OutputFolder(destination));
 }

@@ -17,4 +17,5 @@ dotnet run --project ContentBuild/Tessera.ContentBuild.csproj -c Release -- \
   --manifest manifest.json \
   --source node_modules/emoji-datasource-twitter \
   --out "$root/src/Tessera.Desktop/Resources" \
+  --report palette-distances.tsv \
   "$@"

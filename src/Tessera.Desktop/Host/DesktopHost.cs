@@ -95,14 +95,16 @@ public sealed class DesktopHost : IPlatformHost
             case "VemraHasStarted": App.Bridge.Post("SetInitalLanguage", Language); break;
             // The phone host uses these for its own SDKs; the desktop has nothing to adjust.
             case "SetFirstEntryinApp": case "SoundEnabled": case "SoundDisabled": break;
-            case "AskUserForReview": Log.Info("desktop host: no system review prompt on the desktop"); break;
+            // The desktop has no system review prompt: the game's own rating dialog asks instead.
+            case "AskUserForReview": App.Bridge.Post("ShowCustomRateDialog", ""); break;
 
             case "Vibrate": Overlay.Shake(); break;
             case "MoreApps": OpenAddress(options.MoreAppsAddress); break;
             case "RateApp": OpenAddress(options.RateAddress); break;
             case "PrivacyPolicy": OpenAddress(options.PrivacyAddress ?? WritePrivacyPage()); break;
             case "ShareApp": ToClipboard(a.Text(0), "Share text copied to the clipboard"); break;
-            case "CopyToClipboard": ToClipboard(a.Text(0), "Copied to the clipboard"); break;
+            // The share screen shows its own notice when the hashtag is copied.
+            case "CopyToClipboard": setClipboard(a.Text(0)); break;
             case "ToastMassage": Overlay.ShowToast(a.Text(0)); break;
             case "ChoosePhotoFromGalery": PickPhoto(); break;
 
@@ -206,7 +208,7 @@ public sealed class DesktopHost : IPlatformHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"desktop host: cannot copy {source} into {PicturesTarget}: {e.Message}");
-            Overlay.ShowToast("The picture could not be saved");
+            Overlay.ShowToast(Text(FinishTexts.SaveFailedToast, SaveFailedEnglish));
             return null;
         }
     }
@@ -215,12 +217,24 @@ public sealed class DesktopHost : IPlatformHost
     {
         if (CopyToPictures(path) is not { } saved) return;
         setClipboard(saved);
-        Overlay.ShowToast($"Saved to {saved}\n(the path is on the clipboard)");
+        Overlay.ShowToast($"{Text(FinishTexts.SavedToast, SavedEnglish)}\n{saved}");
     }
 
     private void SavePhoto(string path)
     {
-        if (CopyToPictures(path) is { } saved) Overlay.ShowToast($"Saved to {saved}");
+        if (CopyToPictures(path) is { } saved) Overlay.ShowToast($"{Text(FinishTexts.SavedToast, SavedEnglish)}\n{saved}");
+    }
+
+    public const string SavedEnglish = "Saved to your pictures.";
+    public const string SaveFailedEnglish = "The picture could not be saved to your Pictures folder. It is kept in the game's data folder.";
+
+    // A toast in the player's language; English when the game ships no texts (a bare engine).
+    private static string Text(int number, string english)
+    {
+        bool texts = App.IsRunning && (App.Resources.Exists("Localization/Interface/" + Tessera.Game.Language.SELECTED_LANGUAGE)
+            || App.Resources.Exists("Localization/Interface/ENGLISH"));
+        string text = texts ? XmlParserController.ReturnLocalizedText(number) : "";
+        return text.Length > 0 ? text : english;
     }
 
     // ---- clipboard and browser ----
@@ -230,6 +244,9 @@ public sealed class DesktopHost : IPlatformHost
         setClipboard(text);
         Overlay.ShowToast(toast);
     }
+
+    /// <summary>Opens an address the game asks for (a credit's page) in the browser.</summary>
+    public void OpenInBrowser(string address) => OpenAddress(address);
 
     private void OpenAddress(string? address)
     {

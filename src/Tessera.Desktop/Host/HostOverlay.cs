@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
+using Tessera.Game;
 
 namespace Tessera.Desktop.Host;
 
@@ -72,7 +72,7 @@ internal sealed class HostOverlay : Behaviour
 
         waiting = UiKit.Fill(root, "Waiting");
         waiting.Paint(Theme.Dim);
-        spinner = UiKit.Icon(waiting, "Spinner", "\uf110", UiKit.Centre, Vector2.Zero, 160, Color.White).Node;
+        spinner = UiKit.Icon(waiting, "Spinner", Icons.Spinner, UiKit.Centre, Vector2.Zero, 160, Color.White).Node;
         waiting.SetActive(false);
 
         toast = UiKit.Panel(root, "Toast", UiKit.Bottom, new Vector2(0, BannerHeight + 120), new Vector2(900, 150), Color.Hex("#2E2A40E6"), 75);
@@ -108,36 +108,42 @@ internal sealed class HostOverlay : Behaviour
 
     public void SetBanner(bool shown) => banner.SetActive(shown);
 
-    // ---- vibration: a short shake of the main camera ----
+    // ---- vibration: a short shake of every camera in use ----
 
+    // NOTE: the board is filmed by its own camera, not the main one: shaking only the main camera
+    // left the board still.
     public void Shake()
     {
-        if (shaking || Camera.Main is not { } camera) return;
-        StartRoutine("shake", ShakeRoutine(camera));
+        if (shaking) return;
+        var cameras = Camera.AllLive().FindAll(c => c.Enabled && c.Node.ActiveInHierarchy);
+        if (cameras.Count == 0) return;
+        StartRoutine("shake", ShakeRoutine(cameras));
     }
 
-    private IEnumerator ShakeRoutine(Camera camera)
+    private IEnumerator ShakeRoutine(List<Camera> cameras)
     {
         shaking = true;
-        var node = camera.Node;
-        float amplitude = camera.OrthographicSize * 0.02f;
         double start = App.Time.RealTimeSinceStart;
-        var applied = Vector3.Zero;
+        float applied = 0;
+        int frame = 0;
         try
         {
-            for (float t = 0; t < ShakeSeconds && !node.IsDestroyed; t = (float)(App.Time.RealTimeSinceStart - start))
+            for (float t = 0; t < ShakeSeconds; t = (float)(App.Time.RealTimeSinceStart - start))
             {
-                // Moves by the change of the offset, so a camera panned meanwhile keeps its pan. A cosine
-                // starts at full swing, so even the first frame shows the shake.
-                var offset = new Vector3(amplitude * MathF.Cos(t * MathF.Tau * 25f) * (1 - t / ShakeSeconds), 0, 0);
-                node.LocalPosition += offset - applied;
-                applied = offset;
+                // Moves by the change of the offset, so a camera panned meanwhile keeps its pan. The
+                // swing turns every frame, so every frame of the shake shows it, whatever the frame rate.
+                float swing = (frame++ % 2 == 0 ? 1 : -1) * (1 - t / ShakeSeconds);
+                foreach (var camera in cameras)
+                    if (!camera.Node.IsDestroyed)
+                        camera.Node.LocalPosition += new Vector3(camera.OrthographicSize * 0.02f * (swing - applied), 0, 0);
+                applied = swing;
                 yield return null;
             }
         }
         finally
         {
-            if (!node.IsDestroyed) node.LocalPosition -= applied;
+            foreach (var camera in cameras)
+                if (!camera.Node.IsDestroyed) camera.Node.LocalPosition -= new Vector3(camera.OrthographicSize * 0.02f * applied, 0, 0);
             shaking = false;
         }
     }

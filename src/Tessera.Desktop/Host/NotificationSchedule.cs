@@ -28,17 +28,31 @@ internal sealed class NotificationSchedule
     {
         Path = path;
         if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var doc = JsonSerializer.Deserialize<Document>(File.ReadAllBytes(path), Json)
-                ?? throw new JsonException("empty document");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only what cannot be decoded is set aside; a file that cannot be opened now stays as it is.
+            Log.Warning($"notification schedule {path} cannot be opened ({e.Message}); starting empty");
+            return;
+        }
+        try
+        {
+            var doc = JsonSerializer.Deserialize<Document>(bytes, Json) ?? throw new JsonException("empty document");
             foreach (var e in doc.Notifications ?? []) entries[e.Id] = e;
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             Log.Warning($"notification schedule {path} cannot be read ({e.Message}); starting empty");
             entries.Clear();
-            AtomicFile.KeepAside(path);
+            try { AtomicFile.KeepAside(path); }
+            catch (Exception aside) when (aside is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"notification schedule {path} could not be kept aside: {aside.Message}");
+            }
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
+using Tessera.Game;
 
 namespace Tessera.Desktop.Host;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessera.Engine;
 
 namespace Tessera.Desktop.Host;
 
@@ -30,16 +31,20 @@ internal static class PicturesFolder
     private static string Expand(string value, string home) => value.Replace("$HOME", home, StringComparison.Ordinal);
 
     /// <summary>
-    /// Copies a PNG into <paramref name="folder"/> as "Tessera-yyyyMMdd-HHmmss.png" (with "-2", "-3" …
-    /// when that name is taken) and returns the new path. Throws when the source cannot be read.
+    /// Copies a PNG (or an animated GIF: the source's extension is kept) into <paramref name="folder"/>
+    /// as "Tessera-yyyyMMdd-HHmmss.png" (with "-2", "-3" … when that name is taken) and returns the new path. The copy is written whole (a new file
+    /// renamed into place), so a full disk never leaves half a picture. Throws when the source cannot
+    /// be read or the folder written.
     /// </summary>
     public static string CopyDated(string source, string folder, DateTime now)
     {
         Directory.CreateDirectory(folder);
         string stem = AppFolderName + "-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = Path.Combine(folder, stem + ".png");
-        for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, $"{stem}-{n}.png");
-        File.Copy(source, target, overwrite: false);
+        string extension = string.Equals(Path.GetExtension(source), ".gif", StringComparison.OrdinalIgnoreCase) ? ".gif" : ".png";
+        string target = Path.Combine(folder, stem + extension);
+        for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, $"{stem}-{n}{extension}");
+        var bytes = File.ReadAllBytes(source);
+        AtomicFile.WriteAllBytes(target, bytes);
         return target;
     }
 }

@@ -21,6 +21,11 @@ public static class App
     public static AudioSystem Audio => Current.Audio;
     public static Network Net => Current.Net;
     public static Screen Screen => Current.Screen;
+    /// <summary>Opens an address in the user's browser (what the running host does with it).</summary>
+    public static void OpenURL(string address) => Current.OpenUrl(address);
+
+    public static CameraSystem CameraDevices => Current.CameraDevices;
+    public static IClipboard Clipboard => Current.Clipboard;
     /// <summary>The folder where everything the player makes is kept.</summary>
     public static string DataPath => Current.DataPath;
 

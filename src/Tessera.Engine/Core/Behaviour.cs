@@ -85,11 +85,8 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>A failing hook is logged; the object and the frame go on.</summary>
-    private void Guard(string moment, Action hook)
-    {
-        try { hook(); }
-        catch (Exception e) { Log.Error($"{GetType().Name} on {Node?.Path} failed when {moment}: {e}"); }
-    }
+    private void Guard(string moment, Action hook) =>
+        Log.Guard((self: this, moment, hook), static s => s.hook(), static s => $"{s.self.GetType().Name} on {s.self.Node?.Path} failed when {s.moment}");
 
     private static FrameRegistry? Registry => App.IsRunning ? App.Current.Registry : null;
 

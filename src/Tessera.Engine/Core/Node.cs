@@ -6,7 +6,7 @@ namespace Tessera.Engine;
 /// A named scene object: ordered children, an active flag, a transform and components.
 /// Children are found by index and by name. Positions are in world units, y up.
 /// </summary>
-public sealed partial class Node
+public sealed class Node
 {
     private readonly List<Node> children = new();
     private readonly List<Component> components = new();
@@ -18,16 +18,22 @@ public sealed partial class Node
     private bool activeSelf = true;
     private bool activeInHierarchy;
 
-    public Node(string name = "Node")
+    public Node(string name = "Node") : this(name, adopt: App.IsRunning) { }
+
+    /// <summary>Makes a node under <paramref name="parent"/> (a new root of the running scene when it is null).</summary>
+    public Node(string name, Node? parent) : this(name)
     {
-        Name = name;
-        if (App.IsRunning) App.Current.Scenes.AdoptNewRoot(this);
+        if (parent is not null) SetParent(parent);
     }
 
     /// <summary>Makes a node that belongs to no scene (templates built before a scene, pure tests).</summary>
-    public static Node Detached(string name) => new(name, detached: true);
+    public static Node Detached(string name) => new(name, adopt: false);
 
-    private Node(string name, bool detached) { Name = name; _ = detached; }
+    private Node(string name, bool adopt)
+    {
+        Name = name;
+        if (adopt) App.Current.Scenes.AdoptNewRoot(this);
+    }
 
     public string Name { get; set; }
     public Node? Parent { get; private set; }
@@ -319,7 +325,7 @@ public sealed partial class Node
 
     private Node CloneTree(CloneMap map, string name)
     {
-        var copy = new Node(name, detached: true)
+        var copy = new Node(name, adopt: false)
         {
             localPosition = localPosition, localScale = localScale, localRotation = localRotation,
             activeSelf = activeSelf, Layer = Layer,

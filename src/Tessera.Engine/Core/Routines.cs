@@ -144,13 +144,10 @@ internal sealed class RoutineRunner
 
     private static bool RunSafely(Routine r)
     {
-        try { return r.Step(App.Time); }
-        catch (Exception e)
-        {
-            Log.Error($"routine {r.Name} of {r.Owner.Node?.Path} failed: {e}");
-            r.Stop();
-            return false;
-        }
+        bool alive = Log.Guard(r, static r => r.Step(App.Time), static r => $"routine {r.Name} of {r.Owner.Node?.Path} failed", fallback: false);
+        // A routine that ended by itself has stopped already; one that failed stops here.
+        if (!alive && r.IsRunning) r.Stop();
+        return alive;
     }
 
     public void Clear() => running.Clear();

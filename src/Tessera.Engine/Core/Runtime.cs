@@ -10,6 +10,12 @@ public sealed class RuntimeOptions
     /// <summary>Keep preferences in memory only (never written).</summary>
     public bool InMemoryPreferences { get; init; }
     public string PreferencesFileName { get; init; } = "preferences.json";
+    /// <summary>The data folder can be read but not written: nothing is saved this run.</summary>
+    public bool ReadOnlyData { get; init; }
+    /// <summary>The device's cameras; none by default.</summary>
+    public ICameraSource Cameras { get; init; } = new NoCameras();
+    /// <summary>The clipboard text fields copy to and paste from; an in-memory one by default.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
 }
 
 /// <summary>
@@ -21,19 +27,25 @@ public sealed class RuntimeOptions
 public sealed class Runtime : IDisposable
 {
     private readonly WorldRenderer world = new();
+    internal WorldRenderer World => world;
 
     public Runtime(RuntimeOptions options)
     {
         Directory.CreateDirectory(options.DataPath);
         DataPath = options.DataPath;
+        ReadOnlyData = options.ReadOnlyData;
         Resources = new PackagedResources(options.ResourcesRoot);
-        Prefs = options.InMemoryPreferences ? new Preferences() : new Preferences(Path.Combine(options.DataPath, options.PreferencesFileName));
+        Prefs = options.InMemoryPreferences ? new Preferences() : new Preferences(Path.Combine(options.DataPath, options.PreferencesFileName), options.ReadOnlyData);
         Bridge = new HostBridge(options.Host);
         Audio = new AudioSystem(options.Audio);
+        CameraDevices = new CameraSystem(options.Cameras);
+        Clipboard = options.Clipboard;
         App.Install(this);
     }
 
     public string DataPath { get; }
+    /// <summary>Nothing may be written to the data folder this run.</summary>
+    public bool ReadOnlyData { get; }
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
     public Preferences Prefs { get; }
@@ -43,8 +55,12 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public Network Net { get; } = new();
     public Screen Screen { get; } = new();
+    public CameraSystem CameraDevices { get; }
+    public IClipboard Clipboard { get; }
     public RenderList Drawn { get; } = new();
     public Color Background { get; set; } = Color.Black;
+    /// <summary>Opens an address in a browser; the window's host sets it, elsewhere the address is only logged.</summary>
+    public Action<string> OpenUrl { get; set; } = address => Log.Info($"no browser here to open {address}");
     public bool IsPaused { get; private set; }
 
     internal FrameRegistry Registry { get; } = new();
@@ -58,11 +74,16 @@ public sealed class Runtime : IDisposable
     /// <summary>The topmost UI raycast target under a window point, from the last drawn frame.</summary>
     public Node? UiHitTest(System.Numerics.Vector2 screen) => Ui.HitTest(screen);
 
+    /// <summary>Whether a click at a window point would reach a button (the window shows a hand there).</summary>
+    public bool IsClickableAt(System.Numerics.Vector2 screen) => Ui.IsClickableAt(screen);
+
     /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time; returns what to draw.</summary>
     public RenderList Step(float seconds)
     {
         Time.Advance(seconds);
+        BackgroundWrites.DeliverResults();
         Input.BeginFrame();
+        CameraDevices.Update(Time.RealTimeSinceStart);
         Bridge.Deliver();
         Scenes.Update();
         Registry.RunPendingStarts();
@@ -122,8 +143,12 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Nothing the player made may be left in the writer's queue.
+        BackgroundWrites.Flush();
+        BackgroundWrites.DeliverResults();
         // Objects hear of their destruction first; then controllers clear their static references.
         Scenes.DestroyAll();
+        CameraDevices.StopAll();
         App.RaiseShuttingDown();
         Registry.Routines.Clear();
         Registry.Scheduler.Clear();

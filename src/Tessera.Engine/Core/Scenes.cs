@@ -12,6 +12,15 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
     public IReadOnlyList<Node> Roots => roots;
 
+    /// <summary>Makes a new root object of this scene, whichever scene is being built or active.</summary>
+    public Node NewRoot(string name)
+    {
+        var node = Node.Detached(name);
+        AddRoot(node);
+        node.RefreshActive();
+        return node;
+    }
+
     internal void AddRoot(Node node)
     {
         node.Scene = this;

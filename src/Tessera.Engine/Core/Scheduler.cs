@@ -56,8 +56,7 @@ internal sealed class Scheduler
         {
             if (call.State != CallState.Waiting) continue;
             call.State = CallState.Running;
-            try { call.Action(); }
-            catch (Exception e) { Log.Error($"delayed call {call.Name} of {call.Owner.Node?.Path} failed: {e}"); }
+            Log.Guard(call, static c => c.Action(), static c => $"delayed call {c.Name} of {c.Owner.Node?.Path} failed");
             if (call.State == CallState.Cancelled) continue;
             if (call.Interval >= 0)
             {
@@ -126,8 +125,7 @@ internal sealed class FrameRegistry
             {
                 b.WantsStart = false;
                 if (b.Started || !b.IsLive) continue;
-                try { b.RunFirstShown(); }
-                catch (Exception e) { Log.Error($"{b.GetType().Name} on {b.Node.Path} failed when first shown: {e}"); }
+                Log.Guard(b, static b => b.RunFirstShown(), static b => $"{b.GetType().Name} on {b.Node.Path} failed when first shown");
             }
         }
     }
@@ -139,8 +137,7 @@ internal sealed class FrameRegistry
         {
             var b = frameList[i];
             if (!b.WantsFrame || !b.Started) continue;
-            try { b.RunFrame(); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name} on {b.Node.Path} failed in its frame: {e}"); }
+            Log.Guard(b, static b => b.RunFrame(), static b => $"{b.GetType().Name} on {b.Node.Path} failed in its frame");
         }
         frameList.RemoveAll(b =>
         {
@@ -153,10 +150,7 @@ internal sealed class FrameRegistry
     public void Pause(bool paused)
     {
         foreach (var b in live.ToArray())
-        {
-            try { b.RunPause(paused); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name} on {b.Node.Path} failed on pause: {e}"); }
-        }
+            Log.Guard((b, paused), static s => s.b.RunPause(s.paused), static s => $"{s.b.GetType().Name} on {s.b.Node.Path} failed on pause");
     }
 
     private static bool OverridesFrame(Type t)

@@ -14,19 +14,29 @@ public sealed class HeadlessOptions
     /// <summary>Seconds each frame lasts.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
     public DateTime? Now { get; init; }
+    /// <summary>Run as on a data folder that cannot be written.</summary>
+    public bool ReadOnlyData { get; init; }
+    public ICameraSource? Cameras { get; init; }
 }
 
 /// <summary>
 /// Runs the engine without a window, GPU or sound: frames advance by a fixed time, input is injected,
 /// and what would be drawn is kept in <see cref="Drawn"/> for queries. Budgets are counted in frames.
+/// The engine logs failing hooks and goes on, so an error logged while the host lives fails the test
+/// when the host is disposed, unless the test declared it with <see cref="ExpectLoggedError"/>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string? tempRoot;
+    private readonly List<string> errors = new();
+    private readonly List<string> expected = new();
+    private readonly Action<string> errorSink;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
+        errorSink = line => { if (line.StartsWith("ERROR:", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
+        Log.AddSink(errorSink);
         if (options.DataPath is null || options.ResourcesRoot is null)
         {
             tempRoot = Path.Combine(Path.GetTempPath(), "tessera-headless-" + Guid.NewGuid().ToString("N"));
@@ -39,6 +49,8 @@ public sealed class HeadlessHost : IDisposable
             DataPath = options.DataPath ?? Path.Combine(tempRoot!, "data"),
             ResourcesRoot = options.ResourcesRoot ?? Directory.CreateDirectory(Path.Combine(tempRoot!, "resources")).FullName,
             Host = Host,
+            ReadOnlyData = options.ReadOnlyData,
+            Cameras = options.Cameras ?? new NoCameras(),
         });
         Runtime.Screen.Resize(options.Width, options.Height);
         if (options.Now is { } now)
@@ -56,10 +68,12 @@ public sealed class HeadlessHost : IDisposable
     public Screen Screen => Runtime.Screen;
     public InputState Input => Runtime.Input;
 
+    private Func<Texture2D>? capture;
+
     public void RunFrame()
     {
         Runtime.Step(FrameTime);
-        Runtime.CompleteScreenReads(() => SoftwareRasterizer.Render(Drawn, Screen.Width, Screen.Height));
+        Runtime.CompleteScreenReads(capture ??= () => SoftwareRasterizer.Render(Drawn, Screen.Width, Screen.Height));
         Runtime.EndFrame();
     }
 
@@ -128,13 +142,30 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>The errors logged so far while this host lives.</summary>
+    public IReadOnlyList<string> LoggedErrors { get { lock (errors) return errors.ToArray(); } }
+
+    /// <summary>Declares that errors containing <paramref name="fragment"/> belong to the test.</summary>
+    public void ExpectLoggedError(string fragment) => expected.Add(fragment);
+
     public void Dispose()
     {
         Runtime.Dispose();
+        Log.RemoveSink(errorSink);
         if (tempRoot is not null)
         {
             try { Directory.Delete(tempRoot, recursive: true); }
             catch (IOException) { }
         }
+        var unexpected = LoggedErrors.Where(e => !expected.Any(f => e.Contains(f, StringComparison.Ordinal))).ToArray();
+        if (unexpected.Length > 0)
+            throw new UnexpectedLoggedErrorException(unexpected);
     }
+}
+
+/// <summary>A headless run logged errors that its test did not declare.</summary>
+public sealed class UnexpectedLoggedErrorException(IReadOnlyList<string> lines)
+    : Exception($"{lines.Count} unexpected error(s) logged:\n" + string.Join("\n", lines))
+{
+    public IReadOnlyList<string> Lines { get; } = lines;
 }

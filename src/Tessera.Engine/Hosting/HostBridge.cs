@@ -59,8 +59,7 @@ public sealed class HostBridge
         for (int i = 0; i < count && inbox.TryDequeue(out var m); i++)
         {
             if (Receiver is null) { Log.Warning($"host message {m.Message} arrived with no receiver"); continue; }
-            try { Receiver(m.Message, m.Argument); }
-            catch (Exception e) { Log.Error($"host message {m.Message}({m.Argument}) failed: {e}"); }
+            Log.Guard((receive: Receiver, m), static s => s.receive(s.m.Message, s.m.Argument), static s => $"host message {s.m.Message}({s.m.Argument}) failed");
         }
     }
 }

@@ -11,10 +11,13 @@ namespace Tessera.Engine;
 /// down ID X Y | move ID X Y | up ID X Y
 /// drag X1 Y1 X2 Y2 [SECONDS]    finger 0, default 0.3 s
 /// rdrag X1 Y1 X2 Y2 [SECONDS]   the same with the right mouse button
-/// wheel STEPS [X Y]             mouse wheel, positive zooms in
+/// wheel STEPS [X Y]             mouse wheel, positive zooms in (or scrolls up)
+/// hwheel STEPS [X Y]            horizontal wheel, positive scrolls left
 /// key NAME | keydown NAME | keyup NAME
 /// wait SECONDS
 /// screenshot PATH
+/// type TEXT                     typed text (the rest of the line)
+/// drop PATH                     a file dropped on the window
 /// quit
 /// </code>
 /// Blank lines and lines starting with '#' are skipped.
@@ -24,9 +27,12 @@ public sealed class ScriptPlayer
     private readonly IEnumerator<bool> steps;
     private readonly Runtime runtime;
 
-    public ScriptPlayer(Runtime runtime, IReadOnlyList<ScriptStep> script, Action<string> screenshot)
+    private readonly Action<string>? drop;
+
+    public ScriptPlayer(Runtime runtime, IReadOnlyList<ScriptStep> script, Action<string> screenshot, Action<string>? drop = null)
     {
         this.runtime = runtime;
+        this.drop = drop;
         Script = script;
         steps = Play(script, screenshot).GetEnumerator();
     }
@@ -34,6 +40,8 @@ public sealed class ScriptPlayer
     public IReadOnlyList<ScriptStep> Script { get; }
     public bool Finished { get; private set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Called with the name of each <c>mark</c> step (the frame log notes where a phase starts).</summary>
+    public Action<string>? Marked { get; set; }
 
     /// <summary>Advances the script by one frame; call once per frame before the engine steps.</summary>
     public void Update()
@@ -55,14 +63,14 @@ public sealed class ScriptPlayer
             string verb = parts[0].ToLowerInvariant();
             int need = verb switch
             {
-                "tap" => 2, "down" or "move" or "up" => 3, "drag" or "rdrag" => 4, "wheel" => 1,
-                "key" or "keydown" or "keyup" => 1, "wait" => 1, "screenshot" => 1, "quit" => 0,
+                "tap" => 2, "down" or "move" or "up" => 3, "drag" or "rdrag" => 4, "wheel" or "hwheel" => 1,
+                "key" or "keydown" or "keyup" => 1, "wait" => 1, "screenshot" => 1, "mark" => 1, "type" => 1, "drop" => 1, "quit" => 0,
                 _ => throw new FormatException($"script line {lineNo}: unknown step '{parts[0]}'"),
             };
             if (parts.Length - 1 < need) throw new FormatException($"script line {lineNo}: '{verb}' needs {need} arguments");
             if (verb is "key" or "keydown" or "keyup" && !Enum.TryParse<Key>(parts[1], true, out _))
                 throw new FormatException($"script line {lineNo}: unknown key '{parts[1]}'");
-            if (verb != "screenshot" && verb is not ("key" or "keydown" or "keyup"))
+            if (verb is not ("screenshot" or "mark" or "type" or "drop") && verb is not ("key" or "keydown" or "keyup"))
                 foreach (var p in parts.Skip(1))
                     if (!float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
                         throw new FormatException($"script line {lineNo}: '{p}' is not a number");
@@ -132,8 +140,10 @@ public sealed class ScriptPlayer
                         break;
                     }
                 case "wheel":
+                case "hwheel":
                     if (a.Length >= 3) input.InjectMouseMove(At(a[1], a[2]));
-                    input.InjectWheel(F(a[0]));
+                    if (step.Verb == "wheel") input.InjectWheel(F(a[0]));
+                    else input.InjectWheel(0, F(a[0]));
                     foreach (var f in Frames(2)) yield return f;
                     break;
                 case "key":
@@ -150,6 +160,18 @@ public sealed class ScriptPlayer
                 case "screenshot":
                     screenshot(string.Join(' ', a));
                     yield return true;
+                    break;
+                case "mark":
+                    Marked?.Invoke(string.Join(' ', a));
+                    break;
+                case "type":
+                    input.InjectText(string.Join(' ', a));
+                    foreach (var f in Frames(2)) yield return f;
+                    break;
+                case "drop":
+                    if (drop is null) Log.Warning("script: this run takes no dropped files");
+                    else drop(string.Join(' ', a));
+                    foreach (var f in Frames(2)) yield return f;
                     break;
                 case "quit":
                     QuitRequested = true;

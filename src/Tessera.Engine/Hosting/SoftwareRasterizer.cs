@@ -15,9 +15,10 @@ public static class SoftwareRasterizer
         foreach (ref readonly var c in list.Items)
         {
             if (c.Kind == DrawKind.Text) continue;
-            int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
-            int x1 = (int)MathF.Ceiling(c.X + c.W * (c.Kind == DrawKind.Rect && c.FillMethod == FillMethod.Horizontal ? c.Fill : 1));
-            int y1 = (int)MathF.Ceiling(c.Y + c.H);
+            // A pixel is covered when its centre is, as the GPU decides.
+            int x0 = (int)MathF.Ceiling(c.X - 0.5f), y0 = (int)MathF.Ceiling(c.Y - 0.5f);
+            int x1 = (int)MathF.Ceiling(c.X + c.W * (c.Kind == DrawKind.Rect && c.FillMethod == FillMethod.Horizontal ? c.Fill : 1) - 0.5f);
+            int y1 = (int)MathF.Ceiling(c.Y + c.H - 0.5f);
             if (c.HasClip)
             {
                 x0 = Math.Max(x0, (int)c.ClipX); y0 = Math.Max(y0, (int)c.ClipY);

@@ -23,11 +23,12 @@ public sealed class InputState
     private readonly List<(int Finger, EventKind Kind, Vector2 Pos)> pointerQueue = new();
     private readonly List<(Key Key, bool Down)> keyQueue = new();
     private readonly List<(MouseButton Button, bool Down)> buttonQueue = new();
-    private float wheelQueue;
+    private float wheelQueue, wheelQueueX;
     private Vector2? mouseQueue;
     private string textQueue = "";
 
-    private readonly SortedDictionary<int, Touch> fingers = new();
+    // A sorted list walked by index: a frame with fingers down allocates nothing.
+    private readonly SortedList<int, Touch> fingers = new();
     private readonly List<Touch> touches = new();
     private readonly HashSet<Key> held = new(), pressed = new(), released = new();
     private readonly bool[] buttonsHeld = new bool[3], buttonsDown = new bool[3], buttonsUp = new bool[3];
@@ -40,6 +41,8 @@ public sealed class InputState
     public Vector2 MouseDelta { get; private set; }
     /// <summary>Wheel steps this frame; positive away from the user (zoom in).</summary>
     public float WheelDelta { get; private set; }
+    /// <summary>Horizontal wheel steps this frame (a tilting wheel or a touchpad); positive shows what is further left.</summary>
+    public float WheelDeltaX { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; private set; } = "";
 
@@ -70,7 +73,7 @@ public sealed class InputState
         if (button == MouseButton.Left) QueuePointer(0, down ? EventKind.Down : EventKind.Up, pos);
     }
 
-    public void InjectWheel(float steps) { lock (gate) wheelQueue += steps; }
+    public void InjectWheel(float steps, float horizontal = 0) { lock (gate) { wheelQueue += steps; wheelQueueX += horizontal; } }
     public void InjectKey(Key key, bool down) { lock (gate) keyQueue.Add((key, down)); }
     public void InjectText(string text) { lock (gate) textQueue += text; }
 
@@ -90,6 +93,8 @@ public sealed class InputState
             ApplyMouse();
             WheelDelta = wheelQueue;
             wheelQueue = 0;
+            WheelDeltaX = wheelQueueX;
+            wheelQueueX = 0;
             TypedText = textQueue;
             textQueue = "";
         }
@@ -97,20 +102,30 @@ public sealed class InputState
 
     private void ApplyPointers()
     {
-        // Fingers that ended last frame leave; the rest start as stationary.
-        foreach (var id in fingers.Where(f => f.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled).Select(f => f.Key).ToArray())
-            fingers.Remove(id);
-        foreach (var id in fingers.Keys.ToArray())
-            fingers[id] = fingers[id] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+        // Fingers that ended last frame leave; the rest start as stationary. (Kept collections: a
+        // frame of input allocates nothing.)
+        if (fingers.Count > 0)
+        {
+            fingerIds.Clear();
+            for (int i = 0; i < fingers.Count; i++) fingerIds.Add(fingers.Keys[i]);
+            foreach (var id in fingerIds)
+            {
+                var f = fingers[id];
+                if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled) fingers.Remove(id);
+                else fingers[id] = f with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+            }
+        }
 
-        var changed = new HashSet<int>();
-        var keep = new List<(int, EventKind, Vector2)>();
+        var changed = changedFingers;
+        changed.Clear();
+        var keep = keptPointers;
+        keep.Clear();
         foreach (var e in pointerQueue)
         {
             var (finger, kind, pos) = e;
             bool down = fingers.TryGetValue(finger, out var t);
             bool endedNow = down && t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            if (keep.Exists(k => k.Item1 == finger) || (changed.Contains(finger) && (kind != EventKind.Move || endedNow)))
+            if (Waiting(keep, finger) || (changed.Contains(finger) && (kind != EventKind.Move || endedNow)))
             {
                 keep.Add(e);
                 continue;
@@ -143,14 +158,27 @@ public sealed class InputState
         pointerQueue.Clear();
         pointerQueue.AddRange(keep);
         touches.Clear();
-        touches.AddRange(fingers.Values);
+        for (int i = 0; i < fingers.Count; i++) touches.Add(fingers.Values[i]);
+    }
+
+    private readonly List<int> fingerIds = new();
+    private readonly HashSet<int> changedFingers = new();
+    private readonly List<(int, EventKind, Vector2)> keptPointers = new();
+    private readonly List<(Key, bool)> keptKeys = new();
+    private readonly List<(MouseButton, bool)> keptButtons = new();
+
+    private static bool Waiting(List<(int, EventKind, Vector2)> keep, int finger)
+    {
+        foreach (var k in keep) if (k.Item1 == finger) return true;
+        return false;
     }
 
     private void ApplyKeys()
     {
         pressed.Clear();
         released.Clear();
-        var keep = new List<(Key, bool)>();
+        var keep = keptKeys;
+        keep.Clear();
         foreach (var (key, down) in keyQueue)
         {
             // One change per key per frame, so a quick press and release is seen as both.
@@ -166,7 +194,8 @@ public sealed class InputState
     {
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
-        var keep = new List<(MouseButton, bool)>();
+        var keep = keptButtons;
+        keep.Clear();
         foreach (var (b, down) in buttonQueue)
         {
             int i = (int)b;

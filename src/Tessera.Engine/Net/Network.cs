@@ -1,5 +1,11 @@
 namespace Tessera.Engine;
 
+/// <summary>The text of a download, or why there is none.</summary>
+public readonly record struct TextDownload(string? Text, string? Error)
+{
+    public static TextDownload Failed(string error) => new(null, error);
+}
+
 /// <summary>Reachability and small text downloads with a timeout and a size cap.</summary>
 public sealed class Network : IDisposable
 {
@@ -16,9 +22,17 @@ public sealed class Network : IDisposable
 
     /// <summary>
     /// Fetches a text document: "http(s)://" over the network, "file://" from disk. Returns null on
-    /// any failure, a timeout, or a body larger than <paramref name="maxBytes"/>.
+    /// any failure, a timeout, or a body larger than <paramref name="maxBytes"/> (one warning says why).
     /// </summary>
     public async Task<string?> GetTextAsync(string address, TimeSpan timeout, long maxBytes = 1 << 20)
+    {
+        var result = await FetchTextAsync(address, timeout, maxBytes);
+        if (result.Error is { } error) Log.Warning($"download of {address} failed: {error}");
+        return result.Text;
+    }
+
+    /// <summary>As <see cref="GetTextAsync"/>, but hands the reason of a failure to the caller instead of logging it.</summary>
+    public async Task<TextDownload> FetchTextAsync(string address, TimeSpan timeout, long maxBytes = 1 << 20)
     {
         try
         {
@@ -26,28 +40,37 @@ public sealed class Network : IDisposable
             {
                 var path = new Uri(address).LocalPath;
                 var info = new FileInfo(path);
-                if (!info.Exists || info.Length > maxBytes) return null;
-                return await File.ReadAllTextAsync(path);
+                if (!info.Exists) return TextDownload.Failed("no such file");
+                if (info.Length > maxBytes) return TextDownload.Failed($"larger than {maxBytes} bytes");
+                return new TextDownload(await File.ReadAllTextAsync(path), null);
             }
+            if (!address.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !address.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+                return TextDownload.Failed("only http, https and file addresses are fetched");
             using var cts = new CancellationTokenSource(timeout);
-            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token);
-            if (!response.IsSuccessStatusCode) return null;
-            if (response.Content.Headers.ContentLength > maxBytes) return null;
-            await using var body = await response.Content.ReadAsStreamAsync(cts.Token);
-            using var buffer = new MemoryStream();
-            var chunk = new byte[16384];
-            int n;
-            while ((n = await body.ReadAsync(chunk, cts.Token)) > 0)
+            try
             {
-                if (buffer.Length + n > maxBytes) return null;
-                buffer.Write(chunk, 0, n);
+                using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token);
+                if (!response.IsSuccessStatusCode) return TextDownload.Failed($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                if (response.Content.Headers.ContentLength > maxBytes) return TextDownload.Failed($"larger than {maxBytes} bytes");
+                await using var body = await response.Content.ReadAsStreamAsync(cts.Token);
+                using var buffer = new MemoryStream();
+                var chunk = new byte[16384];
+                int n;
+                while ((n = await body.ReadAsync(chunk, cts.Token)) > 0)
+                {
+                    if (buffer.Length + n > maxBytes) return TextDownload.Failed($"larger than {maxBytes} bytes");
+                    buffer.Write(chunk, 0, n);
+                }
+                return new TextDownload(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), null);
             }
-            return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+            catch (OperationCanceledException) when (cts.IsCancellationRequested)
+            {
+                return TextDownload.Failed($"no answer within {timeout.TotalSeconds:0.#} s");
+            }
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or UriFormatException or InvalidOperationException or UnauthorizedAccessException)
         {
-            Log.Warning($"download of {address} failed: {e.Message}");
-            return null;
+            return TextDownload.Failed(e.Message);
         }
     }
 

@@ -4,36 +4,65 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Int and string values by key, kept in one JSON file. <see cref="Save"/> writes the whole file by an
-/// atomic replace; an unreadable file is kept aside and the defaults apply.
+/// atomic replace and keeps the previous generation as "NAME.bak". A file that cannot be decoded is
+/// kept aside and the previous generation, else the defaults, apply; a file that cannot be opened is
+/// left as it is and never overwritten by this run. Saving never throws: a failure is logged and
+/// reported through <see cref="SaveFailed"/>, and the next save tries again.
 /// </summary>
 public sealed class Preferences
 {
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, string> strings = new();
     private readonly string? path;
+    private readonly bool readOnly;
+    // The file exists but could not be opened at start: writing would replace settings never read.
+    private readonly bool held;
 
     /// <summary>In-memory preferences that are never written (tests, tools).</summary>
     public Preferences() { }
 
-    public Preferences(string filePath)
+    /// <param name="readOnly">read the file but never write it (a data folder that cannot be written)</param>
+    public Preferences(string filePath, bool readOnly = false)
     {
         path = filePath;
-        if (!File.Exists(filePath)) return;
-        try
+        this.readOnly = readOnly;
+        if (!readOnly) RemoveLeftovers(filePath);
+        switch (TryLoad(filePath, out string reason))
         {
-            var stored = JsonSerializer.Deserialize<StoredPreferences>(File.ReadAllBytes(filePath))
-                ?? throw new InvalidDataException("empty preferences document");
-            foreach (var (k, v) in stored.Ints ?? new()) ints[k] = v;
-            foreach (var (k, v) in stored.Strings ?? new()) strings[k] = v;
+            case LoadResult.Loaded or LoadResult.Missing:
+                return;
+            case LoadResult.CouldNotOpen:
+                held = true;
+                Log.Error($"preferences file {filePath} cannot be opened ({reason}); it is left as it is and this run does not save preferences");
+                break;
+            case LoadResult.Undecodable:
+                Log.Error($"preferences file {filePath} cannot be read ({reason})");
+                if (!readOnly) TryKeepAside(filePath);
+                break;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
+        string backup = filePath + AtomicFile.BackupSuffix;
+        var fromBackup = TryLoad(backup, out string backupReason);
+        if (fromBackup == LoadResult.Loaded)
         {
-            Log.Error($"preferences file {filePath} cannot be read ({e.Message}); defaults apply");
-            ints.Clear();
-            strings.Clear();
-            AtomicFile.KeepAside(filePath);
+            Log.Warning($"preferences: the previous generation {backup} is used");
+            return;
         }
+        if (fromBackup == LoadResult.Undecodable)
+        {
+            Log.Error($"preferences file {backup} cannot be read either ({backupReason})");
+            if (!readOnly && !held) TryKeepAside(backup);
+        }
+        Log.Warning("preferences: the defaults apply");
     }
+
+    /// <summary>The file the values are kept in; null for in-memory preferences.</summary>
+    public string? FilePath => path is null ? null : Path.GetFullPath(path);
+
+    /// <summary>Raised when a save could not be written (the message says which file and why).</summary>
+    public event Action<Exception>? SaveFailed;
+
+    /// <summary>Raised after a save reached the disk.</summary>
+    public event Action? Saved;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
@@ -52,15 +81,85 @@ public sealed class Preferences
 
     public IReadOnlyCollection<string> Keys => ints.Keys.Concat(strings.Keys).ToArray();
 
-    public void Save()
+    /// <summary>Writes every value; false (logged, <see cref="SaveFailed"/> raised) when it could not.</summary>
+    public bool Save()
     {
-        if (path is null) return;
-        var doc = new StoredPreferences
+        if (path is null || readOnly) return true;
+        try
         {
-            Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
-            Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
-        };
-        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }));
+            if (held) throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
+            var doc = new StoredPreferences
+            {
+                Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
+                Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
+            };
+            AtomicFile.WriteNewBytes(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }), keepPrevious: true);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"preferences were not saved: {e.Message}");
+            SaveFailed?.Invoke(e);
+            return false;
+        }
+        Saved?.Invoke();
+        return true;
+    }
+
+    private enum LoadResult { Missing, Loaded, CouldNotOpen, Undecodable }
+
+    private LoadResult TryLoad(string file, out string reason)
+    {
+        reason = "";
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file) && !Directory.Exists(file)) return LoadResult.Missing;
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return LoadResult.CouldNotOpen;
+        }
+        try
+        {
+            var stored = JsonSerializer.Deserialize<StoredPreferences>(bytes)
+                ?? throw new InvalidDataException("empty preferences document");
+            ints.Clear();
+            strings.Clear();
+            foreach (var (k, v) in stored.Ints ?? new()) ints[k] = v;
+            foreach (var (k, v) in stored.Strings ?? new()) strings[k] = v;
+            return LoadResult.Loaded;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
+        {
+            ints.Clear();
+            strings.Clear();
+            reason = e.Message;
+            return LoadResult.Undecodable;
+        }
+    }
+
+    private static void RemoveLeftovers(string file)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(file)) is { } folder && Directory.Exists(folder))
+                AtomicFile.RemoveLeftovers(folder, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"left-over temporary files of {file} could not be removed: {e.Message}");
+        }
+    }
+
+    private static void TryKeepAside(string file)
+    {
+        try { AtomicFile.KeepAside(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{file} could not be kept aside: {e.Message}");
+        }
     }
 
     private sealed class StoredPreferences

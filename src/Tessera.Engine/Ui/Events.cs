@@ -19,11 +19,16 @@ public sealed class PointerEvent
 public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
 public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+/// <summary>Told at the press that a drag may follow (a scroll view stops gliding).</summary>
+public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEvent e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
 public interface IDragHandler { void OnDrag(PointerEvent e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
-/// <summary>Receives wheel steps while the pointer is over it (desktop).</summary>
-public interface IScrollHandler { void OnScroll(float steps, Vector2 position); }
+/// <summary>
+/// Receives wheel steps while the pointer is over it (desktop): x horizontal (positive shows what is
+/// further left; Shift turns the plain wheel into it), y vertical (positive shows what is further up).
+/// </summary>
+public interface IScrollHandler { void OnScroll(Vector2 steps, Vector2 position); }
 
 /// <summary>A root of UI, scaled from the 1080 x 1920 reference. Higher sort orders draw on top.</summary>
 public sealed class Canvas : Component
@@ -33,12 +38,21 @@ public sealed class Canvas : Component
     internal override void HandleAdded() { if (App.IsRunning) App.Current.Canvases.Add(this); }
     internal override void HandleDestroyed() { if (App.IsRunning) App.Current.Canvases.Remove(this); }
 
-    public static List<Canvas> AllLive()
+    public static List<Canvas> AllLive() => AllLive(new List<Canvas>());
+
+    /// <summary>Fills <paramref name="list"/> with the live canvases in drawing order, without allocating.</summary>
+    public static List<Canvas> AllLive(List<Canvas> list)
     {
-        var list = new List<Canvas>();
-        foreach (var c in App.Current.Canvases) if (c.IsLive) list.Add(c);
-        // Stable: equal sort orders keep the order the canvases were made in.
-        return list.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+        list.Clear();
+        foreach (var c in App.Current.Canvases)
+        {
+            if (!c.IsLive) continue;
+            // Insertion keeps equal sort orders in the order the canvases were made in.
+            int i = list.Count;
+            while (i > 0 && list[i - 1].SortOrder > c.SortOrder) i--;
+            list.Insert(i, c);
+        }
+        return list;
     }
 }
 
@@ -60,10 +74,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!Interactable || !IsLive) return;
         foreach (var l in listeners.ToArray())
-        {
-            try { l(); }
-            catch (Exception e) { Log.Error($"button {Node.Path} failed: {e}"); }
-        }
+            Log.Guard((button: this, l), static s => s.l(), static s => $"button {s.button.Node.Path} failed");
     }
 
     public void OnPointerDown(PointerEvent e) => Pressed = Interactable;

@@ -4,38 +4,19 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 
 public enum FillMethod { Horizontal, Vertical, Radial }
 
-/// <summary>Names of the packaged fonts (Resources/Fonts/NAME.ttf).</summary>
-public static class Fonts
+/// <summary>
+/// Which packaged font (Resources/Fonts/NAME.ttf) draws a text. The game names its fonts and its
+/// script rule here before anything is drawn; a text that names no font uses <see cref="Default"/>.
+/// </summary>
+public static class FontChoice
 {
-    public const string Default = "Nunito-Regular";
-    public const string Bold = "Nunito-Bold";
-    public const string Black = "Nunito-ExtraBold";
-    /// <summary>Solid icon font; icons are private-use codepoints such as "\uf015".</summary>
-    public const string Icons = "fa-solid-900";
-    public const string Japanese = "NotoSansJP-Regular";
-    public const string JapaneseBold = "NotoSansJP-Bold";
-    public const string Korean = "NotoSansKR-Regular";
-    public const string KoreanBold = "NotoSansKR-Bold";
+    public static string Default { get; set; } = "";
 
-    /// <summary>
-    /// The font that draws a text: Korean and Japanese texts switch from the Latin family to the
-    /// Noto family of their script (bold stays bold), since one font file cannot hold every script.
-    /// </summary>
-    public static string Resolve(string font, string text)
-    {
-        if (font == Icons) return font;
-        bool hangul = false, cjk = false;
-        foreach (char c in text)
-        {
-            if (c < 0x1100) continue;
-            if (c is >= '\uAC00' and <= '\uD7AF' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F') hangul = true;
-            else if (c is >= '\u3040' and <= '\u30FF' or >= '\u4E00' and <= '\u9FFF' or >= '\u3000' and <= '\u303F' or >= '\uFF00' and <= '\uFFEF') cjk = true;
-        }
-        bool bold = font is Bold or Black or JapaneseBold or KoreanBold;
-        if (hangul) return bold ? KoreanBold : Korean;
-        if (cjk) return bold ? JapaneseBold : Japanese;
-        return font;
-    }
+    /// <summary>The font that draws a text asked for in a font: by default that font itself.</summary>
+    public static Func<string, string, string> Resolve { get; set; } = static (font, _) => font;
+
+    /// <summary>The font file that draws <paramref name="text"/> asked for in <paramref name="font"/> (null: the default).</summary>
+    public static string For(string? font, string text) => Resolve(font ?? Default, text);
 }
 
 /// <summary>Something drawn on a canvas; a raycast target catches pointer events.</summary>
@@ -76,13 +57,17 @@ public sealed class Label : Graphic
     public Label() { RaycastTarget = false; Color = Color.Black; }
 
     public string Text { get; set; } = "";
-    public string Font { get; set; } = Fonts.Default;
+    /// <summary>The font by name; null for <see cref="FontChoice.Default"/>.</summary>
+    public string? Font { get; set; }
     /// <summary>Line height in canvas units.</summary>
     public float FontSize { get; set; } = 40;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public bool Wrap { get; set; } = true;
     /// <summary>Shrinks the text (down to half) when it would not fit its rectangle.</summary>
     public bool ShrinkToFit { get; set; } = true;
+    /// <summary>A halo around plain one-line text, in canvas units (0: none), so it reads on any backdrop.</summary>
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = Color.White;
 
     private (string Text, Color Color, List<TextRun> Runs)? parsed;
 

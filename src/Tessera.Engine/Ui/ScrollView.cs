@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// The content is anchored and pivoted at the view's top-left; the normalised position is 0 at the
 /// left (top) and 1 at the right (bottom). A drag moves the content; released, it glides and slows.
 /// </summary>
-public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public UiRect? Content { get; set; }
     public bool Horizontal { get; set; } = true;
@@ -17,6 +17,8 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Canvas units a wheel step scrolls.</summary>
     public float WheelStep { get; set; } = 120f;
+    /// <summary>Skips the content's children that lie wholly outside the view when drawing (long lists).</summary>
+    public bool CullContent { get; set; }
 
     public Vector2 Velocity { get; set; }
     public bool IsDragging { get; private set; }
@@ -24,6 +26,8 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public event Action<PointerEvent>? BeginDrag;
     public event Action<PointerEvent>? EndDrag;
     public event Action<Vector2>? ValueChanged;
+    /// <summary>The wheel moved the content (the player took the view, as with a drag).</summary>
+    public event Action<Vector2>? Scrolled;
 
     private UiRect View => Node.Require<UiRect>();
 
@@ -76,14 +80,17 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         ValueChanged?.Invoke(NormalizedPosition);
     }
 
-    public void OnBeginDrag(PointerEvent e)
+    /// <summary>A press on the view stops its glide, as a finger does.</summary>
+    public virtual void OnInitializePotentialDrag(PointerEvent e) => Velocity = Vector2.Zero;
+
+    public virtual void OnBeginDrag(PointerEvent e)
     {
         IsDragging = true;
         Velocity = Vector2.Zero;
         BeginDrag?.Invoke(e);
     }
 
-    public void OnDrag(PointerEvent e)
+    public virtual void OnDrag(PointerEvent e)
     {
         var d = e.CanvasDelta;
         ScrollBy(d);
@@ -91,17 +98,19 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         Velocity = Vector2.Lerp(Velocity, d / dt, 0.5f);
     }
 
-    public void OnEndDrag(PointerEvent e)
+    public virtual void OnEndDrag(PointerEvent e)
     {
         IsDragging = false;
         EndDrag?.Invoke(e);
     }
 
-    public void OnScroll(float steps, Vector2 position)
+    public virtual void OnScroll(Vector2 steps, Vector2 position)
     {
         Velocity = Vector2.Zero;
-        // Wheel away from the user shows what is further left or up.
-        ScrollBy(Horizontal && !Vertical ? new Vector2(steps * WheelStep, 0) : new Vector2(0, -steps * WheelStep));
+        // A horizontal-only view takes the plain wheel too; wheel away from the user shows what is further left or up.
+        if (Horizontal && !Vertical && steps.X == 0) steps = new Vector2(steps.Y, 0);
+        ScrollBy(new Vector2(steps.X * WheelStep, -steps.Y * WheelStep));
+        Scrolled?.Invoke(steps);
     }
 
     protected override void OnFrame()
@@ -119,7 +128,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 /// children's heights follow the parent's when <see cref="ControlChildHeight"/> is on. With
 /// <see cref="FitWidth"/> the parent grows to the children's total width.
 /// </summary>
-public sealed class HorizontalLayout : Component
+public sealed class HorizontalLayout : LayoutGroup
 {
     public float Spacing { get; set; }
     public float PaddingLeft { get; set; }
@@ -130,11 +139,11 @@ public sealed class HorizontalLayout : Component
     public bool FitWidth { get; set; }
 
     /// <summary>Writes the children's anchors and positions; run by the layout pass before they arrange.</summary>
-    internal void Apply(UiRect parent)
+    internal override bool Apply(UiRect parent)
     {
         float x = PaddingLeft;
         float innerH = parent.Rect.H - PaddingTop - PaddingBottom;
-        foreach (var child in Node.Children)
+        foreach (var child in Node.ChildList)
         {
             if (!child.ActiveSelf || child.Get<UiRect>() is not { } r) continue;
             float w = r.SizeDelta.X;
@@ -145,10 +154,10 @@ public sealed class HorizontalLayout : Component
             r.AnchoredPosition = new Vector2(x + w * r.Pivot.X, yOffset + (r.Pivot.Y - 0.5f) * h);
             x += w + Spacing;
         }
-        if (FitWidth)
-        {
-            float total = x - (x > PaddingLeft ? Spacing : 0) + PaddingRight;
-            parent.SizeDelta = parent.SizeDelta with { X = total };
-        }
+        if (!FitWidth) return false;
+        float total = x - (x > PaddingLeft ? Spacing : 0) + PaddingRight;
+        if (parent.SizeDelta.X == total) return false;
+        parent.SizeDelta = parent.SizeDelta with { X = total };
+        return true;
     }
 }

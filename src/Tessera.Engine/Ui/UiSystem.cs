@@ -37,17 +37,20 @@ internal sealed class UiSystem
         public Xf Then(Xf local) => new(Ox + Sx * local.Ox, Oy + Sy * local.Oy, Sx * local.Sx, Sy * local.Sy);
     }
 
+    private readonly List<Canvas> canvases = new();
+
     public void LayoutAndDraw(RenderList list)
     {
         building.Clear();
         var screen = App.Screen;
         var canvasRect = new RectF(0, 0, Screen.ReferenceWidth, screen.CanvasHeight);
-        foreach (var canvas in Canvas.AllLive())
-            Visit(canvas.Node, canvasRect, Xf.Identity, null, list, screen);
+        foreach (var canvas in Canvas.AllLive(canvases))
+            Visit(canvas.Node, canvasRect, Xf.Identity, null, null, list, screen);
         (targets, building) = (building, targets);
     }
 
-    private void Visit(Node node, RectF parentRect, Xf parentXf, RectF? clip, RenderList list, Screen screen)
+    // cullParent: the content of a scroll view that culls; its children wholly outside the clip are skipped.
+    private void Visit(Node node, RectF parentRect, Xf parentXf, RectF? clip, Node? cullParent, RenderList list, Screen screen)
     {
         if (!node.ActiveInHierarchy) return;
         var rect = parentRect;
@@ -56,11 +59,10 @@ internal sealed class UiSystem
         if (ui is not null)
         {
             rect = ui.Arrange(parentRect);
-            if (node.Get<HorizontalLayout>() is { } layoutFirst)
+            if (node.Get<LayoutGroup>() is { Enabled: true } layout)
             {
                 ui.Rect = rect;
-                layoutFirst.Apply(ui);
-                if (layoutFirst.FitWidth) rect = ui.Arrange(parentRect);
+                if (layout.Apply(ui)) rect = ui.Arrange(parentRect);
             }
             ui.Rect = rect;
             var s = node.LocalScale;
@@ -69,6 +71,7 @@ internal sealed class UiSystem
             ui.ScaledRect = Transform(xf, rect);
         }
         var drawn = ui?.ScaledRect ?? Transform(xf, rect);
+        if (cullParent is not null && node.Parent == cullParent && clip is { } cull && !Overlaps(cull, drawn)) return;
         var sp = ToScreen(drawn, screen);
 
         var comps = node.Components;
@@ -116,6 +119,8 @@ internal sealed class UiSystem
                     cmd.Align = label.Alignment;
                     cmd.Wrap = label.Wrap;
                     cmd.ShrinkToFit = label.ShrinkToFit;
+                    cmd.OutlineWidth = label.OutlineWidth * scale;
+                    cmd.OutlineColor = label.OutlineColor;
                     break;
             }
             if (g.RaycastTarget)
@@ -123,11 +128,15 @@ internal sealed class UiSystem
         }
 
         var childClip = clip;
-        if (node.Get<ScrollView>() is { Enabled: true } || node.Get<RectMask>() is { Enabled: true })
+        var scroll = node.Get<ScrollView>();
+        if (scroll is { Enabled: true } || node.Get<RectMask>() is { Enabled: true })
             childClip = clip is { } c0 ? c0.Intersect(drawn) : drawn;
+        if (scroll is { Enabled: true, CullContent: true, Content: { } content }) cullParent = content.Node;
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, xf, childClip, list, screen);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, xf, childClip, cullParent, list, screen);
     }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static void FitAspect(ref DrawCommand cmd, float aspect)
     {
@@ -163,12 +172,17 @@ internal sealed class UiSystem
 
     public bool IsPointerOverUi(int finger) => presses.TryGetValue(finger, out var p) && p.Target is not null;
 
+    /// <summary>Whether a click at a window point would reach a click handler (an interactable button).</summary>
+    public bool IsClickableAt(Vector2 screen) => HitTest(screen) is { } node && FindHandler<IPointerClickHandler>(node) is not null;
+
     // ---- routing ----
 
     public void Route(InputState input)
     {
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             switch (t.Phase)
             {
                 case TouchPhase.Began: Begin(t); break;
@@ -176,9 +190,14 @@ internal sealed class UiSystem
                 case TouchPhase.Ended: case TouchPhase.Canceled: End(t); break;
             }
         }
-        if (input.WheelDelta != 0 && HitTest(input.MousePosition) is { } over)
-            if (FindHandler<IScrollHandler>(over) is IScrollHandler sh) Safe(() => sh.OnScroll(input.WheelDelta, input.MousePosition));
+        var steps = new Vector2(input.WheelDeltaX, input.WheelDelta);
+        // Shift turns the plain wheel sideways, as desktop scroll views do.
+        if (steps.X == 0 && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift))) steps = new Vector2(steps.Y, 0);
+        if (steps != Vector2.Zero && HitTest(input.MousePosition) is { } over)
+            if (FindHandler<IScrollHandler>(over) is IScrollHandler sh) Scroll(sh, steps, input.MousePosition);
     }
+
+    private void Scroll(IScrollHandler sh, Vector2 steps, Vector2 at) => Safe(() => sh.OnScroll(steps, at));
 
     private void Begin(Touch t)
     {
@@ -190,6 +209,7 @@ internal sealed class UiSystem
         press.DownHandler = FindHandler<IPointerDownHandler>(target);
         press.ClickHandler = FindHandler<IPointerClickHandler>(target);
         press.DragHandler = FindHandler<IBeginDragHandler>(target) ?? FindHandler<IDragHandler>(target);
+        if (press.DragHandler is IInitializePotentialDragHandler potential) Safe(() => potential.OnInitializePotentialDrag(e));
         if (press.DownHandler is IPointerDownHandler d) Safe(() => d.OnPointerDown(e));
     }
 
@@ -204,10 +224,14 @@ internal sealed class UiSystem
             e.Dragging = true;
             // The whole movement since the press belongs to the drag.
             e.Delta = t.Position - e.PressPosition;
-            if (press.DragHandler is IBeginDragHandler b) Safe(() => b.OnBeginDrag(e));
+            if (press.DragHandler is IBeginDragHandler b) BeginDrag(b, e);
         }
-        if (e.Dragging && e.Delta != Vector2.Zero && press.DragHandler is IDragHandler dh) Safe(() => dh.OnDrag(e));
+        if (e.Dragging && e.Delta != Vector2.Zero && press.DragHandler is IDragHandler dh) Drag(dh, e);
     }
+
+    // Apart from Move, so that a still finger's frame does not make the closures.
+    private void BeginDrag(IBeginDragHandler b, PointerEvent e) => Safe(() => b.OnBeginDrag(e));
+    private void Drag(IDragHandler d, PointerEvent e) => Safe(() => d.OnDrag(e));
 
     private void End(Touch t)
     {
@@ -236,11 +260,7 @@ internal sealed class UiSystem
         return null;
     }
 
-    private static void Safe(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Error($"UI event failed: {e}"); }
-    }
+    private static void Safe(Action a) => Log.Guard(a, static a => a(), static _ => "UI event failed");
 
     public void Reset() { presses.Clear(); targets.Clear(); }
 }

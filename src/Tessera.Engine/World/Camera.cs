@@ -18,13 +18,35 @@ public sealed class Camera : Component
     public (float X, float Y, float W, float H) Viewport { get; set; } = (0, 0, 1, 1);
     public bool IsMain { get; set; }
 
-    /// <summary>The live cameras in drawing order.</summary>
-    public static List<Camera> AllLive()
+    /// <summary>
+    /// When set, the camera draws into this texture each frame instead of the screen, with its
+    /// pixels as the viewport.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Draws the camera into its target now (the drawing of one frame, at once).</summary>
+    public void Render()
     {
-        var list = new List<Camera>();
-        foreach (var c in App.Current.Cameras) if (c.IsLive) list.Add(c);
-        // Stable: equal depths keep the order they were made in.
-        return list.Select((c, i) => (c, i)).OrderBy(t => t.c.Depth).ThenBy(t => t.i).Select(t => t.c).ToList();
+        if (TargetTexture is null) throw new InvalidOperationException("the camera has no target texture to render into");
+        App.Current.World.RenderToTarget(this);
+    }
+
+    /// <summary>The live cameras in drawing order.</summary>
+    public static List<Camera> AllLive() => AllLive(new List<Camera>());
+
+    /// <summary>Fills <paramref name="list"/> with the live cameras in drawing order, without allocating.</summary>
+    public static List<Camera> AllLive(List<Camera> list)
+    {
+        list.Clear();
+        foreach (var c in App.Current.Cameras)
+        {
+            if (!c.IsLive) continue;
+            // Insertion keeps equal depths in the order they were made in.
+            int i = list.Count;
+            while (i > 0 && list[i - 1].Depth > c.Depth) i--;
+            list.Insert(i, c);
+        }
+        return list;
     }
 
     internal override void HandleAdded() { if (App.IsRunning) App.Current.Cameras.Add(this); }
@@ -34,8 +56,14 @@ public sealed class Camera : Component
     {
         get
         {
-            var live = AllLive();
-            return live.Find(c => c.IsMain) ?? live.FirstOrDefault();
+            Camera? first = null;
+            foreach (var c in App.Current.Cameras)
+            {
+                if (!c.IsLive) continue;
+                if (c.IsMain) return c;
+                if (first is null || c.Depth < first.Depth) first = c;
+            }
+            return first;
         }
     }
 
@@ -44,6 +72,7 @@ public sealed class Camera : Component
     {
         get
         {
+            if (TargetTexture is { } t) return (0, 0, t.Width, t.Height);
             var a = App.Screen.GameArea;
             var v = Viewport;
             return (a.X + v.X * a.W, a.Y + (1 - v.Y - v.H) * a.H, v.W * a.W, v.H * a.H);

@@ -5,9 +5,12 @@ public sealed class Material
 {
     public Material(Color color, string name = "material") { Color = color; Name = name; }
 
+    private Color color;
+    private Texture2D? texture;
+
     public string Name { get; set; }
-    public Color Color { get; set; }
-    public Texture2D? Texture { get; set; }
+    public Color Color { get => color; set { if (color == value) return; color = value; WorldRenderer.Painted(); } }
+    public Texture2D? Texture { get => texture; set { if (texture == value) return; texture = value; WorldRenderer.Painted(); } }
 }
 
 public enum TextureFilter { Point, Bilinear }

@@ -6,9 +6,11 @@ namespace Tessera.Engine;
 public sealed class QuadRenderer : Component
 {
     private int order;
+    private Material? material;
+    private Vector2 size = Vector2.One;
 
-    public Material? Material { get; set; }
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Material? Material { get => material; set { if (material == value) return; material = value; WorldRenderer.Painted(); } }
+    public Vector2 Size { get => size; set { if (size == value) return; size = value; WorldRenderer.Changed(); } }
     /// <summary>Later orders draw on top among quads at the same depth.</summary>
     public int Order { get => order; set { order = value; WorldRenderer.Changed(); } }
 }
@@ -16,10 +18,15 @@ public sealed class QuadRenderer : Component
 /// <summary>A text drawn in the world, centred on its node; <see cref="Size"/> is the line height in world units.</summary>
 public sealed class WorldText : Component
 {
-    public string Text { get; set; } = "";
-    public float Size { get; set; } = 0.5f;
+    private string text = "";
+    private float size = 0.5f;
+
+    /// <summary>A change of length can change the text's bounds, which the drawing keeps between frames.</summary>
+    public string Text { get => text; set { value ??= ""; if (value.Length != text.Length) WorldRenderer.Changed(); text = value; } }
+    public float Size { get => size; set { if (size == value) return; size = value; WorldRenderer.Changed(); } }
     public Color Color { get; set; } = Color.Black;
-    public string Font { get; set; } = Fonts.Default;
+    /// <summary>The font by name; null for <see cref="FontChoice.Default"/>.</summary>
+    public string? Font { get; set; }
     private int order = 1;
     public int Order { get => order; set { order = value; WorldRenderer.Changed(); } }
 }

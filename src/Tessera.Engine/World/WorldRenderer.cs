@@ -4,132 +4,109 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Emits the draw commands of every live camera: its clear, then the quads and texts it films,
-/// farthest first (larger z is farther), then by their order. Content outside the viewport is culled;
-/// text smaller than <see cref="MinTextPixels"/> is not drawn.
+/// farthest first (larger z is farther), then by their order, then in tree order. Content outside
+/// the viewport is culled; text smaller than <see cref="MinTextPixels"/> is not drawn.
+///
+/// Each camera keeps what it collected between frames (see <see cref="Version"/>), arranged for
+/// drawing (see <see cref="DrawPlan"/>): many objects of one depth and order that do not overlap
+/// are drawn kind by kind (all quads, then all numbers) instead of object by object, which gives
+/// the same picture with far fewer texture switches; they are kept in spatial tiles, so a frame
+/// touches only the tiles in view; and a lattice of equal untextured quads becomes one texture with
+/// a texel per quad, refilled only when a material changes.
 /// </summary>
 internal sealed class WorldRenderer
 {
     /// <summary>
-    /// Bumped by every change that can alter what a camera collects or in which order: activity,
-    /// parents, layers, components and their enabled flags, orders, and moves of drawn objects.
-    /// While it stays the same, the last collected and sorted list is drawn again, so panning and
-    /// zooming a large board skip walking its objects.
+    /// Bumped by every change that can alter what a camera collects, in which order, or where:
+    /// activity, parents, layers, components and their enabled flags, orders, sizes, text lengths,
+    /// and moves of drawn objects. While it stays the same, the kept plan is drawn again, so panning
+    /// and zooming a large board skip walking its objects.
     /// </summary>
     internal static int Version;
 
-    internal static void Changed() => Version++;
+    /// <summary>Bumped when a material's colour or texture, or a quad's material, changes.</summary>
+    internal static int Paint;
 
-    private readonly Dictionary<Camera, (int Version, int Mask, List<Item> Items)> cache = new();
+    internal static void Changed() => Version++;
+    internal static void Painted() => Paint++;
+
     public const float MinTextPixels = 1f;
 
-    private readonly record struct Item(float Z, int Order, Component Component);
-
+    private readonly Dictionary<Camera, (int Version, int Mask, DrawPlan Plan)> cache = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Camera> gone = new();
 
     public void Draw(RenderList list)
     {
-        var cameras = Camera.AllLive();
+        Camera.AllLive(cameras);
         if (cache.Count > cameras.Count)
-            foreach (var gone in cache.Keys.Where(c => !cameras.Contains(c)).ToArray()) cache.Remove(gone);
+        {
+            gone.Clear();
+            foreach (var c in cache.Keys) if (!cameras.Contains(c)) gone.Add(c);
+            foreach (var c in gone) cache.Remove(c);
+        }
         foreach (var camera in cameras)
         {
-            var r = camera.PixelRect;
-            if (camera.ClearColor is { } clear)
-            {
-                ref var c = ref list.Add();
-                c.Kind = DrawKind.Clear;
-                c.X = r.X; c.Y = r.Y; c.W = r.W; c.H = r.H;
-                c.Color = clear;
-                c.Node = camera.Node;
-            }
-            if (!cache.TryGetValue(camera, out var cached) || cached.Version != Version || cached.Mask != camera.CullingMask)
-            {
-                var items = cached.Items ?? new List<Item>();
-                items.Clear();
-                foreach (var root in App.Scenes.AllRoots()) Collect(root, camera, items);
-                // Stable order: depth, then order, then tree order. Content built in that order skips the sort.
-                if (!IsSorted(items)) SortByBuckets(items);
-                cached = (Version, camera.CullingMask, items);
-                cache[camera] = cached;
-            }
-            var view = new View(camera, r);
-            foreach (var item in cached.Items) Emit(list, view, item.Component);
+            if (camera.TargetTexture is not null) { RenderToTarget(camera); continue; }
+            DrawCamera(camera, list, mirrors: false);
         }
     }
 
-    private readonly Dictionary<(float Z, int Order), List<Item>> buckets = new();
-    private readonly List<(float Z, int Order)> keys = new();
+    private readonly RenderList targetList = new();
 
-    /// <summary>
-    /// Groups items by (depth, order) and concatenates the groups: linear in the item count, since
-    /// a board has thousands of objects but only a handful of distinct depths and orders.
-    /// </summary>
-    private void SortByBuckets(List<Item> items)
+    /// <summary>Collects the camera's content at its target's size and paints it there.</summary>
+    internal void RenderToTarget(Camera camera)
     {
-        foreach (var b in buckets.Values) b.Clear();
-        foreach (var item in items)
-        {
-            var key = (item.Z, item.Order);
-            if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<Item>();
-            list.Add(item);
-        }
-        keys.Clear();
-        foreach (var (k, v) in buckets) if (v.Count > 0) keys.Add(k);
-        keys.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
-        items.Clear();
-        foreach (var k in keys) items.AddRange(buckets[k]);
-        if (buckets.Count > 256) buckets.Clear();
+        var target = camera.TargetTexture!;
+        targetList.Clear();
+        DrawCamera(camera, targetList, mirrors: true);
+        target.Paint(targetList, camera.ClearColor ?? Color.Black);
     }
 
-    private static bool IsSorted(List<Item> items)
+    private void DrawCamera(Camera camera, RenderList list, bool mirrors)
     {
-        for (int i = 1; i < items.Count; i++)
+        var r = camera.PixelRect;
+        if (camera.ClearColor is { } clear)
         {
-            var a = items[i - 1];
-            var b = items[i];
-            if (a.Z < b.Z || (a.Z == b.Z && a.Order > b.Order)) return false;
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Clear;
+            c.X = r.X; c.Y = r.Y; c.W = r.W; c.H = r.H;
+            c.Color = clear;
+            c.Node = camera.Node;
         }
-        return true;
-    }
-
-    private static void Collect(Node node, Camera camera, List<Item> items)
-    {
-        if (!node.ActiveInHierarchy) return;
-        if (camera.Films(node))
+        if (!cache.TryGetValue(camera, out var cached) || cached.Version != Version || cached.Mask != camera.CullingMask)
         {
-            var comps = node.ComponentList;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                switch (comps[i])
-                {
-                    case QuadRenderer { Enabled: true } q:
-                        items.Add(new Item(node.WorldMatrix.M43, q.Order, q));
-                        break;
-                    case WorldText { Enabled: true } t:
-                        items.Add(new Item(node.WorldMatrix.M43, t.Order, t));
-                        break;
-                }
-            }
+            var plan = cached.Plan ?? new DrawPlan();
+            plan.Build(camera);
+            cached = (Version, camera.CullingMask, plan);
+            cache[camera] = cached;
         }
-        var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], camera, items);
+        cached.Plan.Emit(list, new View(camera, r, mirrors));
     }
 
     /// <summary>A camera's mapping, computed once per frame rather than per object.</summary>
-    private readonly struct View
+    internal readonly struct View
     {
         public readonly float X, Y, W, H, Ppu, Cx, Cy, CamX, CamY;
+        /// <summary>Negative scales mirror textures (render targets only: the screen backend draws them unmirrored).</summary>
+        public readonly bool Mirrors;
 
-        public View(Camera camera, (float X, float Y, float W, float H) r)
+        public View(Camera camera, (float X, float Y, float W, float H) r, bool mirrors)
         {
+            Mirrors = mirrors;
             X = r.X; Y = r.Y; W = r.W; H = r.H;
             Ppu = 1f / camera.UnitsPerPixel;
             Cx = r.X + r.W / 2; Cy = r.Y + r.H / 2;
             var p = camera.Node.Position;
             CamX = p.X; CamY = p.Y;
         }
+
+        /// <summary>The world rectangle in view (min x, min y, max x, max y).</summary>
+        public (float X0, float Y0, float X1, float Y1) World =>
+            (CamX + (X - Cx) / Ppu, CamY - (Y + H - Cy) / Ppu, CamX + (X + W - Cx) / Ppu, CamY - (Y - Cy) / Ppu);
     }
 
-    private static void Emit(RenderList list, in View view, Component component)
+    internal static void Emit(RenderList list, in View view, Component component)
     {
         // Material and text are read here, not when collecting, so changing them needs no new walk.
         if (component is QuadRenderer { Material: null } or WorldText { Text.Length: 0 }) return;
@@ -168,6 +145,14 @@ internal sealed class WorldRenderer
             c.Color = quad.Material.Color;
             c.Texture = quad.Material.Texture;
             c.Uv = new RectF(0, 0, 1, 1);
+            if (view.Mirrors)
+            {
+                bool flipU, flipV;
+                if (m.M12 == 0 && m.M21 == 0) { flipU = m.M11 < 0; flipV = m.M22 < 0; }
+                // The angle follows the x axis, so a reflection shows as a mirrored y axis.
+                else { flipU = false; flipV = m.M11 * m.M22 - m.M12 * m.M21 < 0; }
+                c.Uv = new RectF(flipU ? 1 : 0, flipV ? 1 : 0, flipU ? -1 : 1, flipV ? -1 : 1);
+            }
             c.Fill = 1;
         }
         else

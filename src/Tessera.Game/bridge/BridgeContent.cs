@@ -7,12 +7,10 @@ public static class BridgeContent
 {
     public static CommunicationController Build(Node persistentRoot)
     {
-        var bridgeNode = new Node("CommunicationController");
-        bridgeNode.SetParent(persistentRoot);
+        var bridgeNode = new Node("CommunicationController", persistentRoot);
         var bridge = bridgeNode.Add(new CommunicationController { audioMixer = App.Audio });
 
-        var notifications = new Node("NotificationController");
-        notifications.SetParent(persistentRoot);
+        var notifications = new Node("NotificationController", persistentRoot);
         notifications.Add(new NotificationController());
         return bridge;
     }

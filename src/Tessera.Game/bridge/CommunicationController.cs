@@ -136,15 +136,9 @@ public sealed class CommunicationController : Behaviour
     /// <summary>Only the exact text "true" means true.</summary>
     private static bool IsTrue(string text) => string.Equals(text, "true", StringComparison.Ordinal);
 
-    // A handler that fails ends its own message only, as a failing hook would; the next messages and
-    // the frame go on.
+    // A handler that fails ends its own message only: the engine's delivery logs it and the next
+    // messages and the frame go on.
     private void ReceiveMessage(string message, string argument)
-    {
-        try { Dispatch(message, argument); }
-        catch (Exception e) { Log.Error($"host message {message} failed: {e}"); }
-    }
-
-    private void Dispatch(string message, string argument)
     {
         switch (message)
         {
@@ -173,7 +167,8 @@ public sealed class CommunicationController : Behaviour
         XmlParserController.InvalidateXmlNode();
         if (XmlParserController.xmlParserController is { } localisation) localisation.Node.SetActive(true);
         else Log.Info("SetInitalLanguage: no localisation object");
-        Forward(nameof(SetInitalLanguage), HostMessageTargets.ActivateScene, MainScenePath);
+        if (LoaderWrapper.loaderWrapper?.loaderController is { } loader) loader.ActivateScene(MainScenePath);
+        else LogMissing(nameof(SetInitalLanguage));
     }
 
     public void SetTimeBetweenAds(string seconds)
@@ -183,7 +178,8 @@ public sealed class CommunicationController : Behaviour
             Log.Info("Unable to parse");
             return;
         }
-        Forward(nameof(SetTimeBetweenAds), HostMessageTargets.SetTimeBetweenAds, value);
+        if (InterstitialController.interstitialController is { } ads) ads.SetTimeBetweenAds(value);
+        else LogMissing(nameof(SetTimeBetweenAds));
     }
 
     public void SetABTestVersionFromFirebase(string version)
@@ -192,47 +188,70 @@ public sealed class CommunicationController : Behaviour
         App.Prefs.Save();
     }
 
-    public void OpenCreateOrChooseNewCustomPictureFromAndroid(string ignored) =>
-        Forward(nameof(OpenCreateOrChooseNewCustomPictureFromAndroid), HostMessageTargets.OpenCreateOrChooseNewCustomPictureScreen);
+    public void OpenCreateOrChooseNewCustomPictureFromAndroid(string ignored)
+    {
+        if (FooterController.footerController is { } footer) footer.OpenCreateOrChooseNewCustomPictureScreen();
+        else LogMissing(nameof(OpenCreateOrChooseNewCustomPictureFromAndroid));
+    }
 
-    public void SavePhotoFromAndroid(string ignored) => Forward(nameof(SavePhotoFromAndroid), HostMessageTargets.SaveClicked);
+    public void SavePhotoFromAndroid(string ignored)
+    {
+        if (FinishedPhotoChooseActionController.finishedPhotoChooseActionController is { } actions) actions.SaveClicked();
+        else LogMissing(nameof(SavePhotoFromAndroid));
+    }
 
-    public void ShowCustomRateDialog(string ignored) => Forward(nameof(ShowCustomRateDialog), HostMessageTargets.ShowRateDialog);
+    public void ShowCustomRateDialog(string ignored) =>
+        Forward(nameof(ShowCustomRateDialog), DialogController.dialogController is { } dialogs ? () => dialogs.ActivateDialog(DialogMode.RateDialog) : null);
 
-    public void SaveImagePath(string path) => Forward(nameof(SaveImagePath), HostMessageTargets.SetPhotoPathFromGalery, path);
+    public void SaveImagePath(string path)
+    {
+        if (CameraContoroller.cameraControler is not { } camera) { LogMissing(nameof(SaveImagePath)); return; }
+        camera.SetPhotoPathFromGalery(path);
+    }
 
     public void InterstitialOpened(string shown)
     {
         if (IsTrue(shown))
         {
             EnableSound(false);
-            Forward(nameof(InterstitialOpened), HostMessageTargets.InterstitialOpened);
+            if (InterstitialController.interstitialController is { } ads) ads.InterstitialOpened();
+            else LogMissing(nameof(InterstitialOpened));
         }
         else
         {
             EnableSound(true);
-            Forward(nameof(InterstitialOpened), HostMessageTargets.InterstitialClosed);
+            if (InterstitialController.interstitialController is { } ads) ads.InterstitialClosed();
+            else LogMissing(nameof(InterstitialOpened));
         }
     }
 
     public void InterstitialNoFill(string ignored)
     {
         EnableSound(true);
-        Forward(nameof(InterstitialNoFill), HostMessageTargets.InterstitialNoFill);
+        if (InterstitialController.interstitialController is { } ads) ads.InterstitialNoFill();
+        else LogMissing(nameof(InterstitialNoFill));
     }
 
-    public void InterstitialClicked(string ignored) => Forward(nameof(InterstitialClicked), HostMessageTargets.InterstitialClicked);
+    public void InterstitialClicked(string ignored)
+    {
+        if (InterstitialController.interstitialController is { } ads) ads.InterstitialClicked();
+        else LogMissing(nameof(InterstitialClicked));
+    }
 
-    public void VideoAdsChecked(string ready) => Forward(nameof(VideoAdsChecked), HostMessageTargets.SetVideoAdsAreReady, IsTrue(ready));
+    public void VideoAdsChecked(string ready) => VideoAdsController.VideoAdsAreReady = IsTrue(ready);
 
     public void VideoPlayBackStared(string ignored) => EnableSound(false);
 
     public void VideoPlayBackClosed(string ignored) => EnableSound(true);
 
-    public void VideoAdFinished(string watched) => Forward(nameof(VideoAdFinished), HostMessageTargets.VideoAdFinished, IsTrue(watched));
+    public void VideoAdFinished(string watched)
+    {
+        if (VideoAdsController.videoController is { } videos) videos.VideoAdFinished(IsTrue(watched));
+        else LogMissing(nameof(VideoAdFinished));
+    }
 
     public void RegularBannerIsActive(string ignored) =>
-        Forward(nameof(RegularBannerIsActive), HostMessageTargets.SetColoringObjectPositionWhenNativeAdisActive);
+        Forward(nameof(RegularBannerIsActive), PixelArt.pixelArt is { } board ? board.SetColoringObjectPositionWhenNativeAdisActive : null);
 
     private static void Forward(string message, Action? target)
     {

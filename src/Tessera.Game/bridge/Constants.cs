@@ -1,11 +1,34 @@
+using Tessera.Engine;
+
 namespace Tessera.Game;
 
 /// <summary>
-/// Funnel event names for the first and the second run of the app; each value is the field's name.
-/// Some are defined for the funnel but not sent by any flow.
+/// Funnel event names for the first and the second run of the app (each value is the field's name;
+/// some are defined for the funnel but not sent by any flow), and the special event of this run,
+/// which only <see cref="CheckSpecialEvents"/> writes.
 /// </summary>
 public static class Constants
 {
+    public static bool specialEventActive;
+    public static string specialEventCategoryName = "";
+    public static int specialEventXmlIndex = -1;
+    public static int numberOfPhotosForSpecialEvent = -1;
+    public static Texture2D? specialCategoryBoxSprite;
+    public static Texture2D? specialCategoryIconSprite;
+
+    static Constants() => App.ShuttingDown += ClearSpecialEvent;
+
+    /// <summary>No special event: the state a run starts with.</summary>
+    public static void ClearSpecialEvent()
+    {
+        specialEventActive = false;
+        specialEventCategoryName = "";
+        specialEventXmlIndex = -1;
+        numberOfPhotosForSpecialEvent = -1;
+        specialCategoryBoxSprite = null;
+        specialCategoryIconSprite = null;
+    }
+
     public static readonly string ftu1_step1_loading_scr_imp = "ftu1_step1_loading_scr_imp";
     public static readonly string ftu1_step2_accept_btn_imp = "ftu1_step2_accept_btn_imp";
     public static readonly string ftu1_step2_accept_btn_cl = "ftu1_step2_accept_btn_cl";

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
 
 namespace Tessera.Game;
 
@@ -18,10 +17,14 @@ public sealed record ColoringObjects(
     UiRect ViewFrame,
     Button[] PowerUpButtons,
     Button ContinueButton,
+    WrongTapMark WrongTapMark,
     List<UITextElement> Texts)
 {
     /// <summary>The touch controller, the power-ups and the rest of the input layer.</summary>
     public ColoringInputObjects Input { get; set; } = null!;
+
+    /// <summary>The progress rings, the find button and the typed colour numbers.</summary>
+    public BoardAids Aids { get; set; } = null!;
 }
 
 /// <summary>
@@ -33,43 +36,41 @@ public sealed record ColoringObjects(
 public static class ColoringContent
 {
     public const int BoardLayer = 8;
-    public const float CellPitch = 0.05f;
     public const float InsidePitch = 0.044f;
     public const float NumberSize = 0.029f;
     public const int MaterialCount = 64;
-    public const float OrthographicSizeOnStart = 2.36f;
-    public static readonly Vector3 PanCameraPositionOnStart = new(0, 0, -9.5f);
 
     public const float TopBarHeight = 132f;
     public const float StripHeight = 180f;
     public const float ColorButtonWidth = 150f;
     public const float ColorButtonSpacing = 10f;
+    /// <summary>The halo around a swatch's number, in canvas units.</summary>
+    public const float SwatchHaloWidth = 3.5f;
     public const float PowerUpDiameter = 136f;
     public const float NavigatorSize = 283f;
     public static readonly float[] PowerUpX = { -330f, -110f, 110f, 330f };
+    /// <summary>The top of the power-up buttons above the canvas's bottom (no banner).</summary>
+    public const float PowerUpsTop = Screen.ReferenceHeight / 2f + PixelArt.PowerUpsY + PowerUpDiameter / 2f;
 
     public static readonly Color BorderColor = new(0.80f, 0.78f, 0.86f);
 
     public static ColoringObjects Build(Node? parent = null)
     {
-        var screen = new Node("PixelColoring_screen");
-        if (parent is not null) screen.SetParent(parent);
+        var screen = new Node("PixelColoring_screen", parent);
 
         // ---- the board ----
-        var world = new Node("Board") { Layer = BoardLayer };
-        world.SetParent(screen);
-        var fieldParent = new Node("Fields") { Layer = BoardLayer };
-        fieldParent.SetParent(world);
+        var world = new Node("Board", screen) { Layer = BoardLayer };
+        var boardFrame = new Node("Frame", world) { Layer = BoardLayer };
+        var fieldParent = new Node("Fields", boardFrame) { Layer = BoardLayer };
         var border = new Material(BorderColor, "cell border");
         var painted = Enumerable.Range(0, MaterialCount).Select(i => new Material(Color.White, $"painted {i}")).ToArray();
         var unpainted = Enumerable.Range(0, MaterialCount).Select(i => new Material(Color.Grey, $"unpainted {i}")).ToArray();
         var template = CellTemplate(border);
 
-        var cameraNode = new Node("PanCamera") { Layer = BoardLayer, LocalPosition = PanCameraPositionOnStart };
-        cameraNode.SetParent(world);
+        var cameraNode = new Node("PanCamera", world) { Layer = BoardLayer, LocalPosition = ColoringControll.PanCameraPositionOnStart };
         var panCamera = cameraNode.Add(new Camera
         {
-            OrthographicSize = OrthographicSizeOnStart,
+            OrthographicSize = ColoringControll.OrthographicSizeOnStart,
             Depth = 1,
             CullingMask = 1 << BoardLayer,
         });
@@ -97,6 +98,7 @@ public static class ColoringContent
             materialBorder = border,
             oneField = template,
             fieldParent = fieldParent,
+            boardFrame = boardFrame,
             transparentColor = Color.Clear,
             colorsObject = strip,
             coloringStuff = coloringStuff,
@@ -113,17 +115,31 @@ public static class ColoringContent
         var controller = new PixelColoringScreenController { coloringScreen = screen };
         continueButton.AddListener(board.ContinueButtonOnFinieshedColoringClicked);
         scroll.BeginDrag += _ => board.DragStarted();
+        // The wheel over the strip scrolls it; the pull toward the selection must not undo that.
+        scroll.Scrolled += _ => board.DragStarted();
 
         cameraNode.Add(new BoardDetail { panCamera = panCamera, board = board });
+        var markNode = new Node("WrongTapMark", boardFrame) { Layer = BoardLayer };
+        var ring = markNode.Add(new QuadRenderer
+        {
+            Material = new Material(WrongTapMark.MarkColor, "wrong tap") { Texture = WrongTapMark.RingTexture() },
+            Size = new Vector2(PixelArt.CellPitch * WrongTapMark.SizeInCells),
+            Order = 5,
+            Enabled = false,
+        });
+        var wrongTap = markNode.Add(new WrongTapMark { ring = ring, board = board });
 
         screen.SetActive(false);
         var objects = new ColoringObjects(screen, board, controller, panCamera, fieldParent, canvas, back, settings,
-            navigator, frame, powerUps, continueButton, texts);
+            navigator, frame, powerUps, continueButton, wrongTap, texts);
         // NOTE: the input layer goes on first, so its opening (view reset, header hidden) runs before
         // the board opens and whatever the board decides on opening (a finished picture) wins.
         objects.Input = ColoringInputContent.Build(objects);
         screen.Add(board);
         screen.Add(controller);
+        // After the board, so the aids see the strip that the board's opening built.
+        objects.Aids = BoardAidsContent.Build(objects);
+        TimelapseContent.Build(objects, texts);
         return objects;
     }
 
@@ -142,15 +158,16 @@ public static class ColoringContent
     {
         var cell = Node.Detached("OneField");
         cell.Layer = BoardLayer;
-        var borderQuad = cell.Add(new QuadRenderer { Material = border, Size = new Vector2(CellPitch) });
+        var borderQuad = cell.Add(new QuadRenderer { Material = border, Size = new Vector2(PixelArt.CellPitch) });
         var inside = cell.Add(new QuadRenderer { Material = border, Size = new Vector2(InsidePitch) });
-        var number = cell.Add(new WorldText { Size = NumberSize, Font = Fonts.Bold, Order = 0, Color = new Color(0.18f, 0.16f, 0.26f) });
-        var collider = cell.Add(new BoxCollider { Size = new Vector3(CellPitch, CellPitch, CellPitch) });
+        var number = cell.Add(new WorldText { Size = NumberSize, Font = Fonts.Bold, Order = 0, Color = PixelArt.NumberOnLight });
+        var collider = cell.Add(new BoxCollider { Size = new Vector3(PixelArt.CellPitch, PixelArt.CellPitch, PixelArt.CellPitch) });
         var effect = Node.Detached("Effect");
         effect.Layer = BoardLayer;
         effect.SetParent(cell);
-        effect.LocalPosition = new Vector3(-CellPitch * 0.18f, CellPitch * 0.18f, 0);
-        effect.Add(new QuadRenderer { Material = new Material(new Color(1, 1, 1, 0.35f), "cell shine"), Size = new Vector2(CellPitch * 0.4f) });
+        // Just in front of the cell; every cell's overlay shares this material, whose texture is the effect.
+        effect.LocalPosition = new Vector3(0, 0, -0.001f);
+        effect.Add(new QuadRenderer { Material = new Material(Color.White, "cell effect"), Size = new Vector2(PixelArt.CellPitch) });
         effect.SetActive(false);
         cell.Add(new OneField
         {
@@ -166,8 +183,7 @@ public static class ColoringContent
 
     private static (Button Back, Button Settings, Node ProgressGO, Label Progress) TopBar(Node canvas)
     {
-        var bar = new Node("TopBar");
-        bar.SetParent(canvas);
+        var bar = new Node("TopBar", canvas);
         bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, TopBarHeight));
         bar.Paint(Theme.Surface);
         var line = UiKit.Rect(bar, "Divider", UiKit.Bottom, Vector2.Zero, new Vector2(0, 3));
@@ -188,7 +204,7 @@ public static class ColoringContent
         nav.Get<Image>()!.OutlineColor = Theme.Divider;
         var area = UiKit.Fill(nav, "ViewArea", 10, 10, 10, 10);
         var preview = area.Add(new RawImage { Color = Color.White });
-        var frameNode = UiKit.Rect(area, "Frame", UiKit.Centre, Vector2.Zero, new Vector2(120 * OrthographicSizeOnStart, 120 * OrthographicSizeOnStart));
+        var frameNode = UiKit.Rect(area, "Frame", UiKit.Centre, Vector2.Zero, new Vector2(120 * ColoringControll.OrthographicSizeOnStart, 120 * ColoringControll.OrthographicSizeOnStart));
         var frameImage = frameNode.Paint(Color.Clear, 6, raycast: false);
         frameImage.OutlineWidth = 4;
         frameImage.OutlineColor = Theme.Primary;
@@ -199,16 +215,15 @@ public static class ColoringContent
 
     private static Button[] PowerUpButtons(Node parent)
     {
-        // A 1920-high band anchored at the bottom: the buttons' y of -695 (-540 above a banner) is
+        // A 1920-high band anchored at the bottom: the buttons' y (higher above a banner) is
         // measured from its middle, whatever the window's height.
-        var band = new Node("PowerUps");
-        band.SetParent(parent);
+        var band = new Node("PowerUps", parent);
         band.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, Screen.ReferenceHeight));
         var kinds = new[] { ("MagicWandButton", Icons.Wand), ("BombButton", Icons.Bomb), ("ColorHalfButton", Icons.Tornado), ("KillTheColorButton", Icons.Splash) };
         var buttons = new Button[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
-            var b = UiKit.IconButton(band, kinds[i].Item1, kinds[i].Item2, UiKit.Centre, new Vector2(PowerUpX[i], -695), PowerUpDiameter,
+            var b = UiKit.IconButton(band, kinds[i].Item1, kinds[i].Item2, UiKit.Centre, new Vector2(PowerUpX[i], PixelArt.PowerUpsY), PowerUpDiameter,
                 color: Theme.Surface, iconColor: Theme.Primary);
             var img = b.Node.Get<Image>()!;
             img.OutlineWidth = 3;
@@ -222,12 +237,10 @@ public static class ColoringContent
 
     private static (Node Strip, ScrollView Scroll, Node Holder) ColorsStrip(Node canvas)
     {
-        var strip = new Node("ColorsStrip");
-        strip.SetParent(canvas);
+        var strip = new Node("ColorsStrip", canvas);
         strip.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, StripHeight));
         strip.Paint(Theme.Surface);
-        var holder = new Node("Colors");
-        holder.SetParent(strip);
+        var holder = new Node("Colors", strip);
         var content = holder.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(0, StripHeight));
         holder.Add(new HorizontalLayout { Spacing = ColorButtonSpacing, PaddingLeft = 12, PaddingRight = 12, FitWidth = true });
         var scroll = strip.Add(new ScrollView { Content = content, Horizontal = true, Vertical = false });
@@ -246,10 +259,12 @@ public static class ColoringContent
         button.Add(new Image { Color = Color.Clear });
         button.Add(new Button { PressedTint = Color.White });
         var baseNode = Circle(button, "Base", 122, Theme.Divider);
+        BoardAidsContent.AddRing(baseNode);
         baseNode.SetActive(false);
         Circle(button, "Swatch", 108, Color.White);
-        var marker = Circle(button, "Selected", 142, Color.Clear);
-        marker.Get<Image>()!.OutlineWidth = 6;
+        // Outside the progress ring, so the selected swatch's ring still shows.
+        var marker = Circle(button, "Selected", 158, Color.Clear);
+        marker.Get<Image>()!.OutlineWidth = 5;
         marker.Get<Image>()!.OutlineColor = Theme.Primary;
         marker.SetActive(false);
         UiKit.Text(button, "Number", "", UiKit.Centre, Vector2.Zero, new Vector2(108, 108), 44, Theme.Text, TextAlign.Center, Fonts.Black);

@@ -106,11 +106,14 @@ public partial class ColoringControll
 
     // ---- navigator ----
 
+    // The navigator shows the picture as the grid has it, before the full view's fit: the view is
+    // measured in the grid's own units.
     public void RefreshMapPositionAndScale()
     {
         if (frameTransform is null || panCamera is null) return;
-        float s = Size;
-        var p = CameraNode.LocalPosition;
+        var (scale, offset) = BoardFit;
+        float s = Size / scale;
+        var p = BoardFraming.ToGrid(new Vector2(CameraNode.LocalPosition.X, CameraNode.LocalPosition.Y), scale, offset);
         frameTransform.SizeDelta = new Vector2(FrameScale * s, FrameScale * s);
         frameTransform.AnchoredPosition = new Vector2(FrameOffset * p.X, FrameOffset * p.Y);
     }
@@ -118,11 +121,15 @@ public partial class ColoringControll
     public void FrameClicked(float xPos, float yPos)
     {
         if (panCamera is null) return;
-        float a = maxOrtographicSize - Size;
-        CameraNode.LocalPosition = new Vector3(
-            Math.Clamp(xPos / FrameHalfExtent * a, -a, a), Math.Clamp(yPos / FrameHalfExtent * a, -a, a), zAxis);
+        var (scale, offset) = BoardFit;
+        float a = MathF.Max(0, maxOrtographicSize - Size / scale);
+        var grid = new Vector2(Math.Clamp(xPos / FrameHalfExtent * a, -a, a), Math.Clamp(yPos / FrameHalfExtent * a, -a, a));
+        var world = BoardFraming.ToWorld(grid, scale, offset);
+        SetClampedPosition(world.X, world.Y);
         RefreshMapPositionAndScale();
     }
+
+    private (float Scale, Vector2 Offset) BoardFit => pixelControll is { frameScale: > 0 } b ? (b.frameScale, b.frameOffset) : (1f, Vector2.Zero);
 
     public void FrameDrag(float xPos, float yPos) => FrameClicked(xPos, yPos);
 

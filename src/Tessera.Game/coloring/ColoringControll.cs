@@ -14,6 +14,9 @@ namespace Tessera.Game;
 public partial class ColoringControll : Behaviour
 {
     public const float TapDelay = 0.05f;
+    /// <summary>The pan camera's size and position when a picture opens: the whole picture in view.</summary>
+    public const float OrthographicSizeOnStart = 2.36f;
+    public static readonly Vector3 PanCameraPositionOnStart = new(0, 0, -9.5f);
     public const float ZoomedInSize = 1.2f;
     public const float RayLength = 30f;
     public const int ManyCells = 600;
@@ -25,6 +28,14 @@ public partial class ColoringControll : Behaviour
 
     /// <summary>Wrong taps vibrate only while this is set; the vibration setting writes it.</summary>
     public static bool vibrationActive = true;
+    /// <summary>Flashes over a cell tapped with another colour selected.</summary>
+    public WrongTapMark? wrongTapMark;
+
+    /// <summary>The selected colour number: written by the palette strip, read by taps.</summary>
+    public static int activeColor;
+
+    /// <summary>The view is zoomed in (orthographic size below 1.2 at the last zoom change).</summary>
+    public static bool smallOrthograficSize;
 
     // ---- set with the scene ----
     public Camera? panCamera;
@@ -55,17 +66,17 @@ public partial class ColoringControll : Behaviour
     public Vector3 firstFingerInitialPosition, secondFingerInitialPosition;
     public Vector3 firstFingerinitialVemraPosition, secondFingerinitialVemraPosition;
     public Vector3 cameraStartingPosition;
-    public Vector3 panCameraPostitionOnStart = new(0, 0, -9.5f);
-    public float orthographicSizePanCameraOnStart = 2.36f;
+    public Vector3 panCameraPostitionOnStart = PanCameraPositionOnStart;
+    public float orthographicSizePanCameraOnStart = OrthographicSizeOnStart;
     public int zAxis = -10;
     public bool blockClickBecauseColoring;
     public bool longTapActive;
     public bool startedPanZoomAlready;
     public bool finishedPhoto;
     public bool alternateFingers;
-    public float newOrthSize = 2.36f;
-    public float[] zoomConditions = { 0.6f, 1.3f, 2.36f };
-    public float maxOrtographicSize = 2.36f;
+    public float newOrthSize = OrthographicSizeOnStart;
+    public float[] zoomConditions = { 0.6f, 1.3f, OrthographicSizeOnStart };
+    public float maxOrtographicSize = OrthographicSizeOnStart;
     public float minOrtographicSize = 0.2f;
     public bool checkDoubleTap = true;
     public bool blockBecauseDoubleTap;
@@ -73,7 +84,13 @@ public partial class ColoringControll : Behaviour
     public Color lightGray = BoardRules.SelectedZoomedIn;
     public Color activeSelectedColor = BoardRules.SelectedZoomedOut;
 
-    static ColoringControll() => App.ShuttingDown += () => coloringControll = null;
+    static ColoringControll() => App.ShuttingDown += () =>
+    {
+        coloringControll = null;
+        vibrationActive = true;
+        activeColor = 0;
+        smallOrthograficSize = false;
+    };
 
     public ColoringControll() => coloringControll = this;
 
@@ -89,17 +106,17 @@ public partial class ColoringControll : Behaviour
         settingsButton?.AddListener(OpenSettingsDialog);
     }
 
-    /// <summary>The header's back action; until the header exists, the coloring screen's own back.</summary>
+    /// <summary>The header's back action; a board without the navigation (a test scene) uses the coloring screen's own back.</summary>
     public static void OpenLastActiveScreen()
     {
-        if (BoardHooks.OpenLastActiveScreen is { } back) back();
+        if (HeaderController.headerController is { } header) header.OpenLastActiveScreen();
         else PixelColoringScreenController.pixelColoringScreenController?.BackButtonClicked();
     }
 
-    /// <summary>The header's settings action; until the header exists, the settings dialog directly.</summary>
+    /// <summary>The header's settings action; without the navigation, the settings dialog directly.</summary>
     public static void OpenSettingsDialog()
     {
-        if (BoardHooks.OpenSettingsDialog is { } open) open();
+        if (HeaderController.headerController is { } header) header.OpenSettingsDialog();
         else ColoringContent.OpenSettings();
     }
 
@@ -110,7 +127,7 @@ public partial class ColoringControll : Behaviour
         SetPanCamera();
         ResetAction();
         activeColor = 0;
-        BoardHooks.ActivateHeader?.Invoke(false);
+        HeaderController.headerController?.ActivateHeader(false);
         // The looks and buttons follow the size the board opens at.
         ApplyZoomState(Size);
     }
@@ -129,7 +146,7 @@ public partial class ColoringControll : Behaviour
     protected override void OnHidden()
     {
         longTapPointer?.SetActive(false);
-        BoardHooks.ActivateHeader?.Invoke(true);
+        HeaderController.headerController?.ActivateHeader(true);
     }
 
     protected override void OnDestroyed()
@@ -173,6 +190,13 @@ public partial class ColoringControll : Behaviour
                 return;
             }
             if (blockClickBecauseColoring || blockBecauseDoubleTap || AnyPowerUpUsed) return;
+            // A gesture starts with a touch that comes down on the board: the click on a gallery card
+            // that opened it ends over a cell and must not paint it.
+            if (!firstFingerDown && input.GetTouch(0).Phase is not TouchPhase.Began)
+            {
+                blockClickBecauseColoring = true;
+                return;
+            }
             if (powerUpsControll is { } powerUps)
             {
                 if (PowerUpsController.magicWandActivated && !PowerUpsController.magicWandUsed) powerUps.CheckMagicWandAction();
@@ -313,6 +337,7 @@ public partial class ColoringControll : Behaviour
         if (!matches)
         {
             Vibrate();
+            wrongTapMark?.Show(cell);
             return;
         }
         var mat = pixelControll.ReturnActiveMat(activeColor);
@@ -349,10 +374,25 @@ public partial class ColoringControll : Behaviour
         RefreshMapPositionAndScale();
     }
 
+    // Up and down the limit is maxOrtographicSize minus the size. Sideways the view is narrower than
+    // it is tall, so the same limit could leave the picture entirely: the view's centre also stays
+    // between the picture's left and right edges, so at least half the view shows the picture.
     private void SetClampedPosition(float x, float y)
     {
         float l = MathF.Max(0, maxOrtographicSize - Size);
-        CameraNode.LocalPosition = new Vector3(Math.Clamp(x, -l, l), Math.Clamp(y, -l, l), zAxis);
+        x = Math.Clamp(x, -l, l);
+        if (PictureEdges() is var (left, right)) x = Math.Clamp(x, left, right);
+        CameraNode.LocalPosition = new Vector3(x, Math.Clamp(y, -l, l), zAxis);
+    }
+
+    /// <summary>The open picture's left and right edges in the pan camera's world units.</summary>
+    internal (float Left, float Right)? PictureEdges()
+    {
+        if (pixelControll is not { holder: { width: > 0 } h, fieldParent: { } fields } board) return null;
+        float half = board.widthStep / 2;
+        float left = fields.TransformPoint(new Vector3(board.leftStartPoint - half, 0, 0)).X;
+        float right = fields.TransformPoint(new Vector3(board.leftStartPoint + (h.width - 1) * board.widthStep + half, 0, 0)).X;
+        return (MathF.Min(left, right), MathF.Max(left, right));
     }
 
     /// <summary>The smallest size a pinch or the wheel may reach on the open picture.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
 
 namespace Tessera.Game;
 
@@ -28,16 +27,18 @@ public static class ColoringInputContent
     /// <summary>The overlay camera's size: the same world units as the main camera.</summary>
     public const float OverlaySize = 5f;
     public const float ZoomButtonDiameter = 112f;
+    /// <summary>The zoom buttons' distance from the right edge, and their bottoms above the canvas's bottom.</summary>
+    public const float ZoomButtonsRight = 28f;
+    public const float ZoomOutBottom = ColoringContent.StripHeight + 330f;
+    public const float ZoomInBottom = ZoomOutBottom + ZoomButtonDiameter + 20f;
 
     public static ColoringInputObjects Build(ColoringObjects o)
     {
         var screen = o.Screen;
         // ---- the overlay layer ----
-        var overlayNode = new Node("OverlayCamera") { Layer = OverlayLayer, LocalPosition = new Vector3(0, 0, -10) };
-        overlayNode.SetParent(screen);
+        var overlayNode = new Node("OverlayCamera", screen) { Layer = OverlayLayer, LocalPosition = new Vector3(0, 0, -10) };
         var overlay = overlayNode.Add(new Camera { OrthographicSize = OverlaySize, Depth = 2, CullingMask = 1 << OverlayLayer });
-        var effects = new Node("Effects") { Layer = OverlayLayer };
-        effects.SetParent(screen);
+        var effects = new Node("Effects", screen) { Layer = OverlayLayer };
         var magic = Effect(effects, "MagicDustEffect", ParticleStyle.MagicDust, 11,
             Color.Hex("#FFD95A"), Color.White, Theme.Primary, Color.Hex("#FF8FB1"));
         var bomb = Effect(effects, "BombEffect", ParticleStyle.Bomb, 23,
@@ -52,9 +53,9 @@ public static class ColoringInputContent
         // ---- the canvas ----
         var stuff = o.Board.coloringStuff ?? o.Canvas;
         var zoomIn = UiKit.IconButton(stuff, "ZoomInButton", Icons.ZoomIn, UiKit.BottomRight,
-            new Vector2(-28, ColoringContent.StripHeight + 330 + ZoomButtonDiameter + 20), ZoomButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
+            new Vector2(-ZoomButtonsRight, ZoomInBottom), ZoomButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
         var zoomOut = UiKit.IconButton(stuff, "ZoomOutButton", Icons.ZoomOut, UiKit.BottomRight,
-            new Vector2(-28, ColoringContent.StripHeight + 330), ZoomButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
+            new Vector2(-ZoomButtonsRight, ZoomOutBottom), ZoomButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
         foreach (var b in new[] { zoomIn, zoomOut })
         {
             var img = b.Node.Get<Image>()!;
@@ -108,6 +109,7 @@ public static class ColoringInputContent
             PixelColoring_screenController = screen,
             coliderBlockerForBoosters = blocker,
             previewImage = o.Board.previewImage?.Node.Get<UiRect>(),
+            wrongTapMark = o.WrongTapMark,
         };
         zoomIn.AddListener(() => { SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK); touch.ZoomInButtonClicked(); });
         zoomOut.AddListener(() => { SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK); touch.ZoomOutButtonClicked(); });
@@ -121,8 +123,7 @@ public static class ColoringInputContent
 
     private static Node Effect(Node parent, string name, ParticleStyle style, int seed, params Color[] colors)
     {
-        var node = new Node(name) { Layer = OverlayLayer };
-        node.SetParent(parent);
+        var node = new Node(name, parent) { Layer = OverlayLayer };
         PowerUpParticles.Build(node, style, colors, seed);
         node.SetActive(false);
         return node;
@@ -130,8 +131,7 @@ public static class ColoringInputContent
 
     private static KillTheColorMask KillMask(Node parent)
     {
-        var node = new Node("KillTheColorMask") { Layer = OverlayLayer };
-        node.SetParent(parent);
+        var node = new Node("KillTheColorMask", parent) { Layer = OverlayLayer };
         var disc = node.Add(new QuadRenderer { Material = new Material(Color.Clear, "kill mask") { Texture = PowerUpParticles.DiscTexture }, Size = Vector2.Zero, Order = 5, Enabled = false });
         return node.Add(new KillTheColorMask { disc = disc });
     }
@@ -139,11 +139,9 @@ public static class ColoringInputContent
     // A soft violet ring with a white centre, under the finger while drag painting.
     private static Node LongTapMarker(Node parent)
     {
-        var node = new Node("LongTapPointer") { Layer = OverlayLayer };
-        node.SetParent(parent);
+        var node = new Node("LongTapPointer", parent) { Layer = OverlayLayer };
         node.Add(new QuadRenderer { Material = new Material(Theme.Primary.WithAlpha(0.35f), "long tap halo") { Texture = PowerUpParticles.DiscTexture }, Size = new Vector2(0.62f), Order = 20 });
-        var dot = new Node("Dot") { Layer = OverlayLayer };
-        dot.SetParent(node);
+        var dot = new Node("Dot", node) { Layer = OverlayLayer };
         dot.Add(new QuadRenderer { Material = new Material(Theme.Primary, "long tap dot") { Texture = PowerUpParticles.DiscTexture }, Size = new Vector2(0.2f), Order = 21 });
         node.SetActive(false);
         return node;
@@ -171,7 +169,7 @@ public static class ColoringInputContent
     // Catches touches over the power-up buttons while a native ad covers them.
     private static Node BoostersBlocker(Node band)
     {
-        var node = UiKit.Rect(band, "BlockWhennativeAdisActiveForboosters", UiKit.Centre, new Vector2(0, -540), new Vector2(1080, ColoringContent.PowerUpDiameter + 40));
+        var node = UiKit.Rect(band, "BlockWhennativeAdisActiveForboosters", UiKit.Centre, new Vector2(0, PixelArt.PowerUpsYAboveBanner), new Vector2(1080, ColoringContent.PowerUpDiameter + 40));
         node.Paint(Color.Clear, 0);
         node.SetActive(false);
         return node;

@@ -13,8 +13,8 @@ public sealed partial class PixelArt
     {
         coloringStuff?.SetActive(true);
         colorsObject?.SetActive(true);
-        BoardHooks.HideFiltersObject?.Invoke();
-        BoardHooks.ActivateFinishedPhotoActions?.Invoke(false);
+        ChoosingFilterView.choosingFilterView?.filtersObject?.SetActive(false);
+        FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(false);
         blockPanAndZoom = false;
         SaveCurrentProgrees();
         numberOfPixelsForColoring = 0;
@@ -25,7 +25,7 @@ public sealed partial class PixelArt
         ParkCells();
         if (imagesColorsHolder is not null)
             foreach (var button in imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
-        BoardHooks.ClearTexturesUsedForCustimizingPhoto?.Invoke();
+        CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
         CloseBottomBanner();
     }
 
@@ -65,8 +65,8 @@ public sealed partial class PixelArt
                         catalogue.SaveBonusCategory(currentCategory);
                         break;
                     case AllCategoriesController.SpecialEventCategoryId:
-                        BoardHooks.RefreshPhotoSpecialEvent?.Invoke(holder, currentImage);
-                        catalogue.SaveSpecialEventCategory(BoardHooks.SpecialEventCategoryName);
+                        SpecialCategoryController.instance?.RefreshPhotoSpecialEvent(holder, currentImage);
+                        catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName);
                         break;
                     default:
                         catalogue.RefreshPhoto(holder, currentCategory, currentImage);
@@ -74,10 +74,12 @@ public sealed partial class PixelArt
                         break;
                 }
             }
-            BoardHooks.SavePhotoForNotification?.Invoke(holder);
+            // Written with the category, so the order and the painted cells tell the same story.
+            if (paintOrder is not null) TimelapseFiles.Save(currentCategory, currentImage, paintOrder);
+            SavePhotoForNoificationHelper.savePhotoForNotifHelper?.SavePhotoForNotification(holder);
             App.Prefs.Save();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CategoryDataException)
         {
             // The board still closes; the record stays in memory for the next save.
             Log.Error($"progress of picture {currentImage} of category {currentCategory} could not be written: {e.Message}");
@@ -90,7 +92,7 @@ public sealed partial class PixelArt
     {
         if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = new Vector2(0, 163);
         foreach (var rt in powerUpsRT)
-            if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = -540 };
+            if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = PowerUpsYAboveBanner };
         ColoringControll.coloringControll?.SetColiderBlockViibilityWhennativeAdisActive(true);
     }
 
@@ -98,7 +100,7 @@ public sealed partial class PixelArt
     {
         if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = Vector2.Zero;
         foreach (var rt in powerUpsRT)
-            if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = -695 };
+            if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = PowerUpsY };
         ColoringControll.coloringControll?.SetColiderBlockViibilityWhennativeAdisActive(false);
     }
 
@@ -110,7 +112,7 @@ public sealed partial class PixelArt
 
     public void StartShare()
     {
-        if (holder is not null) BoardHooks.StartShare?.Invoke(holder);
+        if (holder is not null) ShareController.shareController?.ShareFromBoard(holder);
     }
 
     // Host calls are fire-and-forget: a failing one is logged and never cuts a board operation short.

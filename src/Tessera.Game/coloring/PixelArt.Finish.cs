@@ -7,18 +7,14 @@ namespace Tessera.Game;
 // the count of finished pictures and its milestone events, and leaving the celebration.
 public sealed partial class PixelArt
 {
-    public const float FinishDialogDelay = 3f;
-
-    private Action? enableFinishDialog;
-
     /// <summary>When every colour is complete the picture is finished: shared from My Works, or celebrated.</summary>
     public void CheckIfPhotoIsFinished()
     {
         if (holder is null || finishedColors.Count != clrs.Length) return;
         holder.isFinished = true;
-        if (BoardHooks.ShareClickedFromMyWorks)
+        if (MyWorksChooseActionDialog.shareClickedFromMyWorks)
         {
-            BoardHooks.ShareClickedFromMyWorks = false;
+            MyWorksChooseActionDialog.shareClickedFromMyWorks = false;
             StartShare();
         }
         else FinishPhoto();
@@ -34,7 +30,8 @@ public sealed partial class PixelArt
         numberOfFinishedPhotos = n;
         ColoringControll.coloringControll?.FadeZoomAndPanWhenFinished();
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
-        if (BoardHooks.AddTextureFromMyWorksClicked) BoardHooks.ActivateHeader?.Invoke(true);
+        FrameBoard();
+        if (MyWorksChooseActionDialog.addTextureFromMyWorksClicked) HeaderController.headerController?.ActivateHeader(true);
         else
         {
             LogNumberOfFinishedPhotosOnExternalServices(n);
@@ -44,7 +41,7 @@ public sealed partial class PixelArt
         }
         coloringStuff?.SetActive(false);
         colorsObject?.SetActive(false);
-        BoardHooks.AddTextureFromMyWorksClicked = false;
+        MyWorksChooseActionDialog.addTextureFromMyWorksClicked = false;
         CloseBottomBanner();
         // Whatever finished the picture, the percentage now reads 100.
         CountFinished();
@@ -94,13 +91,15 @@ public sealed partial class PixelArt
     /// <summary>Leaves the celebration for the finished-picture actions; the board stays open underneath.</summary>
     public void ContinueButtonOnFinieshedColoringClicked()
     {
-        BoardHooks.ActivateHeader?.Invoke(true);
+        HeaderController.headerController?.ActivateHeader(true);
         finishedInPrecentigeGO?.SetActive(false);
         continueButtonOnFinieshedColoring?.Node.SetActive(false);
         photoIsFinished = false;
         ActivateFireWork(false);
         numberOfFinishedPhotos = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0);
-        BoardHooks.ActivateFinishedPhotoActions?.Invoke(true);
+        // The finish point's interstitial, paced; its continuation shows the actions (at once when held back or unfilled).
+        if (InterstitialController.interstitialController is { } ads) ads.ShowInterstitial(InterstitialLocationType.FINISH_COLORING);
+        else FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
         if (numberOfFinishedPhotos == 1) Host(b => b.AskUserForReview());
     }
 

@@ -7,28 +7,17 @@ namespace Tessera.Game;
 // column from the bottom: the order of the record's cell index x * height + y.
 public sealed partial class PixelArt
 {
-    public int colorOfFirstField = -1;
-    public int bombRadius = 7;
-
-    private readonly ScanlineFloodFill floodFill = new();
-    private ScheduledCall? pendingCount;
-    private Action? countFinished;
-    // While a power-up paints many cells, the progress count is put off once, when it ends: the same
-    // moment as rescheduling it at every cell, since game time stands still within the call.
-    private int bulkPainting;
-    private bool countWanted;
-    private string? startedKeyName;
-    private string startedKey = "";
-
     /// <summary>Records one cell that was painted (its materials set and the cell finished) in colour <paramref name="colorIndex"/>.</summary>
     public void DidColorOneField(int colorIndex, int xCoor, int yCoor)
     {
         if (colorIndex == -1 || holder is null) return;
         LogDidStartColoring();
+        paintOrder?.Add(xCoor * holder.height + yCoor);
         previewTexture!.SetPixel(xCoor, yCoor, materialsForFields[colorIndex].Color);
         previewTexture.Apply();
         holder.isColored[xCoor * holder.height + yCoor] = true;
         if (!holder.isStarted) holder.isStarted = true;
+        BoardAutosave.Painted(this);
         if (finishedColors.Contains(colorIndex)) return;
         if (unpainted.IsComplete(colorIndex))
         {
@@ -112,6 +101,7 @@ public sealed partial class PixelArt
     private void PaintField(OneField? cell, int color)
     {
         if (cell is null) return;
+        paintOrder?.Add(cell.xCoor * holder!.height + cell.yCoor);
         var mat = materialsForFields[color];
         cell.SetMeshMaterial(mat);
         cell.SetMeshMaterialBorder(mat);

@@ -8,21 +8,6 @@ namespace Tessera.Game;
 // selected button, and the unpainted looks that follow the selection.
 public sealed partial class PixelArt
 {
-    public const int ButtonBase = 0, ButtonSwatch = 1, ButtonMarker = 2, ButtonNumber = 3, ButtonDone = 4;
-
-    public Node? colorPrefab;
-    public Node? imagesColorsHolder;
-    public ScrollView? colorsScrollView;
-    public bool colorFinished;
-    public float targetNormalizedPosition;
-    public bool getToPosition;
-
-    /// <summary>Number colours on unpainted cells: dark on light looks, light on dark ones.</summary>
-    public Color numberOnLight = new(0.18f, 0.16f, 0.26f);
-    public Color numberOnDark = new(1f, 1f, 1f, 0.92f);
-
-    private bool[] numberIsLight = Array.Empty<bool>();
-
     // ---- materials ----
 
     /// <summary>The painted look: material i takes palette colour i.</summary>
@@ -68,7 +53,9 @@ public sealed partial class PixelArt
     {
         EnsureMaterials(clrs.Length);
         int selected = ColoringControll.activeColor;
-        bool zoomedIn = ColoringControll.smallOrthograficSize;
+        // NOTE: the white zoomed-in look needs borders and numbers to show the picture; where cells
+        // are too small for them the greys stay, or the board would turn white.
+        bool zoomedIn = ColoringControll.smallOrthograficSize && cellDetail;
         for (int i = 0; i < clrs.Length; i++)
             grayscaleMaterialsForFields[i].Color = BoardRules.UnpaintedLook(clrs[i], i == selected, zoomedIn);
         UpdateNumberColors(sweep: true);
@@ -94,9 +81,6 @@ public sealed partial class PixelArt
 
     // ---- detail ----
 
-    /// <summary>Cells show their border and number only while they are large enough on screen to read.</summary>
-    public bool cellDetail = true;
-
     /// <summary>Switches every placed cell between the detailed look and the plain one (a seamless mosaic).</summary>
     public void SetCellDetail(bool detail)
     {
@@ -104,6 +88,7 @@ public sealed partial class PixelArt
         cellDetail = detail;
         foreach (var cell in fieldMatrix)
             if (cell is not null) ApplyDetail(cell);
+        if (ColoringControll.smallOrthograficSize) RecolorUnpaintedMaterials();
     }
 
     // NOTE: a border thinner than a pixel would alias into stripes. Without detail the inside covers
@@ -112,7 +97,7 @@ public sealed partial class PixelArt
     private void ApplyDetail(OneField cell)
     {
         if (cell.meseRenderInside is { } inside)
-            inside.Size = cellDetail ? new Vector2(ColoringContent.InsidePitch) : new Vector2(ColoringContent.CellPitch);
+            inside.Size = cellDetail ? new Vector2(ColoringContent.InsidePitch) : new Vector2(CellPitch);
         if (cell.meshRendBorder is { } border) border.Enabled = cellDetail;
         if (cell.numberOfColorText is { } number) number.Size = cellDetail ? ColoringContent.NumberSize : 0f;
     }
@@ -122,6 +107,13 @@ public sealed partial class PixelArt
     /// <summary>Builds one button per colour that is not complete, and marks the first one selected.</summary>
     public void GenerateColors()
     {
+        // A new strip starts at its beginning: the old strip's scroll offset could leave a shorter
+        // one wholly outside the view.
+        if (colorsScrollView is { Content: { } content } scroll)
+        {
+            content.AnchoredPosition = content.AnchoredPosition with { X = 0 };
+            scroll.Velocity = Vector2.Zero;
+        }
         for (int c = 0; c < clrs.Length; c++)
         {
             if (finishedColors.Contains(c)) continue;
@@ -134,6 +126,8 @@ public sealed partial class PixelArt
             {
                 number.Text = BoardRules.NumberText(c);
                 if (BoardRules.NumberIsWhite(clrs[c])) number.Color = Color.White;
+                number.OutlineWidth = ColoringContent.SwatchHaloWidth;
+                number.OutlineColor = BoardRules.HaloFor(number.Color);
             }
             button.GetChild(ButtonBase).SetActive(true);
             var click = button.Get<Button>() ?? button.Add(new Button());
@@ -146,6 +140,18 @@ public sealed partial class PixelArt
             ScaleSelectedColor(first.GetChild(ButtonSwatch));
             first.GetChild(ButtonMarker).SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// After the strip is built: the selected colour is one that can still be painted (the first
+    /// button, which the strip marks, when colour 0 is already complete), and the unpainted cells
+    /// take the looks of that selection and the zoom state.
+    /// </summary>
+    public void ShowOpeningSelection()
+    {
+        if (restOfColors.Count > 0 && !restOfColors.Contains(ColoringControll.activeColor))
+            ColoringControll.activeColor = restOfColors[0];
+        RecolorUnpaintedMaterials();
     }
 
     /// <summary>The palette button of a colour number, or null when the strip has none.</summary>

@@ -13,6 +13,12 @@ namespace Tessera.Game;
 public sealed partial class PixelArt : Behaviour
 {
     public const int InitialPoolSize = 2000;
+    /// <summary>Distance between cell centres in world units.</summary>
+    public const float CellPitch = 0.05f;
+    /// <summary>Canvas y of the power-up buttons, without and with the bottom banner.</summary>
+    public const float PowerUpsY = -695f, PowerUpsYAboveBanner = -540f;
+    public static readonly Color NumberOnLight = new(0.18f, 0.16f, 0.26f);
+    public static readonly Color NumberOnDark = new(1f, 1f, 1f, 0.92f);
     public static readonly Vector3 ParkedPosition = new(1000, 1000, 0);
 
     public static PixelArt? pixelArt;
@@ -43,9 +49,9 @@ public sealed partial class PixelArt : Behaviour
     public Color[] clrs = Array.Empty<Color>();
     public Texture2D? previewTexture;
     public float leftStartPoint = -2f;
-    public float widthStep = 0.05f;
+    public float widthStep = CellPitch;
     public float bottomStartPoint = -2f;
-    public float heightStep = 0.05f;
+    public float heightStep = CellPitch;
     public int numberOfInatantiatedObject = InitialPoolSize;
     public OneField?[,] fieldMatrix = new OneField?[0, 0];
     public List<int> finishedColors = new();
@@ -57,39 +63,123 @@ public sealed partial class PixelArt : Behaviour
     public string[] numberOfPhotosForLogToString = { "one", "two", "five", "ten", "twenty", "thirty", "fifty", "hundred" };
     public int numberOfFinishedPhotos;
 
+    // ---- full view ----
+    /// <summary>The parent of <see cref="fieldParent"/> that fits the whole picture between the controls.</summary>
+    public Node? boardFrame;
+    /// <summary>The fit now applied: the grid's extra scale and its parent's position.</summary>
+    public float frameScale = 1f;
+    public Vector2 frameOffset;
+    private float framedCanvasHeight;
+    private bool framedAsFinished;
+
+    // ---- palette strip ----
+    public const int ButtonBase = 0, ButtonSwatch = 1, ButtonMarker = 2, ButtonNumber = 3, ButtonDone = 4;
+
+    public Node? colorPrefab;
+    public Node? imagesColorsHolder;
+    public ScrollView? colorsScrollView;
+    public bool colorFinished;
+    public float targetNormalizedPosition;
+    public bool getToPosition;
+
+    /// <summary>Number colours on unpainted cells: dark on light looks, light on dark ones.</summary>
+    public Color numberOnLight = NumberOnLight;
+    public Color numberOnDark = NumberOnDark;
+
+    private bool[] numberIsLight = Array.Empty<bool>();
+
+    /// <summary>Cells show their border and number only while they are large enough on screen to read.</summary>
+    public bool cellDetail = true;
+
+    // ---- painting ----
+    public int colorOfFirstField = -1;
+    public int bombRadius = 7;
+
+    private readonly ScanlineFloodFill floodFill = new();
+    private ScheduledCall? pendingCount;
+    private Action? countFinished;
+    // While a power-up paints many cells, the progress count is put off once, when it ends: the same
+    // moment as rescheduling it at every cell, since game time stands still within the call.
+    private int bulkPainting;
+    private bool countWanted;
+    private string? startedKeyName;
+    private string startedKey = "";
+
+    // ---- completion ----
+    public const float FinishDialogDelay = 3f;
+
+    private Action? enableFinishDialog;
+
     // Placed, unpainted cells per colour number: answers "is this colour complete" without a scan.
     private readonly UnpaintedCounts unpainted = new();
+    // Placed cells per colour number, counted while the picture is placed.
+    private int[] colorTotals = Array.Empty<int>();
+
+    // ---- timelapse ----
+    /// <summary>The order the open picture's cells were painted in; null when it has no timelapse.</summary>
+    public PaintOrder? paintOrder;
 
     static PixelArt() => App.ShuttingDown += () =>
     {
         pixelArt = null;
         currentCategory = currentImage = numberOfPixelsForColoring = 0;
         photoIsFinished = blockPanAndZoom = false;
-        ColoringControll.activeColor = 0;
-        ColoringControll.smallOrthograficSize = false;
     };
 
-    public PixelArt()
+    public PixelArt() => pixelArt = this;
+
+    /// <summary>
+    /// Puts <paramref name="marker"/>, a sibling of the grid, over <paramref name="cell"/> under the
+    /// grid's fit, so it scales and moves with the grid; <paramref name="lift"/> brings it nearer the
+    /// camera. False when the board has no grid.
+    /// </summary>
+    public bool PlaceOverCell(Node marker, OneField cell, float lift)
     {
-        pixelArt = this;
-        HostMessageTargets.SetColoringObjectPositionWhenNativeAdisActive = SetColoringObjectPositionWhenNativeAdisActive;
+        if (fieldParent is not { } fields) return false;
+        var s = fields.LocalScale;
+        var p = cell.Node.LocalPosition;
+        marker.LocalPosition = fields.LocalPosition + new Vector3(p.X * s.X, p.Y * s.Y, p.Z - lift);
+        marker.LocalScale = new Vector3(s.X, s.Y, 1f);
+        return true;
     }
 
     /// <summary>The unpainted count of a colour number, as the cells report it.</summary>
     public int UnpaintedCount(int color) => unpainted[color];
 
+    /// <summary>How many cells of a colour number the open picture has.</summary>
+    public int ColorTotal(int color) => (uint)color < (uint)colorTotals.Length ? colorTotals[color] : 0;
+
     // ---- moments ----
 
     protected override void OnFirstShown()
     {
-        BoardHooks.InitializeFrames?.Invoke();
-        BoardHooks.InitializeEffects?.Invoke();
-        BoardHooks.InitializeBackgrounds?.Invoke();
+        ChoosingFrameView.choosingFrameView?.InitializeFrames();
+        ChoosingFilterView.choosingFilterView?.InitializeEffects();
+        ChoosingBackgroundView.choosingBackgroundView?.InitializeBackgrounds();
     }
 
     protected override void OnShown() => OpenBoard();
 
-    protected override void OnFrame() => PullStripToTarget();
+    protected override void OnFrame()
+    {
+        PullStripToTarget();
+        // A resized window changes the room between the controls.
+        if (holder is not null && (App.Screen.CanvasHeight != framedCanvasHeight || blockPanAndZoom != framedAsFinished)) FrameBoard();
+    }
+
+    /// <summary>
+    /// Fits the open picture into the part of the screen that no control covers. From completion on
+    /// the board is filmed by the celebration's and decoration's own views, made for the grid as it is.
+    /// </summary>
+    public void FrameBoard()
+    {
+        if (boardFrame is null || holder is null) return;
+        framedCanvasHeight = App.Screen.CanvasHeight;
+        framedAsFinished = blockPanAndZoom;
+        (frameScale, frameOffset) = blockPanAndZoom ? (1f, Vector2.Zero) : BoardFraming.Fit(holder.width, holder.height, framedCanvasHeight);
+        boardFrame.LocalScale = new Vector3(frameScale, frameScale, 1f);
+        boardFrame.LocalPosition = new Vector3(frameOffset, 0f);
+    }
 
     protected override void OnHidden() => CloseBoard();
 
@@ -100,9 +190,7 @@ public sealed partial class PixelArt : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (pixelArt != this) return;
-        pixelArt = null;
-        if (App.IsRunning) HostMessageTargets.SetColoringObjectPositionWhenNativeAdisActive = null;
+        if (pixelArt == this) pixelArt = null;
     }
 
     // ---- opening ----
@@ -114,14 +202,15 @@ public sealed partial class PixelArt : Behaviour
             App.Prefs.SetInt(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING, 1);
             App.Prefs.Save();
         }
-        BoardHooks.SetEfectsEnabled?.Invoke(false);
+        if (ChoosingFilterView.choosingFilterView is { } effects) effects.efectsEnabled = false;
         colorsObject?.SetActive(true);
         coloringStuff?.SetActive(true);
         if (!LoadFromCategory()) return;
         GenerateColors();
+        ShowOpeningSelection();
         CountFinished();
         finishedInPrecentigeGO?.SetActive(true);
-        if (!(BoardHooks.CustimizeControlsShown?.Invoke() ?? false))
+        if (CustimizeControls.custimizeControls is not { IsShown: true })
         {
             Host(b => b.SetBottomBannerAllowedToShow(true));
             Host(b => b.ShowBottomBanner());
@@ -175,6 +264,7 @@ public sealed partial class PixelArt : Behaviour
         restOfColors = new List<int>();
         previewTexture = new Texture2D(holder.width, holder.height, TextureFilter.Point) { Name = "preview" };
         unpainted.Reset(clrs.Length);
+        colorTotals = new int[clrs.Length];
         for (int x = 0; x < holder.width; x++)
             for (int y = 0; y < holder.height; y++)
             {
@@ -182,6 +272,8 @@ public sealed partial class PixelArt : Behaviour
                 SetFields(x, y, holder.fields[at], holder.isColored[at]);
             }
         fieldParent.LocalScale = new Vector3(50f / holder.width, 50f / holder.width, 1f);
+        paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder);
+        FrameBoard();
         EnableEffects(false);
         CheckAllColors();
         SetPreviewImage();
@@ -198,6 +290,7 @@ public sealed partial class PixelArt : Behaviour
             return;
         }
         int k = ++numberOfPixelsForColoring;
+        if ((uint)color < (uint)colorTotals.Length) colorTotals[color]++;
         var position = new Vector3(leftStartPoint + widthStep * x, bottomStartPoint + heightStep * y, -2f);
         if (k >= numberOfInatantiatedObject)
         {

@@ -22,14 +22,13 @@ public sealed class PixelColoringScreenController : Behaviour
     public void ActivateScreen(bool activate)
     {
         (coloringScreen ?? Node).SetActive(activate);
-        BoardHooks.ActivateFooter?.Invoke(false);
+        FooterController.footerController?.ActivateFooter(false);
     }
 
     public void BackButtonClicked()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
-        BoardHooks.DeactivateAllScreens?.Invoke();
-        BoardHooks.ActivateCategoriesScreen?.Invoke();
+        ScreenControler.screenController?.ActivateCategoriesScreen();
     }
 
     public void DoneFilerButton()

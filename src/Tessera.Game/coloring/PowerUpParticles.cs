@@ -52,8 +52,7 @@ public sealed class PowerUpParticles : Behaviour
         effect.quads = new QuadRenderer[n];
         for (int i = 0; i < n; i++)
         {
-            var p = new Node("Particle" + i) { Layer = node.Layer };
-            p.SetParent(node);
+            var p = new Node("Particle" + i, node) { Layer = node.Layer };
             effect.quads[i] = p.Add(new QuadRenderer { Material = new Material(Color.Clear, "particle") { Texture = DiscTexture }, Size = new Vector2(effect.particleSize), Order = 10 });
             p.SetActive(false);
         }

@@ -67,18 +67,18 @@ internal sealed class NrbfCategoryWriter
     {
         ArgumentNullException.ThrowIfNull(root);
         libraryName ??= DefaultLibraryName;
-        long size = SizeWithoutSharing(root, libraryName);
+        long size = Size(root, libraryName);
         if (size > Array.MaxLength) throw new ArgumentException($"category of {size} bytes is too large for one file", nameof(root));
 
         var writer = new NrbfCategoryWriter { buffer = GC.AllocateUninitializedArray<byte>((int)size) };
         writer.WriteGraph(root, libraryName);
-        // Objects met twice are written once, so such a graph comes out shorter.
         return writer.length == size ? writer.buffer : writer.buffer.AsSpan(0, writer.length).ToArray();
     }
 
-    /// <summary>The stream's length when every object of the graph is met once (the usual case).</summary>
-    private static long SizeWithoutSharing(PixelPhotoHolderBytesMulti root, string libraryName)
+    /// <summary>The stream's length: an object met again is only a reference, as the writing does it.</summary>
+    private static long Size(PixelPhotoHolderBytesMulti root, string libraryName)
     {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         long size = 17                                                               // header
             + 5 + StringSize(libraryName)                                            // library
             + 18 + StringSize(RootClassName) + StringSize("newHolder") + StringSize(PictureClassName + "[]")
@@ -94,6 +94,7 @@ internal sealed class NrbfCategoryWriter
             if (p is null) { nulls++; continue; }
             size += NullsSize(nulls) + 5;
             nulls = 0;
+            if (!seen.Add(p)) continue;
             if (first)
             {
                 size += 9 + StringSize(PictureClassName) + 2 * PictureMembers.Length + 4;
@@ -104,14 +105,15 @@ internal sealed class NrbfCategoryWriter
             {
                 size += 9;
             }
-            size += 15 + ArraySize(p.colorsR, 4) + ArraySize(p.colorsG, 4) + ArraySize(p.colorsB, 4) + ArraySize(p.colorsA, 4)
-                + ArraySize(p.fields, 2) + ArraySize(p.isColored, 1);
+            size += 15 + ArraySize(p.colorsR, 4, seen) + ArraySize(p.colorsG, 4, seen) + ArraySize(p.colorsB, 4, seen)
+                + ArraySize(p.colorsA, 4, seen) + ArraySize(p.fields, 2, seen) + ArraySize(p.isColored, 1, seen);
         }
         return size + NullsSize(nulls);
     }
 
-    // A member reference (or an inline null) plus, for an array, its record.
-    private static long ArraySize(Array? array, int elementSize) => array is null ? 1 : 5 + 10 + (long)array.Length * elementSize;
+    // A member reference (or an inline null) plus, the first time an array is met, its record.
+    private static long ArraySize(Array? array, int elementSize, HashSet<object> seen) =>
+        array is null ? 1 : 5 + (seen.Add(array) ? 10 + (long)array.Length * elementSize : 0);
 
     private static int NullsSize(int count) => count switch { 0 => 0, 1 => 1, < 256 => 2, _ => 5 };
 

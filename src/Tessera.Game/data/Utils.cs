@@ -13,9 +13,48 @@ public sealed class Utils : Behaviour
 {
     public static Utils? utils;
 
-    static Utils() => App.ShuttingDown += () => utils = null;
+    // Categories whose saved file exists but could not be opened at start: this run never writes
+    // over them, since what they hold was never read.
+    private static readonly HashSet<string> held = new(StringComparer.Ordinal);
 
-    public Utils() => utils = this;
+    static Utils() => App.ShuttingDown += () =>
+    {
+        utils = null;
+        held.Clear();
+    };
+
+    public Utils()
+    {
+        utils = this;
+        App.Prefs.SaveFailed += PreferencesNotSaved;
+        App.Prefs.Saved += PreferencesSaved;
+        App.Scenes.SceneLoaded += TellReadOnlyOnce;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!App.IsRunning) return;
+        App.Prefs.SaveFailed -= PreferencesNotSaved;
+        App.Prefs.Saved -= PreferencesSaved;
+        App.Scenes.SceneLoaded -= TellReadOnlyOnce;
+    }
+
+    private static void PreferencesNotSaved(Exception e)
+    {
+        if (App.Prefs.FilePath is { } file) SavingNotice.Failed(file);
+    }
+
+    private static void PreferencesSaved()
+    {
+        if (App.Prefs.FilePath is { } file) SavingNotice.Succeeded(file);
+    }
+
+    private static void TellReadOnlyOnce(int scene)
+    {
+        if (scene != GameScenes.Main || !App.Current.ReadOnlyData) return;
+        App.Scenes.SceneLoaded -= TellReadOnlyOnce;
+        SavingNotice.ReadOnlyDataFolder();
+    }
 
     /// <summary>Whether the internet can be reached (over a carrier network or a local-area one).</summary>
     public static bool IsNetworkAvailable() => App.Net.IsReachable();
@@ -49,11 +88,90 @@ public sealed class Utils : Behaviour
         return CategoryFromBytes(File.ReadAllBytes(path), path, allowEmptyEntries: true);
     }
 
-    /// <summary>Writes the whole category by an atomic replace: a crash leaves the old file or the new one.</summary>
-    public static void SaveDataToBYTES(string categoryName, PixelArtPhotoHolderMulti category) =>
-        AtomicFile.WriteAllBytes(SavedBYTESPath(categoryName), ToByteArray(category));
+    /// <summary>
+    /// Writes the whole category by an atomic replace, keeping the file it replaces as "name.dat.bak":
+    /// a crash leaves the old file or the new one. A record the reader would refuse throws
+    /// <see cref="CategoryDataException"/> before the file is touched; a failed write throws
+    /// <see cref="IOException"/> and leaves the old file; the player is told once. Nothing is written
+    /// when the data folder is read-only.
+    /// </summary>
+    public static void SaveDataToBYTES(string categoryName, PixelArtPhotoHolderMulti category)
+    {
+        string path = SavedBYTESPath(categoryName);
+        byte[] bytes = NrbfCategoryWriter.Write(ToStorage(category, path));
+        if (App.IsRunning && App.Current.ReadOnlyData) return;
+        try
+        {
+            if (held.Contains(categoryName))
+                throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
+            AtomicFile.WriteNewBytes(path, bytes, keepPrevious: true);
+        }
+        catch (IOException)
+        {
+            SavingNotice.Failed(path);
+            throw;
+        }
+        SavingNotice.Succeeded(path);
+    }
 
-    /// <summary>Moves an unreadable saved file aside as "name.dat.corrupt"; returns the new path.</summary>
+    /// <summary>
+    /// The saved category as the catalogue loads it: the file when it decodes, else its previous
+    /// generation (name.dat.bak), else null so that the packaged data stands in; the log says which.
+    /// A file that cannot be decoded is kept aside (name.dat.corrupt); one that cannot be opened
+    /// (locked, no permission) is left where it is and not written over this run.
+    /// </summary>
+    public static PixelArtPhotoHolderMulti? LoadSavedBYTES(string categoryName)
+    {
+        string path = SavedBYTESPath(categoryName);
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        var (record, problem) = TryRead(path);
+        if (record is not null) return record;
+        bool canWrite = !(App.IsRunning && App.Current.ReadOnlyData);
+        if (problem is CategoryDataException)
+        {
+            Log.Error($"saved category {categoryName} cannot be read ({problem.Message})");
+            if (canWrite) TryKeepAside(path);
+        }
+        else
+        {
+            held.Add(categoryName);
+            Log.Error($"saved category {categoryName} cannot be opened ({problem!.Message}); it is left as it is and not written over this run");
+        }
+        string backup = path + AtomicFile.BackupSuffix;
+        if (File.Exists(backup))
+        {
+            var (previous, backupProblem) = TryRead(backup);
+            if (previous is not null)
+            {
+                Log.Warning($"saved category {categoryName}: the previous generation {backup} is used");
+                return previous;
+            }
+            Log.Error($"saved category {categoryName}: the previous generation cannot be read either ({backupProblem!.Message})");
+            if (backupProblem is CategoryDataException && canWrite && !held.Contains(categoryName)) TryKeepAside(backup);
+        }
+        Log.Warning($"saved category {categoryName}: the packaged data is used");
+        return null;
+    }
+
+    private static (PixelArtPhotoHolderMulti? Record, Exception? Problem) TryRead(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, e); }
+        try { return (CategoryFromBytes(bytes, path, allowEmptyEntries: true), null); }
+        catch (CategoryDataException e) { return (null, e); }
+    }
+
+    private static void TryKeepAside(string path)
+    {
+        try { AtomicFile.KeepAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} could not be kept aside: {e.Message}");
+        }
+    }
+
+    /// <summary>Moves an unreadable saved file aside as "name.dat.corrupt" (numbered when one exists); returns the new path.</summary>
     public static string KeepSavedBYTESAside(string categoryName) => AtomicFile.KeepAside(SavedBYTESPath(categoryName));
 
     /// <summary>The converter's export: "Assets" + folder path + "converted.dat", relative to the working folder.</summary>
@@ -82,16 +200,29 @@ public sealed class Utils : Behaviour
     // Text files only: a binary category of the same stem sits beside them and is no JSON.
     private static string? FindText(string name) => App.Resources.Find(name + ".json") ?? App.Resources.Find(name + ".txt");
 
-    public static PixelPhotoHolderBytesMulti ToStorage(PixelArtPhotoHolderMulti category)
+    /// <summary>
+    /// The storage graph of a category. Refuses, with the <see cref="CategoryDataException"/> the
+    /// reader would give, any picture the reader would refuse, so a save can never make a category
+    /// unreadable; nothing has been written when it throws.
+    /// </summary>
+    public static PixelPhotoHolderBytesMulti ToStorage(PixelArtPhotoHolderMulti category, string? fileName = null)
     {
         ArgumentNullException.ThrowIfNull(category);
         if (category.newHolder is null) throw new ArgumentException("the category has no picture array", nameof(category));
+        if (category.newHolder.Length > NrbfCategoryReader.MaxPictures)
+            throw new CategoryDataException(fileName, $"newHolder claims {category.newHolder.Length} pictures");
         var stored = new PixelPhotoHolderBytes?[category.newHolder.Length];
+        // A picture in several slots is stored once, as the reader gives it back.
+        var known = new Dictionary<PixelArtPhotoHolder, PixelPhotoHolderBytes>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < stored.Length; i++)
         {
             var p = category.newHolder[i];
             if (p is null) continue;
-            var colors = p.colors;
+            if (known.TryGetValue(p, out var same)) { stored[i] = same; continue; }
+            string? missing = p.colors is null ? "colors" : p.fields is null ? "fields" : p.isColored is null ? "isColored" : null;
+            if (missing is not null) throw new CategoryDataException(fileName, $"picture {i}: {missing} is missing");
+            if (PictureFault(p) is { } fault) throw new CategoryDataException(fileName, $"picture {i}: {fault}");
+            var colors = p.colors!;
             var s = new PixelPhotoHolderBytes
             {
                 id = p.id,
@@ -99,8 +230,8 @@ public sealed class Utils : Behaviour
                 colorsG = new float[colors.Length],
                 colorsB = new float[colors.Length],
                 colorsA = new float[colors.Length],
-                fields = p.fields,
-                isColored = p.isColored,
+                fields = p.fields!,
+                isColored = p.isColored!,
                 width = p.width,
                 height = p.height,
                 isFinished = p.isFinished,
@@ -115,6 +246,7 @@ public sealed class Utils : Behaviour
                 s.colorsA[c] = colors[c].A;
             }
             stored[i] = s;
+            known.Add(p, s);
         }
         return new PixelPhotoHolderBytesMulti { newHolder = stored };
     }
@@ -127,12 +259,18 @@ public sealed class Utils : Behaviour
     {
         ArgumentNullException.ThrowIfNull(stored);
         var pictures = new PixelArtPhotoHolder?[stored.newHolder.Length];
+        var known = new Dictionary<PixelPhotoHolderBytes, PixelArtPhotoHolder>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < pictures.Length; i++)
         {
             var s = stored.newHolder[i];
             if (s is null)
             {
                 if (!allowEmptyEntries) throw new CategoryDataException(fileName, $"picture {i} is empty");
+                continue;
+            }
+            if (known.TryGetValue(s, out var same))
+            {
+                pictures[i] = same;
                 continue;
             }
             var colors = new Color[s.colorsR.Length];
@@ -150,6 +288,7 @@ public sealed class Utils : Behaviour
                 isFromDevice = s.isFromDevice,
                 isStarted = s.isStarted,
             };
+            known.Add(s, pictures[i]!);
         }
         return new PixelArtPhotoHolderMulti { newHolder = pictures };
     }

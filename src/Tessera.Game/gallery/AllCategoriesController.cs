@@ -8,7 +8,7 @@ namespace Tessera.Game;
 /// board, and takes the board's progress back: a time-of-edit stamp per picture and the whole
 /// category file written on every save.
 /// </summary>
-public sealed class AllCategoriesController : Behaviour
+public sealed partial class AllCategoriesController : Behaviour
 {
     public const int CustomCategoryId = 100;
     public const int BonusCategoryId = 200;
@@ -26,6 +26,8 @@ public sealed class AllCategoriesController : Behaviour
     public static bool promoPhotoFound;
 
     public Utils? utils;
+    public OrderChangeSettingsSO? orderChangeSettings;
+    public BonusContentSO? bonusSettings;
     public int numberOfImagesToLoaadOnEntry = 4;
     public string nameForUnlock = "";
     public int catForUnlock;
@@ -39,7 +41,35 @@ public sealed class AllCategoriesController : Behaviour
     public PixelArtPhotoHolderMulti? customPhotosHolder;
     public PixelArtPhotoHolderMulti? bonusPhotosHolder;
     public PixelArtPhotoHolderMulti? specialEventPhotosHolder;
+    public UiRect? titlesContent;
+    public Node[] categories = Array.Empty<Node>();
+    public Label[] categoriesTitels = Array.Empty<Label>();
+    public Node? LineDividerForHeader;
+    public Label[] seeMoreTexts = Array.Empty<Label>();
+    public Node? imagePrefab;
+    public Node[] contentHoldsersForGalery = Array.Empty<Node>();
+    public Node? panelAllCategories;
+    public Node? categoryTitlesPrefab;
+    public Node? categotyTitleHolder;
     public string[] categoryNames = Array.Empty<string>();
+    public Node? imagePrefabSingleCategory;
+    public Node[] imagesHolderSingleCategory = Array.Empty<Node>();
+    public Node[] categoriesPanels = Array.Empty<Node>();
+    public Node? myWorkHolder;
+    public Node? specialEventAllCatPanel;
+    public Node? specialEventSingleCatPanel;
+    public Image? specialCategoryIcon;
+    public List<Node> regularCategoriesTitles = new();
+    public Dictionary<int, int> myDictionary = new();
+    /// <summary>The gallery screen's root, which the screen switcher shows and hides.</summary>
+    public Node? categoriesScreen;
+
+    /// <summary>Tab names of the "All" tab and of the special event's tab.</summary>
+    public const string AllTabName = "All";
+    /// <summary>Canvas units the tab strip moves per tab, and where it starts without and with an event's tab.</summary>
+    public const float TabStep = 320f;
+    /// <summary>Cards the gallery makes per frame after start-up while no staged loader does it.</summary>
+    public const int CardsPerFrame = 8;
 
     static AllCategoriesController() => App.ShuttingDown += () =>
     {
@@ -54,6 +84,11 @@ public sealed class AllCategoriesController : Behaviour
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
     public bool IsLoaded { get; private set; }
 
+    /// <summary>Every card of every regular picture exists (the remaining cards were made after start-up).</summary>
+    public bool AllCardsMade { get; internal set; }
+
+    private int RowCount => isSingleCategoryApp ? 5 : numberOfCategoriesToShow;
+
     protected override void OnFirstShown()
     {
         if (ProjectSettings.projectSettings is { } settings)
@@ -61,10 +96,15 @@ public sealed class AllCategoriesController : Behaviour
             numberOfCategoriesToShow = settings.numberOfCategories;
             isSingleCategoryApp = settings.isSingleCategoryApp;
         }
+        for (int k = 0; k < categories.Length; k++) categories[k].SetActive(k < RowCount);
         InitPixelsForColoring();
+        InitializeCategoriesTitles();
         InitializeCategoies();
+        LocalizeSeeMoreTexts();
         photoInCategoryNumber = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_PHOTO_FOR_PROMO, 51);
         IsLoaded = true;
+        // The staged loader makes the rest once the loader shows the gallery; without one, the gallery does.
+        if (ContentLoaderController.contentLoaderController is null) StartRoutine(nameof(MakeRemainingCards), MakeRemainingCards());
     }
 
     protected override void OnDestroyed()
@@ -79,47 +119,140 @@ public sealed class AllCategoriesController : Behaviour
         for (int i = 0; i < PixelArt.InitialPoolSize; i++) board.InstantiateGameObjectForFields(i);
     }
 
+    public void LocalizeSeeMoreTexts()
+    {
+        foreach (var label in seeMoreTexts) label.Text = XmlParserController.ReturnLocalizedText(GalleryTexts.SeeMore);
+    }
+
+    // ---- display order ----
+
+    /// <summary>The picture index shown at a position of a category (the display order).</summary>
+    public static int GetIndex(int category, int position) =>
+        allCategoriesController?.orderChangeSettings?.GetIndex(category, position) ?? position;
+
+    /// <summary>The position of a picture in its category's display order.</summary>
+    public static int GetIndexInverse(int category, int index) =>
+        allCategoriesController?.orderChangeSettings?.GetIndexInverse(category, index) ?? index;
+
     // ---- loading ----
 
     public void InitializeCategoies()
     {
-        multiHolder = new PixelArtPhotoHolderMulti?[Math.Max(categoryNames.Length, numberOfCategoriesToShow)];
-        int regular = isSingleCategoryApp ? 1 : Math.Min(numberOfCategoriesToShow, categoryNames.Length);
-        for (int k = 0; k < regular; k++) InitializeCategoriesContent(k);
-        customPhotosHolder = LoadSaved(CustomFileName) ?? new PixelArtPhotoHolderMulti();
-        bonusPhotosHolder = LoadSaved(BonusFileName) ?? Utils.GetDataFromResourcesBYTES(BonusFileName);
+        multiHolder = new PixelArtPhotoHolderMulti?[Math.Max(categories.Length, Math.Max(categoryNames.Length, numberOfCategoriesToShow))];
+        if (isSingleCategoryApp)
+        {
+            InitializeCategoriesContent(0);
+            for (int k = 0; k < 5; k++) SetRowTitle(k);
+        }
+        else
+        {
+            for (int k = 0; k < numberOfCategoriesToShow && k < categoryNames.Length; k++)
+            {
+                SetRowTitle(k);
+                InitializeCategoriesContent(k);
+            }
+        }
+        if (SpecialEventActive)
+        {
+            SpecialCategoryController.instance?.InitializeSpecialEvent();
+            InitializeCategoriesContentForSpecialEvent();
+        }
+        customPhotosHolder = LoadSaved(CustomFileName);
+        if (customPhotosHolder is not null)
+        {
+            for (int n = 0; n < customPhotosHolder.newHolder.Length; n++)
+                if (customPhotosHolder.newHolder[n] is { } own) GenerateCustomPhoto(own, n);
+        }
+        else customPhotosHolder = new PixelArtPhotoHolderMulti();
+        bonusPhotosHolder = LoadSaved(BonusFileName) ?? LoadPackaged(BonusFileName);
+        if (bonusPhotosHolder is not null)
+            for (int a = 0; a < bonusPhotosHolder.newHolder.Length; a++)
+                if (bonusPhotosHolder.newHolder[a] is { } bonus && BonusItem(a) is { isUnlocked: true }) GenerateBonusPhoto(bonus, a);
+        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
     }
 
-    /// <summary>Loads regular category k: its saved file once it has one, else the packaged data.</summary>
+    private void SetRowTitle(int k)
+    {
+        if (k >= categoriesTitels.Length) return;
+        var counts = ProjectSettings.projectSettings?.numberOfPhotosInCategories ?? Array.Empty<int>();
+        categoriesTitels[k].Text = XmlParserController.ReturnLocalizedText(GalleryTexts.CategoryTitle(k)) + " (" + (k < counts.Length ? counts[k] : 0) + ")";
+    }
+
+    /// <summary>Loads regular category k (its saved file once it has one, else the packaged data) and makes its first cards.</summary>
     public void InitializeCategoriesContent(int category)
     {
         string name = categoryNames[category];
-        multiHolder[category] = (CategoryHasProgress(category) ? LoadSaved(name) : null) ?? Utils.GetDataFromResourcesBYTES(name);
+        var loaded = (CategoryHasProgress(category) ? LoadSaved(name) : null) ?? LoadPackaged(name);
+        multiHolder[category] = loaded;
+        if (loaded is null) return;
+        int count = Math.Min(numberOfImagesToLoaadOnEntry, loaded.newHolder.Length);
+        for (int p = 0; p < count; p++)
+        {
+            int j = GetIndex(category, p);
+            if ((uint)j < (uint)loaded.newHolder.Length && loaded.newHolder[j] is { } record) GeneratePhoto(record, category, j);
+        }
     }
 
-    // A saved file that cannot be read is kept aside, so the packaged data stands in and nothing is overwritten.
-    private static PixelArtPhotoHolderMulti? LoadSaved(string name)
+    public void InitializeCategoriesContentForSpecialEvent()
     {
-        if (!Utils.CheckIfBYTESExists(name)) return null;
+        string? name = Constants.specialEventCategoryName;
+        if (string.IsNullOrEmpty(name)) return;
+        specialEventPhotosHolder = (SpecialCategoryHasProgress(name) ? LoadSaved(name) : null) ?? LoadPackaged(name);
+        if (specialEventPhotosHolder is null || SpecialCategoryController.instance is not { } special) return;
+        for (int p = 0; p < numberOfImagesToLoaadOnEntry && p < specialEventPhotosHolder.newHolder.Length; p++)
+            if (specialEventPhotosHolder.newHolder[p] is { } record) special.GeneratePhotoSpecialEvent(record, p);
+    }
+
+    // The cards after the first few of each category, a few per frame, while the player may already tap.
+    private System.Collections.IEnumerator MakeRemainingCards()
+    {
+        int made = 0;
+        int rows = isSingleCategoryApp ? 1 : Math.Min(numberOfCategoriesToShow, categoryNames.Length);
+        for (int k = 0; k < rows; k++)
+        {
+            if (multiHolder[k] is not { } category) continue;
+            for (int p = numberOfImagesToLoaadOnEntry; p < category.newHolder.Length; p++)
+            {
+                int j = GetIndex(k, p);
+                if ((uint)j >= (uint)category.newHolder.Length || category.newHolder[j] is not { } record) continue;
+                GeneratePhoto(record, k, j);
+                if (++made % CardsPerFrame == 0) yield return null;
+            }
+        }
+        AllCardsMade = true;
+    }
+
+    /// <summary>A packaged category, or null when it is missing or unreadable (one log line; its page stays empty).</summary>
+    private static PixelArtPhotoHolderMulti? LoadPackaged(string name)
+    {
+        if (App.Resources.Find(name + ".bytes") is null)
+        {
+            Log.Warning($"category {name} is not packaged; it shows no pictures");
+            return null;
+        }
         try
         {
-            return Utils.GetDataFromSavedBYTES(name);
+            return Utils.GetDataFromResourcesBYTES(name);
         }
         catch (Exception e) when (e is CategoryDataException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"saved category {name} cannot be read ({e.Message}); the packaged data is used");
-            try { Utils.KeepSavedBYTESAside(name); }
-            catch (Exception aside) when (aside is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"saved category {name} could not be kept aside: {aside.Message}");
-            }
+            Log.Error($"packaged category {name} cannot be read ({e.Message}); it shows no pictures");
             return null;
         }
     }
 
+    // A damaged saved file is kept aside and its previous generation or the packaged data stands in.
+    private static PixelArtPhotoHolderMulti? LoadSaved(string name) => Utils.LoadSavedBYTES(name);
+
     public bool CategoryHasProgress(int category) => Utils.CheckIfBYTESExists(categoryNames[category]);
 
     public bool SpecialCategoryHasProgress(string name) => Utils.CheckIfBYTESExists(name);
+
+    private static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
+
+    /// <summary>Bonus item n of the build's bonus content; null when there is none.</summary>
+    private BonusContentSettings? BonusItem(int index) =>
+        bonusSettings?.bonusList is { } items && (uint)index < (uint)items.Count ? items[index] : null;
 
     // ---- opening ----
 
@@ -133,9 +266,14 @@ public sealed class AllCategoriesController : Behaviour
         int index = BoardRules.FirstNumber(name) ?? 0;
         PixelArt.currentImage = index;
         photoIndexForUnlock = index;
-        BoardHooks.DeactivateAllScreens?.Invoke();
+        ScreenControler.screenController?.DeactivateAllScreens();
         PixelColoringScreenController.pixelColoringScreenController?.ActivateScreen(true);
-        if (catForUnlock is CustomCategoryId or BonusCategoryId or SpecialEventCategoryId) BoardHooks.ShowHeaderBackButton?.Invoke();
+        if (catForUnlock is CustomCategoryId or BonusCategoryId or SpecialEventCategoryId) HeaderController.headerController?.ShowBackButton(true);
+        if (MyWorksChooseActionDialog.myWorksChooseActionDialog is { } works)
+        {
+            works.currentCategory = catForUnlock;
+            works.currentPhoto = PixelArt.currentImage;
+        }
     }
 
     /// <summary>The category id of a card name: own 100, special event 300, bonus 200, else the last regular name it contains.</summary>
@@ -160,22 +298,11 @@ public sealed class AllCategoriesController : Behaviour
     /// <summary>Closes decoration before a picture opens.</summary>
     public void DeactivatePhotoCustimization()
     {
-        BoardHooks.ActivateCustimizeControls?.Invoke(false);
+        CustimizeControls.custimizeControls?.Activate(false);
         PixelArt.pixelArt?.continueButtonOnFinieshedColoring?.Node.SetActive(false);
     }
 
-    // ---- progress back from the board ----
-
-    public static string TimeOfEditKey(string cardName) => TimeOfEditPrefix + cardName;
-
-    public void RefreshPhoto(PixelArtPhotoHolder holder, int category, int index) =>
-        StoredDateTime.Set(TimeOfEditKey(categoryNames[category] + index), App.Time.Now);
-
-    public void RefreshCustomPhoto(PixelArtPhotoHolder holder, int index) =>
-        StoredDateTime.Set(TimeOfEditKey(CustomPrefix + index), App.Time.Now);
-
-    public void RefreshBonusPhoto(PixelArtPhotoHolder holder, int index) =>
-        StoredDateTime.Set(TimeOfEditKey(BonusPrefix + index), App.Time.Now);
+    // ---- saving ----
 
     public void SaveCategory(int category)
     {

@@ -1,45 +1,203 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
 
 namespace Tessera.Game;
 
-/// <summary>The catalogue's objects, as built by <see cref="GalleryContent"/>.</summary>
-public sealed record GalleryObjects(AllCategoriesController Catalogue, PictureListScreen List, Node ListCanvas);
+/// <summary>The gallery's objects, as built by <see cref="GalleryContent"/>.</summary>
+public sealed record GalleryObjects(AllCategoriesController Catalogue, CategoriesScreenController Screen, Node Canvas);
+
+/// <summary>The gallery's measures in canvas units.</summary>
+public static class GalleryLayout
+{
+    /// <summary>The header's band at the top and the footer's at the bottom, which the pages leave free.</summary>
+    public const float HeaderHeight = Theme.BarHeight;
+    public const float FooterHeight = 170f;
+    public const float StripHeight = 130f;
+    public const float TabWidth = AllCategoriesController.TabStep - TabSpacing;
+    public const float TabSpacing = 20f;
+    public const float AllCardSize = 400f;
+    public const float RowBlockHeight = 610f;
+    public const float PageCardSize = PhotoCardBuilder.DefaultSize;
+    public const float PagePadding = 28f;
+    public const float CardSpacing = 24f;
+    public const int PageColumns = 2;
+    public const float AllPagePaddingTop = 12f;
+    public const float RowTop = 104f;
+    public const float RowHeight = AllCardSize + 12;
+    public const float RowPaddingLeft = 40f;
+
+    /// <summary>The centre of card <paramref name="index"/> of the "All" page's first row when nothing is scrolled (canvas units from the top-left).</summary>
+    public static Vector2 FirstRowCardCentre(int index) => new(
+        RowPaddingLeft + index * (AllCardSize + CardSpacing) + AllCardSize / 2,
+        HeaderHeight + StripHeight + AllPagePaddingTop + RowTop + RowHeight / 2);
+
+    /// <summary>The grid of a category page (My Works uses the same, so a work looks as its card does there).</summary>
+    public static GridLayout PageGrid() => new()
+    {
+        CellSize = new Vector2(PageCardSize, PageCardSize),
+        Spacing = new Vector2(CardSpacing, CardSpacing),
+        Columns = PageColumns,
+        PaddingLeft = PagePadding, PaddingRight = PagePadding,
+        PaddingTop = PagePadding, PaddingBottom = 48,
+        FitHeight = true,
+    };
+}
 
 /// <summary>
-/// Builds the catalogue (its category list from the build's configuration) and the plain list of
-/// pictures that opens them, which shows from the start.
+/// Builds the gallery screen: the title strip of tabs under the header, the "All" page with a
+/// short card row per category, and one page per category with a grid of all its cards.
 /// </summary>
 public static class GalleryContent
 {
     public static GalleryObjects Build(CategoryConfig config)
     {
         var catalogueNode = new Node("AllCategoriesController");
-        var catalogue = catalogueNode.Add(new AllCategoriesController
+        var c = catalogueNode.Add(new AllCategoriesController
         {
             categoryNames = config.CategoryNames,
             numberOfCategoriesToShow = config.NumberOfCategories,
             utils = Utils.utils,
         });
 
-        var canvas = UiKit.Canvas("PictureListCanvas", 5);
+        var canvas = UiKit.Canvas("Categories_screen", 5);
+        var screen = canvas.Add(new CategoriesScreenController());
+        c.categoriesScreen = canvas;
         UiKit.Fill(canvas, "Background").Paint(Theme.Background, raycast: false);
-        var bar = new Node("TitleBar");
-        bar.SetParent(canvas);
-        bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, PictureListScreen.TitleBarHeight));
+
+        var templates = new Node("Templates", canvas);
+        templates.Add(new UiRect()).Stretch();
+        templates.SetActive(false);
+        c.imagePrefab = PhotoCardBuilder.BuildTemplate(templates, "AllCard", GalleryLayout.AllCardSize);
+        c.imagePrefabSingleCategory = PhotoCardBuilder.BuildTemplate(templates, "PageCard", GalleryLayout.PageCardSize);
+        c.categoryTitlesPrefab = BuildTabTemplate(templates);
+
+        BuildHeaderSpace(canvas);
+        BuildStrip(canvas, c);
+
+        var pages = UiKit.Fill(canvas, "Pages", 0, GalleryLayout.FooterHeight, 0, GalleryLayout.HeaderHeight + GalleryLayout.StripHeight);
+        pages.Add(new SingleCategoryController());
+        BuildAllPage(pages, c, config);
+        int n = config.CategoryNames.Length;
+        c.categoriesPanels = new Node[n];
+        c.imagesHolderSingleCategory = new Node[n];
+        for (int k = 0; k < n; k++)
+            (c.categoriesPanels[k], c.imagesHolderSingleCategory[k]) = BuildPage(pages, "Category" + k);
+        c.specialEventSingleCatPanel = BuildPage(pages, AllCategoriesController.SpecialEventPrefix).Page;
+        return new GalleryObjects(c, screen, canvas);
+    }
+
+    // The header draws over this band; until it exists the band carries the app's name.
+    private static void BuildHeaderSpace(Node canvas)
+    {
+        var bar = new Node("HeaderSpace", canvas);
+        bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, GalleryLayout.HeaderHeight));
         bar.Paint(Theme.Primary);
         UiKit.Text(bar, "Title", XmlParserController.ReturnLocalizedText(0), Theme.TitleSize, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
+    }
 
-        var view = UiKit.Fill(canvas, "Pictures", 0, 0, 0, PictureListScreen.TitleBarHeight);
-        // The view catches drags between the tiles too.
-        view.Paint(Color.Clear);
-        var contentNode = new Node("Content");
-        contentNode.SetParent(view);
-        var content = contentNode.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(Screen.ReferenceWidth, 0));
-        view.Add(new ScrollView { Content = content, Horizontal = false, Vertical = true });
+    private static Node BuildTabTemplate(Node templates)
+    {
+        var tab = UiKit.Rect(templates, "CategoryTitle", UiKit.TopLeft, Vector2.Zero, new Vector2(GalleryLayout.TabWidth, 96));
+        // A clear face, so the whole tab takes the click and drags start on it.
+        tab.Paint(Color.Clear);
+        tab.Add(new Button());
+        UiKit.Fill(tab, "Mark", 0, 6, 0, 6).Paint(Theme.Primary, 42, raycast: false);
+        var label = UiKit.Text(tab, "Label", "", 38, Theme.TextMuted, TextAlign.Center, Fonts.Black);
+        label.Node.Require<UiRect>().Stretch(16, 0, 16, 0);
+        label.Wrap = false;
+        tab.SetActive(false);
+        return tab;
+    }
 
-        var list = canvas.Add(new PictureListScreen { catalogue = catalogue, content = content });
-        return new GalleryObjects(catalogue, list, canvas);
+    private static void BuildStrip(Node canvas, AllCategoriesController c)
+    {
+        var view = new Node("Titles", canvas);
+        view.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
+            new Vector2(0, -GalleryLayout.HeaderHeight), new Vector2(0, GalleryLayout.StripHeight));
+        view.Paint(Theme.Surface);
+        var content = new Node("Content", view);
+        var rect = content.Add(new UiRect()).Place(UiKit.TopLeft, UiKit.TopLeft, UiKit.TopLeft, Vector2.Zero, new Vector2(0, GalleryLayout.StripHeight));
+        content.Add(new HorizontalLayout { Spacing = GalleryLayout.TabSpacing, PaddingLeft = GalleryLayout.TabSpacing, PaddingRight = GalleryLayout.TabSpacing, FitWidth = true });
+        view.Add(new ScrollRectEx { Content = rect, Horizontal = true, Vertical = false });
+        UiKit.Rect(view, "Divider", UiKit.Bottom, Vector2.Zero, new Vector2(Screen.ReferenceWidth, 3)).Paint(Theme.Divider, 0, raycast: false);
+        c.titlesContent = rect;
+        c.categotyTitleHolder = content;
+    }
+
+    private static void BuildAllPage(Node pages, AllCategoriesController c, CategoryConfig config)
+    {
+        var (page, content) = VerticalPage(pages, "AllCategories");
+        content.Add(new VerticalLayout { PaddingTop = GalleryLayout.AllPagePaddingTop, PaddingBottom = 40, FitHeight = true });
+        c.panelAllCategories = page;
+
+        var special = BuildRowBlock(content, "SpecialEventRow", out var specialTitle, out _, out _);
+        specialTitle.Node.Require<UiRect>().AnchoredPosition += new Vector2(90, 0);
+        c.specialCategoryIcon = UiKit.Rect(special, "Icon", UiKit.TopLeft, new Vector2(36, -18), new Vector2(76, 76)).Paint(Color.White, 0, raycast: false);
+        c.specialCategoryIcon.PreserveAspect = true;
+        c.specialEventAllCatPanel = special;
+        special.SetActive(false);
+
+        int n = config.CategoryNames.Length;
+        c.categories = new Node[n];
+        c.categoriesTitels = new Label[n];
+        c.seeMoreTexts = new Label[n];
+        c.contentHoldsersForGalery = new Node[n];
+        for (int k = 0; k < n; k++)
+        {
+            c.categories[k] = BuildRowBlock(content, "Category" + k, out c.categoriesTitels[k], out c.contentHoldsersForGalery[k], out var seeMore);
+            c.seeMoreTexts[k] = seeMore.Node.GetChild(0).Require<Label>();
+            string name = config.CategoryNames[k];
+            seeMore.AddListener(() =>
+            {
+                SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+                AllCategoriesController.allCategoriesController?.OpenSingleCaregory(name);
+            });
+        }
+    }
+
+    // A row of the "All" page: the title, a horizontal card row, and the "see more" label under it.
+    private static Node BuildRowBlock(Node parent, string name, out Label title, out Node cards, out Button seeMore)
+    {
+        var block = new Node(name, parent);
+        block.Add(new UiRect()).Place(UiKit.TopLeft, UiKit.TopLeft, UiKit.TopLeft, Vector2.Zero, new Vector2(0, GalleryLayout.RowBlockHeight));
+        title = UiKit.Text(block, "Title", "", UiKit.TopLeft, new Vector2(40, -14), new Vector2(1000, 84), 50, Theme.Text, TextAlign.Left, Fonts.Black);
+
+        var row = new Node("Row", block);
+        row.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -GalleryLayout.RowTop), new Vector2(0, GalleryLayout.RowHeight));
+        // The row catches drags between its cards too.
+        row.Paint(Color.Clear);
+        cards = new Node("Content", row);
+        var rect = cards.Add(new UiRect()).Place(UiKit.TopLeft, UiKit.TopLeft, UiKit.TopLeft, Vector2.Zero, new Vector2(0, GalleryLayout.RowHeight));
+        cards.Add(new HorizontalLayout { Spacing = GalleryLayout.CardSpacing, PaddingLeft = GalleryLayout.RowPaddingLeft, PaddingRight = GalleryLayout.RowPaddingLeft, FitWidth = true });
+        row.Add(new ScrollRectEx { Content = rect, Horizontal = true, Vertical = false, CullContent = true });
+
+        var more = UiKit.Rect(block, "SeeMore", UiKit.BottomRight, new Vector2(-30, 6), new Vector2(460, 76));
+        more.Paint(Color.Clear);
+        seeMore = more.Add(new Button { PressedTint = new Color(0.8f, 0.8f, 0.9f) });
+        var label = UiKit.Text(more, "Label", "", 40, Theme.Primary, TextAlign.Right, Fonts.Black);
+        label.Node.Require<UiRect>().Stretch(0, 0, 56, 0);
+        UiKit.Icon(more, "Chevron", Icons.ChevronRight, UiKit.Right, new Vector2(-6, 0), 40, Theme.Primary);
+        return block;
+    }
+
+    private static (Node Page, Node Content) BuildPage(Node pages, string name)
+    {
+        var (page, content) = VerticalPage(pages, name);
+        var grid = content.Add(GalleryLayout.PageGrid());
+        content.Add(new GalleryPanelFitter { gridLayoutGroup = grid, singleScreen = true });
+        page.Add(new PanelSingleCategoriesFitter { gridLayotGroup = grid });
+        page.SetActive(false);
+        return (page, content);
+    }
+
+    // A page that scrolls vertically and draws only the cards in sight.
+    private static (Node Page, Node Content) VerticalPage(Node pages, string name)
+    {
+        var page = UiKit.Fill(pages, name);
+        page.Paint(Color.Clear);
+        var content = new Node("Content", page);
+        var rect = content.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        page.Add(new ScrollRectEx { Content = rect, Horizontal = false, Vertical = true, CullContent = true });
+        return (page, content);
     }
 }

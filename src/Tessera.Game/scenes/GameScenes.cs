@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game.scenes;
+namespace Tessera.Game;
 
 /// <summary>The game's three scenes, built in code: start (0), loader (1) and main (2).</summary>
 public static class GameScenes
@@ -11,8 +11,18 @@ public static class GameScenes
 
     public static void Register(SceneManager scenes)
     {
+        Fonts.Install();
         scenes.Register(Start, "Start", StartScene.Build);
         scenes.Register(Loader, "Loader", LoaderScene.Build);
         scenes.Register(Main, "Main", MainScene.Build);
     }
+
+    /// <summary>The number of a scene by the name it was registered under ("Main" is 2).</summary>
+    public static int Number(string path) => path switch
+    {
+        "Start" => Start,
+        "Loader" => Loader,
+        "Main" => Main,
+        _ => throw new ArgumentException($"no scene named {path}"),
+    };
 }

@@ -1,13 +1,14 @@
 using Tessera.Engine;
 
-namespace Tessera.Game.scenes;
+namespace Tessera.Game;
 
-/// <summary>The loader scene: an empty stage that the loader overlay covers while the main scene loads.</summary>
+/// <summary>The loader scene: an empty stage under the loader overlay; showing it starts the waiting phase.</summary>
 public static class LoaderScene
 {
     public static void Build(Scene scene)
     {
-        var camera = new Node("LoaderCamera");
-        camera.Add(new Camera { ClearColor = ui.Theme.Background, IsMain = true });
+        var camera = scene.NewRoot("LoaderCamera");
+        camera.Add(new Camera { ClearColor = Theme.Background, IsMain = true });
+        scene.NewRoot("LoadingSceneController").Add(new LoadingSceneController());
     }
 }

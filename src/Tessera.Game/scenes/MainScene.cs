@@ -1,15 +1,14 @@
 using Tessera.Engine;
-using Tessera.Game.ui;
 
-namespace Tessera.Game.scenes;
+namespace Tessera.Game;
 
-/// <summary>The main scene: gallery, coloring board and every screen and dialog.</summary>
+/// <summary>The main scene: gallery, My Works, coloring board, the navigation and every dialog.</summary>
 public static class MainScene
 {
     public static void Build(Scene scene)
     {
         // The board has its own camera; the main one films everything else.
-        var camera = new Node("MainCamera");
+        var camera = scene.NewRoot("MainCamera");
         camera.Add(new Camera
         {
             ClearColor = Theme.Background,
@@ -18,12 +17,32 @@ public static class MainScene
         });
 
         var categories = CategoryConfig.Load(App.Resources);
-        new Node("ProjectSettings").Add(categories.ToProjectSettings());
+        scene.NewRoot("ProjectSettings").Add(categories.ToProjectSettings());
         var coloring = ColoringContent.Build();
-        GalleryContent.Build(categories);
+        var finish = FinishContent.Build(coloring);
+        var special = SpecialContent.Build(App.Resources);
+        var gallery = GalleryContent.Build(categories);
+        var custom = CustomContent.Build();
 
         var shell = ShellContent.Build(UiKit.Canvas("DialogCanvas", 100));
-        shell.Localisation.TextListForTranslation =
-            [.. shell.Localisation.TextListForTranslation, new UITextGroupLocalization { UITextArrayArray = coloring.Texts.ToArray() }];
+        var navigation = NavigationContent.Build();
+        var works = MyWorksContent.Build(shell.Dialogs.Node);
+        navigation.SetScreens(gallery.Canvas, works.Screen, coloring.Screen);
+        navigation.Header.shareScreen = navigation.Screens.shareScreen = finish.Share.Node;
+        navigation.Header.tutorialDialog = shell.Tutorial.Node;
+        navigation.Header.creditsDialog = navigation.Screens.creditsScreen = shell.Credits.Node;
+        navigation.Screens.createPictureScreen = navigation.Header.createPictureScreen = custom.Canvas;
+        navigation.Screens.createOrChooseScreen = custom.Entry.Node;
+        gallery.Catalogue.myWorkHolder = works.WorkHolder;
+        var adsTexts = new List<UITextElement>();
+        AdsContent.BuildPreVideoDialog(shell.Dialogs, adsTexts);
+        AdsContent.BuildPromoPanel(gallery.Canvas, adsTexts);
+        special.Attach(gallery.Catalogue, works.WorkHolder);
+        // The localisation object lives in the start scene and has shown already: adding fills the texts now.
+        shell.Localisation.AddTexts(coloring.Texts.ToArray());
+        shell.Localisation.AddTexts(navigation.Texts.ToArray());
+        shell.Localisation.AddTexts(works.Texts.ToArray());
+        shell.Localisation.AddTexts(finish.Texts.ToArray());
+        shell.Localisation.AddTexts(adsTexts.ToArray());
     }
 }

@@ -1,61 +1,33 @@
-using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
 
-namespace Tessera.Game.scenes;
+namespace Tessera.Game;
 
-/// <summary>The first scene: the long-lived objects and a splash with the app's name.</summary>
+/// <summary>The first scene: the long-lived objects, among them the loader overlay that the host's start answer shows.</summary>
 public static class StartScene
 {
     public const string AppName = "Tessera";
 
     public static void Build(Scene scene)
     {
-        // The long-lived objects: host bridge, reminders and sound.
-        var persistent = new Node("Persistent");
+        // The long-lived objects: host bridge, reminders, the two ad controllers, sound, the loader
+        // overlay, the waiting indicator, the display-order download and the localisation object (the
+        // host's start answer, which sets the language, arrives before the main scene exists).
+        var persistent = scene.NewRoot("Persistent");
         App.Scenes.KeepAcrossLoads(persistent);
         BridgeContent.Build(persistent);
-        var utils = new Node("Utils");
-        utils.SetParent(persistent);
+        var utils = new Node("Utils", persistent);
         utils.Add(new Utils());
-        var settings = new Node("ProjectSettings");
-        settings.SetParent(persistent);
+        var settings = new Node("ProjectSettings", persistent);
         settings.Add(new ProjectSettings());
+        new Node("WaitLoader", persistent).Add(new WaitLoader());
+        AdsContent.BuildControllers(persistent);
+        GetReorderFromInternet.Build(persistent, App.Resources);
         App.Scenes.KeepAcrossLoads(ShellContent.BuildSounds().Node);
+        App.Scenes.KeepAcrossLoads(LoaderContent.Build().Node);
+        new Node("Localisation", persistent).Add(new XmlParserController());
 
-        var canvas = UiKit.Canvas("SplashCanvas");
-        var background = UiKit.Fill(canvas, "Background");
-        background.Paint(Theme.Background, raycast: false);
-        var badge = UiKit.Panel(canvas, "Badge", UiKit.Centre, new Vector2(0, 180), new Vector2(260, 260), Theme.Primary, 130);
-        badge.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(badge, "Icon", Icons.Palette, 120, Theme.OnPrimary, TextAlign.Center, Fonts.Icons);
-        UiKit.Text(canvas, "AppName", AppName, UiKit.Centre, new Vector2(0, -60), new Vector2(900, 160), 120, Theme.Text, TextAlign.Center, Fonts.Black);
-        canvas.Add(new SplashToMain());
+        // Until the host answers, the screen already has the loader's colour.
+        var canvas = UiKit.Canvas("StartCanvas");
+        UiKit.Fill(canvas, "Background").Paint(Theme.Background, raycast: false);
     }
-}
-
-/// <summary>
-/// Loads the main scene when the host's start answer asks for it (after the splash has shown for a
-/// moment), and reloads it after a language change.
-/// </summary>
-public sealed class SplashToMain : Behaviour
-{
-    public const float SplashSeconds = 0.6f;
-    private bool requested;
-
-    protected override void OnCreated()
-    {
-        HostMessageTargets.ActivateScene = _ => Request();
-        Language.reloadMainScene = () => App.Scenes.LoadAsync(GameScenes.Main);
-    }
-
-    private void Request()
-    {
-        if (requested) return;
-        requested = true;
-        float wait = Math.Max(0, SplashSeconds - App.Time.Time);
-        Invoke(nameof(LoadMain), wait, LoadMain);
-    }
-
-    private void LoadMain() => App.Scenes.LoadAsync(GameScenes.Main);
 }

@@ -21,19 +21,13 @@ public sealed class DialogController : Behaviour
 
     static DialogController() => App.ShuttingDown += () => dialogController = null;
 
-    public DialogController()
-    {
-        dialogController = this;
-        HostMessageTargets.ShowRateDialog = () => ActivateDialog(DialogMode.RateDialog);
-    }
+    public DialogController() => dialogController = this;
 
     protected override void OnCreated() => dialogBackgroundButton?.AddListener(BackgroundClicked);
 
     protected override void OnDestroyed()
     {
-        if (dialogController != this) return;
-        dialogController = null;
-        HostMessageTargets.ShowRateDialog = null;
+        if (dialogController == this) dialogController = null;
     }
 
     public void ActivateDialog(DialogMode dialogMode)

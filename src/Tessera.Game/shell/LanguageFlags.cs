@@ -14,7 +14,21 @@ public static class LanguageFlags
 
     private delegate Color Shader(float u, float v);
 
+    // Drawing a flag takes milliseconds; each is drawn once per run and shared by every scene load.
+    private static readonly Dictionary<languagesEnum, Texture2D> drawn = new();
+
+    static LanguageFlags() => App.ShuttingDown += () => { lock (drawn) drawn.Clear(); };
+
     public static Texture2D Draw(languagesEnum language)
+    {
+        lock (drawn)
+        {
+            if (!drawn.TryGetValue(language, out var flag)) drawn[language] = flag = Paint(language);
+            return flag;
+        }
+    }
+
+    private static Texture2D Paint(languagesEnum language)
     {
         Shader shader = language switch
         {

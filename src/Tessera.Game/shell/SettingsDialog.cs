@@ -10,15 +10,15 @@ public sealed class SettingsDialog : Behaviour
 {
     public static SettingsDialog? settingsDialog;
 
-    /// <summary>Shows the tutorial; set by the tutorial when it is built.</summary>
-    public static Action? showTutorial;
-
     public Button? closeButton;
     public Button? LanguageButton;
     public Button? TutorialButon;
     public Button? VibrationButton;
     public Button? MusicButton;
     public Button? SoundsButton;
+    /// <summary>The board's progress rings and find button.</summary>
+    public Button? AidsButton;
+    public Node? AidsOn, AidsOff;
     public Node? VibrationOn, VibrationOff;
     public Node? MusicOn, MusicOff;
     public Node? SoundsOn, SoundsOff;
@@ -29,11 +29,7 @@ public sealed class SettingsDialog : Behaviour
     public bool musicActive = true;
     public bool soundsActive = true;
 
-    static SettingsDialog() => App.ShuttingDown += () =>
-    {
-        settingsDialog = null;
-        showTutorial = null;
-    };
+    static SettingsDialog() => App.ShuttingDown += () => settingsDialog = null;
 
     public SettingsDialog() => settingsDialog = this;
 
@@ -45,6 +41,7 @@ public sealed class SettingsDialog : Behaviour
         MusicButton?.AddListener(MusicButtonClicked);
         SoundsButton?.AddListener(SoundsButtonClicked);
         TutorialButon?.AddListener(TutorialClicked);
+        AidsButton?.AddListener(AidsButtonClicked);
     }
 
     protected override void OnShown() => InitDialog();
@@ -64,6 +61,7 @@ public sealed class SettingsDialog : Behaviour
         ShowLook(MusicOn, MusicOff, musicActive);
         ShowLook(SoundsOn, SoundsOff, soundsActive);
         ShowLook(VibrationOn, VibrationOff, vibrationActive);
+        ShowLook(AidsOn, AidsOff, BoardAids.Shown);
         if (languageNameText is not null)
             languageNameText.Text = ChooseLanguagesScreenController.LocalizedNameOf(Language.SELECTED_LANGUAGE);
     }
@@ -105,6 +103,14 @@ public sealed class SettingsDialog : Behaviour
         SoundController.EnableVibration(vibrationActive);
     }
 
+    public void AidsButtonClicked()
+    {
+        Click();
+        bool on = !BoardAids.Shown;
+        BoardAids.SetShown(on);
+        ShowLook(AidsOn, AidsOff, on);
+    }
+
     public void LanguageButtonClicked()
     {
         Click();
@@ -116,7 +122,7 @@ public sealed class SettingsDialog : Behaviour
     {
         Click();
         DialogController.dialogController?.DeactivateAllDialogs();
-        if (showTutorial is { } show) show();
+        if (TutorialController.tutorialController is { } tutorial) tutorial.Activate(true);
         else Log.Warning("the tutorial is not part of this scene");
     }
 

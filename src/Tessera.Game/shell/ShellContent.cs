@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
 
 namespace Tessera.Game;
 
@@ -10,12 +9,15 @@ public sealed record ShellObjects(
     DialogController Dialogs,
     SettingsDialog Settings,
     ChooseLanguagesScreenController LanguageDialog,
-    NoIntetnetDialog NoInternet);
+    NoIntetnetDialog NoInternet,
+    RateUsDialog Rate,
+    TutorialController Tutorial,
+    CreditsController Credits);
 
 /// <summary>
 /// Builds the shell's scene objects: the sound controller (start scene, kept across loads), and in
-/// the main scene the localisation object and the dialog layer with the settings, language and
-/// no-internet dialogs.
+/// the main scene the localisation object, the credits screen, the dialog layer with the settings,
+/// language, no-internet and rating dialogs, and the tutorial above them.
 /// </summary>
 public static class ShellContent
 {
@@ -58,8 +60,7 @@ public static class ShellContent
         var controller = new SoundController();
         foreach (var s in Sounds)
         {
-            var child = new Node(s.Id.ToString());
-            child.SetParent(node);
+            var child = new Node(s.Id.ToString(), node);
             var source = child.Add(new AudioSource
             {
                 Clip = App.Audio.Clip(s.Clip),
@@ -83,6 +84,9 @@ public static class ShellContent
     {
         var texts = new List<UITextElement>();
 
+        // Below the dialogs: the credits screen is opened from the side menu and closes the dialogs.
+        var credits = ExtrasContent.BuildCredits(canvas, texts);
+
         var layer = UiKit.Fill(canvas, "Dialogs");
         var dim = UiKit.Fill(layer, "DialogBackground");
         dim.Paint(Theme.Dim);
@@ -91,6 +95,7 @@ public static class ShellContent
         var settings = ShellDialogs.BuildSettings(layer, texts);
         var language = ShellDialogs.BuildLanguageDialog(layer, texts, OfferedLanguages.Length);
         var noInternet = ShellDialogs.BuildNoInternet(layer, texts);
+        var rate = ExtrasContent.BuildRateDialog(layer);
 
         var dialogs = new DialogController
         {
@@ -98,9 +103,12 @@ public static class ShellContent
             settingsDialog = settings.Node,
             languageDialog = language.Node,
             noInternetDialog = noInternet.Node,
+            rateDialog = rate.Node,
         };
         layer.SetActive(false);
         layer.Add(dialogs);
+        // Above everything: the tutorial covers the screens and the dialogs it is opened from.
+        var tutorial = TutorialContent.Build(canvas, texts);
 
         var mapper = OfferedLanguages
             .Select(l => new LanguageLocalizedNameAndIconObject { LanguageID = l.Id, LocalizedName = l.OwnName, LanguageIcon = LanguageFlags.Draw(l.Id) })
@@ -122,7 +130,7 @@ public static class ShellContent
             // Shown on add: the registered texts are filled at once.
             new Node("Localisation").Add(localisation);
         }
-        return new ShellObjects(localisation, dialogs, settings, language, noInternet);
+        return new ShellObjects(localisation, dialogs, settings, language, noInternet, rate, tutorial, credits);
     }
 
     internal static UITextElement Register(List<UITextElement> texts, Label label, int number)

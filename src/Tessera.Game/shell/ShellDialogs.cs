@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
 using static Tessera.Game.ShellContent;
 
 namespace Tessera.Game;
@@ -8,7 +7,6 @@ namespace Tessera.Game;
 /// <summary>Builders of the settings, language and no-internet dialogs (the look of the shell).</summary>
 internal static class ShellDialogs
 {
-    private const string ChevronRight = "\uf054";
     private static readonly Color SwitchOffColor = Color.Hex("#D9D4E6");
     private static readonly Color RowColor = Theme.Background;
 
@@ -16,7 +14,7 @@ internal static class ShellDialogs
     {
         var root = UiKit.Fill(layer, "SettingsDialog");
         root.SetActive(false);
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1160), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1350), Theme.Surface, 48);
         Register(texts, UiKit.Text(card, "Title", "", UiKit.Top, V(0, -50), V(640, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold), 43);
         var close = CloseButton(card);
 
@@ -25,10 +23,12 @@ internal static class ShellDialogs
         var vibration = Row(card, "VibrationButton", Icons.Vibrate, -550, texts, 46);
         var languageRow = Row(card, "LanguageButton", Icons.Globe, -740, texts, 47);
         var tutorial = Row(card, "TutorialButton", Icons.Info, -930, texts, 48);
+        var aids = Row(card, "AidsButton", Icons.Crosshairs, -1120, texts, AidsTexts.AidsSetting);
 
         var (musicOn, musicOff) = Switch(music.Node);
         var (soundsOn, soundsOff) = Switch(sounds.Node);
         var (vibrationOn, vibrationOff) = Switch(vibration.Node);
+        var (aidsOn, aidsOff) = Switch(aids.Node);
         var languageName = UiKit.Text(languageRow.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
         Chevron(languageRow.Node);
         Chevron(tutorial.Node);
@@ -41,6 +41,7 @@ internal static class ShellDialogs
             MusicOn = musicOn, MusicOff = musicOff,
             SoundsOn = soundsOn, SoundsOff = soundsOff,
             VibrationOn = vibrationOn, VibrationOff = vibrationOff,
+            AidsButton = aids, AidsOn = aidsOn, AidsOff = aidsOff,
             languageNameText = languageName,
         };
         root.Add(dialog);
@@ -145,5 +146,5 @@ internal static class ShellDialogs
     }
 
     private static void Chevron(Node row) =>
-        UiKit.Icon(row, "Chevron", ChevronRight, UiKit.Right, V(-30, 0), 44, Theme.TextMuted);
+        UiKit.Icon(row, "Chevron", Icons.ChevronRight, UiKit.Right, V(-30, 0), 44, Theme.TextMuted);
 }

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game.ui;
+namespace Tessera.Game;
 
 /// <summary>The game's colours and sizes: a calm, bright look around a soft violet.</summary>
 public static class Theme
@@ -36,21 +36,18 @@ public static class Icons
     public const string Check = "\uf00c";
     public const string Music = "\uf001";
     public const string Volume = "\uf028";
-    public const string Mute = "\uf6a9";
     public const string Vibrate = "\uf3cd";
     public const string Globe = "\uf0ac";
     public const string Wand = "\uf0d0";
     public const string Bomb = "\uf1e2";
     public const string Tornado = "\uf76f";
     public const string Splash = "\uf576";
-    public const string Plus = "\uf067";
-    public const string Minus = "\uf068";
     public const string ZoomIn = "\uf00e";
     public const string ZoomOut = "\uf010";
     public const string Share = "\uf1e0";
+    public const string Copy = "\uf0c5";
     public const string Download = "\uf019";
     public const string Camera = "\uf030";
-    public const string Image = "\uf03e";
     public const string Images = "\uf302";
     public const string Star = "\uf005";
     public const string Heart = "\uf004";
@@ -61,7 +58,16 @@ public static class Icons
     public const string Wifi = "\uf1eb";
     public const string Menu = "\uf0c9";
     public const string Brush = "\uf1fc";
-    public const string Gift = "\uf06b";
-    public const string Snowflake = "\uf2dc";
     public const string Info = "\uf05a";
+    public const string Crosshairs = "\uf05b";
+    public const string Film = "\uf008";
+    public const string Spinner = "\uf110";
+    public const string ChevronRight = "\uf054";
+    public const string ChevronDown = "\uf078";
+    public const string Grid = "\uf00a";
+    public const string Shield = "\uf3ed";
+    public const string Book = "\uf02d";
+    public const string HandPointer = "\uf25a";
+    public const string Expand = "\uf065";
+    public const string Clock = "\uf017";
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game.ui;
+namespace Tessera.Game;
 
 /// <summary>
 /// Small builders for the game's screens, so every screen shares one look. Positions and sizes are
@@ -31,8 +31,7 @@ public static class UiKit
     /// <summary>An empty rectangle placed at an anchor (pivot at the same point).</summary>
     public static Node Rect(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var node = new Node(name);
-        node.SetParent(parent);
+        var node = new Node(name, parent);
         node.Add(new UiRect()).Place(anchor, anchor, anchor, position, size);
         return node;
     }
@@ -40,8 +39,7 @@ public static class UiKit
     /// <summary>An empty rectangle that fills its parent, inset by margins.</summary>
     public static Node Fill(Node parent, string name, float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        var node = new Node(name);
-        node.SetParent(parent);
+        var node = new Node(name, parent);
         node.Add(new UiRect()).Stretch(left, bottom, right, top);
         return node;
     }
@@ -120,13 +118,6 @@ public static class UiKit
         return (root, card, background);
     }
 
-    /// <summary>A horizontal line in the divider colour.</summary>
-    public static Node Divider(Node parent, string name, float y, float width)
-    {
-        var node = Rect(parent, name, Top, new Vector2(0, y), new Vector2(width, 3));
-        node.Paint(Theme.Divider, 0, raycast: false);
-        return node;
-    }
 
     /// <summary>Sets the text of the label on a node or its first labelled child.</summary>
     public static void SetText(Node node, string text)

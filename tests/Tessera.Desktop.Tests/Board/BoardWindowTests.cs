@@ -25,7 +25,7 @@ public class BoardWindowTests
 
         var painted = Enumerable.Range(2, 5).Select(x => (x, 10)).ToArray();
         string first = game.Shot("painted.png");
-        var script = "wait 2.5\n" + Tap(TileCentre(0)) + "wait 1\n"
+        var script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n"
             + string.Concat(painted.Select(c => Tap(CellOnCanvas(30, c.x, c.Item2))))
             + $"wait 0.3\nscreenshot {first}\nquit\n";
         var run = game.Run(script);
@@ -34,8 +34,9 @@ public class BoardWindowTests
         var shot = GameProcess.Load(first);
         foreach (var (x, y) in painted)
             Assert.True(Near(At(shot, CellOnCanvas(30, x, y)), Red), $"cell ({x}, {y}) shows {At(shot, CellOnCanvas(30, x, y))}");
-        // An unpainted cell of colour 0: its grey inside, and its dark number in the middle.
-        var grey = BoardRules.GreyOf(Red);
+        // An unpainted cell of colour 0, selected since the opening: the selected look inside, and its
+        // dark number in the middle.
+        var grey = BoardRules.SelectedZoomedOut;
         var open = CellOnCanvas(30, 8, 10);
         Assert.True(Near(At(shot, open, -5, -5), grey), $"unpainted cell shows {At(shot, open, -5, -5)}");
         Assert.True(DarkPixels(shot, open, 4) >= 3, "the unpainted cell shows no number");
@@ -45,8 +46,8 @@ public class BoardWindowTests
 
         string again = game.Shot("restarted.png"), large = game.Shot("large.png");
         var back = new Vector2(24 + 48, ColoringContent.TopBarHeight / 2);
-        run = game.Run("wait 2.5\n" + Tap(TileCentre(0)) + $"wait 1\nscreenshot {again}\n" + Tap(back)
-            + "wait 0.5\n" + Tap(TileCentre(1)) + $"wait 1\nscreenshot {large}\nquit\n");
+        run = game.Run(GameProcess.PastTheLoader + Tap(TileCentre(0)) + $"wait 1\nscreenshot {again}\n" + Tap(back)
+            + "wait 0.5\n" + GameProcess.PastThePromotion + Tap(TileCentre(1)) + $"wait 1\nscreenshot {large}\nquit\n");
         Assert.True(run.ExitCode == 0, run.Output);
 
         shot = GameProcess.Load(again);
@@ -54,7 +55,8 @@ public class BoardWindowTests
             Assert.True(Near(At(shot, CellOnCanvas(30, x, y)), Red), $"after the restart cell ({x}, {y}) shows {At(shot, CellOnCanvas(30, x, y))}");
         Assert.True(Near(At(shot, CellOnCanvas(30, 8, 10), -5, -5), grey));
 
-        // 150 x 150: the painted third in its colour, the rest a plain grey mosaic without numbers.
+        // 150 x 150: the painted third in its colour, the rest a plain mosaic without numbers (colour 0
+        // in its selected look).
         shot = GameProcess.Load(large);
         Assert.True(Near(At(shot, CellOnCanvas(150, 20, 75)), Red), $"{At(shot, CellOnCanvas(150, 20, 75))}");
         Assert.True(Near(At(shot, CellOnCanvas(150, 62, 75)), grey), $"{At(shot, CellOnCanvas(150, 62, 75))}");

@@ -55,7 +55,7 @@ public class DesktopHostTests
 
     [Theory]
     [MemberData(nameof(BridgeOperations))]
-    public void Every_host_method_reaches_the_desktop_host_and_is_handled(string method, Action<CommunicationController> send)
+    public void EveryHostMethodReachesTheDesktopHostAndIsHandled(string method, Action<CommunicationController> send)
     {
         foreach (var ads in new[] { AdsMode.None, AdsMode.Simulate })
         {
@@ -76,7 +76,7 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void An_unknown_call_is_logged_and_does_not_fail()
+    public void AnUnknownCallIsLoggedAndDoesNotFail()
     {
         using var h = new HostHarness();
         h.Call("SomethingNew", 1, "x");
@@ -97,7 +97,7 @@ public class DesktopHostTests
     [InlineData("C", "ENGLISH")]
     [InlineData("POSIX", "ENGLISH")]
     [InlineData("", "ENGLISH")]
-    public void The_start_report_is_answered_with_the_system_language(string system, string expected)
+    public void TheStartReportIsAnsweredWithTheSystemLanguage(string system, string expected)
     {
         using var h = new HostHarness(systemLanguage: system);
         h.Call("VemraHasStarted");
@@ -112,11 +112,12 @@ public class DesktopHostTests
         { "CheckVideoAds", [], ["VideoAdsChecked:true"] },
         { "ShowBottomBanner", [], [] },
         { "RateApp", [], [] },
+        { "AskUserForReview", [], ["ShowCustomRateDialog:"] },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void Without_ads_the_host_answers_at_once(string method, object[] args, string[] expected)
+    public void WithoutAdsTheHostAnswersAtOnce(string method, object[] args, string[] expected)
     {
         using var h = new HostHarness();
         h.Call("SetBottomBannerAllowedToShow", true);
@@ -128,7 +129,7 @@ public class DesktopHostTests
     [InlineData("IsPermissionsForCreateCustomPhotoAllowed", true)]
     [InlineData("IsPermissionsForSavePhotoAllowed", true)]
     [InlineData("CheckIfAppIsInstaled", false)]
-    public void Queries_grant_permissions_and_find_no_share_apps(string method, bool expected)
+    public void QueriesGrantPermissionsAndFindNoShareApps(string method, bool expected)
     {
         using var h = new HostHarness();
         Assert.Equal(expected, h.Desktop.Query(method, "com.instagram.android"));
@@ -136,7 +137,7 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void Mistyped_arguments_are_logged_and_read_as_empty()
+    public void MistypedArgumentsAreLoggedAndReadAsEmpty()
     {
         using var h = new HostHarness();
         h.Call("SqueduleNotif", "1000", 5);
@@ -146,9 +147,10 @@ public class DesktopHostTests
     }
 
     [Theory]
-    [InlineData("CopyToClipboard", "#tessera", "Copied to the clipboard")]
+    // The share screen shows its own notice for a copied hashtag.
+    [InlineData("CopyToClipboard", "#tessera", null)]
     [InlineData("ShareApp", "Colour with me", "Share text copied to the clipboard")]
-    public void Texts_go_to_the_clipboard_with_a_toast(string method, string text, string toast)
+    public void TextsGoToTheClipboardWithAToast(string method, string text, string? toast)
     {
         using var h = new HostHarness();
         h.Call(method, text);
@@ -160,7 +162,7 @@ public class DesktopHostTests
     [InlineData("RateApp", true, "https://example.org/rate", null)]
     [InlineData("RateApp", false, "https://example.org/rate", "Open https://example.org/rate in your browser")]
     [InlineData("MoreApps", true, null, "Not available in this version")]
-    public void Store_pages_open_in_the_browser(string method, bool browserWorks, string? opened, string? toast)
+    public void StorePagesOpenInTheBrowser(string method, bool browserWorks, string? opened, string? toast)
     {
         using var h = new HostHarness(rateAddress: "https://example.org/rate");
         h.Tools.BrowserWorks = browserWorks;
@@ -170,7 +172,7 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void The_privacy_page_ships_with_the_game_and_opens_from_the_data_folder()
+    public void ThePrivacyPageShipsWithTheGameAndOpensFromTheDataFolder()
     {
         using var h = new HostHarness();
         h.Call("PrivacyPolicy");

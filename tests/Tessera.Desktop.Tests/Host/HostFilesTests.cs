@@ -14,7 +14,7 @@ public class HostFilesTests
     }
 
     [Fact]
-    public void The_schedule_file_shows_each_reminder_with_its_due_time_and_picture()
+    public void TheScheduleFileShowsEachReminderWithItsDueTimeAndPicture()
     {
         using var h = new HostHarness();
         h.Call("SqueduleNotif", 1002, "Three days", 259200, "/data/NotifPhoto.png");
@@ -34,7 +34,7 @@ public class HostFilesTests
     }
 
     [Fact]
-    public void Cancelling_removes_the_id_and_rescheduling_replaces_it()
+    public void CancellingRemovesTheIdAndReschedulingReplacesIt()
     {
         using var h = new HostHarness();
         h.Call("SqueduleNotif", 1000, "One day", 86400, "init_path");
@@ -48,7 +48,7 @@ public class HostFilesTests
     }
 
     [Fact]
-    public void The_schedule_survives_a_restart_and_an_unreadable_one_is_kept_aside()
+    public void TheScheduleSurvivesARestartAndAnUnreadableOneIsKeptAside()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tessera-schedule-" + Guid.NewGuid().ToString("N"));
         try
@@ -71,7 +71,7 @@ public class HostFilesTests
     [InlineData("2026-12-26T10:00", "2027-01-02T10:00")] // exactly then: the next one
     [InlineData("2026-12-26T18:00", "2027-01-02T10:00")]
     [InlineData("2026-12-27T08:00", "2027-01-02T10:00")] // Sunday
-    public void The_saturday_reminder_is_due_on_the_next_saturday_morning(string now, string due)
+    public void TheSaturdayReminderIsDueOnTheNextSaturdayMorning(string now, string due)
     {
         var offset = TimeSpan.FromHours(2);
         var at = NotificationSchedule.NextSaturday(new DateTimeOffset(DateTime.Parse(now), offset));
@@ -91,7 +91,7 @@ public class HostFilesTests
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void Analytics_events_are_appended_as_json_lines(string method, object[] args, string service, string name, string? parameter)
+    public void AnalyticsEventsAreAppendedAsJsonLines(string method, object[] args, string service, string name, string? parameter)
     {
         using var h = new HostHarness();
         h.Call("LogEventUsingFirebase", "first");
@@ -110,7 +110,7 @@ public class HostFilesTests
     }
 
     [Fact]
-    public void Saving_copies_into_the_pictures_folder_under_a_dated_name()
+    public void SavingCopiesIntoThePicturesFolderUnderADatedName()
     {
         using var h = new HostHarness();
         string photo = h.WriteFile("Photo.png", "first");
@@ -123,7 +123,7 @@ public class HostFilesTests
         string second = Path.Combine(h.Pictures, "Tessera-20261223-100000-2.png");
         Assert.Equal("first", File.ReadAllText(first));
         Assert.Equal("second", File.ReadAllText(second));
-        Assert.Equal($"Saved to {second}", h.Overlay.Toast);
+        Assert.Equal($"{DesktopHost.SavedEnglish}\n{second}", h.Overlay.Toast);
         Assert.Empty(h.Clipboard);
     }
 
@@ -132,7 +132,7 @@ public class HostFilesTests
     [InlineData("SharePhotoOnInstagram")]
     [InlineData("SharePhotoOnTwitter")]
     [InlineData("SharePhotoOnFacebook")]
-    public void Sharing_saves_the_picture_and_puts_its_path_on_the_clipboard(string method)
+    public void SharingSavesThePictureAndPutsItsPathOnTheClipboard(string method)
     {
         using var h = new HostHarness();
         h.Call(method, h.WriteFile("Photo.png", "shared"));
@@ -140,18 +140,18 @@ public class HostFilesTests
         string saved = Path.Combine(h.Pictures, "Tessera-20261223-100000.png");
         Assert.Equal("shared", File.ReadAllText(saved));
         Assert.Equal(new[] { saved }, h.Clipboard);
-        Assert.StartsWith($"Saved to {saved}", h.Overlay.Toast);
+        Assert.Equal($"{DesktopHost.SavedEnglish}\n{saved}", h.Overlay.Toast);
     }
 
     [Theory]
     [InlineData("SaveImage")]
     [InlineData("SharePhotoDefault")]
-    public void A_missing_picture_is_told_and_nothing_is_written(string method)
+    public void AMissingPictureIsToldAndNothingIsWritten(string method)
     {
         using var h = new HostHarness();
         h.Call(method, Path.Combine(h.Root, "nothing.png"));
 
-        Assert.Equal("The picture could not be saved", h.Overlay.Toast);
+        Assert.Equal(DesktopHost.SaveFailedEnglish, h.Overlay.Toast);
         Assert.False(Directory.Exists(h.Pictures) && Directory.EnumerateFiles(h.Pictures).Any());
         Assert.Empty(h.Clipboard);
     }

@@ -30,11 +30,20 @@ internal sealed class HostHarness : IDisposable
         Engine = new HeadlessHost(new HeadlessOptions
         {
             DataPath = DataFolder,
-            ResourcesRoot = Directory.CreateDirectory(Path.Combine(Root, "resources")).FullName,
+            ResourcesRoot = Resources(Root),
             Host = Desktop,
             Now = new DateTime(2026, 12, 23, 10, 0, 0),
         });
         App.Bridge.Receiver = (m, a) => Messages.Add((m, a));
+    }
+
+    // An empty resources folder but for the shipped English texts, which the game falls back to.
+    private static string Resources(string root)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(root, "resources", "Localization", "Interface")).FullName;
+        string shipped = Path.Combine(Path.GetDirectoryName(Window.GameProcess.GameDll)!, "Resources", "Localization", "Interface", "ENGLISH.xml");
+        File.Copy(shipped, Path.Combine(folder, "ENGLISH.xml"));
+        return Path.Combine(root, "resources");
     }
 
     public string Root { get; }
@@ -75,10 +84,6 @@ internal sealed class HostHarness : IDisposable
         if (engineStopped) return;
         engineStopped = true;
         Engine.Dispose();
-        // The reminders of the closing app look their texts up after the shutdown reset, which
-        // fills the localisation cache again; the next test starts from a clean one.
-        Tessera.Game.XmlParserController.InvalidateXmlNode();
-        Tessera.Game.Language.SELECTED_LANGUAGE = null!;
     }
 
     public void Dispose()

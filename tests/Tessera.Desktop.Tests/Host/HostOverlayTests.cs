@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Desktop.Host;
 using Tessera.Engine;
-using Tessera.Game.ui;
+using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Host;
 
@@ -10,7 +10,7 @@ public class HostOverlayTests
     private static string[] Said(HostHarness h) => h.Messages.Select(m => m.Message + ":" + m.Argument).ToArray();
 
     [Fact]
-    public void A_simulated_interstitial_opens_then_can_be_closed_after_its_countdown()
+    public void ASimulatedInterstitialOpensThenCanBeClosedAfterItsCountdown()
     {
         using var h = new HostHarness(AdsMode.Simulate);
         h.Call("ShowInterstitial", "finish_coloring");
@@ -35,7 +35,7 @@ public class HostOverlayTests
     }
 
     [Fact]
-    public void Tapping_the_simulated_interstitial_reports_a_click()
+    public void TappingTheSimulatedInterstitialReportsAClick()
     {
         using var h = new HostHarness(AdsMode.Simulate);
         h.Call("ShowInterstitial", "finish_coloring");
@@ -50,7 +50,7 @@ public class HostOverlayTests
     [Theory]
     [InlineData(5f, "false")]
     [InlineData(HostOverlay.VideoSeconds + 0.1f, "true")]
-    public void A_simulated_video_counts_as_watched_only_when_it_ran_to_the_end(float seconds, string watched)
+    public void ASimulatedVideoCountsAsWatchedOnlyWhenItRanToTheEnd(float seconds, string watched)
     {
         using var h = new HostHarness(AdsMode.Simulate);
         h.Call("PlayVideoAds", "unlock_frames");
@@ -67,7 +67,7 @@ public class HostOverlayTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void The_simulated_banner_shows_only_when_allowed(bool allowed, bool shown)
+    public void TheSimulatedBannerShowsOnlyWhenAllowed(bool allowed, bool shown)
     {
         using var h = new HostHarness(AdsMode.Simulate);
         h.Call("SetBottomBannerAllowedToShow", allowed);
@@ -81,7 +81,7 @@ public class HostOverlayTests
     }
 
     [Fact]
-    public void A_toast_is_drawn_on_top_for_a_while()
+    public void AToastIsDrawnOnTopForAWhile()
     {
         using var h = new HostHarness();
         var cover = UiKit.Canvas("GameScreen", 10);
@@ -98,7 +98,7 @@ public class HostOverlayTests
     }
 
     [Fact]
-    public void The_waiting_indicator_covers_the_game_and_turns_until_hidden()
+    public void TheWaitingIndicatorCoversTheGameAndTurnsUntilHidden()
     {
         using var h = new HostHarness();
         int taps = 0;
@@ -121,26 +121,33 @@ public class HostOverlayTests
     }
 
     [Fact]
-    public void Vibrating_shakes_the_main_camera_and_leaves_it_where_the_game_moved_it()
+    public void VibratingShakesTheMainCameraAndLeavesItWhereTheGameMovedIt()
     {
         using var h = new HostHarness();
         var camera = new Node("MainCamera");
         camera.Add(new Camera { IsMain = true, OrthographicSize = 10 });
         camera.LocalPosition = new Vector3(1, 2, -10);
+        // The board's own camera shakes too: it films what the player taps.
+        var board = new Node("BoardCamera");
+        board.Add(new Camera { OrthographicSize = 2 });
         h.Engine.RunFrame();
 
         h.Call("Vibrate");
         var moved = new List<float>();
-        for (int i = 0; i < 5; i++) { h.Engine.RunFrame(); moved.Add(camera.LocalPosition.X); }
+        var boardMoved = new List<float>();
+        for (int i = 0; i < 5; i++) { h.Engine.RunFrame(); moved.Add(camera.LocalPosition.X); boardMoved.Add(board.LocalPosition.X); }
         camera.LocalPosition += new Vector3(5, 0, 0);
         h.Engine.Advance(HostOverlay.ShakeSeconds);
 
         Assert.Contains(moved, x => MathF.Abs(x - 1) > 0.01f);
         Assert.True(Vector3.Distance(new Vector3(6, 2, -10), camera.LocalPosition) < 1e-4f, camera.LocalPosition.ToString());
+        // Every frame of the shake shows it, on every camera.
+        Assert.True(boardMoved.Take(3).All(x => MathF.Abs(x) > 0.01f), string.Join(", ", boardMoved));
+        Assert.True(board.LocalPosition.Length() < 1e-4f, board.LocalPosition.ToString());
     }
 
     [Fact]
-    public void The_file_dialogs_choice_becomes_the_gallery_photo()
+    public void TheFileDialogsChoiceBecomesTheGalleryPhoto()
     {
         using var h = new HostHarness();
         h.Call("ChoosePhotoFromGalery");
@@ -154,7 +161,7 @@ public class HostOverlayTests
     }
 
     [Fact]
-    public void A_cancelled_dialog_or_one_overtaken_by_a_drop_says_nothing()
+    public void ACancelledDialogOrOneOvertakenByADropSaysNothing()
     {
         using var h = new HostHarness();
         h.Call("ChoosePhotoFromGalery");
@@ -171,7 +178,7 @@ public class HostOverlayTests
     }
 
     [Fact]
-    public void Without_a_dialog_program_the_in_game_list_picks_the_photo()
+    public void WithoutADialogProgramTheInGameListPicksThePhoto()
     {
         using var h = new HostHarness();
         string pictures = Path.Combine(h.Root, "MyPictures");
@@ -196,7 +203,7 @@ public class HostOverlayTests
     }
 
     [Fact]
-    public void The_in_game_list_holds_only_images_newest_first()
+    public void TheInGameListHoldsOnlyImagesNewestFirst()
     {
         using var h = new HostHarness();
         var old = h.WriteFile("a/old.jpg");
@@ -216,7 +223,7 @@ public class HostOverlayTests
     [Theory]
     [InlineData(new[] { "notes.txt", "cat.jpg" }, "cat.jpg", null)]
     [InlineData(new[] { "notes.txt" }, null, "Only PNG and JPEG images can be used")]
-    public void A_dropped_image_becomes_the_gallery_photo(string[] names, string? picked, string? toast)
+    public void ADroppedImageBecomesTheGalleryPhoto(string[] names, string? picked, string? toast)
     {
         using var h = new HostHarness();
         var paths = names.Select(n => h.WriteFile(n)).ToArray();

@@ -12,7 +12,7 @@ public class HostWithGameTests
     {
         var h = new HostHarness(systemLanguage: "de_AT.UTF-8");
         string folder = Directory.CreateDirectory(Path.Combine(h.Root, "resources", "Localization", "Interface")).FullName;
-        var texts = Enumerable.Range(0, 40).Select(n => $"<t>Text {n}</t>");
+        var texts = Enumerable.Range(0, 120).Select(n => $"<t>Text {n}</t>");
         File.WriteAllText(Path.Combine(folder, "GERMAN.xml"), "<texts>" + string.Concat(texts) + "</texts>");
         App.Scenes.Register(0, "Start", _ =>
         {
@@ -34,7 +34,7 @@ public class HostWithGameTests
     }
 
     [Fact]
-    public void The_start_report_sets_the_systems_language_as_the_first_language()
+    public void TheStartReportSetsTheSystemsLanguageAsTheFirstLanguage()
     {
         using var h = StartGame();
 
@@ -43,7 +43,7 @@ public class HostWithGameTests
     }
 
     [Fact]
-    public void The_schedule_file_holds_the_reminders_only_while_the_app_is_away()
+    public void TheScheduleFileHoldsTheRemindersOnlyWhileTheAppIsAway()
     {
         using var h = StartGame();
         Assert.Empty(ScheduledIds(h));
@@ -58,11 +58,27 @@ public class HostWithGameTests
     }
 
     [Fact]
-    public void Closing_the_app_leaves_the_reminders_in_the_file()
+    public void ClosingTheAppLeavesTheRemindersInTheFile()
     {
         using var h = StartGame();
         h.StopEngine();
 
         Assert.Equal(new[] { 1000, 1001, 1002 }, ScheduledIds(h));
+    }
+
+    [Fact]
+    public void APicturesFolderThatCannotBeWrittenIsToldInThePlayersLanguageAndTheImageStays()
+    {
+        using var h = StartGame();
+        // A file where the folder should be: no user, root included, can create the folder.
+        Directory.CreateDirectory(Path.GetDirectoryName(h.Pictures)!);
+        File.WriteAllText(h.Pictures, "not a folder");
+        string image = h.WriteFile("saved_photo.png", "picture");
+
+        h.Call("SaveImage", image);
+
+        Assert.Equal("Text " + FinishTexts.SaveFailedToast, h.Overlay.Toast);
+        Assert.Equal("picture", File.ReadAllText(image));
+        Assert.Equal("not a folder", File.ReadAllText(h.Pictures));
     }
 }

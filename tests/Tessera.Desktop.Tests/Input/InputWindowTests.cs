@@ -28,11 +28,11 @@ public class InputWindowTests
 
         // Three wheel steps in: the cell under the pointer stays there and grows to this width.
         var p = CellOnCanvas(N, 5, 12);
-        float size = ColoringContent.OrthographicSizeOnStart / MathF.Pow(ColoringControll.WheelStep, 3);
-        float cell = 0.05f * 50f / N * 1920f / (2 * size);
+        float size = ColoringControll.OrthographicSizeOnStart / MathF.Pow(ColoringControll.WheelStep, 3);
+        float cell = BoardFraming.Fit(N, N, 1920f).Scale * 0.05f * 50f / N * 1920f / (2 * size);
         string zoomed = game.Shot("zoomed.png"), panned = game.Shot("panned.png");
         var tile = TileCentre(0);
-        var script = "wait 2.5\n" + F($"tap {tile.X} {tile.Y}\n") + "wait 1\n"
+        var script = GameProcess.PastTheLoader + F($"tap {tile.X} {tile.Y}\n") + "wait 1\n"
             + F($"wheel 3 {p.X} {p.Y}\nwait 0.3\ntap {p.X} {p.Y}\nwait 0.3\nscreenshot {zoomed}\n")
             + F($"rdrag {p.X} {p.Y} {p.X - 200} {p.Y} 0.4\nwait 0.3\ntap {p.X} {p.Y}\nwait 0.3\nscreenshot {panned}\nquit\n");
         var run = game.Run(script);

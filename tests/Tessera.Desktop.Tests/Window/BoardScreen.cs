@@ -29,13 +29,18 @@ public static class BoardScreen
     public static string FirstCategoryName() =>
         CategoryConfig.Load(new PackagedResources(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources"))).CategoryNames[0];
 
-    /// <summary>Canvas point of cell (x, y) of an n-wide picture while the board is filmed at its opening size around (0, 0).</summary>
-    public static Vector2 CellOnCanvas(int n, int x, int y)
+    /// <summary>Canvas point of cell (x, y) of an n-wide square picture in the full view (the board's fit between the controls).</summary>
+    public static Vector2 CellOnCanvas(int n, int x, int y, float canvasHeight = 1920f)
     {
-        float scale = 50f / n, unitsPerWorld = 1920f / (2 * ColoringContent.OrthographicSizeOnStart);
-        float wx = scale * (-n * 0.025f + 0.05f * x), wy = scale * (-n * 0.025f + 0.05f * y);
-        return new Vector2(540 + wx * unitsPerWorld, 960 - wy * unitsPerWorld);
+        var (fit, offset) = BoardFraming.Fit(n, n, canvasHeight);
+        float scale = fit * 50f / n, unitsPerWorld = canvasHeight / (2 * ColoringControll.OrthographicSizeOnStart);
+        float wx = offset.X + scale * (-n * 0.025f + 0.05f * x), wy = offset.Y + scale * (-n * 0.025f + 0.05f * y);
+        return new Vector2(540 + wx * unitsPerWorld, canvasHeight / 2 - wy * unitsPerWorld);
     }
+
+    /// <summary>Canvas width of one cell of an n-wide square picture in the full view.</summary>
+    public static float CellWidthOnCanvas(int n, float canvasHeight = 1920f) =>
+        BoardFraming.Fit(n, n, canvasHeight).Scale * 2.5f / n * canvasHeight / (2 * ColoringControll.OrthographicSizeOnStart);
 
     /// <summary>The screenshot's pixel at a canvas point (the default window is half the canvas).</summary>
     public static (byte R, byte G, byte B) At(ImageResult shot, Vector2 canvas, float dx = 0, float dy = 0) =>
@@ -47,6 +52,20 @@ public static class BoardScreen
     public static string Tap(Vector2 canvas) =>
         string.Create(CultureInfo.InvariantCulture, $"tap {canvas.X:0.#} {canvas.Y:0.#}\n");
 
+    /// <summary>The centre of card <paramref name="index"/> of the gallery's first row.</summary>
+    /// <summary>
+    /// Card <paramref name="index"/> of the first category's row on the "All" page; while a special
+    /// event runs (the winter one in December) its row comes first and the categories move down.
+    /// </summary>
     public static Vector2 TileCentre(int index) =>
-        PictureListScreen.TileTopLeft(PictureListScreen.TitleBarHeight, index) + new Vector2(PictureListScreen.Tile / 2);
+        GalleryLayout.FirstRowCardCentre(index) + new Vector2(0, EventRowToday ? GalleryLayout.RowBlockHeight : 0);
+
+    private static bool EventRowToday
+    {
+        get
+        {
+            var (check, events) = SpecialEventConfig.Load(new PackagedResources(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources")));
+            return check && events.Any(e => e.numberOfPhotos > 0 && e.DatesContain(DateTime.Now));
+        }
+    }
 }

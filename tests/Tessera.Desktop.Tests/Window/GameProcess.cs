@@ -22,32 +22,98 @@ public sealed class GameProcess : IDisposable
 
     public record Result(int ExitCode, string Output);
 
+    /// <summary>
+    /// Script steps from the start to the gallery: the loader's waiting phase and the main scene's
+    /// load (with room for a busy machine), then a tap on the continue button (canvas units from the
+    /// top at the default window).
+    /// </summary>
+    public static readonly string PastTheLoader = PastTheLoaderAt(540, 960);
+
+    /// <summary>The same in a window of that size: the button sits above the bottom edge of a canvas that taller windows make higher.</summary>
+    public static string PastTheLoaderAt(int width, int height)
+    {
+        float canvasHeight = MathF.Max(1920f, 1080f * height / width);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"wait 3\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n");
+    }
+
+    /// <summary>
+    /// Script steps for a run that has just come back to the gallery: the promotion panel opens a few
+    /// seconds after the start; this waits until it surely has and closes it (its close button, at the
+    /// default window).
+    /// </summary>
+    public static readonly string PastThePromotion = "wait 3\ntap 890 400\nwait 0.3\n";
+
     /// <summary>Plays <paramref name="script"/> and waits for the game to quit (at most two minutes).</summary>
     public Result Run(string script, string extraArgs = "", Dictionary<string, string?>? environment = null)
     {
-        string scriptPath = Path.Combine(DataDir, "script.txt");
+        using var running = Start(script, extraArgs, environment);
+        return running.Wait(120_000);
+    }
+
+    /// <summary>A game started by <see cref="Start"/>, with its output collected.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> stdout, stderr;
+
+        internal Running(Process process)
+        {
+            this.process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
+        }
+
+        public int Id => process.Id;
+
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Waits for the game to end by itself; a game still running then is killed and the test fails.</summary>
+        public Result Wait(int milliseconds)
+        {
+            if (!process.WaitForExit(milliseconds))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                throw new TimeoutException("the game did not quit in time:\n" + stdout.Result + stderr.Result);
+            }
+            return new Result(process.ExitCode, stdout.Result + stderr.Result);
+        }
+
+        /// <summary>Sends a signal by name (TERM, INT, HUP, KILL) as another program would.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, process.Id.ToString() } })!;
+            kill.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game with <paramref name="script"/> and returns at once.</summary>
+    public Running Start(string script, string extraArgs = "", Dictionary<string, string?>? environment = null)
+    {
+        string scriptPath = Path.Combine(Path.GetDirectoryName(DataDir)!, Path.GetFileName(DataDir) + "-script.txt");
         File.WriteAllText(scriptPath, script);
-        var info = new ProcessStartInfo("dotnet")
+        // NOTE: a test run started in the background inherits SIGINT ignored, and so would the game;
+        // the game is started with every signal at its default, as from a terminal.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { GameDll, "--data-dir", DataDir, "--script", scriptPath })
+        foreach (var a in new[] { "--default-signal", "dotnet", GameDll, "--data-dir", DataDir, "--script", scriptPath })
             info.ArgumentList.Add(a);
         foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)
                 if (v is null) info.Environment.Remove(k); else info.Environment[k] = v;
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not quit within two minutes:\n" + stdout.Result + stderr.Result);
-        }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return new Running(Process.Start(info)!);
     }
 
     public string Shot(string name) => Path.Combine(DataDir, "shots", name);
@@ -66,7 +132,15 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        // TESSERA_KEEP_SHOTS=DIR keeps every screenshot of the run there, to look at them.
+        if (Environment.GetEnvironmentVariable("TESSERA_KEEP_SHOTS") is { Length: > 0 } keep && Directory.Exists(Path.Combine(DataDir, "shots")))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var f in Directory.GetFiles(Path.Combine(DataDir, "shots")))
+                File.Copy(f, Path.Combine(keep, Path.GetFileName(DataDir) + "-" + Path.GetFileName(f)), overwrite: true);
+        }
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
+        File.Delete(Path.Combine(Path.GetDirectoryName(DataDir)!, Path.GetFileName(DataDir) + "-script.txt"));
     }
 }

@@ -21,6 +21,19 @@ public class StartWindowTests
     }
 
     [Fact]
+    public void TheLogWritesNumbersTheSameInEveryLocaleAndTheLanguageReachesTheLocalisation()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        var result = game.Run("wait 1\nquit\n", environment: new() { ["LANG"] = "ru_RU.UTF-8", ["LC_ALL"] = "ru_RU.UTF-8" });
+        Assert.True(result.ExitCode == 0, result.Output);
+        var frames = System.Text.RegularExpressions.Regex.Match(result.Output, @"frames: \d+ in (\S+) s");
+        Assert.True(frames.Success, result.Output);
+        Assert.Matches(@"^\d+\.\d$", frames.Groups[1].Value);
+        Assert.DoesNotContain("no localisation object", result.Output);
+    }
+
+    [Fact]
     public void WithoutADisplayItSaysHowToRunIt()
     {
         using var game = new GameProcess();

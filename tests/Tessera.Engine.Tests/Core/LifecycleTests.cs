@@ -49,8 +49,7 @@ public class LifecycleTests
         var parent = new Node("parent");
         parent.SetActive(false);
         parent.Add(new Recorder("p"));
-        var child = new Node("child");
-        child.SetParent(parent);
+        var child = new Node("child", parent);
         child.Add(new Recorder("c"));
         host.RunFrame();
         Assert.Empty(Recorder.Events);
@@ -64,8 +63,7 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         var template = new Node("OneField");
-        var label = new Node("Number");
-        label.SetParent(template);
+        var label = new Node("Number", template);
         var text = label.Add(new WorldText { Text = "7" });
         var holder = template.Add(new TextHolder { Target = text });
         var copy = Node.Instantiate(template, null);

@@ -86,9 +86,11 @@ public class RoutineTests
         using var _ = host;
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         IEnumerator Good() { yield return null; p.Note("good"); }
+        host.ExpectLoggedError("boom");
         p.StartRoutine(Bad());
         p.StartRoutine(Good());
         host.RunFrames(2);
         Assert.Equal(new[] { "1:good" }, p.Log);
+        Assert.Contains(host.LoggedErrors, e => e.StartsWith("ERROR: routine") && e.Contains("failed: System.InvalidOperationException: boom"));
     }
 }

@@ -50,7 +50,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void CallsDueTogetherRunInDueOrderThenMakingOrder_AndSurviveHidingButNotDestruction()
+    public void CallsDueTogetherRunInDueOrderThenMakingOrderAndSurviveHidingButNotDestruction()
     {
         using var host = new HeadlessHost(new HeadlessOptions { FrameTime = 0.5f });
         var p = new Node("p").Add(new Probe());

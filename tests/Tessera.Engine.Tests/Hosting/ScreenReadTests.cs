@@ -15,8 +15,7 @@ public class ScreenReadTests
         quad.Add(new QuadRenderer { Material = new Material(new Color(0, 0, 1)), Size = new Vector2(0.5f, 0.5f) });
         var canvas = new Node("canvas");
         canvas.Add(new Canvas());
-        var bar = new Node("bar");
-        bar.SetParent(canvas);
+        var bar = new Node("bar", canvas);
         bar.Add(new UiRect()).Place(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 192));
         bar.Add(new Image { Color = new Color(1, 0, 0, 0.5f) });
 

@@ -23,8 +23,7 @@ public class ScriptPlayerTests
         using var host = new HeadlessHost(new HeadlessOptions { Width = 540, Height = 960 });
         var canvas = new Node("canvas");
         canvas.Add(new Canvas());
-        var button = new Node("b");
-        button.SetParent(canvas);
+        var button = new Node("b", canvas);
         // 200 x 200 at the canvas's top-left corner.
         button.Add(new UiRect()).Place(new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(200, 200));
         button.Add(new Image());

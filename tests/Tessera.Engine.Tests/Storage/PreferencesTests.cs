@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Tests;
 
 namespace Tessera.Engine.Tests.Storage;
 
@@ -57,6 +58,104 @@ public sealed class PreferencesTests : IDisposable
         p.SetInt("a", 1);
         p.Save();
         Assert.Equal(1, new Preferences(File1).GetInt("a"));
+    }
+
+    private static Preferences Stored(string path, int value)
+    {
+        var p = new Preferences(path);
+        p.SetInt("a", value);
+        Assert.True(p.Save());
+        return p;
+    }
+
+    [Fact]
+    public void ADamagedFileFallsBackToThePreviousGenerationAndSaysSo()
+    {
+        var log = new List<string>();
+        Log.AddSink(log.Add);
+        try
+        {
+            Stored(File1, 1);
+            Stored(File1, 2);
+            System.IO.File.WriteAllText(File1, "{\"Ints\":{\"a\":");
+
+            Assert.Equal(1, new Preferences(File1).GetInt("a"));
+            Assert.Contains(log, l => l.Contains("previous generation") && l.Contains(File1 + ".bak"));
+            Assert.Equal("{\"Ints\":{\"a\":", System.IO.File.ReadAllText(File1 + ".corrupt"));
+
+            // With the previous generation damaged too, the defaults apply and both copies are kept.
+            System.IO.File.WriteAllText(File1, "x");
+            System.IO.File.WriteAllText(File1 + ".bak", "y");
+            Assert.Equal(7, new Preferences(File1).GetInt("a", 7));
+            Assert.Equal("x", System.IO.File.ReadAllText(File1 + ".corrupt.2"));
+            Assert.Equal("y", System.IO.File.ReadAllText(File1 + ".bak.corrupt"));
+        }
+        finally
+        {
+            Log.RemoveSink(log.Add);
+        }
+    }
+
+    [Fact]
+    public void AFileThatCannotBeOpenedIsNeitherSetAsideNorOverwritten()
+    {
+        Stored(File1, 5);
+        byte[] before = System.IO.File.ReadAllBytes(File1);
+        Exception? failure = null;
+        using (new FileStream(File1, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            var p = new Preferences(File1);
+            p.SaveFailed += e => failure = e;
+            Assert.Equal(0, p.GetInt("a"));
+            p.SetInt("a", 6);
+            Assert.False(p.Save());
+        }
+        Assert.NotNull(failure);
+        Assert.Equal(before, System.IO.File.ReadAllBytes(File1));
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt*"));
+        Assert.Equal(5, new Preferences(File1).GetInt("a"));
+    }
+
+    [Fact]
+    public void AFailedSaveNeverThrowsKeepsTheOldFileAndTheNextSaveTriesAgain()
+    {
+        using var disk = new LimitedFolder();
+        string path = disk.File1("preferences.json");
+        var p = Stored(path, 1);
+        int failures = 0, saves = 0;
+        p.SaveFailed += _ => failures++;
+        p.Saved += () => saves++;
+        disk.Fill();
+        p.SetString("big", new string('z', 300_000));
+
+        Assert.False(p.Save());
+        Assert.False(p.Save());
+
+        Assert.Equal(2, failures);
+        Assert.Equal(1, new Preferences(path).GetInt("a"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
+        if (disk.IsFileSystem)
+        {
+            foreach (string filler in Directory.GetFiles(disk.Path, "filler*")) System.IO.File.Delete(filler);
+            p.DeleteKey("big");
+            p.SetInt("a", 2);
+            Assert.True(p.Save());
+            Assert.Equal(1, saves);
+            Assert.Equal(2, new Preferences(path).GetInt("a"));
+        }
+    }
+
+    [Fact]
+    public void ReadOnlyPreferencesReadTheFileAndNeverWriteIt()
+    {
+        Stored(File1, 3);
+        byte[] before = System.IO.File.ReadAllBytes(File1);
+        var p = new Preferences(File1, readOnly: true);
+        Assert.Equal(3, p.GetInt("a"));
+        p.SetInt("a", 4);
+        Assert.True(p.Save());
+        Assert.Equal(before, System.IO.File.ReadAllBytes(File1));
+        Assert.False(System.IO.File.Exists(File1 + ".bak"));
     }
 
     [Fact]

@@ -31,8 +31,7 @@ public class LayoutTests
         using var host = new HeadlessHost(new HeadlessOptions { Width = 540, Height = 960 });
         var canvas = new Node("canvas");
         canvas.Add(new Canvas());
-        var bar = new Node("bar");
-        bar.SetParent(canvas);
+        var bar = new Node("bar", canvas);
         bar.Add(new UiRect()).Place(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 150));
         bar.Add(new Image());
         host.RunFrame();
@@ -58,14 +57,12 @@ public class LayoutTests
         using var host = new HeadlessHost();
         var canvas = new Node("canvas");
         canvas.Add(new Canvas());
-        var row = new Node("row");
-        row.SetParent(canvas);
+        var row = new Node("row", canvas);
         var rect = row.Add(new UiRect()).Place(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), Vector2.Zero, new(10, 200));
         row.Add(new HorizontalLayout { Spacing = 20, PaddingLeft = 30, PaddingRight = 30, FitWidth = true });
         var kids = Enumerable.Range(0, 3).Select(i =>
         {
-            var k = new Node(i.ToString());
-            k.SetParent(row);
+            var k = new Node(i.ToString(), row);
             k.Add(new UiRect { SizeDelta = new Vector2(100, 100) });
             return k;
         }).ToList();

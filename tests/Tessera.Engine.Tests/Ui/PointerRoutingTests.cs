@@ -7,8 +7,7 @@ public class PointerRoutingTests
 {
     private static Node Rect(Node parent, string name, Vector2 pos, Vector2 size)
     {
-        var n = new Node(name);
-        n.SetParent(parent);
+        var n = new Node(name, parent);
         n.Add(new UiRect()).Place(new(0, 0), new(0, 0), new(0, 0), pos, size);
         n.Add(new Image());
         return n;
@@ -50,8 +49,7 @@ public class PointerRoutingTests
         canvas.Add(new Canvas());
         var view = Rect(canvas, "strip", new(0, 0), new(1080, 200));
         var scroll = view.Add(new ScrollView { Inertia = false });
-        var content = new Node("content");
-        content.SetParent(view);
+        var content = new Node("content", view);
         scroll.Content = content.Add(new UiRect()).Place(new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(3240, 200));
         var clicked = 0;
         var button = Rect(content, "7", new(0, 0), new(200, 200));

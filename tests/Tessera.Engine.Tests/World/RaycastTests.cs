@@ -75,8 +75,7 @@ public class RaycastTests
         for (int x = 0; x < 150; x++)
             for (int y = 0; y < 150; y++)
             {
-                var cell = new Node("cell");
-                cell.SetParent(board);
+                var cell = new Node("cell", board);
                 cell.LocalPosition = new Vector3(x * 0.05f, y * 0.05f, -2);
                 cell.Add(new BoxCollider { Size = new Vector3(0.05f, 0.05f, 0.05f) });
             }

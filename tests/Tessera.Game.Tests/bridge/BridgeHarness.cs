@@ -90,10 +90,6 @@ internal sealed class BridgeHarness : IDisposable
     {
         Host.Dispose();
         Log.RemoveSink(sink);
-        // The reminders of the closing app look their texts up after the shutdown reset, which
-        // fills the localisation cache again; the next test starts from a clean one.
-        XmlParserController.InvalidateXmlNode();
-        Language.SELECTED_LANGUAGE = null!;
         try { Directory.Delete(root, recursive: true); }
         catch (IOException) { }
     }

@@ -47,7 +47,7 @@ public class CommunicationControllerTests
 
     [Theory]
     [MemberData(nameof(HostMethods))]
-    public void Each_operation_sends_one_host_call_with_its_arguments_in_order(string method, object[] args, Action<CommunicationController> send)
+    public void EachOperationSendsOneHostCallWithItsArgumentsInOrder(string method, object[] args, Action<CommunicationController> send)
     {
         using var game = new BridgeHarness().Start();
         game.Recording.Clear();
@@ -60,11 +60,12 @@ public class CommunicationControllerTests
     }
 
     [Fact]
-    public void A_failing_host_call_reaches_the_caller()
+    public void AFailingHostCallReachesTheCaller()
     {
         var host = new FailingHost();
         using var game = new BridgeHarness(host: host).Start();
         host.Fail = true;
+        game.Host.ExpectLoggedError("reminders not scheduled on close");
         Assert.Throws<InvalidOperationException>(() => game.Bridge.LogEventToFirebase("x"));
         Assert.Throws<InvalidOperationException>(() => game.Bridge.IsPermisionsGranted());
     }
@@ -74,7 +75,7 @@ public class CommunicationControllerTests
     [InlineData("IsPermissionsForCreateCustomPhotoAllowed", false)]
     [InlineData("IsPermissionsForSavePhotoAllowed", true)]
     [InlineData("IsPermissionsForSavePhotoAllowed", false)]
-    public void Queries_return_the_hosts_answer(string method, bool answer)
+    public void QueriesReturnTheHostsAnswer(string method, bool answer)
     {
         using var game = new BridgeHarness().Start();
         game.Recording.Answers[method] = answer;
@@ -89,7 +90,7 @@ public class CommunicationControllerTests
     [Theory]
     [InlineData("com.instagram.android", true)]
     [InlineData("com.twitter.android", false)]
-    public void The_installed_app_query_carries_the_package_name(string package, bool installed)
+    public void TheInstalledAppQueryCarriesThePackageName(string package, bool installed)
     {
         var host = new ArgumentQueryHost(installed);
         using var game = new BridgeHarness(host: host).Start();
@@ -103,7 +104,7 @@ public class CommunicationControllerTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Start_reports_the_first_entry_then_the_start(bool enteredBefore, bool firstEntry)
+    public void StartReportsTheFirstEntryThenTheStart(bool enteredBefore, bool firstEntry)
     {
         using var game = new BridgeHarness(p => { if (enteredBefore) p.SetInt(PlayerPrefsKeys.NUMBER_OF_ENTRIES_IN_APP, 1); }).Start();
 
@@ -119,7 +120,7 @@ public class CommunicationControllerTests
     [InlineData(0, 1, "SoundDisabled")]
     [InlineData(-1, 1, "SoundDisabled")]
     [InlineData(1, 2, "SoundEnabled")]
-    public void The_main_scene_reports_the_music_setting_with_one_empty_text(int? stored, int loads, string expected)
+    public void TheMainSceneReportsTheMusicSettingWithOneEmptyText(int? stored, int loads, string expected)
     {
         using var game = new BridgeHarness(p => { if (stored is { } v) p.SetInt(PlayerPrefsKeys.SETTINGS_SOUND_ENABLED, v); }).Start();
         game.Recording.Clear();
@@ -134,22 +135,22 @@ public class CommunicationControllerTests
 
     [Theory]
     [InlineData("0", 0)]
-    [InlineData("30", 30)]
-    [InlineData("-5", -5)]
+    [InlineData("30", 30000)]
+    [InlineData("-5", -5000)]
+    [InlineData("3000000", int.MaxValue)]
     [InlineData("abc", null)]
     [InlineData("", null)]
     [InlineData("1.5", null)]
     [InlineData("2147483648", null)]
-    public void Time_between_ads_is_forwarded_only_when_it_parses(string text, int? expected)
+    public void TimeBetweenAdsReachesTheInterstitialsOnlyWhenItParses(string text, int? expectedMs)
     {
         using var game = new BridgeHarness().Start();
-        var got = new List<int>();
-        HostMessageTargets.SetTimeBetweenAds = got.Add;
+        var ads = new Node("Ads").Add(new InterstitialController());
 
         game.Receive("SetTimeBetweenAds", text);
 
-        Assert.Equal(expected is { } v ? new[] { v } : [], got);
-        Assert.Equal(expected is null, game.Logged.Contains("Unable to parse"));
+        Assert.Equal(expectedMs ?? InterstitialController.DefaultMinTimeBetweenAdsMS, ads.minTimeBetweenAdsMS);
+        Assert.Equal(expectedMs is null, game.Logged.Contains("Unable to parse"));
     }
 
     // Message, argument, the target it must reach (with its value), and "MusicVolume" afterwards (null: untouched).
@@ -161,6 +162,7 @@ public class CommunicationControllerTests
         { "InterstitialOpened", "", "InterstitialClosed", 0f },
         { "InterstitialNoFill", "", "InterstitialNoFill", 0f },
         { "InterstitialClicked", "", "InterstitialClicked", null },
+        { "SetTimeBetweenAds", "45", "SetTimeBetweenAds 45", null },
         { "VideoAdsChecked", "true", "VideoAdsAreReady True", null },
         { "VideoAdsChecked", "false", "VideoAdsAreReady False", null },
         { "VideoAdsChecked", "", "VideoAdsAreReady False", null },
@@ -172,20 +174,27 @@ public class CommunicationControllerTests
         { "OpenCreateOrChooseNewCustomPictureFromAndroid", "x", "OpenCreate", null },
         { "SavePhotoFromAndroid", "x", "SaveClicked", null },
         { "ShowCustomRateDialog", "", "RateDialog", null },
-        { "SaveImagePath", "/home/p/cat.png", "SetPhotoPathFromGalery /home/p/cat.png", null },
         { "RegularBannerIsActive", "", "RaisePalette", null },
     };
 
     [Theory]
     [MemberData(nameof(Messages))]
-    public void Each_message_reaches_its_target(string message, string argument, string expected, float? music)
+    public void EachMessageReachesItsTarget(string message, string argument, string expected, float? music)
     {
         using var game = new BridgeHarness().Start();
-        var reached = RegisterAllTargets();
+        var targets = new Targets();
+        var reached = targets.Reached;
+        var ads = new AdsProbe(game, readyBefore: expected != "VideoAdsAreReady True");
+        if (expected == "VideoAdFinished False") game.Host.ExpectLoggedError("Video not watched by user");
+        game.Recording.Answers["IsPermissionsForCreateCustomPhotoAllowed"] = true;
         App.Audio.SetFloat("MusicVolume", -20f);
         App.Audio.SetFloat("SoundsVolume", -20f);
 
         game.Receive(message, argument);
+        // The save action starts by asking the host for the permission.
+        if (game.Recording.CallsTo("IsPermissionsForSavePhotoAllowed").Any()) reached.Add("SaveClicked");
+        ads.Observe(reached);
+        targets.Observe();
 
         Assert.Equal(expected == "" ? [] : new[] { expected }, reached);
         Assert.Equal(music ?? -20f, game.Music);
@@ -196,7 +205,7 @@ public class CommunicationControllerTests
     [InlineData("InterstitialOpened", "false")]
     [InlineData("InterstitialNoFill", "")]
     [InlineData("VideoPlayBackClosed", "")]
-    public void With_music_off_an_ad_ending_keeps_music_at_minus_80(string message, string argument)
+    public void WithMusicOffAnAdEndingKeepsMusicAtMinus80(string message, string argument)
     {
         using var game = new BridgeHarness().Start();
         SoundController.isSoundEnabled = false;
@@ -217,7 +226,7 @@ public class CommunicationControllerTests
 
     [Theory]
     [MemberData(nameof(InboundMessages))]
-    public void Every_message_is_handled_even_before_its_controller_exists(string message)
+    public void EveryMessageIsHandledEvenBeforeItsControllerExists(string message)
     {
         using var game = new BridgeHarness().Start();
         game.Logged.Clear();
@@ -230,23 +239,26 @@ public class CommunicationControllerTests
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_next_message_still_arrives()
+    public void AFailingHandlerIsLoggedAndTheNextMessageStillArrives()
     {
-        using var game = new BridgeHarness().Start();
-        var saved = new List<string>();
-        HostMessageTargets.SetPhotoPathFromGalery = path => throw new IOException("unreadable " + path);
-        HostMessageTargets.SetTimeBetweenAds = v => saved.Add(v.ToString());
+        // A watched video's events go to a host that fails: that message ends, the next one arrives.
+        var host = new FailingHost();
+        using var game = new BridgeHarness(host: host).Start();
+        var (ads, _) = AdsContent.BuildControllers(new Node("Ads"));
+        game.Host.ExpectLoggedError("host activity missing");
+        host.Fail = true;
 
-        App.Bridge.Post("SaveImagePath", "/bad.png");
+        App.Bridge.Post("VideoAdFinished", "true");
         App.Bridge.Post("SetTimeBetweenAds", "12");
         game.Host.RunFrame();
+        host.Fail = false;
 
-        Assert.Contains(game.Logged, l => l.StartsWith("ERROR: host message SaveImagePath failed") && l.Contains("unreadable /bad.png"));
-        Assert.Equal(new[] { "12" }, saved);
+        Assert.Contains(game.Logged, l => l.StartsWith("ERROR: host message VideoAdFinished(true) failed") && l.Contains("host activity missing"));
+        Assert.Equal(12000, ads.minTimeBetweenAdsMS);
     }
 
     [Fact]
-    public void An_unknown_message_is_logged_and_changes_nothing()
+    public void AnUnknownMessageIsLoggedAndChangesNothing()
     {
         using var game = new BridgeHarness().Start();
         game.Receive("SomethingNew", "1");
@@ -254,16 +266,15 @@ public class CommunicationControllerTests
     }
 
     [Fact]
-    public void A_create_picture_tap_answered_false_opens_nothing_until_the_host_retries()
+    public void ACreatePictureTapAnsweredFalseOpensNothingUntilTheHostRetries()
     {
         using var game = new BridgeHarness().Start();
         int opened = 0;
-        // The footer's action: open the create-picture screen only when the host allows it.
-        void CreateTapped() { if (game.Bridge.IsPermisionsGranted()) opened++; }
-        HostMessageTargets.OpenCreateOrChooseNewCustomPictureScreen = CreateTapped;
+        // The footer's action opens the create-picture screen only when the host allows it.
+        var footer = CreatePictureFooter(() => opened++);
         game.Recording.Clear();
 
-        CreateTapped();
+        footer.OpenCreateOrChooseNewCustomPictureScreen();
         game.Host.RunFrames(3);
         Assert.Equal(0, opened);
 
@@ -280,7 +291,7 @@ public class CommunicationControllerTests
     [InlineData("TRUE", false)]
     [InlineData("false", false)]
     [InlineData("", false)]
-    public void The_breakscreen_test_is_on_only_for_the_exact_true_and_is_saved(string? version, bool enabled)
+    public void TheBreakscreenTestIsOnOnlyForTheExactTrueAndIsSaved(string? version, bool enabled)
     {
         using var game = new BridgeHarness().Start();
         if (version is not null) game.Receive("SetABTestVersionFromFirebase", version);
@@ -293,7 +304,7 @@ public class CommunicationControllerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Online_follows_the_devices_reachability(bool reachable)
+    public void OnlineFollowsTheDevicesReachability(bool reachable)
     {
         using var game = new BridgeHarness().Start();
         App.Net.IsReachable = () => reachable;
@@ -303,11 +314,10 @@ public class CommunicationControllerTests
     [Theory]
     [InlineData(null, "GERMAN", "GERMAN")]
     [InlineData("ENGLISH", "GERMAN", "ENGLISH")]
-    public void The_language_message_sets_a_first_language_reloads_texts_and_loads_the_main_scene(string? stored, string sent, string expected)
+    public void TheLanguageMessageSetsAFirstLanguageReloadsTextsAndLoadsTheMainScene(string? stored, string sent, string expected)
     {
         using var game = new BridgeHarness(p => { if (stored is not null) p.SetString(PlayerPrefsKeys.CURRENT_LANGUAGE_KEY, stored); }).Start();
-        var scenes = new List<string>();
-        HostMessageTargets.ActivateScene = scenes.Add;
+        var loader = LoaderContent.Build().loaderController!;
         var title = new Node("Title").Add(new Label());
         game.Localisation.Require<XmlParserController>().TextListForTranslation =
             [new UITextGroupLocalization { UITextArrayArray = [new UITextElement { indexInXML = 13, UIText = title }] }];
@@ -320,59 +330,147 @@ public class CommunicationControllerTests
         Assert.Equal(BridgeHarness.Text(expected, 0), XmlParserController.ReturnLocalizedText(0));
         Assert.True(game.Localisation.ActiveSelf);
         Assert.Equal(BridgeHarness.Text(expected, 13), title.Text);
-        Assert.Equal(new[] { CommunicationController.MainScenePath }, scenes);
+        Assert.Equal(CommunicationController.MainScenePath, loader.scenePath);
+        Assert.True(loader.IsShowing);
     }
 
     [Fact]
-    public void Messages_posted_from_another_thread_arrive_on_the_main_loop_in_order()
+    public void MessagesPostedFromAnotherThreadArriveOnTheMainLoopInOrder()
     {
         using var game = new BridgeHarness().Start();
         int mainThread = Environment.CurrentManagedThreadId;
+        // Messages no controller takes are handled too: each leaves one line, on the thread that handled it.
         var got = new List<(int Value, int Thread)>();
-        HostMessageTargets.SetTimeBetweenAds = v => got.Add((v, Environment.CurrentManagedThreadId));
+        const string Unknown = "unknown host message Probe";
+        Action<string> sink = line =>
+        {
+            int at = line.IndexOf(Unknown, StringComparison.Ordinal);
+            if (at >= 0) lock (got) got.Add((int.Parse(line[(at + Unknown.Length)..]), Environment.CurrentManagedThreadId));
+        };
+        Log.AddSink(sink);
+        try
+        {
+            var sender = new Thread(() => { for (int i = 0; i < 500; i++) App.Bridge.Post("Probe" + i, ""); });
+            sender.Start();
+            sender.Join();
+            Assert.Empty(got);
 
-        var sender = new Thread(() => { for (int i = 0; i < 500; i++) App.Bridge.Post("SetTimeBetweenAds", i.ToString()); });
-        sender.Start();
-        sender.Join();
-        Assert.Empty(got);
-
-        game.Host.RunFrame();
+            game.Host.RunFrame();
+        }
+        finally { Log.RemoveSink(sink); }
 
         Assert.Equal(Enumerable.Range(0, 500), got.Select(g => g.Value));
         Assert.All(got, g => Assert.Equal(mainThread, g.Thread));
     }
 
     [Fact]
-    public void No_bridge_outlives_its_runtime()
+    public void NoBridgeOutlivesItsRuntime()
     {
         using (new BridgeHarness().Start())
         {
-            HostMessageTargets.SetTimeBetweenAds = _ => { };
+            AdsContent.BuildControllers(new Node("Ads"));
             Assert.NotNull(CommunicationController.communicationController);
             Assert.NotNull(NotificationController.notificationsController);
         }
         Assert.Null(CommunicationController.communicationController);
         Assert.Null(NotificationController.notificationsController);
-        Assert.Null(HostMessageTargets.SetTimeBetweenAds);
+        Assert.Null(InterstitialController.interstitialController);
+        Assert.Null(VideoAdsController.videoController);
     }
 
-    private static List<string> RegisterAllTargets()
+    /// <summary>
+    /// The real controllers the messages reach, as small stand-ins: a footer, the finished-picture
+    /// actions, a dialog switcher with a rate dialog and a board with its palette strip (not shown,
+    /// so no picture opens). <c>Observe</c> names what they did in the words of the message table.
+    /// </summary>
+    private sealed class Targets
     {
-        var reached = new List<string>();
-        HostMessageTargets.InterstitialOpened = () => reached.Add("InterstitialOpened");
-        HostMessageTargets.InterstitialClosed = () => reached.Add("InterstitialClosed");
-        HostMessageTargets.InterstitialNoFill = () => reached.Add("InterstitialNoFill");
-        HostMessageTargets.InterstitialClicked = () => reached.Add("InterstitialClicked");
-        HostMessageTargets.SetVideoAdsAreReady = v => reached.Add("VideoAdsAreReady " + v);
-        HostMessageTargets.VideoAdFinished = v => reached.Add("VideoAdFinished " + v);
-        HostMessageTargets.OpenCreateOrChooseNewCustomPictureScreen = () => reached.Add("OpenCreate");
-        HostMessageTargets.SaveClicked = () => reached.Add("SaveClicked");
-        HostMessageTargets.ShowRateDialog = () => reached.Add("RateDialog");
-        HostMessageTargets.SetPhotoPathFromGalery = p => reached.Add("SetPhotoPathFromGalery " + p);
-        HostMessageTargets.SetColoringObjectPositionWhenNativeAdisActive = () => reached.Add("RaisePalette");
-        HostMessageTargets.SetTimeBetweenAds = v => reached.Add("SetTimeBetweenAds " + v);
-        HostMessageTargets.ActivateScene = s => reached.Add("ActivateScene " + s);
-        return reached;
+        public readonly List<string> Reached = new();
+        private readonly Node rateDialog = new("RateDialog");
+        private readonly UiRect strip;
+
+        public Targets()
+        {
+            CreatePictureFooter(() => Reached.Add("OpenCreate"));
+            new Node("FinishedPhotoActions").Add(new FinishedPhotoChooseActionController());
+            rateDialog.SetActive(false);
+            var dialogs = new Node("Dialogs");
+            dialogs.SetActive(false);
+            dialogs.Add(new DialogController { rateDialog = rateDialog });
+            var board = new Node("Board");
+            board.SetActive(false);
+            var colors = new Node("Colors", board);
+            strip = colors.Add(new UiRect());
+            board.Add(new PixelArt { colorsObject = colors });
+        }
+
+        public void Observe()
+        {
+            if (rateDialog.ActiveSelf) Reached.Add("RateDialog");
+            if (strip.AnchoredPosition == new System.Numerics.Vector2(0, 163)) Reached.Add("RaisePalette");
+        }
+    }
+
+    /// <summary>
+    /// The real ad controllers with an interstitial request pending at the finish point (the first
+    /// run, so a click is counted); after a message it says what the controllers did, in the words
+    /// of the message table.
+    /// </summary>
+    private sealed class AdsProbe
+    {
+        private readonly BridgeHarness game;
+        private readonly InterstitialController interstitials;
+        private readonly FinishedPhotoChooseActionController actions;
+        private readonly DateTime closedBefore;
+        private readonly bool readyBefore;
+
+        public AdsProbe(BridgeHarness game, bool readyBefore)
+        {
+            this.game = game;
+            (interstitials, _) = AdsContent.BuildControllers(new Node("Ads"));
+            actions = FinishedPhotoChooseActionController.finishedPhotoChooseActionController!;
+            actions.Node.SetActive(false);
+            LoaderController.firstEntry = true;
+            interstitials.ShowInterstitial(InterstitialLocationType.FINISH_COLORING);
+            closedBefore = interstitials.timeWhenLastInterstitialWasClosed;
+            VideoAdsController.VideoAdsAreReady = this.readyBefore = readyBefore;
+            game.Recording.Clear();
+        }
+
+        private bool Logged(string method, string argument) => game.Recording.CallsTo(method).Any(a => a.Length > 0 && Equals(a[0], argument));
+
+        public void Observe(List<string> reached)
+        {
+            if (interstitials.lastInterstitialLocationInvokeType == InterstitialLocationType.NOT_INITIALIZED && actions.Node.ActiveSelf)
+                reached.Add(interstitials.timeWhenLastInterstitialWasClosed != closedBefore ? "InterstitialClosed" : "InterstitialNoFill");
+            else
+            {
+                // Still waiting: only an opened report stops the two-second safe switch.
+                game.Host.Advance(interstitials.safeSwitchIntersttitalCorutineTime + 0.5f);
+                if (!actions.Node.ActiveSelf) reached.Add("InterstitialOpened");
+            }
+            if (Logged("LogEventUsingFirebase", Constants.ftu1_step4_interstitial_click)) reached.Add("InterstitialClicked");
+            if (VideoAdsController.VideoAdsAreReady != readyBefore) reached.Add("VideoAdsAreReady " + VideoAdsController.VideoAdsAreReady);
+            if (Logged("LogEventUsingFirebase", VideoAdsController.WatchedVideoEvent)) reached.Add("VideoAdFinished True");
+            if (game.Logged.Any(l => l.Contains("Video not watched by user"))) reached.Add("VideoAdFinished False");
+            if (interstitials.minTimeBetweenAdsMS != InterstitialController.DefaultMinTimeBetweenAdsMS) reached.Add("SetTimeBetweenAds " + interstitials.minTimeBetweenAdsMS / 1000);
+        }
+    }
+
+    /// <summary>A footer whose create-picture screen is a stand-in that calls <paramref name="shown"/> each time it shows.</summary>
+    private static FooterController CreatePictureFooter(Action shown)
+    {
+        var screen = new Node("CreatePictureScreen");
+        screen.SetActive(false);
+        screen.Add(new WhenShown { Shown = shown });
+        new Node("ScreenControler").Add(new ScreenControler { createPictureScreen = screen });
+        return new Node("Footer").Add(new FooterController());
+    }
+
+    private sealed class WhenShown : Behaviour
+    {
+        public Action? Shown;
+        protected override void OnShown() => Shown?.Invoke();
     }
 
     private sealed class FailingHost : IPlatformHost

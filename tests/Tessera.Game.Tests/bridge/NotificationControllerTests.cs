@@ -17,7 +17,7 @@ public class NotificationControllerTests
     ];
 
     [Fact]
-    public void Start_cancels_all_sixteen_in_order_and_schedules_nothing()
+    public void StartCancelsAllSixteenInOrderAndSchedulesNothing()
     {
         using var game = new BridgeHarness().Start();
         game.Host.RunFrames(2);
@@ -31,7 +31,7 @@ public class NotificationControllerTests
     [InlineData(null, null, "ENGLISH", "init_path")]
     [InlineData("GERMAN", null, "GERMAN", "init_path")]
     [InlineData(null, "/data/NotifPhoto.png", "ENGLISH", "/data/NotifPhoto.png")]
-    public void Leaving_schedules_the_three_reminders_in_the_current_language(string? language, string? picture, string textLanguage, string path)
+    public void LeavingSchedulesTheThreeRemindersInTheCurrentLanguage(string? language, string? picture, string textLanguage, string path)
     {
         using var game = new BridgeHarness(p =>
         {
@@ -49,7 +49,7 @@ public class NotificationControllerTests
     }
 
     [Fact]
-    public void Coming_back_cancels_everything_again_including_new_content_ids()
+    public void ComingBackCancelsEverythingAgainIncludingNewContentIds()
     {
         using var game = new BridgeHarness().Start();
         game.Host.RunFrame();
@@ -65,7 +65,7 @@ public class NotificationControllerTests
     }
 
     [Fact]
-    public void Closing_the_app_schedules_the_reminders()
+    public void ClosingTheAppSchedulesTheReminders()
     {
         var game = new BridgeHarness().Start();
         game.Host.RunFrame();
@@ -79,7 +79,7 @@ public class NotificationControllerTests
     }
 
     [Fact]
-    public void Disabled_reminders_are_not_scheduled_when_leaving()
+    public void DisabledRemindersAreNotScheduledWhenLeaving()
     {
         using var game = new BridgeHarness().Start();
         game.Host.RunFrame();

@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Game.Tests.finish;
 
 namespace Tessera.Game.Tests.coloring;
 
@@ -15,7 +16,8 @@ internal sealed class BoardHarness : IDisposable
 
     public BoardHarness(IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)> packaged,
         Action<Preferences>? seed = null, string? root = null, float frameTime = 1f / 60f,
-        IEnumerable<(string Name, byte[] Bytes)>? savedFiles = null, IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)>? extraPackaged = null)
+        IEnumerable<(string Name, byte[] Bytes)>? savedFiles = null, IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)>? extraPackaged = null,
+        bool finish = false)
     {
         ownsRoot = root is null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-board-" + Guid.NewGuid().ToString("N"));
@@ -32,7 +34,6 @@ internal sealed class BoardHarness : IDisposable
             seed(prefs);
             prefs.Save();
         }
-        XmlParserController.InvalidateXmlNode();
         Host = new HeadlessHost(new HeadlessOptions
         {
             DataPath = DataPath,
@@ -47,6 +48,7 @@ internal sealed class BoardHarness : IDisposable
             new Node("Bridge").Add(new CommunicationController());
             new Node("ProjectSettings").Add(new ProjectSettings { numberOfCategories = Names.Length });
             Coloring = ColoringContent.Build();
+            if (finish) Finish = FinishContent.Build(Coloring);
             Catalogue = new Node("Catalogue").Add(new AllCategoriesController { categoryNames = Names, numberOfCategoriesToShow = Names.Length });
         });
         App.Scenes.Load(2);
@@ -60,6 +62,8 @@ internal sealed class BoardHarness : IDisposable
     public HeadlessHost Host { get; }
     public RecordingHost Recording => Host.Recording!;
     public ColoringObjects Coloring { get; private set; } = null!;
+    /// <summary>Decorating, sharing and saving, when the harness was made with them.</summary>
+    public FinishObjects Finish { get; private set; } = null!;
     public AllCategoriesController Catalogue { get; private set; } = null!;
     public PixelArt Board => Coloring.Board;
     public Node FieldParent => Coloring.FieldParent;
@@ -96,6 +100,25 @@ internal sealed class BoardHarness : IDisposable
                 if (Board.fieldMatrix[x, y] is { isFieldFinished: false } cell && cell.numberOfField == color) Paint(x, y);
     }
 
+    /// <summary>
+    /// Adds the header, footer, side menu and screen switcher, with plain stand-ins for the gallery
+    /// and My Works screens, and runs a frame so their first-shown hooks have run.
+    /// </summary>
+    public NavigationObjects AddNavigation()
+    {
+        var navigation = NavigationContent.Build();
+        Gallery = Tessera.Game.UiKit.Canvas("GalleryStandIn");
+        Works = Tessera.Game.UiKit.Canvas("MyWorksStandIn");
+        Works.SetActive(false);
+        navigation.SetScreens(Gallery, Works, Coloring.Screen);
+        Host.RunFrame();
+        return navigation;
+    }
+
+    /// <summary>The gallery and My Works stand-ins of <see cref="AddNavigation"/>.</summary>
+    public Node? Gallery { get; private set; }
+    public Node? Works { get; private set; }
+
     public List<string> Events => Recording.CallsTo("LogEventUsingFirebase").Select(a => (string)a[0]).ToList();
 
     public int FinishedPhotos => App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0);
@@ -108,22 +131,23 @@ internal sealed class BoardHarness : IDisposable
     {
         string folder = Path.Combine(ResourcesPath, "Localization", "Interface");
         Directory.CreateDirectory(folder);
-        var texts = Enumerable.Range(0, 110).Select(n => n switch
+        var texts = Enumerable.Range(0, 125).Select(n => n switch
         {
             0 => "Tessera",
             27 => "Continue",
             102 => "Progress",
+            AidsTexts.CellsLeft => "{0} left",
             _ => $"text {n}",
         });
         File.WriteAllText(Path.Combine(folder, "ENGLISH.xml"), "<texts>\n" + string.Join("\n", texts.Select(t => $"  <text>{t}</text>")) + "\n</texts>\n");
         foreach (var (name, category) in categories)
             File.WriteAllBytes(Path.Combine(ResourcesPath, name + ".bytes"), Utils.ToByteArray(category));
+        DecorFixtures.Write(ResourcesPath);
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        XmlParserController.InvalidateXmlNode();
         if (!ownsRoot) return;
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }

@@ -66,12 +66,8 @@ public class ColoringControllTests
         using var b = TouchDriver.Fine(Halves());
         b.OpenBoard();
         ColoringControll.vibrationActive = false;
-        try
-        {
-            b.TapCell(3, 0);
-            Assert.Equal(0, b.Vibrations());
-        }
-        finally { ColoringControll.vibrationActive = true; }
+        b.TapCell(3, 0);
+        Assert.Equal(0, b.Vibrations());
     }
 
     [Theory]
@@ -118,7 +114,7 @@ public class ColoringControllTests
 
     [Theory]
     [InlineData(0, 0f)]        // 2.36: the whole picture, no travel
-    [InlineData(2, 1.76f)]     // 0.6: up to 2.36 - 0.6
+    [InlineData(2, 1.76f)]     // 0.6: up to 2.36 - 0.6, and sideways no farther than the picture's right edge
     public void PanningIsClampedToTheLargestSizeMinusTheCurrentOne(int zoomIns, float limit)
     {
         using var b = TouchDriver.Fine(Halves());
@@ -127,9 +123,78 @@ public class ColoringControllTests
         b.Centre(out var centre);
         // Finger to the left and down: the picture follows it, so the view moves right and up, as far as it may.
         b.Drag(centre, centre + new Vector2(-2500, 2500));
-        Assert.Equal(limit, b.CamAt().X, 3);
+        Assert.Equal(MathF.Min(limit, b.Touch().PictureEdges()!.Value.Right), b.CamAt().X, 3);
         Assert.Equal(limit, b.CamAt().Y, 3);
         Assert.Equal(-10, b.CamAt().Z);
+    }
+
+    // The view is 0.5625 times as wide as it is high, so the vertical limit alone would let it leave
+    // the picture sideways.
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.09f)]
+    [InlineData(1.3f)]
+    public void DragsKeysAndTheNavigatorNeverMoveTheViewOffThePictureSideways(float size)
+    {
+        using var b = TouchDriver.Fine(Pictures.Filled(30, 30, colors: 2));
+        b.OpenBoard();
+        b.Cam().OrthographicSize = size;
+        var (left, right) = b.Touch().PictureEdges()!.Value;
+        Assert.True(right - left > 1f, $"{left}..{right}");
+        void ShowsPicture(string how)
+        {
+            float x = b.CamAt().X, viewHalf = size * 540f / 960f, half = (right - left) / 2;
+            Assert.True(x >= left - 1e-4f && x <= right + 1e-4f, $"{how}: the view's centre at {x} is off the picture ({left}..{right})");
+            Assert.True(MathF.Min(x + viewHalf, right) - MathF.Max(x - viewHalf, left) >= MathF.Min(viewHalf, half) - 1e-4f,
+                $"{how}: less than half the view shows the picture");
+        }
+        b.Centre(out var centre);
+        b.Drag(centre, centre + new Vector2(-5000, 0));
+        ShowsPicture("drag left");
+        b.Drag(centre, centre + new Vector2(5000, 0));
+        ShowsPicture("drag right");
+        b.Host.Input.InjectKey(Key.Right, true);
+        b.Host.RunFrames(300);
+        b.Host.Input.InjectKey(Key.Right, false);
+        b.Host.RunFrame();
+        ShowsPicture("arrow key");
+        b.Touch().FrameClicked(-10_000, 0);
+        ShowsPicture("navigator");
+        // Up and down the limits stay 2.36 minus the size.
+        b.Host.Input.InjectKey(Key.Down, true);
+        b.Host.RunFrames(3000);
+        b.Host.Input.InjectKey(Key.Down, false);
+        b.Host.RunFrame();
+        Assert.Equal(-(2.36f - size), b.CamAt().Y, 3);
+    }
+
+    // Below 1.2 the unpainted colours turn white, which only reads with borders and numbers: where
+    // cells are too small for them (under 10 px) the greys stay.
+    [Theory]
+    [InlineData(150, 1.0f, false)]   // 5.3 px a cell
+    [InlineData(150, 0.3f, true)]    // 17.8 px
+    [InlineData(30, 1.0f, true)]     // 26.7 px
+    [InlineData(150, 1.5f, false)]   // zoomed out
+    public void TheWhiteZoomedInLookNeedsCellsLargeEnoughForNumbers(int n, float size, bool white)
+    {
+        using var b = TouchDriver.Fine(Pictures.Filled(n, n, colors: 2));
+        b.OpenBoard();
+        var gray = b.Board.grayscaleMaterialsForFields;
+        b.Cam().OrthographicSize = size;
+        b.Touch().SetScreenForSpecificPanCamerSize();
+        b.Host.RunFrames(2);
+        Assert.Equal(size < ColoringControll.ZoomedInSize, ColoringControll.smallOrthograficSize);
+        Assert.Equal(white, b.Board.cellDetail && ColoringControll.smallOrthograficSize);
+        Assert.Equal(white ? Color.White : BoardRules.GreyOf(Pictures.Palette[1]), gray[1].Color);
+        // Zooming in further until the numbers show brings the white look; back out, the greys return.
+        b.Cam().OrthographicSize = 0.2f;
+        b.Touch().SetScreenForSpecificPanCamerSize();
+        b.Host.RunFrames(2);
+        Assert.Equal(Color.White, gray[1].Color);
+        b.Cam().OrthographicSize = size;
+        b.Touch().SetScreenForSpecificPanCamerSize();
+        b.Host.RunFrames(2);
+        Assert.Equal(white ? Color.White : BoardRules.GreyOf(Pictures.Palette[1]), gray[1].Color);
     }
 
     [Fact]
@@ -252,22 +317,32 @@ public class ColoringControllTests
         Assert.False(b.Coloring.PreviewNavigator.ActiveSelf);
     }
 
+    // The navigator works in the grid's own units: the full view's fit (scale s, offset d) turns them
+    // into the camera's, and its frame shows the view in the grid's units again.
     [Theory]
     [InlineData(0.6f, 141.6f, -70.8f, 1.76f, -0.88f)]
+    [InlineData(0.6f, 70.8f, 141.6f, 0.88f, 1.76f)]
     [InlineData(0.6f, 400f, 0f, 1.76f, 0f)]       // clamped to the view's limit
     [InlineData(2.36f, 100f, 100f, 0f, 0f)]
-    public void TheNavigatorMovesTheViewAndItsFrameFollows(float size, float x, float y, float camX, float camY)
+    public void TheNavigatorMovesTheViewAndItsFrameFollows(float size, float x, float y, float gridX, float gridY)
     {
         using var b = TouchDriver.Fine(Halves());
         b.OpenBoard();
-        b.Cam().OrthographicSize = size;
+        float s = b.Board.frameScale;
+        var d = b.Board.frameOffset;
+        b.Cam().OrthographicSize = size * s;
         b.Touch().FrameClicked(x, y);
-        Assert.Equal(camX, b.CamAt().X, 4);
-        Assert.Equal(camY, b.CamAt().Y, 4);
+        var world = BoardFraming.ToWorld(new Vector2(gridX, gridY), s, d);
+        float l = MathF.Max(0, 2.36f - size * s);
+        // Sideways the view's centre also stays over the picture.
+        var (left, right) = b.Touch().PictureEdges()!.Value;
+        Assert.Equal(Math.Clamp(Math.Clamp(world.X, -l, l), left, right), b.CamAt().X, 4);
+        Assert.Equal(Math.Clamp(world.Y, -l, l), b.CamAt().Y, 4);
+        var shown = BoardFraming.ToGrid(new Vector2(b.CamAt().X, b.CamAt().Y), s, d);
         var frame = b.Coloring.ViewFrame;
         Assert.Equal(120 * size, frame.SizeDelta.X, 3);
-        Assert.Equal(60 * camX, frame.AnchoredPosition.X, 3);
-        Assert.Equal(60 * camY, frame.AnchoredPosition.Y, 3);
+        Assert.Equal(60 * shown.X, frame.AnchoredPosition.X, 3);
+        Assert.Equal(60 * shown.Y, frame.AnchoredPosition.Y, 3);
     }
 
     [Fact]
@@ -280,10 +355,12 @@ public class ColoringControllTests
         b.Host.RunFrame();
         var nav = b.Coloring.PreviewNavigator;
         var centre = b.Host.CentreOf(nav);
-        // A quarter of the way right of the navigator's centre: a quarter of the way to the limit.
+        // A quarter of the way right of the navigator's centre: a quarter of the way to the limit, in the grid's units.
         b.Press(centre + new Vector2(UiWidth(b, nav) / 4, 0), 12);
-        Assert.Equal(1.76f / 2, b.CamAt().X, 2);
-        Assert.Equal(0f, b.CamAt().Y, 2);
+        float s = b.Board.frameScale;
+        var expected = BoardFraming.ToWorld(new Vector2((2.36f - 0.6f / s) / 2, 0), s, b.Board.frameOffset);
+        Assert.Equal(expected.X, b.CamAt().X, 2);
+        Assert.Equal(expected.Y, b.CamAt().Y, 2);
         Assert.DoesNotContain(b.Board.fieldMatrix.Cast<OneField?>(), f => f?.isFieldFinished ?? false);
     }
 

@@ -66,7 +66,9 @@ public class DesktopInputTests
         Assert.Equal(start.Y, under.Y, 3);
         b.Host.Input.InjectMouseMove(c + new Vector2(-3000, 3000));
         b.Host.RunFrame();
-        Assert.True(Vector3.Distance(new Vector3(1.76f, 1.76f, -10), b.CamAt()) < 1e-4f, $"{b.CamAt()}");
+        // Up to 2.36 - 0.6 up and down; sideways no farther than the picture's right edge.
+        var edge = b.Touch().PictureEdges()!.Value.Right;
+        Assert.True(Vector3.Distance(new Vector3(MathF.Min(1.76f, edge), 1.76f, -10), b.CamAt()) < 1e-4f, $"{b.CamAt()}");
         b.Host.Input.InjectMouseButton(button, false, c);
         b.Host.RunFrames(2);
         Assert.DoesNotContain(b.Board.fieldMatrix.Cast<OneField?>(), f => f?.isFieldFinished ?? false);
@@ -88,7 +90,7 @@ public class DesktopInputTests
     [Theory]
     [InlineData(Key.Right, 50, 0.45f, 0f)]      // 0.75 view heights (1.2) a second for half a second
     [InlineData(Key.Up, 1000, 0f, 1.76f)]       // held long: stops at the limit
-    [InlineData(Key.Left, 1000, -1.76f, 0f)]
+    [InlineData(Key.Left, 1000, float.NegativeInfinity, 0f)]      // sideways the picture's left edge comes first
     public void ArrowKeysPanWithinTheLimits(Key key, int frames, float x, float y)
     {
         using var b = TouchDriver.Fine(Halves());
@@ -99,6 +101,7 @@ public class DesktopInputTests
         b.Host.RunFrames(frames);
         b.Host.Input.InjectKey(key, false);
         b.Host.RunFrame();
+        if (float.IsNegativeInfinity(x)) x = MathF.Max(-1.76f, b.Touch().PictureEdges()!.Value.Left);
         Assert.Equal(x, b.CamAt().X, 2);
         Assert.Equal(y, b.CamAt().Y, 2);
     }
@@ -125,17 +128,21 @@ public class DesktopInputTests
     public void EscapeIsTheHeadersBackAction()
     {
         using var b = TouchDriver.Fine(Halves());
+        var navigation = b.AddNavigation();
         b.OpenBoard();
-        int backs = 0;
-        BoardHooks.OpenLastActiveScreen = () => backs++;
+        var gallery = Tessera.Game.Tests.shell.VisibilityLog.On(b.Gallery!);
         b.Host.PressKey(Key.Escape);
-        Assert.Equal(1, backs);
+        // The board and the header both poll the key: one press is one back, to the gallery.
+        Assert.Equal(new[] { true }, gallery.Changes);
+        Assert.False(b.Coloring.Screen.ActiveSelf);
+
         // Without the header the coloring screen's own back leaves for the categories.
-        BoardHooks.OpenLastActiveScreen = null;
-        int categories = 0;
-        BoardHooks.ActivateCategoriesScreen = () => categories++;
+        Node.Destroy(navigation.Canvas);
+        b.Open();
+        Assert.False(b.Gallery!.ActiveSelf);
         b.Host.PressKey(Key.Escape);
-        Assert.Equal(1, categories);
+        Assert.True(b.Gallery.ActiveSelf);
+        Assert.False(b.Coloring.Screen.ActiveSelf);
     }
 
     private sealed class Holding : IDisposable

@@ -79,11 +79,10 @@ public class PictureCompletionTests
     [Fact]
     public void ContinueLeavesTheCelebrationForTheFinishedPictureActions()
     {
-        var header = new List<bool>();
-        var actions = new List<bool>();
         using var board = Harness(0, Pictures.FromRows("0"));
-        BoardHooks.ActivateHeader = header.Add;
-        BoardHooks.ActivateFinishedPhotoActions = actions.Add;
+        var header = Tessera.Game.Tests.shell.VisibilityLog.On(board.AddNavigation().Header.headerBar!).Changes;
+        var actions = new Node("FinishedPhotoActions").Add(new FinishedPhotoChooseActionController());
+        actions.Activate(false);
         board.Open();
         board.Paint(0, 0);
         board.Host.Advance(3.1f);
@@ -94,7 +93,7 @@ public class PictureCompletionTests
         Assert.All(board.Board.fireworks, f => Assert.False(f.ActiveSelf));
         // The touch controller hides the header when the board opens; continue brings it back.
         Assert.Equal(new[] { false, true }, header);
-        Assert.Equal(new[] { true }, actions);
+        Assert.True(actions.Node.ActiveSelf);
         Assert.Single(board.Recording.CallsTo("AskUserForReview"));
         Assert.True(PixelArt.blockPanAndZoom);   // until the board closes
         board.Close();
@@ -115,14 +114,13 @@ public class PictureCompletionTests
     [Fact]
     public void AFinishedPictureOpenedToDecorateFromMyWorksOnlyRestoresTheHeader()
     {
-        var header = new List<bool>();
         using var board = Harness(0, Pictures.FromRows("a"));
-        BoardHooks.ActivateHeader = header.Add;
-        BoardHooks.AddTextureFromMyWorksClicked = true;
+        var header = Tessera.Game.Tests.shell.VisibilityLog.On(board.AddNavigation().Header.headerBar!).Changes;
+        MyWorksChooseActionDialog.addTextureFromMyWorksClicked = true;
         board.Open();
         // Hidden as the board opens, then restored for the decoration.
         Assert.Equal(new[] { false, true }, header);
-        Assert.False(BoardHooks.AddTextureFromMyWorksClicked);
+        Assert.False(MyWorksChooseActionDialog.addTextureFromMyWorksClicked);
         Assert.All(board.Board.fireworks, f => Assert.False(f.ActiveSelf));
         Assert.Empty(board.Events);
         board.Host.Advance(3.5f);
@@ -133,13 +131,14 @@ public class PictureCompletionTests
     [Fact]
     public void AFinishedPictureOpenedToShareFromMyWorksGoesToTheShareScreen()
     {
-        var shared = new List<PixelArtPhotoHolder>();
         using var board = Harness(0, Pictures.FromRows("a"));
-        BoardHooks.StartShare = shared.Add;
-        BoardHooks.ShareClickedFromMyWorks = true;
+        var share = new Node("Share_screen").Add(new ShareController());
+        share.ActivateScreen(false);
+        MyWorksChooseActionDialog.shareClickedFromMyWorks = true;
         board.Open();
-        Assert.Same(board.Board.holder, Assert.Single(shared));
-        Assert.False(BoardHooks.ShareClickedFromMyWorks);
+        Assert.True(share.Node.ActiveSelf);
+        Assert.Same(board.Board.holder, share.holder);
+        Assert.False(MyWorksChooseActionDialog.shareClickedFromMyWorks);
         Assert.Equal(0, board.FinishedPhotos);
         Assert.False(PixelArt.blockPanAndZoom);
     }

@@ -37,7 +37,9 @@ public class PixelArtTests
         Assert.Equal(Pictures.Palette[0].ToHex(), preview.GetPixel(0, 0).ToHex());
         Assert.Equal(BoardRules.GreyOf(Pictures.Palette[1]).ToHex(), preview.GetPixel(2, 1).ToHex());
         Assert.Equal(0, preview.GetPixel(1, 1).A8);
-        Assert.Equal(BoardRules.GreyOf(Pictures.Palette[0]), art.grayscaleMaterialsForFields[0].Color);
+        // Colour 0 is selected at opening and has the selected look at once; colour 1 keeps its grey.
+        Assert.Equal(BoardRules.SelectedZoomedOut, art.grayscaleMaterialsForFields[0].Color);
+        Assert.Equal(BoardRules.GreyOf(Pictures.Palette[1]), art.grayscaleMaterialsForFields[1].Color);
         Assert.Equal(Pictures.Palette[1], art.materialsForFields[1].Color);
     }
 
@@ -161,6 +163,7 @@ public class PixelArtTests
     public void ARecordThatCannotBeOpenedLeavesTheBoardEmptyAndIsNeverSaved()
     {
         using var board = BoardHarness.With(Pictures.FromRows("01"));
+        board.Host.ExpectLoggedError("picture 5 of category 0 cannot be opened");
         board.Open(5);
         Assert.Null(board.Board.holder);
         Assert.Equal(0, PixelArt.numberOfPixelsForColoring);
@@ -249,7 +252,7 @@ public class PixelArtTests
 
         board.Open(1);
         board.Host.RunFrame();
-        Assert.Equal(new Vector2(ColoringContent.CellPitch), board.Board.fieldMatrix[3, 3]!.meseRenderInside!.Size);
+        Assert.Equal(new Vector2(PixelArt.CellPitch), board.Board.fieldMatrix[3, 3]!.meseRenderInside!.Size);
         Assert.False(board.Board.fieldMatrix[3, 3]!.meshRendBorder!.Enabled);
         Assert.False(BoardNumbersDrawn(board));
     }

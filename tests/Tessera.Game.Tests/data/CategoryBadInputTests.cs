@@ -12,14 +12,14 @@ public class CategoryBadInputTests
         Assert.Throws<CategoryDataException>(() => Utils.CategoryFromBytes(bytes));
 
     [Fact]
-    public void Every_truncation_of_a_valid_file_is_rejected()
+    public void EveryTruncationOfAValidFileIsRejected()
     {
         for (int length = 0; length < SmallFile.Length; length++)
             Rejects(SmallFile[..length]);
     }
 
     [Fact]
-    public void Random_bytes_are_rejected()
+    public void RandomBytesAreRejected()
     {
         var random = new Random(20261223);
         for (int i = 0; i < 200; i++)
@@ -33,7 +33,7 @@ public class CategoryBadInputTests
     }
 
     [Fact]
-    public void A_damaged_byte_anywhere_gives_either_a_sound_category_or_the_clear_exception()
+    public void ADamagedByteAnywhereGivesEitherASoundCategoryOrTheClearException()
     {
         foreach (byte flip in new byte[] { 0x01, 0x80, 0xFF })
         {
@@ -85,7 +85,7 @@ public class CategoryBadInputTests
 
     [Theory]
     [MemberData(nameof(ForeignGraphs))]
-    public void A_valid_stream_of_something_else_is_rejected(string what, object graph)
+    public void AValidStreamOfSomethingElseIsRejected(string what, object graph)
     {
         var e = Rejects(ReferenceSerializer.Serialize(graph, typeNames: AsCategory));
         Assert.False(string.IsNullOrEmpty(e.Reason), what);
@@ -105,7 +105,7 @@ public class CategoryBadInputTests
 
     [Theory]
     [MemberData(nameof(BrokenPictures))]
-    public void A_picture_that_breaks_its_own_shape_is_rejected(string fault, Action<PixelPhotoHolderBytes> breakIt)
+    public void APictureThatBreaksItsOwnShapeIsRejected(string fault, Action<PixelPhotoHolderBytes> breakIt)
     {
         var stored = Storage("3x2:2 4x4:3");
         breakIt(stored.newHolder[1]!);
@@ -126,7 +126,7 @@ public class CategoryBadInputTests
 
     [Theory]
     [MemberData(nameof(HugeClaims))]
-    public void A_huge_length_field_is_rejected_without_allocating_it(string claim)
+    public void AHugeLengthFieldIsRejectedWithoutAllocatingIt(string claim)
     {
         byte[] bytes = claim switch
         {
@@ -188,7 +188,7 @@ public class CategoryBadInputTests
     }
 
     [Fact]
-    public void Packaged_data_may_not_hold_an_empty_slot_but_saved_data_may()
+    public void PackagedDataMayNotHoldAnEmptySlotButSavedDataMay()
     {
         var bytes = Utils.ToByteArray(Category("2x2:1 _"));
         Assert.Null(Utils.CategoryFromBytes(bytes, allowEmptyEntries: true).newHolder[1]);
@@ -198,7 +198,7 @@ public class CategoryBadInputTests
     }
 
     [Fact]
-    public void No_bytes_decode_to_nothing()
+    public void NoBytesDecodeToNothing()
     {
         Assert.Null(Utils.FromByteArray(null));
     }

@@ -21,7 +21,7 @@ public class CategoryInteropTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Writer_emits_exactly_what_the_reference_serializer_emits(string layout)
+    public void WriterEmitsExactlyWhatTheReferenceSerializerEmits(string layout)
     {
         var stored = Storage(layout);
         Assert.Equal(ReferenceSerializer.Serialize(stored), Utils.ToByteArray(Utils.FromStorage(stored)));
@@ -29,7 +29,7 @@ public class CategoryInteropTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Reference_serializer_reads_what_the_writer_wrote(string layout)
+    public void ReferenceSerializerReadsWhatTheWriterWrote(string layout)
     {
         var category = Category(layout);
         var read = Assert.IsType<PixelPhotoHolderBytesMulti>(ReferenceSerializer.Deserialize(Utils.ToByteArray(category)));
@@ -38,7 +38,7 @@ public class CategoryInteropTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Reader_reads_what_the_reference_serializer_wrote(string layout)
+    public void ReaderReadsWhatTheReferenceSerializerWrote(string layout)
     {
         var category = Category(layout);
         var read = Utils.CategoryFromBytes(ReferenceSerializer.Serialize(Utils.ToStorage(category)));
@@ -46,7 +46,7 @@ public class CategoryInteropTests
     }
 
     [Fact]
-    public void Reader_accepts_a_file_whose_classes_belong_to_another_library()
+    public void ReaderAcceptsAFileWhoseClassesBelongToAnotherLibrary()
     {
         // The classes then live in one library and the array type in another: two library records.
         var stored = Storage("2x2:2 _ 3x1:1");
@@ -57,7 +57,7 @@ public class CategoryInteropTests
     [Theory]
     [InlineData(new[] { 0, 1, 0 })]
     [InlineData(new[] { 0, 0, 1 })]
-    public void Objects_met_twice_are_written_once_as_the_reference_serializer_does(int[] slots)
+    public void ObjectsMetTwiceAreWrittenOnceAsTheReferenceSerializerDoes(int[] slots)
     {
         // Shared arrays and a picture in two slots: the standard writer numbers these in its own way.
         var stored = Storage("3x3:2 3x3:2");
@@ -84,7 +84,7 @@ public class CategoryInteropTests
 
     [Theory]
     [MemberData(nameof(Variants))]
-    public void Reader_accepts_every_valid_layout_of_the_graph(NrbfVariant variant)
+    public void ReaderAcceptsEveryValidLayoutOfTheGraph(NrbfVariant variant)
     {
         var category = Category("2x3:3 _ 4x4:44 _*5 1x1:1 0x0:0 _");
         var read = Utils.CategoryFromBytes(NrbfVariantWriter.Write(Utils.ToStorage(category), variant));

@@ -7,7 +7,7 @@ namespace Tessera.Game.Tests.data;
 public class CategoryJsonTests
 {
     [Fact]
-    public void Keys_come_in_the_record_order()
+    public void KeysComeInTheRecordOrder()
     {
         using var doc = JsonDocument.Parse(CategoryJson.ToJson(Category("2x1:2")));
         Assert.Equal(new[] { "newHolder" }, doc.RootElement.EnumerateObject().Select(p => p.Name));
@@ -22,7 +22,7 @@ public class CategoryJsonTests
     [InlineData("")]
     [InlineData("3x2:1 _ 5x5:44 _ _")]
     [InlineData("4x4:0")]
-    public void A_category_survives_the_JSON_form_including_the_video_lock(string layout)
+    public void ACategorySurvivesTheJSONFormIncludingTheVideoLock(string layout)
     {
         var category = Category(layout);
         foreach (var p in category.newHolder) if (p is not null) p.isVideoLocked = p.id % 2 == 1;
@@ -30,7 +30,7 @@ public class CategoryJsonTests
     }
 
     [Fact]
-    public void Reading_ignores_unknown_keys_and_leaves_missing_ones_at_their_defaults()
+    public void ReadingIgnoresUnknownKeysAndLeavesMissingOnesAtTheirDefaults()
     {
         const string text = """
             {"version": 3, "newHolder": [
@@ -57,7 +57,7 @@ public class CategoryJsonTests
     [InlineData("""{"newHolder": [{"width": 1, "height": 1, "fields": [3], "isColored": [false], "colors": []}]}""")]
     [InlineData("""{"newHolder": [{"colors": [{"r": "red"}]}]}""")]
     [InlineData("""{"newHolder": [{"isStarted": 1}]}""")]
-    public void Text_that_is_no_category_is_rejected(string text)
+    public void TextThatIsNoCategoryIsRejected(string text)
     {
         var e = Assert.Throws<CategoryDataException>(() => CategoryJson.FromJson(text, "Broken.json"));
         Assert.Equal("Broken.json", e.FileName);

@@ -36,7 +36,7 @@ public class PixelArtPhotoHolderTests
     [InlineData(new[] { "r.r", "~rg" }, "rg", new short[] { -1, 0, 0, -1, 1, 0 })]
     [InlineData(new[] { "kkk" }, "k", new short[] { 0, 0, 0 })]
     [InlineData(new[] { "w", "b", "w", "b" }, "bw", new short[] { 0, 1, 0, 1 })]
-    public void Initialize_discovers_the_palette_and_numbers_every_cell(string[] rows, string palette, short[] fields)
+    public void InitializeDiscoversThePaletteAndNumbersEveryCell(string[] rows, string palette, short[] fields)
     {
         var holder = new PixelArtPhotoHolder { isStarted = true, isFinished = true, isVideoLocked = true, isFromDevice = true, isColored = new[] { true } };
         var texture = Texture(rows);
@@ -54,7 +54,7 @@ public class PixelArtPhotoHolderTests
     [InlineData(0, 1, 1)]
     [InlineData(1, 0, 2)]
     [InlineData(2, 1, 5)]
-    public void Cell_x_y_of_a_3_by_2_picture_is_at_x_times_height_plus_y(int x, int y, int index)
+    public void CellXYOfA3By2PictureIsAtXTimesHeightPlusY(int x, int y, int index)
     {
         var texture = new Texture2D(3, 2);
         texture.Fill(Paint['k']);
@@ -74,14 +74,14 @@ public class PixelArtPhotoHolderTests
     [InlineData(1e-5f, -1)]
     [InlineData(-1e-5f, -1)]
     [InlineData(0.5f, -1)]
-    public void GetColorIndex_matches_within_the_tolerance(float offset, int expected)
+    public void GetColorIndexMatchesWithinTheTolerance(float offset, int expected)
     {
         var holder = new PixelArtPhotoHolder { colors = new[] { new Color(0f, 0.4f, 0.6f, 1f) } };
         Assert.Equal(expected, holder.GetColorIndex(new Color(offset, 0.4f, 0.6f, 1f)));
     }
 
     [Fact]
-    public void Colours_closer_than_the_tolerance_both_stay_in_the_palette_and_the_first_wins()
+    public void ColoursCloserThanTheToleranceBothStayInThePaletteAndTheFirstWins()
     {
         var a = new Color(0.5f, 0.5f, 0.5f, 1f);
         var b = new Color(0.5f + 1e-6f, 0.5f, 0.5f, 1f);
@@ -92,7 +92,7 @@ public class PixelArtPhotoHolderTests
     }
 
     [Fact]
-    public void Category_Initialize_keeps_the_list_order()
+    public void CategoryInitializeKeepsTheListOrder()
     {
         var pictures = Enumerable.Range(0, 3).Select(i => new PixelArtPhotoHolder { id = i }).ToList();
         var category = new PixelArtPhotoHolderMulti();
@@ -101,7 +101,7 @@ public class PixelArtPhotoHolderTests
     }
 
     [Fact]
-    public void A_palette_too_large_for_16_bit_colour_numbers_is_refused()
+    public void APaletteTooLargeFor16BitColourNumbersIsRefused()
     {
         // 200 x 200 distinct colours cannot be numbered in an int16.
         var texture = new Texture2D(200, 200);

@@ -6,7 +6,7 @@ namespace Tessera.Game.Tests.data;
 public class PlayerPrefsKeysTests
 {
     [Fact]
-    public void Every_key_is_its_field_name_except_the_frames_flag()
+    public void EveryKeyIsItsFieldNameExceptTheFramesFlag()
     {
         var keys = typeof(PlayerPrefsKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .ToDictionary(f => f.Name, f => (string)f.GetValue(null)!);
@@ -18,7 +18,7 @@ public class PlayerPrefsKeysTests
     }
 
     [Fact]
-    public void A_store_holding_FRAMES_LOCKED_leaves_the_frames_locked()
+    public void AStoreHoldingFRAMESLOCKEDLeavesTheFramesLocked()
     {
         var prefs = new Preferences();
         prefs.SetInt("FRAMES_LOCKED", 1);

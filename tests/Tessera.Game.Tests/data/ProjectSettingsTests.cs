@@ -5,7 +5,7 @@ namespace Tessera.Game.Tests.data;
 public class ProjectSettingsTests
 {
     [Fact]
-    public void The_category_counts_start_as_the_shipped_content()
+    public void TheCategoryCountsStartAsTheShippedContent()
     {
         using var host = new HeadlessHost();
         var settings = new ProjectSettings();
@@ -19,7 +19,7 @@ public class ProjectSettingsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_test_button_shows_and_is_wired_only_in_test_mode(bool testMode)
+    public void TheTestButtonShowsAndIsWiredOnlyInTestMode(bool testMode)
     {
         using var host = new HeadlessHost();
         var button = new Node("FinishColoring").Add<Button>();

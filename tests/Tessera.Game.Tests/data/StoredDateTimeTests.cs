@@ -44,7 +44,7 @@ public class StoredDateTimeTests
     [InlineData("Australia/Lord_Howe", "2026-04-04 15:15")]
     [InlineData("Asia/Tokyo", "2026-12-23 06:00")]
     [InlineData("UTC", "1970-01-01 00:00")]
-    public void A_local_time_is_stored_as_its_UTC_ticks_and_reads_back_as_the_same_moment(string zone, string utcText)
+    public void ALocalTimeIsStoredAsItsUTCTicksAndReadsBackAsTheSameMoment(string zone, string utcText)
     {
         using var _ = new LocalZone(zone);
         DateTime utc = Utc(utcText);
@@ -62,7 +62,7 @@ public class StoredDateTimeTests
     }
 
     [Fact]
-    public void A_moment_stored_in_one_zone_is_the_same_moment_in_another()
+    public void AMomentStoredInOneZoneIsTheSameMomentInAnother()
     {
         DateTime utc = Utc("2026-07-01 12:00");
         string stored;
@@ -76,7 +76,7 @@ public class StoredDateTimeTests
     }
 
     [Fact]
-    public void The_first_day_east_of_Greenwich_wraps_and_unwraps()
+    public void TheFirstDayEastOfGreenwichWrapsAndUnwraps()
     {
         using var _ = new LocalZone("Asia/Tokyo");
         var local = new DateTime(1, 1, 1, 3, 0, 0, DateTimeKind.Local);
@@ -90,13 +90,13 @@ public class StoredDateTimeTests
     [InlineData("12.5")]
     [InlineData("-9223372036854775809")]
     [InlineData("2026-12-23")]
-    public void Text_that_is_no_64_bit_decimal_fails_to_parse(string text)
+    public void TextThatIsNo64BitDecimalFailsToParse(string text)
     {
         Assert.Throws<FormatException>(() => StoredDateTime.Decode(text));
     }
 
     [Fact]
-    public void The_preferences_hold_the_decimal_text_and_give_the_moment_back()
+    public void ThePreferencesHoldTheDecimalTextAndGiveTheMomentBack()
     {
         using var host = new HeadlessHost();
         DateTime moment = new DateTime(2026, 12, 23, 7, 15, 30, DateTimeKind.Local).AddTicks(1234567);

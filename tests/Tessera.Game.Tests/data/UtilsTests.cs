@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Tests;
 using static Tessera.Game.Tests.data.CategoryFixtures;
 
 namespace Tessera.Game.Tests.data;
@@ -36,7 +37,7 @@ public sealed class UtilsTests : IDisposable
     [InlineData("")]
     [InlineData("3x2:1 _ 150x150:44 _ _")]
     [InlineData("4x4:0 2x9:3")]
-    public void A_saved_category_reads_back_whole_but_for_the_video_lock(string layout)
+    public void ASavedCategoryReadsBackWholeButForTheVideoLock(string layout)
     {
         var category = Category(layout);
         foreach (var p in category.newHolder) if (p is not null) p.isVideoLocked = true;
@@ -50,7 +51,7 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void A_save_replaces_the_file_and_a_failed_save_leaves_it_as_it_was()
+    public void ASaveReplacesTheFileAndAFailedSaveLeavesItAsItWas()
     {
         Utils.SaveDataToBYTES("Food", Category("2x2:1"));
         Utils.SaveDataToBYTES("Food", Category("3x3:2 _"));
@@ -60,25 +61,172 @@ public sealed class UtilsTests : IDisposable
         Assert.Throws<ArgumentException>(() => Utils.SaveDataToBYTES("Food", new PixelArtPhotoHolderMulti { newHolder = null! }));
 
         Assert.Equal(before, File.ReadAllBytes(Saved("Food")));
-        Assert.Equal(new[] { Saved("Food") }, Directory.GetFiles(dataPath));
+        // The first generation is kept beside the current one.
+        Assert.Equal(new[] { Saved("Food"), Saved("Food") + ".bak" }, Directory.GetFiles(dataPath).Order());
+        AssertSameCategory(Category("2x2:1"), Utils.CategoryFromBytes(File.ReadAllBytes(Saved("Food") + ".bak")));
     }
 
     [Fact]
-    public void A_write_that_fails_on_disk_leaves_the_earlier_file_whole()
+    public void AWriteThatFailsOnDiskLeavesTheEarlierFileWhole()
     {
+        using var disk = new LimitedFolder(dataPath);
         Utils.SaveDataToBYTES("Nature", Category("2x2:1"));
         byte[] before = File.ReadAllBytes(Saved("Nature"));
         // The new file is written beside the old one first; make that impossible.
-        Directory.CreateDirectory(Saved("Nature") + ".tmp");
+        disk.Fill();
 
         var e = Record.Exception(() => Utils.SaveDataToBYTES("Nature", Category("5x5:3 5x5:3")));
         Assert.True(e is IOException or UnauthorizedAccessException, e?.ToString());
+        Assert.StartsWith($"cannot write {Saved("Nature")}: ", e!.Message);
 
         Assert.Equal(before, File.ReadAllBytes(Saved("Nature")));
+        Assert.Empty(Directory.GetFiles(dataPath, "*.tmp"));
+    }
+
+    private void WriteTexts()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(resources, "Localization", "Interface")).FullName;
+        var texts = Enumerable.Range(0, 117).Select(n => $"<text id=\"{n}\">text {n}</text>");
+        File.WriteAllText(Path.Combine(folder, "ENGLISH.xml"), "<texts>" + string.Concat(texts) + "</texts>");
+    }
+
+    private List<string> Toasts() => host.Recording!.CallsTo("ToastMassage").Select(a => (string)a[0]).ToList();
+
+    [Fact]
+    public void ADamagedFileGivesWayToItsPreviousGenerationThenToThePackagedData()
+    {
+        host.ExpectLoggedError("saved category Animals");
+        var first = Category("2x2:1 3x3:2");
+        Utils.SaveDataToBYTES("Animals", first);
+        Utils.SaveDataToBYTES("Animals", Category("2x2:1 3x3:2", seed: 5));
+        byte[] damaged = Utils.ToByteArray(first)[..90];
+        File.WriteAllBytes(Saved("Animals"), damaged);
+
+        AssertSameCategory(first, Utils.LoadSavedBYTES("Animals")!);
+        Assert.Contains(log, l => l.Contains("previous generation") && l.Contains(Saved("Animals") + ".bak"));
+        Assert.Equal(damaged, File.ReadAllBytes(Saved("Animals") + ".corrupt"));
+
+        // Damaged again, and its previous generation too: the packaged data, and nothing replaced.
+        File.WriteAllBytes(Saved("Animals"), damaged[..40]);
+        File.WriteAllBytes(Saved("Animals") + ".bak", damaged[..50]);
+        Assert.Null(Utils.LoadSavedBYTES("Animals"));
+        Assert.Contains(log, l => l.Contains("the packaged data is used"));
+        Assert.Equal(damaged, File.ReadAllBytes(Saved("Animals") + ".corrupt"));
+        Assert.Equal(damaged[..40], File.ReadAllBytes(Saved("Animals") + ".corrupt.2"));
+        Assert.Equal(damaged[..50], File.ReadAllBytes(Saved("Animals") + ".bak.corrupt"));
     }
 
     [Fact]
-    public void A_missing_saved_file_is_not_found()
+    public void ALockedFileIsNotSetAsideAndNeverSavedOver()
+    {
+        host.ExpectLoggedError("saved category Food cannot be opened");
+        var progress = Category("3x3:2");
+        Utils.SaveDataToBYTES("Food", progress);
+        byte[] before = File.ReadAllBytes(Saved("Food"));
+        using (new FileStream(Saved("Food"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Null(Utils.LoadSavedBYTES("Food"));
+            Assert.Throws<IOException>(() => Utils.SaveDataToBYTES("Food", Category("3x3:2", seed: 8)));
+        }
+        Assert.Equal(new[] { Saved("Food") }, Directory.GetFiles(dataPath));
+        Assert.Equal(before, File.ReadAllBytes(Saved("Food")));
+        AssertSameCategory(progress, Utils.GetDataFromSavedBYTES("Food"));
+    }
+
+    // Each case breaks picture 1 (4 x 4 cells, 3 colours) the way the reader would refuse.
+    public static TheoryData<string, Action<PixelArtPhotoHolder>> Refused => new()
+    {
+        { "15 fields for 4 x 4 cells", p => p.fields = p.fields[1..] },
+        { "17 colored flags for 4 x 4 cells", p => p.isColored = new bool[17] },
+        { "colour number 3 with 3 colours", p => p.fields[5] = 3 },
+        { "colour number -2 with 3 colours", p => p.fields[5] = -2 },
+        { "size -4 x -4", p => { p.width = -4; p.height = -4; } },
+        { "fields is missing", p => p.fields = null! },
+        { "isColored is missing", p => p.isColored = null! },
+        { "colors is missing", p => p.colors = null! },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void TheWriterRefusesWhatTheReaderWouldRefuseBeforeTouchingTheFile(string fault, Action<PixelArtPhotoHolder> breakIt)
+    {
+        Utils.SaveDataToBYTES("Hobbies", Category("2x2:1"));
+        var before = Snapshot();
+        var broken = Category("2x2:1 4x4:3");
+        breakIt(broken.newHolder[1]!);
+
+        var e = Assert.Throws<CategoryDataException>(() => Utils.SaveDataToBYTES("Hobbies", broken));
+
+        Assert.Equal($"picture 1: {fault}", e.Reason);
+        Assert.Equal(Saved("Hobbies"), e.FileName);
+        Assert.Equal(before, Snapshot());
+        // Written without the check, the reader refuses it the same way.
+        var unchecked_ = Utils.ToStorage(Category("2x2:1 4x4:3"));
+        var p = broken.newHolder[1]!;
+        var s = unchecked_.newHolder[1]!;
+        (s.fields, s.isColored, s.width, s.height) = (p.fields, p.isColored, p.width, p.height);
+        if (p.colors is null) s.colorsR = s.colorsG = s.colorsB = s.colorsA = null!;
+        var read = Assert.Throws<CategoryDataException>(() => Utils.CategoryFromBytes(NrbfCategoryWriter.Write(unchecked_)));
+        Assert.StartsWith("picture 1: ", read.Reason);
+    }
+
+    [Fact]
+    public void ThePlayerIsToldOnceWhileSavesFailAndAgainOnceEveryFileWasSaved()
+    {
+        WriteTexts();
+        new Node("CommunicationController").Add<CommunicationController>();
+        using var disk = new LimitedFolder(dataPath);
+        Utils.SaveDataToBYTES("Places", Category("2x2:1"));
+        disk.Fill();
+
+        for (int i = 0; i < 3; i++) Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Places", Category("9x9:3")));
+        Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Food", Category("9x9:3")));
+        Assert.Equal(new[] { $"text {SavingTexts.SaveFailed}" }, Toasts());
+
+        if (!disk.IsFileSystem) return;
+        void Free() { foreach (string filler in Directory.GetFiles(dataPath, "filler*")) File.Delete(filler); }
+        // One file saved while another still fails: nothing new to tell.
+        Free();
+        Utils.SaveDataToBYTES("Food", Category("9x9:3"));
+        disk.Fill();
+        Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Food", Category("12x12:3")));
+        Assert.Single(Toasts());
+        // Every file saved again, then a new failure: the player hears of it.
+        Free();
+        Utils.SaveDataToBYTES("Food", Category("9x9:3"));
+        Utils.SaveDataToBYTES("Places", Category("9x9:3"));
+        disk.Fill();
+        Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Places", Category("12x12:3")));
+        Assert.Equal(2, Toasts().Count);
+    }
+
+    [Fact]
+    public void AReadOnlyRunWritesNothingAndSaysSoWhenTheMainSceneOpens()
+    {
+        WriteTexts();
+        Utils.SaveDataToBYTES("Objects", Category("2x2:1"));
+        host.Dispose();
+        using var readOnly = new HeadlessHost(new HeadlessOptions { DataPath = dataPath, ResourcesRoot = resources, ReadOnlyData = true });
+        var longLived = new Node("LongLived");
+        App.Scenes.KeepAcrossLoads(longLived);
+        new Node("CommunicationController").Add<CommunicationController>().Node.SetParent(longLived);
+        new Node("Utils").Add<Utils>().Node.SetParent(longLived);
+        var before = Snapshot();
+
+        Utils.SaveDataToBYTES("Objects", Category("5x5:2"));
+        Utils.SaveDataToBYTES("Snacks", Category("5x5:2"));
+        App.Prefs.SetInt("a", 1);
+        App.Prefs.Save();
+        App.Scenes.Register(2, "Main", _ => new Node("MainStage"));
+        App.Scenes.Load(2);
+        readOnly.RunUntil(() => readOnly.Recording!.CallsTo("ToastMassage").Any(), 30);
+
+        Assert.Equal(before, Snapshot());
+        Assert.Equal(new[] { $"text {SavingTexts.ReadOnlyDataFolder}" }, readOnly.Recording!.CallsTo("ToastMassage").Select(a => (string)a[0]));
+    }
+
+    [Fact]
+    public void AMissingSavedFileIsNotFound()
     {
         Assert.Throws<FileNotFoundException>(() => Utils.GetDataFromSavedBYTES("Nature"));
     }
@@ -93,7 +241,7 @@ public sealed class UtilsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void An_unreadable_saved_file_names_itself_changes_nothing_and_can_be_kept_aside(string what, byte[] bytes)
+    public void AnUnreadableSavedFileNamesItselfChangesNothingAndCanBeKeptAside(string what, byte[] bytes)
     {
         File.WriteAllBytes(Saved("customPhotosHolder"), bytes);
         var before = Snapshot();
@@ -114,7 +262,7 @@ public sealed class UtilsTests : IDisposable
     [InlineData("Animals")]
     [InlineData("Categories/Animals")]
     [InlineData("a/b/Animals")]
-    public void The_packaged_category_is_found_by_the_last_element_of_its_name(string name)
+    public void ThePackagedCategoryIsFoundByTheLastElementOfItsName(string name)
     {
         var category = Category("3x3:2 5x2:4");
         File.WriteAllBytes(Path.Combine(resources, "Animals.bytes"), Utils.ToByteArray(category));
@@ -122,7 +270,7 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_packaged_category_is_logged_and_gives_nothing()
+    public void AMissingPackagedCategoryIsLoggedAndGivesNothing()
     {
         File.WriteAllText(Path.Combine(resources, "Birds.json"), CategoryJson.ToJson(Category("1x1:1")));
         Assert.Null(Utils.GetDataFromResourcesBYTES("Birds"));
@@ -130,7 +278,7 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void The_JSON_category_falls_back_to_Animals_and_never_takes_a_binary_file_for_text()
+    public void TheJSONCategoryFallsBackToAnimalsAndNeverTakesABinaryFileForText()
     {
         var birds = Category("2x2:1 _");
         var animals = Category("3x1:2", seed: 9);
@@ -147,7 +295,7 @@ public sealed class UtilsTests : IDisposable
     }
 
     [Fact]
-    public void The_converter_export_goes_to_Assets_plus_the_folder_under_the_working_folder()
+    public void TheConverterExportGoesToAssetsPlusTheFolderUnderTheWorkingFolder()
     {
         string previous = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(root);
@@ -166,14 +314,14 @@ public sealed class UtilsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_network_is_available_when_the_engine_reaches_it(bool reachable)
+    public void TheNetworkIsAvailableWhenTheEngineReachesIt(bool reachable)
     {
         App.Net.IsReachable = () => reachable;
         Assert.Equal(reachable, Utils.IsNetworkAvailable());
     }
 
     [Fact]
-    public void The_single_instance_registers_itself_and_is_forgotten_when_the_engine_stops()
+    public void TheSingleInstanceRegistersItselfAndIsForgottenWhenTheEngineStops()
     {
         var utils = new Node("Utils").Add<Utils>();
         Assert.Same(utils, Utils.utils);

@@ -34,10 +34,10 @@ public class AllCategoriesControllerTests
             new[] { ("Animals", Pictures.Category(Pictures.FromRows("0"))), ("Nature", Pictures.Category(Pictures.FromRows("0"), Pictures.FromRows("01"))) },
             savedFiles: new[] { ("customPhotosHolder", Utils.ToByteArray(Pictures.Category(Pictures.FromRows("012")))) },
             extraPackaged: new[] { ("BonusContent", Pictures.Category(Pictures.FromRows("0"), Pictures.FromRows("0123"))) });
-        BoardHooks.DeactivateAllScreens = () => hooks.Add("screens off");
-        BoardHooks.ShowHeaderBackButton = () => hooks.Add("header back");
-        BoardHooks.ActivateCustimizeControls = on => hooks.Add("decoration " + on);
+        var navigation = board.AddNavigation();
+        var decoration = new Node("CustimizeControls").Add(new CustimizeControls());
         board.Board.continueButtonOnFinieshedColoring!.Node.SetActive(true);
+        Assert.True(board.Gallery!.ActiveSelf);
 
         board.Catalogue.OpenStartColoring(card);
 
@@ -47,9 +47,9 @@ public class AllCategoriesControllerTests
         Assert.True(board.Coloring.Screen.ActiveSelf);
         Assert.Same(PixelArt.CategoryRecord(category)!.newHolder[index], board.Board.holder);
         Assert.False(board.Board.continueButtonOnFinieshedColoring.Node.ActiveSelf);
-        var expected = new List<string> { "decoration False", "screens off" };
-        if (headerBack) expected.Add("header back");
-        Assert.Equal(expected, hooks);
+        Assert.False(decoration.Node.ActiveSelf);
+        Assert.False(board.Gallery.ActiveSelf);
+        Assert.Equal(headerBack, navigation.Header.backButton!.Node.ActiveSelf);
     }
 
     [Fact]
@@ -60,6 +60,7 @@ public class AllCategoriesControllerTests
         using var board = new BoardHarness(
             new[] { ("Animals", packaged), ("Nature", packaged) },
             savedFiles: new[] { ("Animals", Utils.ToByteArray(saved)), ("Nature", new byte[] { 1, 2, 3, 4 }) });
+        board.Host.ExpectLoggedError("saved category Nature cannot be read");
         var c = board.Catalogue;
         Assert.True(c.IsLoaded);
         Assert.True(c.multiHolder[0]!.newHolder[0]!.isColored[0]);
@@ -95,18 +96,134 @@ public class AllCategoriesControllerTests
     }
 
     [Fact]
+    public void ADeletedOwnPictureLeavesItsSlotEmptyAndTheNextOneTakesANewSlot()
+    {
+        var own = Pictures.Category(Pictures.FromRows("0"), Pictures.FromRows("01"), Pictures.FromRows("012"));
+        using var board = new BoardHarness(new[] { ("Animals", Pictures.Category(Pictures.FromRows("0"))) },
+            savedFiles: new[] { ("customPhotosHolder", Utils.ToByteArray(own)) });
+        var c = board.Catalogue;
+        c.DeleteCustomPhoto("customImage1");
+        var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(board.DataPath, "customPhotosHolder.dat")));
+        Assert.Equal(new[] { true, false, true }, saved.newHolder.Select(p => p is not null));
+
+        var added = Pictures.FromRows("0123");
+        c.AddCustomHolderToMulti(added);
+        Assert.Same(added, c.customPhotosHolder!.newHolder[3]);
+        Assert.Equal(("customImage3", 100, 3), (c.nameOfCurrentPhoto, PixelArt.currentCategory, PixelArt.currentImage));
+        Assert.Same(added, board.Board.holder);
+        saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(board.DataPath, "customPhotosHolder.dat")));
+        Assert.Equal(new[] { true, false, true, true }, saved.newHolder.Select(p => p is not null));
+    }
+
+    [Theory]
+    [InlineData("customImage2", 100, 2)]
+    [InlineData("BonusContent1", 200, 1)]
+    [InlineData("Nature1", 1, 1)]
+    [InlineData("Unknown4", 0, 4)]
+    public void TheMyWorksDialogGetsThePictureOfATappedCard(string card, int category, int photo)
+    {
+        using var board = new BoardHarness(
+            new[] { ("Animals", Pictures.Category(Pictures.FromRows("0"))), ("Nature", Pictures.Category(Pictures.FromRows("0"), Pictures.FromRows("01"))) },
+            savedFiles: new[] { ("customPhotosHolder", Utils.ToByteArray(Pictures.Category(Pictures.FromRows("0"), Pictures.FromRows("0"), Pictures.FromRows("012")))) },
+            extraPackaged: new[] { ("BonusContent", Pictures.Category(Pictures.FromRows("0"), Pictures.FromRows("0123"))) });
+        var dialog = new Node("MyWorksDialog").Add(new MyWorksChooseActionDialog());
+        board.Catalogue.OpenChooseActionDialogMyWorks(card);
+        var expected = PixelArt.CategoryRecord(category)?.newHolder is { } slots && photo < slots.Length ? slots[photo] : null;
+        Assert.Equal((category, photo, expected), (dialog.currentCategory, dialog.currentPhoto, dialog.tempHolder));
+        Assert.Equal(card, board.Catalogue.nameOfImageForColoring);
+    }
+
+    [Fact]
     public void WithoutAnActiveEventTheSpecialEventPicturesAreNotWritten()
     {
         using var board = BoardHarness.With(Pictures.FromRows("0"));
         board.Catalogue.specialEventPhotosHolder = Pictures.Category(Pictures.FromRows("01"));
+        board.Host.ExpectLoggedError("special event pictures were not saved: no event is active");
         board.Catalogue.OpenStartColoring("SpecialEvent0");
         board.Paint(0, 0);
         board.Close();
         Assert.Empty(Directory.GetFiles(board.DataPath, "*.dat"));
 
-        BoardHooks.SpecialEventCategoryName = "Winter";
+        Constants.specialEventCategoryName = "Winter";
         board.Catalogue.OpenStartColoring("SpecialEvent0");
         board.Close();
         Assert.True(File.Exists(Path.Combine(board.DataPath, "Winter.dat")));
+    }
+}
+
+public class GalleryRulesTests
+{
+    [Theory]
+    [InlineData(2, true, -949f)]
+    [InlineData(2, false, -629f)]
+    [InlineData(0, false, 0f)]      // 11 clamps to the strip's start
+    [InlineData(0, true, -309f)]
+    [InlineData(9, true, -2752f)]   // -3189 clamps to the strip's end
+    [InlineData(9, false, -2354f)]
+    public void TheStripStandsAtTheSelectedTab(int category, bool eventActive, float x) =>
+        Assert.Equal(x, AllCategoriesController.StripPosition(category, eventActive));
+
+    [Theory]
+    [InlineData(1080, 1920, 547f, 15f)]
+    [InlineData(1080, 2340, null, null)]   // a = 0.46: the grid stays as laid out
+    [InlineData(1000, 2000, 470f, 15f)]
+    [InlineData(1536, 2048, 727f, 20f)]
+    [InlineData(740, 1000, 547f, 15f)]     // exactly 0.74 is still the middle band
+    public void TheGridFitsTheScreensShape(int w, int h, float? cell, float? spacing)
+    {
+        var fit = GalleryPanelFitter.ForAspect(w / (float)h);
+        Assert.Equal((cell, spacing), (fit?.CellSize, fit?.Spacing));
+    }
+
+    [Fact]
+    public void TheAllPageFitterSetsThePanelHeightAndTheGridsTop()
+    {
+        using var host = new HeadlessHost();
+        var panel = new Node("panel").Add(new UiRect { SizeDelta = new System.Numerics.Vector2(900, 500) });
+        var gridNode = new Node("grid");
+        var gridRect = gridNode.Add(new UiRect { AnchorMin = new(0, 0), AnchorMax = new(1, 1), Pivot = new(0.5f, 0.5f), SizeDelta = new(0, -100), AnchoredPosition = new(0, -50) });
+        var fitter = new GalleryPanelFitter { panel = panel, gridLayoutGroup = gridNode.Add(new GridLayout()) };
+        fitter.SetGalleryPanels(0.5625f);
+        Assert.Equal(new System.Numerics.Vector2(900, 1225), panel.SizeDelta);
+        // The upper-right offset's y becomes -290; the lower edge stays at 0.
+        float bottom = gridRect.AnchoredPosition.Y - gridRect.SizeDelta.Y * 0.5f;
+        float top = gridRect.AnchoredPosition.Y + gridRect.SizeDelta.Y * 0.5f;
+        Assert.Equal((0f, -290f), (bottom, top));
+        Assert.Equal(new System.Numerics.Vector2(547, 547), fitter.gridLayoutGroup.CellSize);
+    }
+
+    [Fact]
+    public void TheColliderTakesItsElementsLaidOutWidthAtTheEndOfEachFrameItIsShown()
+    {
+        using var host = new HeadlessHost();
+        var canvas = new Node("canvas");
+        canvas.Add(new Canvas());
+        canvas.Add(new UiRect()).Stretch();
+        var node = new Node("row", canvas);
+        node.Add(new UiRect()).Stretch(40, 0, 40, 1700);
+        var box = node.Add(new BoxCollider { Size = new System.Numerics.Vector3(5, 7, 3) });
+        node.Add(new BoxColiderSizeFitter());
+        host.RunFrame();
+        Assert.Equal(new System.Numerics.Vector3(1000, 7, 0), box.Size);
+        node.SetActive(false);
+        node.Require<UiRect>().Stretch(0, 0, 0, 1700);
+        node.SetActive(true);
+        host.RunFrame();
+        Assert.Equal(new System.Numerics.Vector3(1080, 7, 0), box.Size);
+    }
+
+    [Theory]
+    [InlineData(16, 6, 0)]
+    [InlineData(38, 13, 1)]
+    [InlineData(42, 14, 2)]
+    [InlineData(45, 15, 3)]
+    [InlineData(70, 23, 4)]
+    public void InTheOneCategoryBuildTheEstimateGivesTheDifficultyTab(int colors, int minutes, int difficulty)
+    {
+        var picture = new PixelArtPhotoHolder { width = 30, height = 30, colors = new Color[colors], fields = new short[900], isColored = new bool[900] };
+        using var host = new HeadlessHost();
+        var catalogue = new Node("catalogue").Add(new AllCategoriesController());
+        Assert.Equal(minutes, catalogue.CalculateEstimatedTime(30, colors, 900));
+        Assert.Equal(difficulty, catalogue.GetDifficulty(picture, 0));
     }
 }

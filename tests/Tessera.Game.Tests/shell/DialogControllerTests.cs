@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.ui;
 
 namespace Tessera.Game.Tests.shell;
 
@@ -99,11 +98,12 @@ public class DialogControllerTests
     }
 
     [Fact]
-    public void TheHostsRateMessageTargetOpensTheRateDialog()
+    public void TheHostsRateMessageOpensTheRateDialog()
     {
         using var game = Game();
-        Assert.NotNull(HostMessageTargets.ShowRateDialog);
-        HostMessageTargets.ShowRateDialog!();
+        new Node("Bridge").Add(new CommunicationController());
+        App.Bridge.Post("ShowCustomRateDialog", "");
+        game.Host.RunFrame();
         Assert.Equal("rate", Showing(game.Dialogs));
     }
 }

@@ -11,8 +11,10 @@ public class LocalisationDocumentsTests
     /// <summary>Every number some screen asks for, with what the code expects of it.</summary>
     private static readonly int[] NumbersUsedByTheCode =
     {
-        0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 13, 14, 15, 17, 18, 19, 21, 23, 24, 30, 32, 35, 37, 38, 39,
-        40, 41, 43, 44, 45, 46, 47, 48, 49, 50, 51, 52, 55, 57, 60, 77, 86, 91, 92, 93, 94, 95, 96, 102, 105, 106, 107, 109,
+        0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 13, 14, 15, 17, 18, 19, 21, 23, 24, 25, 26, 28, 30, 32, 35, 37,
+        38, 39, 40, 41, 43, 44, 45, 46, 47, 48, 49, 50, 51, 52, 55, 57, 60, 66, 71, 72, 73, 77, 78, 79, 80,
+        81, 86, 91, 92, 93, 94, 95, 96, 102, 105, 106, 107, 109, 110, 111, 112, 113, 114, 115, 116, 117, 118,
+        119,
     };
 
     private static XmlNode Root(string language) =>

@@ -122,8 +122,6 @@ public class SettingsDialogTests
     public void LanguageOpensTheLanguageDialogAndTutorialClosesTheDialogs()
     {
         using var game = new ShellHarness().Start();
-        int tutorials = 0;
-        SettingsDialog.showTutorial = () => tutorials++;
         game.Open(DialogMode.SettingsDialog);
 
         game.Tap(game.Shell.Settings.LanguageButton!.Node);
@@ -132,7 +130,7 @@ public class SettingsDialogTests
 
         game.Open(DialogMode.SettingsDialog);
         game.Tap(game.Shell.Settings.TutorialButon!.Node);
-        Assert.Equal(1, tutorials);
+        Assert.True(game.Shell.Tutorial.IsShowing);
         Assert.False(game.Dialogs.Node.ActiveSelf);
     }
 

@@ -55,6 +55,7 @@ public class XmlParserControllerTests
     {
         using var docs = new TempDocuments().WriteNumbered("ENGLISH").Write("GERMAN", xml);
         using var game = Game(docs, "GERMAN");
+        game.Host.ExpectLoggedError("Localization/Interface/GERMAN cannot be read");
         Assert.Equal(TempDocuments.Text("ENGLISH", 0), XmlParserController.ReturnLocalizedText(0, false));
         Assert.Equal(TempDocuments.Text("ENGLISH", 1), XmlParserController.ReturnLocalizedText(1, false));
         var lines = game.Logged.Where(l => l.Contains("Localization/Interface/GERMAN")).ToArray();
@@ -80,6 +81,7 @@ public class XmlParserControllerTests
     {
         using var docs = new TempDocuments();
         using var game = Game(docs);
+        game.Host.ExpectLoggedError("no localisation document could be read");
         Assert.Equal("", XmlParserController.ReturnLocalizedText(0, false));
         Assert.Contains(game.Logged, l => l.Contains("no localisation document"));
     }

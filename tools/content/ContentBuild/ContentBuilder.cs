@@ -12,7 +12,7 @@ public sealed record PlannedPicture(string Title, EmojiEntry? Emoji, string? Kin
 
 public sealed record PlannedSet(string Name, SetRole Role, List<PlannedPicture> Pictures);
 
-public sealed record BuiltSet(PlannedSet Plan, PixelArtPhotoHolderMulti Category, string File, int Bytes);
+public sealed record BuiltSet(PlannedSet Plan, PixelArtPhotoHolderMulti Category, string File, int Bytes, float[] Distances, int[] Difficulties);
 
 /// <summary>
 /// Resolves the manifest into pictures, converts each with the converter (edges bled first, unused
@@ -163,29 +163,50 @@ public sealed class ContentBuilder
 
     // ---- building ----
 
+    /// <summary>Two palettes this close in their distance from the source count as equally true; the easier wins.</summary>
+    public const float DistanceTolerance = 0.004f;
+
     /// <summary>
-    /// Converts one planned picture into a record whose id is its index in the set. Coarse palettes can
-    /// fold a picture into one or two colours; such a picture is made at the next difficulty instead.
+    /// Converts one planned picture into a record whose id is its index in the set. Every difficulty
+    /// is tried and the one whose palette stays closest to the source is kept (the easiest of those
+    /// about as close), among those within the colour budget of the picture's size that give at
+    /// least <see cref="Manifest.MinColors"/> colours: the coarse palettes of easy pictures can turn a
+    /// brown face olive, or fold a picture into one or two colours.
     /// </summary>
-    public PixelArtPhotoHolder Convert(PlannedPicture picture, int id)
+    public PixelArtPhotoHolder Convert(PlannedPicture picture, int id) => ConvertMeasured(picture, id).Holder;
+
+    public (PixelArtPhotoHolder Holder, int Difficulty, float Distance) ConvertMeasured(PlannedPicture picture, int id)
     {
         Texture2D image = picture.Emoji is { } e
             ? ImageFiles.Load(catalog.ImagePath(e))
             : PatternGenerator.Generate(picture.Kind!, PhotoConversion.ReturnGridSize(picture.GridIndex), picture.Seed, picture.Difficulty);
         ContentCleanup.SnapAlpha(image);
         ContentCleanup.BleedTransparentEdges(image);
-        PixelArtPhotoHolder holder;
-        int difficulty = picture.Difficulty;
-        while (true)
+        var tries = new List<(PixelArtPhotoHolder Holder, int Difficulty, float Distance)>();
+        for (int difficulty = 0; difficulty < PhotoConversion.DifficultyCount; difficulty++)
         {
-            holder = new PixelArtPhotoHolder();
+            var holder = new PixelArtPhotoHolder();
             PhotoConversion.AnalysePhotoAndGenerateColors(image, difficulty, holder, picture.GridIndex);
             ContentCleanup.DropUnusedColors(holder);
-            if (holder.colors.Length >= manifest.MinColors || difficulty == PhotoConversion.DifficultyCount - 1) break;
-            difficulty++;
+            tries.Add((holder, difficulty, ContentCleanup.PaletteDistance(image, holder, picture.GridIndex)));
         }
-        holder.id = id;
-        return holder;
+        int budget = Budget(manifest, Math.Max(tries[0].Holder.width, tries[0].Holder.height));
+        var allowed = tries.Where(t => t.Holder.colors.Length >= manifest.MinColors && t.Holder.colors.Length <= budget).ToList();
+        // A picture of few colours in every difficulty keeps its richest; one over budget in every difficulty its smallest.
+        if (allowed.Count == 0)
+            allowed = tries.All(t => t.Holder.colors.Length < manifest.MinColors) ? new() { tries[^1] } : new() { tries.MinBy(t => t.Holder.colors.Length) };
+        float best = allowed.Min(t => t.Distance);
+        var chosen = allowed.First(t => t.Distance <= best + DistanceTolerance);
+        chosen.Holder.id = id;
+        return chosen;
+    }
+
+    /// <summary>The most colours a picture of this many cells across may have.</summary>
+    public static int Budget(Manifest manifest, int cellsAcross)
+    {
+        foreach (var row in manifest.ColorBudget)
+            if (row.Length == 2 && cellsAcross <= row[0]) return row[1];
+        return int.MaxValue;
     }
 
     public List<BuiltSet> Build(string resourcesFolder)
@@ -196,22 +217,28 @@ public sealed class ContentBuilder
         foreach (var plan in plans)
         {
             var holders = new PixelArtPhotoHolder[plan.Pictures.Count];
+            var distances = new float[holders.Length];
+            var difficulties = new int[holders.Length];
             // Pictures are independent; the order of the file is fixed by the index, not by completion.
             try
             {
-                Parallel.For(0, holders.Length, i => holders[i] = Convert(plan.Pictures[i], i));
+                Parallel.For(0, holders.Length, i => (holders[i], difficulties[i], distances[i]) = ConvertMeasured(plan.Pictures[i], i));
             }
             catch (AggregateException e) when (e.InnerExceptions.Count > 0)
             {
                 // Report the first failing picture as a plain error, as a sequential build would.
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
             }
+            for (int i = 0; i < holders.Length; i++)
+                if (distances[i] > manifest.MaxPaletteDistance)
+                    throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                        $"{plan.Name} {i} ({plan.Pictures[i].Title}): its palette strays {distances[i]:0.000} from the source, more than {manifest.MaxPaletteDistance:0.000}"));
             var category = new PixelArtPhotoHolderMulti();
             category.Initialize(holders.ToList());
             byte[] bytes = Utils.ToByteArray(category);
             string file = Path.Combine(resourcesFolder, plan.Name + ".bytes");
             AtomicFile.WriteAllBytes(file, bytes);
-            built.Add(new BuiltSet(plan, category, file, bytes.Length));
+            built.Add(new BuiltSet(plan, category, file, bytes.Length, distances, difficulties));
         }
         ContentConfig.Write(resourcesFolder, manifest, built);
         // Category files of sets the manifest no longer has would still be packaged; nothing else is a .bytes file there.

@@ -69,17 +69,17 @@ public static class ContentConfig
             int index = 0;
             for (int batch = 0; batch < manifest.Bonus.Batches.Count; batch++)
             {
-                var spec = manifest.Bonus.Batches[batch];
-                if ((uint)spec.CategoryIndex >= (uint)categories.Count)
-                    throw new InvalidDataException($"bonus batch {batch + 1}: there is no category {spec.CategoryIndex}");
+                var release = manifest.Bonus.Batches[batch];
+                if ((uint)release.CategoryIndex >= (uint)categories.Count)
+                    throw new InvalidDataException($"bonus batch {batch + 1}: there is no category {release.CategoryIndex}");
                 for (int i = 0; i < manifest.Bonus.PicturesPerBatch; i++, index++)
                 {
                     w.WriteStartObject();
                     w.WriteString("name", bonus.Plan.Pictures[index].Title);
-                    w.WriteNumber("categoryIndex", spec.CategoryIndex);
+                    w.WriteNumber("categoryIndex", release.CategoryIndex);
                     w.WriteNumber("bonusBatch", batch + 1);
-                    w.WriteNumber("dayToStart", spec.DayToStart);
-                    w.WriteNumber("daysLasting", spec.DaysLasting);
+                    w.WriteNumber("dayToStart", release.DayToStart);
+                    w.WriteNumber("daysLasting", release.DaysLasting);
                     w.WriteEndObject();
                 }
             }

@@ -15,6 +15,13 @@ public sealed class Manifest
     public int[][] EmojiLayout { get; init; } = Array.Empty<int[]>();
     /// <summary>A picture with fewer colours is made one difficulty harder, up to very hard.</summary>
     public int MinColors { get; init; } = 1;
+    /// <summary>
+    /// Colour budgets by size: a picture at most <c>[0]</c> cells across takes at most <c>[1]</c>
+    /// colours (rows in increasing size; larger pictures are not capped beyond the converter's own caps).
+    /// </summary>
+    public int[][] ColorBudget { get; init; } = Array.Empty<int[]>();
+    /// <summary>The largest mean colour distance a picture may stray from its source; the build refuses more.</summary>
+    public float MaxPaletteDistance { get; init; } = float.PositiveInfinity;
     public List<SetSpec> Categories { get; init; } = new();
     public List<EventSpec> Events { get; init; } = new();
     public BonusSpec Bonus { get; init; } = new();

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Tessera.ContentBuild;
+using Tessera.Converter;
 using Tessera.Engine;
 
-// tessera-content --manifest manifest.json --source node_modules/emoji-datasource-twitter --out Resources [--sheet DIR]
+// tessera-content --manifest manifest.json --source node_modules/emoji-datasource-twitter --out Resources [--sheet DIR] [--report FILE]
 var options = new Dictionary<string, string>(StringComparer.Ordinal);
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -11,7 +12,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
 }
 if (!options.ContainsKey("manifest") || !options.ContainsKey("source") || !options.ContainsKey("out"))
 {
-    Console.Error.WriteLine("usage: tessera-content --manifest FILE --source EMOJI_PACKAGE_DIR --out RESOURCES_DIR [--sheet DIR]");
+    Console.Error.WriteLine("usage: tessera-content --manifest FILE --source EMOJI_PACKAGE_DIR --out RESOURCES_DIR [--sheet DIR] [--report FILE]");
     return 2;
 }
 
@@ -33,6 +34,13 @@ try
         for (int i = 0; i < set.Plan.Pictures.Count; i++)
             if (set.Category.newHolder[i]!.colors.Length < 3)
                 Console.WriteLine($"  few colours: {set.Plan.Name} {i} {set.Plan.Pictures[i].Title} ({set.Category.newHolder[i]!.colors.Length})");
+    // The pictures whose palettes stray furthest from their sources, to look at first.
+    Console.WriteLine("furthest from their sources (mean colour distance):");
+    foreach (var (set, i) in built.SelectMany(b => Enumerable.Range(0, b.Distances.Length).Select(i => (b, i))).OrderByDescending(x => x.b.Distances[x.i]).Take(10))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {set.Distances[i]:0.000}  {set.Plan.Name} {i} {set.Plan.Pictures[i].Title} ({set.Category.newHolder[i]!.colors.Length} colours, {PhotoConversion.GetDifficulty(set.Difficulties[i])[1..]})"));
+    if (options.TryGetValue("report", out string? report))
+        PaletteReport.Write(report, built);
     if (options.TryGetValue("sheet", out string? sheets))
         foreach (var set in built) ContactSheet.Write(set, Path.Combine(sheets, set.Plan.Name + ".png"));
     return 0;

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// Adds the board's aids to a built coloring screen: the find button under the zoom buttons, the
+/// pulse over a found cell, the count shown over a swatch under the mouse, and the rings that the
+/// palette button template carries.
+/// </summary>
+public static class BoardAidsContent
+{
+    public const float FindButtonDiameter = ColoringInputContent.ZoomButtonDiameter;
+    /// <summary>Right under the zoom-out button, clear of the power-ups and of the picture's fit.</summary>
+    public const float FindButtonBottom = ColoringInputContent.ZoomOutBottom - 20f - FindButtonDiameter;
+    public const float RingDiameter = 146f, RingInsideDiameter = 134f;
+
+    public static BoardAids Build(ColoringObjects o)
+    {
+        var stuff = o.Board.coloringStuff ?? o.Canvas;
+        var find = UiKit.IconButton(stuff, "FindButton", Icons.Crosshairs, UiKit.BottomRight,
+            new Vector2(-ColoringInputContent.ZoomButtonsRight, FindButtonBottom), FindButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
+        var img = find.Node.Get<Image>()!;
+        img.OutlineWidth = 3;
+        img.OutlineColor = Theme.Divider;
+
+        var pulseNode = new Node("FindPulse", o.Board.boardFrame ?? o.FieldParent.Parent!) { Layer = ColoringContent.BoardLayer };
+        var ring = pulseNode.Add(new QuadRenderer
+        {
+            Material = new Material(Theme.Primary, "find pulse") { Texture = WrongTapMark.RingTexture() },
+            Size = new Vector2(PixelArt.CellPitch * FindPulse.SizeInCells),
+            Order = 6,
+            Enabled = false,
+        });
+        var pulse = pulseNode.Add(new FindPulse { ring = ring, board = o.Board });
+
+        // The count floats over the strip; placed in canvas units from the bottom-left.
+        var tip = UiKit.Rect(o.Canvas, "ColorCountTip", UiKit.BottomLeft, Vector2.Zero, new Vector2(240, 72));
+        tip.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        var tipImage = tip.Paint(Theme.Text.WithAlpha(0.88f), 36, raycast: false);
+        tipImage.RaycastTarget = false;
+        var tipText = UiKit.Text(tip, "Count", "", 36, Color.White, TextAlign.Center, Fonts.Bold);
+        tip.SetActive(false);
+
+        var aids = new BoardAids { board = o.Board, touch = o.Input.Touch, findButton = find, pulse = pulse, tip = tip, tipText = tipText };
+        o.Screen.Add(aids);
+        return aids;
+    }
+
+    /// <summary>The ring around a palette swatch: a track, the painted share over it, and the inside that keeps it thin.</summary>
+    public static void AddRing(Node baseNode)
+    {
+        var parts = BoardAids.RingParts;
+        Circle(baseNode, parts[0], RingDiameter, Theme.Divider);
+        var share = Circle(baseNode, parts[1], RingDiameter, Theme.Primary);
+        var image = share.Get<Image>()!;
+        image.FillMethod = FillMethod.Radial;
+        image.FillAmount = 0f;
+        Circle(baseNode, parts[2], RingInsideDiameter, Theme.Surface);
+    }
+
+    private static Node Circle(Node parent, string name, float diameter, Color color)
+    {
+        var node = UiKit.Rect(parent, name, UiKit.Centre, Vector2.Zero, new Vector2(diameter, diameter));
+        node.Paint(color, diameter / 2, raycast: false);
+        return node;
+    }
+}

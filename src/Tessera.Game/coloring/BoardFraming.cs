@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// Where the whole picture sits in the full view: inside the part of the screen that no control
+/// covers, so no cell is hidden under the top bar, the power-ups or the zoom buttons, or cut off
+/// by the window's edge. The board's grid keeps its own scale; a parent between the board and the
+/// grid takes the fit, and the camera keeps its sizes and limits.
+/// </summary>
+public static class BoardFraming
+{
+    /// <summary>Canvas units kept free between the picture and a control or the window's edge.</summary>
+    public const float Margin = 24f;
+
+    /// <summary>The grid is never drawn larger than the board's own 2.5 units across.</summary>
+    public const float MaxScale = 1f;
+
+    /// <summary>
+    /// The fit of a <paramref name="width"/> x <paramref name="height"/> picture on a canvas of
+    /// <paramref name="canvasHeight"/> units, filmed at <paramref name="cameraSize"/> around (0, 0):
+    /// the scale of the grid and the position of its parent, in world units. The picture either
+    /// keeps left of the zoom buttons down to the power-ups, or spans the width above the zoom
+    /// buttons, whichever shows it larger.
+    /// </summary>
+    public static (float Scale, Vector2 Offset) Fit(int width, int height, float canvasHeight, float cameraSize = ColoringControll.OrthographicSizeOnStart)
+    {
+        if (width <= 0 || height <= 0 || canvasHeight <= 0) return (1f, Vector2.Zero);
+        float canvasWidth = Engine.Screen.ReferenceWidth;
+        float top = canvasHeight - ColoringContent.TopBarHeight - Margin;
+        float zoomLeft = canvasWidth - ColoringInputContent.ZoomButtonsRight - ColoringInputContent.ZoomButtonDiameter - Margin;
+        float zoomTop = ColoringInputContent.ZoomInBottom + ColoringInputContent.ZoomButtonDiameter + Margin;
+        float powerUpsTop = ColoringContent.PowerUpsTop + Margin;
+
+        // The grid in world units at the board's own scale: 2.5 across, its centre half a cell off
+        // (column 0's centre, not its edge, is at -width x 0.025).
+        float gridW = 2.5f, gridH = 2.5f * height / width;
+        var gridCentre = new Vector2(-1.25f / width, -1.25f / width);
+        float unit = 2f * cameraSize / canvasHeight;
+
+        var beside = Place(Margin, powerUpsTop, zoomLeft, top);
+        var above = Place(Margin, zoomTop, canvasWidth - Margin, top);
+        return beside.Scale > above.Scale ? beside : above;
+
+        (float Scale, Vector2 Offset) Place(float left, float bottom, float right, float upper)
+        {
+            float w = MathF.Max(0, right - left) * unit, h = MathF.Max(0, upper - bottom) * unit;
+            float s = MathF.Min(MaxScale, MathF.Min(w / gridW, h / gridH));
+            var centre = new Vector2(((left + right) / 2f - canvasWidth / 2f) * unit, ((bottom + upper) / 2f - canvasHeight / 2f) * unit);
+            return (s, centre - s * gridCentre);
+        }
+    }
+
+    /// <summary>A point of the board's world (the camera's space) in the grid's unframed space, and back.</summary>
+    public static Vector2 ToGrid(Vector2 world, float scale, Vector2 offset) => (world - offset) / scale;
+
+    public static Vector2 ToWorld(Vector2 grid, float scale, Vector2 offset) => offset + grid * scale;
+}

@@ -1,0 +1,31 @@
+namespace Tessera.Game;
+
+/// <summary>
+/// Digits typed on the board build a colour number: each digit that follows the previous one within
+/// <see cref="GapSeconds"/> extends the number, a later one starts a new number.
+/// </summary>
+public sealed class ColorNumberTyping
+{
+    public const double GapSeconds = 0.6;
+    /// <summary>More digits than any palette needs start over rather than overflow.</summary>
+    public const int MaxDigits = 5;
+
+    private readonly System.Text.StringBuilder digits = new();
+    private double lastAt = double.NegativeInfinity;
+
+    /// <summary>Adds a typed digit at <paramref name="now"/> seconds and returns the number typed so far.</summary>
+    public int Type(char digit, double now)
+    {
+        if (digit is < '0' or > '9') throw new ArgumentOutOfRangeException(nameof(digit), digit, "not a digit");
+        if (now - lastAt > GapSeconds || digits.Length >= MaxDigits) digits.Clear();
+        lastAt = now;
+        digits.Append(digit);
+        return int.Parse(digits.ToString(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void Clear()
+    {
+        digits.Clear();
+        lastAt = double.NegativeInfinity;
+    }
+}

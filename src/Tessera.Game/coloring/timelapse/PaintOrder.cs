@@ -1,0 +1,127 @@
+using System.Buffers.Binary;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The order in which a picture's cells were first painted, as record indexes (x * height + y).
+/// Repainting a cell (the wand refills painted cells) keeps its first place. Stored beside the
+/// category files as a small binary file:
+/// "TSPO", version 1, width, height, a hash of the picture's colour numbers, the count, the indexes
+/// (all 32-bit little-endian), so a file of another picture or another size is recognised.
+/// </summary>
+public sealed class PaintOrder
+{
+    public static ReadOnlySpan<byte> Magic => "TSPO"u8;
+    public const int Version = 1;
+    public const int HeaderSize = 24;
+
+    private readonly List<int> order = new();
+    private readonly bool[] seen;
+
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>The <see cref="Hash"/> of the picture's colour numbers, written with the order.</summary>
+    public uint FieldsHash { get; }
+
+    public PaintOrder(int width, int height, uint fieldsHash)
+    {
+        Width = width;
+        Height = height;
+        FieldsHash = fieldsHash;
+        seen = new bool[width * height];
+    }
+
+    /// <summary>An empty order for <paramref name="picture"/>.</summary>
+    public static PaintOrder For(PixelArtPhotoHolder picture) => new(picture.width, picture.height, Hash(picture.fields));
+
+    public int Count => order.Count;
+
+    public IReadOnlyList<int> Cells => order;
+
+    /// <summary>Notes that cell <paramref name="index"/> was painted; only its first painting counts.</summary>
+    public void Add(int index)
+    {
+        if ((uint)index >= (uint)seen.Length || seen[index]) return;
+        seen[index] = true;
+        order.Add(index);
+    }
+
+    public bool Contains(int index) => (uint)index < (uint)seen.Length && seen[index];
+
+    public void Clear()
+    {
+        order.Clear();
+        Array.Clear(seen);
+    }
+
+    /// <summary>FNV-1a over the colour numbers: tells one picture from another of the same size.</summary>
+    public static uint Hash(short[] fields)
+    {
+        uint h = 2166136261;
+        foreach (short f in fields)
+        {
+            h = (h ^ (ushort)f) * 16777619;
+        }
+        return h;
+    }
+
+    public byte[] Encode()
+    {
+        var bytes = new byte[HeaderSize + 4 * order.Count];
+        var span = bytes.AsSpan();
+        Magic.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], Version);
+        BinaryPrimitives.WriteInt32LittleEndian(span[8..], Width);
+        BinaryPrimitives.WriteInt32LittleEndian(span[12..], Height);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[16..], FieldsHash);
+        BinaryPrimitives.WriteInt32LittleEndian(span[20..], order.Count);
+        for (int i = 0; i < order.Count; i++) BinaryPrimitives.WriteInt32LittleEndian(span[(HeaderSize + 4 * i)..], order[i]);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Reads a stored order for <paramref name="picture"/>, or gives the reason it cannot be used.
+    /// The record is the truth: entries for cells it no longer has painted (a restarted picture, a
+    /// category save that failed) are dropped, but a painted cell missing from the order means the
+    /// order is not this picture's whole story, and it is not used.
+    /// </summary>
+    public static PaintOrder? Decode(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture, out string? fault)
+    {
+        fault = Check(bytes, picture);
+        if (fault is not null) return null;
+        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
+        var result = For(picture);
+        for (int i = 0; i < count; i++)
+        {
+            int at = BinaryPrimitives.ReadInt32LittleEndian(bytes[(HeaderSize + 4 * i)..]);
+            if ((uint)at >= (uint)picture.fields.Length || picture.fields[at] == -1 || result.Contains(at))
+            {
+                fault = $"entry {i} names cell {at}, which is not a colour cell or comes twice";
+                return null;
+            }
+            if (picture.isColored[at]) result.Add(at);
+        }
+        for (int at = 0; at < picture.fields.Length; at++)
+            if (picture.fields[at] != -1 && picture.isColored[at] && !result.Contains(at))
+            {
+                fault = $"painted cell {at} is missing from it";
+                return null;
+            }
+        return result;
+    }
+
+    private static string? Check(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture)
+    {
+        if (bytes.Length < HeaderSize) return $"it is {bytes.Length} bytes long, shorter than its header";
+        if (!bytes[..4].SequenceEqual(Magic)) return "it is not a paint order file";
+        int version = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
+        if (version != Version) return $"its version {version} is unknown";
+        int w = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]), h = BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
+        if (w != picture.width || h != picture.height) return $"it is for a {w} x {h} picture, this one is {picture.width} x {picture.height}";
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]) != Hash(picture.fields)) return "it belongs to another picture";
+        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
+        if (count < 0 || count > picture.fields.Length) return $"it claims {count} cells";
+        if (bytes.Length != HeaderSize + 4L * count) return $"it is {bytes.Length} bytes long, not the {HeaderSize + 4L * count} its count needs";
+        return null;
+    }
+}

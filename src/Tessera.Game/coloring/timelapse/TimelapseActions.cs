@@ -1,0 +1,111 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The timelapse entries of a finished picture: replay it on the board, or save it as an animated
+/// GIF into the device's pictures through the host's save. Shown with the finished-picture actions
+/// when the picture has a timelapse; My Works opens a finished picture straight into its replay.
+/// </summary>
+public sealed class TimelapseActions : Behaviour
+{
+    public const string GifFileName = "timelapse.gif";
+
+    public static TimelapseActions? timelapseActions;
+
+    public Button? replayButton;
+    public Button? saveButton;
+
+    private Task<byte[]>? export;
+
+    static TimelapseActions() => App.ShuttingDown += () => timelapseActions = null;
+
+    public TimelapseActions() => timelapseActions = this;
+
+    /// <summary>The open picture's timelapse, when it is finished and has one.</summary>
+    public static PaintOrder? Available =>
+        PixelArt.pixelArt is { holder: { isFinished: true }, paintOrder: { Count: > 0 } order } ? order : null;
+
+    /// <summary>Whether a saved picture has a timelapse file (My Works shows its entry then).</summary>
+    public static bool HasFile(int category, int image) => File.Exists(TimelapseFiles.PathFor(category, image));
+
+    protected override void OnCreated()
+    {
+        replayButton?.AddListener(ReplayClicked);
+        saveButton?.AddListener(SaveClicked);
+    }
+
+    protected override void OnShown()
+    {
+        bool available = Available is not null;
+        replayButton?.Node.SetActive(available);
+        saveButton?.Node.SetActive(available);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (timelapseActions == this) timelapseActions = null;
+    }
+
+    public void ReplayClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        Replay();
+    }
+
+    /// <summary>Hides the actions while the open picture replays, and shows them again at its end.</summary>
+    public static bool Replay()
+    {
+        if (Available is not { } order || TimelapseReplay.timelapseReplay is not { } replay) return false;
+        var actions = FinishedPhotoChooseActionController.finishedPhotoChooseActionController;
+        actions?.Activate(false);
+        if (replay.Play(order, () => actions?.Activate(true))) return true;
+        actions?.Activate(true);
+        return false;
+    }
+
+    /// <summary>
+    /// From My Works: opens the finished picture as decorating does (no second celebration), then
+    /// replays it; the finished-picture actions follow.
+    /// </summary>
+    public static void ReplayFromMyWorks(string cardName)
+    {
+        MyWorksChooseActionDialog.coloringClickedFromMyWorks = true;
+        MyWorksChooseActionDialog.addTextureFromMyWorksClicked = true;
+        DialogController.dialogController?.DeactivateAllDialogs();
+        AllCategoriesController.allCategoriesController?.OpenStartColoring(cardName);
+        if (!Replay()) FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
+    }
+
+    public void SaveClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        if (export is { IsCompleted: false } || Available is not { } order || PixelArt.pixelArt?.holder is not { } holder) return;
+        StartRoutine(nameof(SaveGif), SaveGif(holder, order));
+    }
+
+    /// <summary>Encodes off the main loop, then writes the file and hands it to the host.</summary>
+    public System.Collections.IEnumerator SaveGif(PixelArtPhotoHolder holder, PaintOrder order)
+    {
+        var watermark = DecorArt.Watermark;
+        var task = export = Task.Run(() => TimelapseGif.Encode(holder, order, watermark));
+        yield return Wait.Until(() => task.IsCompleted);
+        if (task.IsFaulted)
+        {
+            Log.Error($"the timelapse could not be made: {task.Exception?.GetBaseException().Message}");
+            yield break;
+        }
+        string path = App.DataPath + "/" + GifFileName;
+        try { AtomicFile.WriteAllBytes(path, task.Result); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the timelapse could not be written to {path}: {e.Message}");
+            yield break;
+        }
+        try { CommunicationController.communicationController?.SaveImage(path); }
+        catch (Exception e) { Log.Error($"the host could not save {path}: {e.Message}"); }
+    }
+
+    /// <summary>The export under way, if any (tests wait for it).</summary>
+    public Task<byte[]>? Export => export;
+}

@@ -1,0 +1,103 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The effects list: one texture laid over every cell of the finished picture through the one
+/// material that all cell overlays share, so choosing an effect swaps a single texture.
+/// </summary>
+public sealed class ChoosingFilterView : Behaviour
+{
+    public const int ThumbnailChild = 2, LockChild = 3, MarkerChild = 4;
+
+    public static ChoosingFilterView? choosingFilterView;
+    public static bool filerClicked;
+
+    public ScrollView? scrolRect;
+    public int activeEffect = -1;
+    public bool efectsEnabled;
+    public Material? effectsMat;
+    public Texture2D[] effTextures = Array.Empty<Texture2D>();
+    public Node? itemTemplate;
+    public Node? filterParent;
+    public Node? filtersObject;
+    public int isEffectLocked;
+
+    static ChoosingFilterView() => App.ShuttingDown += () =>
+    {
+        choosingFilterView = null;
+        filerClicked = false;
+    };
+
+    public ChoosingFilterView() => choosingFilterView = this;
+
+    protected override void OnShown()
+    {
+        if (scrolRect is not null) scrolRect.HorizontalNormalizedPosition = 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (choosingFilterView == this) choosingFilterView = null;
+    }
+
+    public void InitializeEffects()
+    {
+        if (filterParent is null || itemTemplate is null) return;
+        DecorList.Build(filterParent, itemTemplate, effTextures, ThumbnailChild, LockChild, SetEffect, PlayerPrefsKeys.TEXTURES_LOCKED, 1);
+        // The screen may have opened (and chosen "none") before the board first showed and built the lists.
+        SetActiveState(DecorList.None);
+    }
+
+    public void SetEffect(string effStr)
+    {
+        int k = DecorList.Index(effStr);
+        var board = PixelArt.pixelArt;
+        if (k < 0 || k >= effTextures.Length)
+        {
+            board?.EnableEffects(false);
+            efectsEnabled = false;
+            effStr = DecorList.None;
+        }
+        else
+        {
+            if (!efectsEnabled)
+            {
+                efectsEnabled = true;
+                board?.EnableEffects(true);
+            }
+            if (effectsMat is not null) effectsMat.Texture = EffectLevels.For(effTextures[k], EffectLevels.CellPixels(board?.holder));
+        }
+        SetActiveState(effStr);
+    }
+
+    public void SetActiveState(string texture) => DecorList.MarkSelected(filterParent, texture, MarkerChild);
+
+    public void GoToEfects()
+    {
+        filerClicked = true;
+        CustimizeControls.OpenPanel(filtersObject);
+    }
+
+    /// <summary>Steps to the next effect, after the last back to none.</summary>
+    public void NextEffect()
+    {
+        activeEffect = activeEffect + 1 >= effTextures.Length ? -1 : activeEffect + 1;
+        SetEffect(activeEffect.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void UnlockAllEffectTextures()
+    {
+        isEffectLocked = 1;
+        DecorList.StoreUnlocked(PlayerPrefsKeys.TEXTURES_LOCKED);
+        DecorList.UnlockAll(filterParent, LockChild, SetUnlockedClickedListenersForTextures);
+    }
+
+    public void SetUnlockedClickedListenersForTextures(Node gobj)
+    {
+        if (gobj.Get<Button>() is not { } button) return;
+        button.RemoveAllListeners();
+        string name = gobj.Name;
+        button.AddListener(() => SetEffect(name));
+    }
+}

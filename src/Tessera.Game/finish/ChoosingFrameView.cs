@@ -1,0 +1,83 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>The frames list: an image over the finished picture, mirrored on the share screen.</summary>
+public sealed class ChoosingFrameView : Behaviour
+{
+    public const int ThumbnailChild = 1, LockChild = 2, MarkerChild = 3;
+
+    public static ChoosingFrameView? choosingFrameView;
+
+    public ScrollView? scrolRect;
+    public Texture2D[] frameTextures = Array.Empty<Texture2D>();
+    public Node? itemTemplate;
+    public Node? frameParent;
+    public Node? frameView;
+    /// <summary>The image over the picture on the board.</summary>
+    public QuadRenderer? boardFrame;
+    public int isFrameLocked;
+
+    static ChoosingFrameView() => App.ShuttingDown += () => choosingFrameView = null;
+
+    public ChoosingFrameView() => choosingFrameView = this;
+
+    protected override void OnShown()
+    {
+        if (scrolRect is not null) scrolRect.HorizontalNormalizedPosition = 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (choosingFrameView == this) choosingFrameView = null;
+    }
+
+    public void InitializeFrames()
+    {
+        if (frameParent is null || itemTemplate is null) return;
+        DecorList.Build(frameParent, itemTemplate, frameTextures, ThumbnailChild, LockChild, SetFrame, PlayerPrefsKeys.FRAMES_LOCKED, 3);
+        SetActiveState(ShareController.frameIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void SetFrame(string frameName)
+    {
+        int k = DecorList.Index(frameName);
+        if (k >= frameTextures.Length) k = -1;
+        ShareController.frameIndex = k;
+        if (boardFrame is not null)
+        {
+            if (k < 0)
+            {
+                boardFrame.Node.SetActive(false);
+                boardFrame.Material!.Texture = null;
+            }
+            else
+            {
+                BoardDecor.Place(boardFrame.Node, BoardDecor.Kind.Frame);
+                boardFrame.Material!.Texture = frameTextures[k];
+                boardFrame.Node.SetActive(true);
+            }
+        }
+        ShareController.shareController?.SetFrame();
+        SetActiveState(k < 0 ? DecorList.None : frameName);
+    }
+
+    public void SetActiveState(string currentframe) => DecorList.MarkSelected(frameParent, currentframe, MarkerChild);
+
+    public void GoToFrames() => CustimizeControls.OpenPanel(frameView);
+
+    public void UnlockAllFrames()
+    {
+        isFrameLocked = 1;
+        DecorList.StoreUnlocked(PlayerPrefsKeys.FRAMES_LOCKED);
+        DecorList.UnlockAll(frameParent, LockChild, SetUnlockedClickeListeners);
+    }
+
+    public void SetUnlockedClickeListeners(Node go)
+    {
+        if (go.Get<Button>() is not { } button) return;
+        button.RemoveAllListeners();
+        string name = go.Name;
+        button.AddListener(() => SetFrame(name));
+    }
+}

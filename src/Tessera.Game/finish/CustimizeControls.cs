@@ -1,0 +1,177 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The decoration screen over the finished picture: three tabs (effects, backgrounds, frames), each
+/// opening its list's panel, and done and restart. Opening it clears every decoration; done keeps
+/// them on the board for sharing and saving.
+/// </summary>
+public sealed class CustimizeControls : Behaviour
+{
+    public static CustimizeControls? custimizeControls;
+
+    public Button? AddTectureButton;
+    public Button? AddBackgroundeButton;
+    public Button? AddFrameButton;
+    public Button? DoneEditingButton;
+    public Button? RestartButton;
+    public Color activeColorTextForTexture = Color.White;
+    public Color activeColorTextForBackround = Color.White;
+    public Color activeColorTextForFrame = Color.White;
+    public Color inactiveColor = Color.Grey;
+
+    static CustimizeControls() => App.ShuttingDown += () => custimizeControls = null;
+
+    public CustimizeControls() => custimizeControls = this;
+
+    public bool IsShown => Node.ActiveInHierarchy;
+
+    protected override void OnCreated()
+    {
+        AddTectureButton?.AddListener(AddTexturelicked);
+        AddBackgroundeButton?.AddListener(AddbackgroundClicked);
+        AddFrameButton?.AddListener(AddFrameClicked);
+        DoneEditingButton?.AddListener(DoneEditingClicked);
+        RestartButton?.AddListener(RestartClicked);
+    }
+
+    protected override void OnShown()
+    {
+        HeaderController.headerController?.SetTitle(FinishTexts.DecorationTitle);
+        ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
+        AddTexturelicked();
+        HeaderController.headerController?.ActivateHeader(true);
+        HeaderController.headerController?.settingsButton?.Node.SetActive(false);
+        HeaderController.headerController?.homeButton?.Node.SetActive(true);
+        ChoosingFilterView.choosingFilterView?.SetEffect(DecorList.None);
+        ChoosingBackgroundView.choosingBackgroundView?.SetBackground(DecorList.None);
+        ChoosingFrameView.choosingFrameView?.SetFrame(DecorList.None);
+    }
+
+    protected override void OnHidden()
+    {
+        HeaderController.headerController?.SetTitle(FinishTexts.AppName);
+        HeaderController.headerController?.settingsButton?.Node.SetActive(true);
+        HeaderController.headerController?.homeButton?.Node.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (custimizeControls == this) custimizeControls = null;
+    }
+
+    public void Activate(bool activate)
+    {
+        Node.SetActive(activate);
+        if (!activate) HidePanels();
+    }
+
+    private static void HidePanels()
+    {
+        ChoosingFilterView.choosingFilterView?.filtersObject?.SetActive(false);
+        ChoosingBackgroundView.choosingBackgroundView?.backgroundsView?.SetActive(false);
+        ChoosingFrameView.choosingFrameView?.frameView?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Opens one kind's panel: the picture is framed whole, the palette bar and coloring controls
+    /// step aside, and the other two panels close.
+    /// </summary>
+    internal static void OpenPanel(Node? panel)
+    {
+        ColoringControll.coloringControll?.ResetZoomAndPanForEffects();
+        PixelArt.pixelArt?.colorsObject?.SetActive(false);
+        PixelArt.pixelArt?.coloringStuff?.SetActive(false);
+        HidePanels();
+        panel?.SetActive(true);
+    }
+
+    public void AddTexturelicked()
+    {
+        ChoosingFilterView.choosingFilterView?.GoToEfects();
+        SetActiveState(AddTectureButton, activeColorTextForTexture);
+        SetInactiveState(AddBackgroundeButton);
+        SetInactiveState(AddFrameButton);
+    }
+
+    public void AddbackgroundClicked()
+    {
+        ChoosingBackgroundView.choosingBackgroundView?.GoToBackgrounds();
+        SetActiveState(AddBackgroundeButton, activeColorTextForBackround);
+        SetInactiveState(AddTectureButton);
+        SetInactiveState(AddFrameButton);
+    }
+
+    public void AddFrameClicked()
+    {
+        ChoosingFrameView.choosingFrameView?.GoToFrames();
+        SetActiveState(AddFrameButton, activeColorTextForFrame);
+        SetInactiveState(AddTectureButton);
+        SetInactiveState(AddBackgroundeButton);
+    }
+
+    public void SetActiveState(Button? button, Color activeColor) => TabLook(button, true, activeColor);
+
+    public void SetInactiveState(Button? button) => TabLook(button, false, inactiveColor);
+
+    private static void TabLook(Button? button, bool active, Color labelColor)
+    {
+        if (button is null || button.Node.ChildCount < 4) return;
+        var node = button.Node;
+        node.GetChild(0).SetActive(active);
+        node.GetChild(1).SetActive(active);
+        node.GetChild(2).SetActive(!active);
+        if (node.GetChild(3).Get<Label>() is { } label) label.Color = labelColor;
+    }
+
+    public void DoneEditingClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        Activate(false);
+        FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
+    }
+
+    public void RestartClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        Activate(false);
+        MyWorksChooseActionDialog.myWorksChooseActionDialog?.RestartClicked();
+    }
+
+    /// <summary>Shares the current picture the way My Works does.</summary>
+    public void ShareClicked() => MyWorksChooseActionDialog.myWorksChooseActionDialog?.ShareClicked();
+
+    /// <summary>A locked item: 1 effects, 2 backgrounds, 3 frames. Offers the video, or says there is no connection.</summary>
+    public void ClickedOnLockedCustimization(int type)
+    {
+        if (type is < 1 or > 3) return;
+        var dialogs = DialogController.dialogController;
+        if (Utils.IsNetworkAvailable())
+        {
+            WatchVideoPreDialog.watchVideoPreDialog?.SetWatchVideoPreDialogType(type switch
+            {
+                1 => WatchVideoPreDialogType.UNLOCK_TEXTURES,
+                2 => WatchVideoPreDialogType.UNLOCK_BACKGROUNDS,
+                _ => WatchVideoPreDialogType.UNLOCK_FRAMES,
+            });
+            dialogs?.ActivateDialog(DialogMode.WatchVideoPreDialog);
+        }
+        else dialogs?.ActivateDialog(DialogMode.NoInternetDialog);
+    }
+
+    /// <summary>Empties the board's background and frame images.</summary>
+    public void ClearTexturesUsedForCustimizingPhoto()
+    {
+        if (ChoosingBackgroundView.choosingBackgroundView?.boardBackground is { } bg)
+        {
+            bg.Material!.Texture = null;
+            bg.Node.SetActive(false);
+        }
+        if (ChoosingFrameView.choosingFrameView?.boardFrame is { } frame)
+        {
+            frame.Material!.Texture = null;
+            frame.Node.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The packaged decoration art: the effect, background and frame textures in the order of
+/// "Decor/Decor.json", and the share watermark. Loaded once per run; a missing or broken file
+/// leaves its place out of the list (and is logged), so the lists never hold holes.
+/// </summary>
+public static class DecorArt
+{
+    public const string Folder = "Decor";
+    /// <summary>Where the picture's edge lies inside a frame texture, as a fraction of its side.</summary>
+    public const float FrameMargin = 40f / 704f;
+
+    private static Texture2D[]? effects, backgrounds, frames;
+    private static Texture2D? watermark;
+    private static bool watermarkLoaded;
+
+    static DecorArt() => App.ShuttingDown += () =>
+    {
+        effects = backgrounds = frames = null;
+        watermark = null;
+        watermarkLoaded = false;
+    };
+
+    public static Texture2D[] Effects => effects ??= LoadList("effects", "Effects", TextureFilter.Bilinear);
+    public static Texture2D[] Backgrounds => backgrounds ??= LoadList("backgrounds", "Backgrounds", TextureFilter.Bilinear);
+    public static Texture2D[] Frames => frames ??= LoadList("frames", "Frames", TextureFilter.Bilinear);
+
+    public static Texture2D? Watermark
+    {
+        get
+        {
+            if (!watermarkLoaded)
+            {
+                watermarkLoaded = true;
+                watermark = Load(Folder + "/watermark", TextureFilter.Bilinear);
+            }
+            return watermark;
+        }
+    }
+
+    private static Texture2D[] LoadList(string key, string folder, TextureFilter filter)
+    {
+        if (!App.IsRunning) return Array.Empty<Texture2D>();
+        string? json = App.Resources.LoadText(Folder + "/Decor.json");
+        if (json is null)
+        {
+            Log.Warning("decoration list Decor/Decor.json is missing");
+            return Array.Empty<Texture2D>();
+        }
+        string[] names;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            names = doc.RootElement.TryGetProperty(key, out var list)
+                ? list.EnumerateArray().Select(e => e.GetString() ?? "").Where(n => n.Length > 0).ToArray()
+                : Array.Empty<string>();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            Log.Warning($"decoration list Decor/Decor.json cannot be read: {e.Message}");
+            return Array.Empty<Texture2D>();
+        }
+        return names.Select(n => Load($"{Folder}/{folder}/{n}", filter)).OfType<Texture2D>().ToArray();
+    }
+
+    private static Texture2D? Load(string name, TextureFilter filter)
+    {
+        var bytes = App.Resources.LoadBytes(name);
+        var texture = bytes is null ? null : PngFile.Decode(bytes, filter);
+        if (texture is null) Log.Warning($"decoration image {name} is missing or not a PNG");
+        else texture.Name = Path.GetFileName(name);
+        return texture;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>What <see cref="FinishContent.Build"/> made.</summary>
+public sealed record FinishObjects(
+    FinishedPhotoChooseActionController Actions,
+    FinishedChooseActionDialog Dialog,
+    CustimizeControls Decoration,
+    ShareController Share,
+    SavePhotoHelper Save,
+    SavePhotoForNoificationHelper NotificationPhoto,
+    QuadRenderer BoardBackground,
+    QuadRenderer BoardFrame,
+    List<UITextElement> Texts);
+
+/// <summary>
+/// Builds decorating, sharing and saving for the coloring screen: the board's background and frame
+/// images, the finished-picture actions and their dialog, the decoration screen, the share screen
+/// and the two image helpers. The sheets sit in the lower 40 % of the screen, below the captured part.
+/// </summary>
+public static class FinishContent
+{
+    public const float ActionsHeight = 700f;
+
+    public static FinishObjects Build(ColoringObjects coloring)
+    {
+        var texts = new List<UITextElement>();
+
+        // The board's images: behind the picture and over it, on the board's layer.
+        var world = coloring.FieldParent.Parent ?? throw new InvalidOperationException("the board's cells have no world");
+        var background = BoardImage(world, "BoardBackground", BoardDecor.BackgroundZ);
+        var frame = BoardImage(world, "BoardFrame", BoardDecor.FrameZ);
+        var effect = coloring.Board.oneField?.Find("Effect")?.Get<QuadRenderer>()?.Material
+            ?? throw new InvalidOperationException("the cell template has no effect overlay");
+
+        var canvas = UiKit.Canvas("FinishCanvas", 15);
+        canvas.SetParent(coloring.Screen);
+        var actions = Actions(canvas, texts);
+        var decoration = DecorationContent.Build(canvas, effect, background, frame, texts);
+        var dialog = Dialog(canvas, texts);
+        var share = ShareContent.Build(texts);
+
+        var services = new Node("FinishServices");
+        var origin = new Node("CaptureOrigin", services);
+        var save = services.Add(new SavePhotoHelper { rectT = origin });
+        var notif = services.Add(new SavePhotoForNoificationHelper());
+        if (ShareHelper.shareHelper is null)
+            new Node("ShareHelper").Add(new ShareHelper
+            {
+                externalShareApps = ShareHelper.DefaultApps(),
+                Standard_Setup = new() { ExternalShareAppIdentifier.INSTAGRAM, ExternalShareAppIdentifier.FACEBOOK, ExternalShareAppIdentifier.TWITTER },
+            });
+        return new FinishObjects(actions, dialog, decoration, share, save, notif, background, frame, texts);
+    }
+
+    private static QuadRenderer BoardImage(Node world, string name, float z)
+    {
+        var node = new Node(name, world) { Layer = world.Layer, LocalPosition = new Vector3(0, 0, z) };
+        var quad = node.Add(new QuadRenderer { Material = new Material(Color.White, name), Size = new Vector2(2.5f) });
+        node.SetActive(false);
+        return quad;
+    }
+
+    private static FinishedPhotoChooseActionController Actions(Node canvas, List<UITextElement> texts)
+    {
+        var sheet = UiKit.Rect(canvas, "FinishedPhotoActions", UiKit.Bottom, Vector2.Zero, new Vector2(0, ActionsHeight));
+        sheet.Get<UiRect>()!.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ActionsHeight));
+        sheet.Paint(Theme.Surface, 0);
+        var title = UiKit.Text(sheet, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedTitle), UiKit.Top, new Vector2(0, -40),
+            new Vector2(960, 90), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
+        texts.Add(new UITextElement { indexInXML = FinishTexts.FinishedTitle, UIText = title });
+        var text = UiKit.Text(sheet, "Text", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedText), UiKit.Top, new Vector2(0, -130),
+            new Vector2(960, 70), Theme.BodySize, Theme.TextMuted, TextAlign.Center);
+        texts.Add(new UITextElement { indexInXML = FinishTexts.FinishedText, UIText = text });
+
+        var decorate = RoundAction(sheet, "CustimizeButton", Icons.Palette, FinishTexts.DecorateLabel, -320, Theme.Accent, texts);
+        var share = RoundAction(sheet, "ShareButton", Icons.Share, FinishTexts.ShareTitle, 0, Theme.Primary, texts);
+        var save = RoundAction(sheet, "SaveButton", Icons.Download, FinishTexts.SaveLabel, 320, Theme.Success, texts);
+        var home = UiKit.Button(sheet, "HomeButton", XmlParserController.ReturnLocalizedText(FinishTexts.HomeLabel), UiKit.Bottom,
+            new Vector2(0, 50), new Vector2(480, 120), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
+        texts.Add(new UITextElement { indexInXML = FinishTexts.HomeLabel, UIText = home.Node.GetInChildren<Label>(includeInactive: true) });
+        var controller = sheet.Add(new FinishedPhotoChooseActionController
+        {
+            custimizeButton = decorate, shareButton = share, homeButton = home, saveButton = save,
+        });
+        sheet.Add(TimelapseButtons(sheet, texts));
+        sheet.SetActive(false);
+        return controller;
+    }
+
+    // Beside the home button: replay the picture, save its timelapse.
+    private static TimelapseActions TimelapseButtons(Node sheet, List<UITextElement> texts)
+    {
+        Button Pill(string name, int label, float x)
+        {
+            var b = UiKit.Button(sheet, name, XmlParserController.ReturnLocalizedText(label), UiKit.Bottom,
+                new Vector2(x, 50), new Vector2(250, 120), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
+            var text = b.Node.GetInChildren<Label>(includeInactive: true)!;
+            text.FontSize = 38;
+            texts.Add(new UITextElement { indexInXML = label, UIText = text });
+            return b;
+        }
+        return new TimelapseActions
+        {
+            replayButton = Pill("TimelapseButton", AidsTexts.Timelapse, -385),
+            saveButton = Pill("SaveTimelapseButton", AidsTexts.SaveTimelapse, 385),
+        };
+    }
+
+    // A big round icon with its label below.
+    private static Button RoundAction(Node parent, string name, string icon, int label, float x, Color color, List<UITextElement> texts)
+    {
+        var button = UiKit.IconButton(parent, name, icon, UiKit.Top, new Vector2(x, -250), 190, color: color, iconColor: Color.White);
+        var caption = UiKit.Text(button.Node, "Caption", XmlParserController.ReturnLocalizedText(label), UiKit.Bottom, new Vector2(0, -80),
+            new Vector2(300, 70), Theme.BodySize, Theme.Text, TextAlign.Center, Fonts.Bold);
+        texts.Add(new UITextElement { indexInXML = label, UIText = caption });
+        return button;
+    }
+
+    private static FinishedChooseActionDialog Dialog(Node canvas, List<UITextElement> texts)
+    {
+        var (root, card, background) = UiKit.Dialog(canvas, "FinishedChooseActionDialog", new Vector2(900, 880));
+        var title = UiKit.Text(card, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedTitle), UiKit.Top, new Vector2(0, -50),
+            new Vector2(800, 90), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
+        texts.Add(new UITextElement { indexInXML = FinishTexts.FinishedTitle, UIText = title });
+        Button Row(string name, int label, float y, Color color, Color textColor)
+        {
+            var b = UiKit.Button(card, name, XmlParserController.ReturnLocalizedText(label), UiKit.Top, new Vector2(0, y), new Vector2(700, 120),
+                color: color, textColor: textColor);
+            texts.Add(new UITextElement { indexInXML = label, UIText = b.Node.GetInChildren<Label>(includeInactive: true) });
+            return b;
+        }
+        var effects = Row("AddFilterButton", FinishTexts.EffectsTab, -180, Theme.Primary, Theme.OnPrimary);
+        var backgrounds = Row("AddBackGroundButton", FinishTexts.BackgroundsTab, -330, Theme.Primary, Theme.OnPrimary);
+        var share = Row("ShareButton", FinishTexts.ShareTitle, -480, Theme.Accent, Theme.OnPrimary);
+        var home = Row("HomeButton", FinishTexts.HomeLabel, -630, Theme.PrimaryLight, Theme.PrimaryDark);
+        var close = UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, new Vector2(-30, -30), 90, color: Theme.PrimaryLight);
+        background.AddListener(close.Click);
+        var dialog = root.Add(new FinishedChooseActionDialog
+        {
+            addFilterButton = effects, addBackGroundButton = backgrounds, shareButton = share, homeButton = home, closeButton = close,
+        });
+        return dialog;
+    }
+}

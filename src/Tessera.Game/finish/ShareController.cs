@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The share screen: captures the part of the screen where the finished picture stands (with its
+/// effect, background and frame), blends the watermark into the bottom of a copy, writes both as
+/// PNG files and hands the watermarked one to the host. It also shows the share hashtag and copies
+/// it on request. Opened from the board it shows the board's picture through its open middle; opened
+/// from My Works it draws the picture from its record.
+/// </summary>
+public sealed class ShareController : Behaviour
+{
+    public const string ShareTempFileName = "share_temp_image.png";
+    public const string PhotoFileName = "Photo.png";
+    public static readonly Color HashTagColor = new(0.18f, 0.72f, 1f, 1f);
+
+    public static ShareController? shareController;
+    public static int bgIndex = -1;
+    public static int frameIndex = -1;
+
+    public List<ShareOffersClass> shareOffersClass = new();
+    public RawImage? image;
+    public PixelArtPhotoHolder? holder;
+    public Texture2D? tempTex;
+    public Label? hashTagText;
+    public Node? rectT;
+    public int width;
+    public int height;
+    public Texture2D? tex;
+    public Texture2D? watermarkTex;
+    public Node? copiedObj;
+    public RawImage? backgroundImage;
+    public RawImage? frameImage;
+    public Button? copyButton;
+    public Button? doneButton;
+
+    private Action? turnCopyOff;
+    private Routine? capturing;
+
+    static ShareController() => App.ShuttingDown += () =>
+    {
+        shareController = null;
+        bgIndex = frameIndex = -1;
+    };
+
+    public ShareController() => shareController = this;
+
+    protected override void OnCreated()
+    {
+        (width, height) = ScreenCapture.ScreenSize();
+        foreach (var offer in shareOffersClass)
+        {
+            int number = ButtonNumber(offer.offerType);
+            offer.OfferButton?.AddListener(() => SharePhoto(number));
+        }
+        copyButton?.AddListener(CopyToClipboard);
+        doneButton?.AddListener(Done);
+    }
+
+    protected override void OnShown()
+    {
+        if (hashTagText is not null)
+            hashTagText.Text = XmlParserController.ReturnLocalizedText(FinishTexts.ShareHashtagIntro) + ColorString(TagForShare);
+        HeaderController.headerController?.SetTitle(FinishTexts.ShareTitle);
+        HeaderController.headerController?.ActivateHeader(true);
+        ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
+        tex = null;
+        capturing = StartRoutine(nameof(takeScreenShot), takeScreenShot());
+        SetUpShareOffers();
+        if (holder is not null && MyWorksChooseActionDialog.shareClickedFromMyWorks)
+        {
+            Log.Info("sahre iz my works on enable");
+            CreatePhoto();
+        }
+    }
+
+    protected override void OnHidden()
+    {
+        HeaderController.headerController?.SetTitle(FinishTexts.AppName);
+        MyWorksChooseActionDialog.shareClickedFromMyWorks = false;
+        tempTex = null;
+        image?.Node.SetActive(false);
+        image?.Node.Parent?.SetActive(false);
+        ClearTextutres();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (shareController == this) shareController = null;
+    }
+
+    private static string TagForShare => ProjectSettings.projectSettings?.TagForShare ?? "";
+
+    public void ActivateScreen(bool activate)
+    {
+        Node.SetActive(activate);
+        FooterController.footerController?.ActivateFooter(!activate);
+    }
+
+    public void SetHolder(PixelArtPhotoHolder temp) => holder = temp;
+
+    /// <summary>Opens the share screen for the board's finished picture, over the board.</summary>
+    public void ShareFromBoard(PixelArtPhotoHolder picture)
+    {
+        SetHolder(picture);
+        ActivateScreen(true);
+    }
+
+    /// <summary>Opens the share screen alone for a picture of My Works, which it draws from its record.</summary>
+    public void ShareFromMyWorks(PixelArtPhotoHolder picture)
+    {
+        DialogController.dialogController?.DeactivateAllDialogs();
+        ScreenControler.screenController?.DeactivateAllScreens();
+        MyWorksChooseActionDialog.shareClickedFromMyWorks = true;
+        SetHolder(picture);
+        if (Node.ActiveSelf) ActivateScreen(false);
+        ActivateScreen(true);
+    }
+
+    /// <summary>Draws the picture from its record, one pixel per cell, and shows it in place of the board.</summary>
+    public void CreatePhoto()
+    {
+        if (holder is null) return;
+        backgroundImage?.Node.SetActive(false);
+        frameImage?.Node.SetActive(false);
+        tempTex = PhotoImages.FromRecord(holder);
+        if (image is null) return;
+        image.Texture = tempTex;
+        FitImage(image, holder);
+        image.Node.Parent?.SetActive(true);
+        image.Node.SetActive(true);
+    }
+
+    // The drawn picture keeps its shape inside its square.
+    private static void FitImage(RawImage target, PixelArtPhotoHolder picture)
+    {
+        if (target.Node.Get<UiRect>() is not { } rect || picture.width <= 0 || picture.height <= 0) return;
+        float side = MathF.Max(rect.SizeDelta.X, rect.SizeDelta.Y);
+        rect.SizeDelta = picture.width >= picture.height
+            ? new System.Numerics.Vector2(side, side * picture.height / picture.width)
+            : new System.Numerics.Vector2(side * picture.width / picture.height, side);
+    }
+
+    public IEnumerator takeScreenShot()
+    {
+        (width, height) = ScreenCapture.ScreenSize();
+        Texture2D? capture = null;
+        yield return ScreenCapture.Take(rectT, t => capture = t);
+        tex = capture;
+        WriteImage(GenerateShareImagePath(), tex!);
+    }
+
+    /// <summary>The share action: 0 Instagram, 1 Twitter, 2 Facebook, 3 the system's share.</summary>
+    public void SharePhoto(int type)
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        StartRoutine(nameof(SharePhotoCoorutine), SharePhotoCoorutine(type));
+    }
+
+    public IEnumerator SharePhotoCoorutine(int type)
+    {
+        // A share pressed as the screen opens waits for its capture.
+        yield return Wait.Until(() => tex is not null && !IsCapturing);
+        tempTex = tex;
+        if (!WriteImage(GenerateShareImagePath(), tex!)) yield break;
+        // Blended into a copy: a second share from the same screen must not add a second watermark.
+        var marked = new Texture2D(tex!.Width, tex.Height, TextureFilter.Point) { Name = "shared" };
+        tex.Pixels.CopyTo(marked.Pixels, 0);
+        if (watermarkTex is not null) AddWatermark(marked, PhotoImages.ScaleToWidth(watermarkTex, marked.Width));
+        string photo = App.DataPath + "/" + PhotoFileName;
+        if (!WriteImage(photo, marked)) yield break;
+        yield return Wait.Seconds(0.2f);
+        if (CommunicationController.communicationController is { } bridge)
+        {
+            switch (type)
+            {
+                case 0: bridge.SharePhotoOnInstagram(photo); break;
+                case 1: bridge.SharePhotoOnTwitter(photo); break;
+                case 2: bridge.SharePhotoOnFacebook(photo); break;
+                case 3: bridge.SharePhotoDefault(photo); break;
+            }
+            if (SharedEventName() is { } name) bridge.LogEventToFirebase(name);
+        }
+    }
+
+    private bool IsCapturing => capturing is { IsRunning: true };
+
+    /// <summary>The analytics name of the shared picture: its regular category's name, its index, "_shared"; none outside the regular categories.</summary>
+    public static string? SharedEventName()
+    {
+        int category = PixelArt.currentCategory, picture = PixelArt.currentImage;
+        string? name = AllCategoriesController.allCategoriesController is { } c && (uint)category < (uint)c.categoryNames.Length
+            ? c.categoryNames[category] : null;
+        return string.IsNullOrEmpty(name) ? null : name + picture.ToString(CultureInfo.InvariantCulture) + "_shared";
+    }
+
+    public void AddWatermark(Texture2D background, Texture2D watermark) => PhotoImages.AddWatermark(background, watermark);
+
+    public void CopyToClipboard()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        try { CommunicationController.communicationController?.CopyToClipboard(TagForShare); }
+        catch (Exception e) { Log.Error($"the hashtag could not be copied: {e.Message}"); }
+        copiedObj?.SetActive(true);
+        CancelInvoke(nameof(TurnCopyOff));
+        Invoke(nameof(TurnCopyOff), 2f, turnCopyOff ??= TurnCopyOff);
+    }
+
+    public void TurnCopyOff() => copiedObj?.SetActive(false);
+
+    /// <summary>Leaves the share screen for the gallery.</summary>
+    public void Done()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        ActivateScreen(false);
+        tempTex = null;
+        ChoosingBackgroundView.choosingBackgroundView?.backgroundsView?.SetActive(false);
+        CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
+        ScreenControler.screenController?.DeactivateAllScreens();
+        ScreenControler.screenController?.ActivateCategoriesScreen();
+        ChoosingBackgroundView.backgroundsbackClicked = false;
+        ChoosingFilterView.filerClicked = false;
+        MyWorksChooseActionDialog.coloringClickedFromMyWorks = false;
+    }
+
+    /// <summary>"&lt;color=#2EB8FFFF&gt;" + text + "&lt;/color&gt;".</summary>
+    public static string ColorString(string text) => "<color=#" + Hex(HashTagColor) + ">" + text + "</color>";
+
+    private static string Hex(Color c) =>
+        string.Concat(new[] { c.R, c.G, c.B, c.A }.Select(v => ((int)MathF.Round(v * 255f)).ToString("X2", CultureInfo.InvariantCulture)));
+
+    public void SetUpShareOffers()
+    {
+        foreach (var offer in shareOffersClass)
+            offer.OfferButton?.Node.SetActive(checkIfIsAppropriateAppInstaled(offer));
+    }
+
+    public bool checkIfIsAppropriateAppInstaled(ShareOffersClass offer)
+    {
+        var apps = ShareHelper.externalShareAppsDictionary;
+        bool Installed(ExternalShareAppIdentifier id) => apps.TryGetValue(id, out var app) && app.appIsInstaled;
+        return offer.offerType switch
+        {
+            ShareType.ShareOnFacebook => Installed(ExternalShareAppIdentifier.FACEBOOK),
+            ShareType.ShareOnTwitter => Installed(ExternalShareAppIdentifier.TWITTER),
+            ShareType.ShareOnInstagram => Installed(ExternalShareAppIdentifier.INSTAGRAM),
+            ShareType.DefaultShare => true,
+            _ => false,
+        };
+    }
+
+    /// <summary>The number a share button passes to <see cref="SharePhoto"/>.</summary>
+    public static int ButtonNumber(ShareType type) => type switch
+    {
+        ShareType.ShareOnInstagram => 0,
+        ShareType.ShareOnTwitter => 1,
+        ShareType.ShareOnFacebook => 2,
+        _ => 3,
+    };
+
+    public void SetBackground()
+    {
+        if (backgroundImage is null) return;
+        var list = ChoosingBackgroundView.choosingBackgroundView?.backgroundTextures ?? Array.Empty<Texture2D>();
+        backgroundImage.Node.SetActive(true);
+        backgroundImage.Texture = (uint)bgIndex < (uint)list.Length ? list[bgIndex] : null;
+        backgroundImage.Color = backgroundImage.Texture is null ? Color.Clear : Color.White;
+    }
+
+    public void SetFrame()
+    {
+        if (frameImage is null) return;
+        var list = ChoosingFrameView.choosingFrameView?.frameTextures ?? Array.Empty<Texture2D>();
+        if ((uint)frameIndex >= (uint)list.Length)
+        {
+            frameImage.Node.SetActive(false);
+            frameImage.Texture = null;
+            return;
+        }
+        frameImage.Texture = list[frameIndex];
+        frameImage.Node.SetActive(true);
+    }
+
+    public string GenerateShareImagePath() => App.DataPath + "/" + ShareTempFileName;
+
+    /// <summary>Hides the share screen's and the board's decoration images and forgets their textures.</summary>
+    public void ClearTextutres()
+    {
+        if (backgroundImage is not null) { backgroundImage.Node.SetActive(false); backgroundImage.Texture = null; }
+        if (frameImage is not null) { frameImage.Node.SetActive(false); frameImage.Texture = null; }
+        CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
+    }
+
+    // Written whole (new file renamed over the old); a full disk or a read-only folder is logged and ends the share.
+    internal static bool WriteImage(string path, Texture2D picture, bool rgb = true)
+    {
+        try
+        {
+            PngFile.Write(path, picture, rgb);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The gallery screen: shows and hides it with the footer, runs the gallery's show and hide steps,
+/// and scrolls the visible page with Page Up, Page Down, Home and End.
+/// </summary>
+public sealed class CategoriesScreenController : Behaviour
+{
+    public static CategoriesScreenController? categoriesScreenController;
+
+    static CategoriesScreenController() => App.ShuttingDown += () => categoriesScreenController = null;
+
+    public CategoriesScreenController() => categoriesScreenController = this;
+
+    protected override void OnDestroyed()
+    {
+        if (categoriesScreenController == this) categoriesScreenController = null;
+    }
+
+    public void ActivateScreen(bool activate)
+    {
+        Node.SetActive(activate);
+        FooterController.footerController?.ActivateFooter(true);
+    }
+
+    protected override void OnFirstShown()
+    {
+        HeaderController.headerController?.ActivateHeader(true);
+        FooterController.footerController?.ActivateFooter(true);
+    }
+
+    protected override void OnShown() => AllCategoriesController.allCategoriesController?.ResetAction();
+
+    protected override void OnHidden() => AllCategoriesController.allCategoriesController?.HideAction();
+
+    protected override void OnFrame()
+    {
+        if (DialogController.dialogController?.AnyDialogShowing ?? false) return;
+        if (AllCategoriesController.allCategoriesController?.VisiblePage?.Get<ScrollView>() is { } page) PageKeys.Scroll(page, App.Input);
+    }
+}
+
+/// <summary>Page Up, Page Down, Home and End on a vertical scroll view, as on any desktop list.</summary>
+public static class PageKeys
+{
+    /// <summary>The part of the view's height a page key moves, so the last row stays in sight.</summary>
+    public const float PageFraction = 0.85f;
+
+    public static void Scroll(ScrollView view, InputState input)
+    {
+        if (!view.Vertical || view.Content is null) return;
+        float page = view.Node.Require<UiRect>().Rect.H * PageFraction;
+        if (input.GetKeyDown(Key.PageDown)) Move(view, page);
+        else if (input.GetKeyDown(Key.PageUp)) Move(view, -page);
+        else if (input.GetKeyDown(Key.Home)) { view.Velocity = default; view.VerticalNormalizedPosition = 0; }
+        else if (input.GetKeyDown(Key.End)) { view.Velocity = default; view.VerticalNormalizedPosition = 1; }
+    }
+
+    private static void Move(ScrollView view, float units)
+    {
+        view.Velocity = default;
+        view.ScrollBy(new System.Numerics.Vector2(0, units));
+    }
+}

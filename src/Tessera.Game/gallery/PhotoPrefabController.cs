@@ -1,0 +1,116 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// One picture card: fills its labels and marks from a picture record (size, progress or an
+/// estimated time, difficulty, checkmark) and carries the new-item badge. Child 0 of the card is
+/// its frame, child 1 the image that shows the preview texture.
+/// </summary>
+public sealed class PhotoPrefabController : Behaviour
+{
+    public Label? resolutionText;
+    public Label? completedText;
+    public Label? estimatedTimeText;
+    public Node? checkmarkObj;
+    public Node? estimatedTimeObj;
+    public Node[] difficultyObjs = Array.Empty<Node>();
+    public Node? badgeNewItem;
+
+    /// <summary>Text numbers of the three difficulty marks.</summary>
+    public const int FirstDifficultyText = 17;
+
+    /// <summary>Fills the card; painted and transparent are the counts taken while its preview was built.</summary>
+    public void SetSettings(PixelArtPhotoHolder holder, int painted, int transparent)
+    {
+        int colourable = holder.width * holder.height - transparent;
+        int diff = CardDifficulty(colourable);
+        // A picture without colourable cells has no progress to show: it reads as not started.
+        float completed = colourable > 0 ? painted * 100f / colourable : 0f;
+        LocalizeTexts();
+        CalculateEstimatedTime(holder.width, holder.colors.Length, colourable);
+        SetImageSettings(holder.width, diff, completed, holder.isStarted && colourable > 0);
+        if (colourable <= 0) estimatedTimeObj?.SetActive(false);
+    }
+
+    public void SetIsNew() => badgeNewItem?.SetActive(true);
+
+    public void SetNotNew() => badgeNewItem?.SetActive(false);
+
+    public void LocalizeTexts()
+    {
+        for (int i = 0; i < difficultyObjs.Length; i++)
+            if (difficultyObjs[i].ChildCount > 0 && difficultyObjs[i].GetChild(0).Get<Label>() is { } label)
+                label.Text = XmlParserController.ReturnLocalizedText(FirstDifficultyText + i);
+    }
+
+    public void CalculateEstimatedTime(int width, int colors, float pixels)
+    {
+        if (estimatedTimeText is not null) estimatedTimeText.Text = EstimatedMinutes(width, colors, pixels) + "min.";
+    }
+
+    public void SetImageSettings(int resolution, int diff, float completed, bool started)
+    {
+        if (resolutionText is not null) resolutionText.Text = resolution + "x" + resolution;
+        if (completed != 100f)
+        {
+            estimatedTimeObj?.SetActive(!started);
+            if (completedText is not null)
+            {
+                completedText.Text = (int)completed + "%";
+                completedText.Node.SetActive(started);
+            }
+            checkmarkObj?.SetActive(false);
+        }
+        else
+        {
+            completedText?.Node.SetActive(false);
+            estimatedTimeObj?.SetActive(false);
+            checkmarkObj?.SetActive(true);
+        }
+        bool single = ProjectSettings.projectSettings?.isSingleCategoryApp ?? false;
+        for (int i = 0; i < difficultyObjs.Length; i++) difficultyObjs[i].SetActive(!single && i == diff);
+    }
+
+    /// <summary>Estimated minutes to colour a picture of this width, palette size and colourable cells.</summary>
+    public static int EstimatedMinutes(int width, int colors, float pixels)
+    {
+        int seconds;
+        switch (width)
+        {
+            case 30: seconds = 19; break;
+            case 50: seconds = 37; break;
+            case 80: seconds = PerColour(pixels, colors) < 200 ? 46 : 89; break;
+            case 100: seconds = PerColour(pixels, colors) < 200 ? 52 : 110; break;
+            case 150: seconds = PerColour(pixels, colors) < 500 ? 92 : 157; break;
+            default: return 20;
+        }
+        return colors * seconds / 60 + 1;
+    }
+
+    // Cells per colour; a picture without colours has none per colour rather than a division by zero.
+    private static int PerColour(float pixels, int colors) => colors > 0 ? (int)MathF.Floor(pixels) / colors : 0;
+
+    /// <summary>The three-level mark: under 1000 colourable cells 0, under 5000 1, else 2.</summary>
+    public static int CardDifficulty(int colourable) => colourable < 1000 ? 0 : colourable < 5000 ? 1 : 2;
+
+    // The engine remaps single references into the copy; the marks' array needs the same.
+    protected override void OnCloned(Component original, CloneMap map) =>
+        difficultyObjs = Array.ConvertAll(((PhotoPrefabController)original).difficultyObjs, map.Map);
+
+    // ---- ours: the card's images ----
+
+    /// <summary>The frame (child 0) and the preview image (child 1).</summary>
+    public Image? Frame => Node.ChildCount > 0 ? Node.GetChild(0).Get<Image>() : null;
+    public Image? Preview => Node.ChildCount > 1 ? Node.GetChild(1).Get<Image>() : null;
+
+    /// <summary>Shows a preview texture and fills the card from the record with its counts.</summary>
+    public void Show(PixelArtPhotoHolder holder, (Texture2D Texture, int Painted, int Transparent) preview)
+    {
+        if (Preview is { } image) image.Texture = preview.Texture;
+        SetSettings(holder, preview.Painted, preview.Transparent);
+    }
+
+    /// <summary>Builds a fresh preview of the record and shows it.</summary>
+    public void Refresh(PixelArtPhotoHolder holder) => Show(holder, PreviewTexture.Build(holder));
+}

@@ -1,0 +1,150 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The special event's cards: its row on the "All" page (at most four unfinished pictures), its page
+/// with every picture, and My Works cards of the started ones. Event pictures keep their stored
+/// order; their cards carry the event's frame.
+/// </summary>
+public sealed class SpecialCategoryController : Behaviour
+{
+    public const string TimeOfEditPrefix = "TimeOfEditSpecialEvent";
+
+    public static SpecialCategoryController? instance;
+
+    public Node? specialEventSingleCatPanel;
+    public Node? specialCategoryTitle;
+    public Color activeCategoryTitleColor = new(1, 1, 1, 1);
+    public Node? contentHoldserForGalery;
+    public Node? imagesHolderSingleCategory;
+    public Node? imagePrefabSingleCategory;
+    public Node? imagePrefab;
+    public Node? myWorkHolder;
+    public Label? panelAllSpecialTitle;
+    /// <summary>The "see more" label under the event's row.</summary>
+    public Label? seeMoreText;
+
+    static SpecialCategoryController() => App.ShuttingDown += () => instance = null;
+
+    public SpecialCategoryController() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private static AllCategoriesController? Catalogue => AllCategoriesController.allCategoriesController;
+
+    private static string CardName(int index) => AllCategoriesController.SpecialEventPrefix + index;
+
+    public void InitializeSpecialEvent()
+    {
+        if (panelAllSpecialTitle is not null)
+            panelAllSpecialTitle.Text = XmlParserController.ReturnLocalizedText(Constants.specialEventXmlIndex) + " (" + Constants.numberOfPhotosForSpecialEvent + ")";
+        if (seeMoreText is not null) seeMoreText.Text = XmlParserController.ReturnLocalizedText(GalleryTexts.SeeMore);
+    }
+
+    public void ActivateSpecialEventCategory() => SelectTab(true);
+
+    public void DeactivateSpecialEventCategory() => SelectTab(false);
+
+    private void SelectTab(bool selected)
+    {
+        specialEventSingleCatPanel?.SetActive(selected);
+        if (specialCategoryTitle is not { ChildCount: > 1 } tab) return;
+        tab.GetChild(0).SetActive(selected);
+        if (tab.GetChild(1).Get<Label>() is { } label)
+            label.Color = selected ? activeCategoryTitleColor : ProjectSettings.projectSettings?.InactiveCategoryTitleColor ?? label.Color;
+    }
+
+    /// <summary>Makes the cards of event picture <paramref name="index"/>.</summary>
+    public void GeneratePhotoSpecialEvent(PixelArtPhotoHolder record, int index)
+    {
+        if (Catalogue is not { } catalogue) return;
+        var preview = PreviewTexture.Build(record);
+        if (!record.isFinished && contentHoldserForGalery is { ChildCount: <= 3 } row && imagePrefab is not null)
+            Framed(catalogue.MakeCard(imagePrefab, row, record, AllCategoriesController.SpecialEventCategoryId, index, catalogue.OpenStartColoring, preview));
+        if (imagesHolderSingleCategory is not null && imagePrefabSingleCategory is not null)
+            Framed(catalogue.MakeCard(imagePrefabSingleCategory, imagesHolderSingleCategory, record, AllCategoriesController.SpecialEventCategoryId, index,
+                catalogue.OpenStartColoring, preview)).Node.SetActive(!record.isFinished);
+        if (record.isStarted && myWorkHolder is not null && imagePrefabSingleCategory is not null)
+            Framed(catalogue.MakeCard(imagePrefabSingleCategory, myWorkHolder, record, AllCategoriesController.SpecialEventCategoryId, index,
+                catalogue.OpenChooseActionDialogMyWorks, preview));
+    }
+
+    /// <summary>After the board saved event picture <paramref name="index"/>: its stamp and every card of it.</summary>
+    public void RefreshPhotoSpecialEvent(PixelArtPhotoHolder record, int index)
+    {
+        StoredDateTime.Set(TimeOfEditPrefix + index, App.Time.Now);
+        var preview = PreviewTexture.Build(record);
+        string name = CardName(index);
+        if (Find(contentHoldserForGalery, name) is { } rowCard)
+        {
+            rowCard.Require<PhotoPrefabController>().Show(record, preview);
+            if (record.isFinished)
+            {
+                Node.Destroy(rowCard);
+                FindNextPhotoForShowingInGallery(index);
+            }
+        }
+        if (Find(imagesHolderSingleCategory, name) is { } pageCard)
+        {
+            pageCard.Require<PhotoPrefabController>().Show(record, preview);
+            // A finished picture leaves its page; restarted, it comes back.
+            pageCard.SetActive(!record.isFinished);
+        }
+        var works = Find(myWorkHolder, name);
+        if (record.isStarted)
+        {
+            if (works is not null) works.Require<PhotoPrefabController>().Show(record, preview);
+            else if (Catalogue is { } catalogue && myWorkHolder is not null && imagePrefabSingleCategory is not null)
+                Framed(catalogue.MakeCard(imagePrefabSingleCategory, myWorkHolder, record, AllCategoriesController.SpecialEventCategoryId, index,
+                    catalogue.OpenChooseActionDialogMyWorks, preview));
+        }
+        else if (works is not null) Node.Destroy(works);
+        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
+    }
+
+    /// <summary>Refills the event's row: the first unfinished picture, in stored order, that is not on it yet.</summary>
+    public void FindNextPhotoForShowingInGallery(int index)
+    {
+        if (Catalogue is not { specialEventPhotosHolder.newHolder: { } records } catalogue || contentHoldserForGalery is null || imagePrefab is null) return;
+        for (int i = 0; i < records.Length; i++)
+        {
+            if (records[i] is not { isFinished: false } record || CheckIfParentContainsChild(contentHoldserForGalery, CardName(i))) continue;
+            Framed(catalogue.MakeCard(imagePrefab, contentHoldserForGalery, record, AllCategoriesController.SpecialEventCategoryId, i, catalogue.OpenStartColoring));
+            return;
+        }
+    }
+
+    /// <summary>Clears event picture <paramref name="index"/>, saves the event and opens the picture again.</summary>
+    public void ResetPhotoSpecialEvent(int index)
+    {
+        if (Catalogue is not { specialEventPhotosHolder.newHolder: { } records } catalogue || (uint)index >= (uint)records.Length || records[index] is not { } record) return;
+        App.Prefs.DeleteKey(TimeOfEditPrefix + index);
+        Array.Clear(record.isColored);
+        record.isFinished = false;
+        record.isStarted = false;
+        catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName);
+        RefreshPhotoSpecialEvent(record, index);
+        catalogue.OpenStartColoring(CardName(index));
+    }
+
+    public bool CheckIfParentContainsChild(Node? holder, string name) => Find(holder, name) is not null;
+
+    private static Node? Find(Node? holder, string name)
+    {
+        if (holder is null) return null;
+        foreach (var child in holder.Children)
+            if (child.Name == name) return child;
+        return null;
+    }
+
+    // Event cards wear the event's frame (the frame is the card's child 0).
+    private static PhotoPrefabController Framed(PhotoPrefabController card)
+    {
+        if (card.Frame is { } frame && Constants.specialCategoryBoxSprite is { } sprite) frame.Texture = sprite;
+        return card;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Tessera.Converter.Tests.Window;
+
+/// <summary>The converter's window in a real window (under Xvfb), driven by a script of taps and typing.</summary>
+public class ConverterRealWindowTests
+{
+    private static string ConverterDll
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
+            if (dir is null) throw new InvalidOperationException("repository root not found");
+            return Path.Combine(dir.FullName, "src", "Tessera.Converter", "bin", config, "net10.0", "tessera-convert.dll");
+        }
+    }
+
+    [Fact]
+    public void AWindowRunWritesTheSameCategoryFileAsTheCommandLine()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var dir = new TempFolder();
+        var a = Images.Filled(200, 160, Images.Blue);
+        Images.Block(a, 2, 2, 40, Images.Red);
+        var b = Images.Filled(120, 120, Images.White);
+        Images.Block(b, 1, 1, 30, Images.Black);
+        string pa = Images.WritePng(a, dir.File("a.png")), pb = Images.WritePng(b, dir.File("b.png"));
+        string shot = dir.File("results.png");
+        // Canvas points of a 1080-wide canvas: the file field, the easy and hard boxes, convert, then
+        // on the results screen the name field and save.
+        string script = $"""
+            wait 0.5
+            tap 540 445
+            type {pa};{pb}
+            key enter
+            tap 170 970
+            tap 660 970
+            tap 540 1440
+            wait 0.5
+            screenshot {shot}
+            tap 540 465
+            type Pair
+            key enter
+            tap 740 1795
+            wait 0.3
+            quit
+            """;
+        File.WriteAllText(dir.File("script.txt"), script);
+
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { ConverterDll, "--window", "--script", dir.File("script.txt") }) info.ArgumentList.Add(arg);
+        // No dialog program: the window takes typed paths, whatever this machine has installed.
+        info.Environment["PATH"] = "/nonexistent";
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the converter window did not quit");
+        Assert.True(p.ExitCode == 0, output.Result + errors.Result);
+        Assert.True(File.Exists(shot), output.Result);
+
+        var command = new StringWriter();
+        int code = ConverterCommand.Run([pa, pb, "-d", "easy,hard", "-n", "Pair", "-o", dir.File("cli")], command, new StringWriter());
+        Assert.Equal(0, code);
+
+        string windowFile = dir.File("converted/Pair.json");
+        Assert.True(File.Exists(windowFile), output.Result);
+        Assert.Equal(File.ReadAllBytes(dir.File("cli/Pair.json")), File.ReadAllBytes(windowFile));
+        Assert.Equal(4, Directory.GetFiles(dir.File("converted"), "*.png").Length);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Text.Json;
+using Tessera.Desktop.Tests.Window;
+using Tessera.Game;
+using static Tessera.Desktop.Tests.Window.BoardScreen;
+
+namespace Tessera.Desktop.Tests.Ads;
+
+/// <summary>
+/// The real game in a window with placeholder ads: a finished picture's interstitial appears and
+/// closes and the actions follow once; the frames are unlocked with a placeholder video watched to
+/// the end.
+/// </summary>
+public class AdsWindowTests
+{
+    private static readonly Vector2 Continue = new(540, 1920 - 250);
+    private static readonly Vector2 InterstitialClose = new(1080 - 40 - 160, 60 + 55);
+    private static readonly Vector2 Decorate = new(220, 1565);
+    // The first finished picture also asks for a rating; "not now" closes it.
+    private static readonly Vector2 RateNotNow = new(540, 1398);
+    private static readonly Vector2 FramesTab = new(880, 1268);
+    private static readonly Vector2 VideoButton = new(540, 1920 - 220 - 65);
+    private static readonly Vector2 PreVideoWatch = new(540, 960 + 450 - 60 - 65);
+
+    private static Vector2 Item(int k) => new(150 + (k + 1) * 248, 1490);
+
+    private static string[] Events(GameProcess game) =>
+        File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => e.GetProperty("service").GetString() + ":" + e.GetProperty("event").GetString()).ToArray();
+
+    [Fact]
+    public void AFinishedPicturesAdClosesIntoTheActionsAndAWatchedVideoUnlocksTheFrames()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        var picture = Halves(8, 8);
+        picture.isColored[0] = false;
+        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"),
+            Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { picture } }));
+
+        string[] names = { "interstitial", "actions", "frames", "prevideo", "video", "unlocked" };
+        var s = names.ToDictionary(n => n, n => game.Shot(n + ".png"));
+        string script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(8, 0, 0)) + "wait 3.6\n"
+            + Tap(Continue) + $"wait 1.5\nscreenshot {s["interstitial"]}\n"
+            + "wait 4.5\n" + Tap(InterstitialClose) + $"wait 0.5\nscreenshot {s["actions"]}\n"
+            + Tap(RateNotNow) + "wait 0.5\n" + Tap(Decorate) + "wait 0.5\n" + Tap(FramesTab) + "wait 0.5\nhwheel -2 540 1490\n" + $"wait 0.8\nscreenshot {s["frames"]}\n"
+            + Tap(Item(3) - new Vector2(240, 0)) + $"wait 0.5\nscreenshot {s["prevideo"]}\n"
+            + Tap(PreVideoWatch) + $"wait 1\nscreenshot {s["video"]}\n"
+            + "wait 15\n" + Tap(VideoButton) + $"wait 0.5\nscreenshot {s["unlocked"]}\nquit\n";
+        var run = game.Run(script, "--ads simulate");
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("ERROR", run.Output);
+
+        // The placeholder covers the board, then the actions show under the rating question.
+        Assert.True(GameProcess.Pixel(GameProcess.Load(s["interstitial"]), 270, 700) is { R: < 50, G: < 50, B: < 70 }, "no placeholder interstitial");
+        var decorate = GameProcess.Pixel(GameProcess.Load(s["actions"]), 72, 790);
+        Assert.True(decorate.R > decorate.G + 40, $"the actions' decorate button shows {decorate}");
+        // Frame 3 carries the lock badge (top right of its item) until the video was watched to the end.
+        var badge = (x: 484, y: 702);
+        Assert.True(GameProcess.Pixel(GameProcess.Load(s["frames"]), badge.x, badge.y) is { R: < 90, G: < 90 }, "no lock on frame 3");
+        Assert.True(GameProcess.Pixel(GameProcess.Load(s["prevideo"]), 100, 560) is { R: > 240, G: > 240, B: > 240 }, "no pre-video dialog");
+        Assert.True(GameProcess.Pixel(GameProcess.Load(s["video"]), 100, 100) is { R: < 40, G: < 40, B: < 50 }, "no placeholder video");
+        Assert.True(GameProcess.Pixel(GameProcess.Load(s["unlocked"]), badge.x, badge.y) is { R: > 200, G: > 200 }, "frame 3 is still locked");
+
+        var events = Events(game);
+        // After the loader's four: the picture's events, the rating question, the watched video (once per service).
+        Assert.Equal(new[]
+        {
+            "Flurry:Photo_started", "Firebase:one_coloring_pages_complited", "Firebase:" + FirstCategoryName() + "0_completed",
+            "Firebase:rate_dialog_shown", "Firebase:watch_video_completed", "Facebook:watch_video_completed",
+        }, events.Skip(4));
+        // The unlock is stored for the next runs.
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, "preferences.json"))).RootElement;
+        Assert.Equal(1, prefs.GetProperty("Ints").GetProperty(PlayerPrefsKeys.FRAMES_LOCKED).GetInt32());
+    }
+}

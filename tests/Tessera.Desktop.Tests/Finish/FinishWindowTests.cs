@@ -1,0 +1,116 @@
+using System.Numerics;
+using StbImageSharp;
+using Tessera.Desktop.Tests.Window;
+using static Tessera.Desktop.Tests.Window.BoardScreen;
+using Tessera.Game;
+
+namespace Tessera.Desktop.Tests.Finish;
+
+/// <summary>
+/// The real game in a window: the last cell of a small picture is painted, the picture is decorated
+/// with an effect, a background and a frame, saved into the Pictures folder and shared.
+/// </summary>
+public class FinishWindowTests
+{
+    // Canvas points (from the top-left, 1080 x 1920) of the finished-picture sheets.
+    private static readonly Vector2 Continue = new(540, 1920 - 250);
+    private static readonly Vector2 Decorate = new(220, 1565), Share = new(540, 1565), Save = new(860, 1565);
+    private static readonly Vector2 EffectsTab = new(200, 1268), BackgroundsTab = new(540, 1268), FramesTab = new(880, 1268);
+    private static readonly Vector2 Done = new(790, 1794);
+    // The first finished picture also asks for a rating; "not now" closes it.
+    private static readonly Vector2 RateNotNow = new(540, 1398);
+    private static readonly Vector2 SystemShare = new(540, 1152 + 220 + 70);
+
+    // Item k of a decoration list ("none" is -1).
+    private static Vector2 Item(int k) => new(150 + (k + 1) * 248, 1490);
+
+    [Fact]
+    public void AFinishedPictureIsDecoratedSavedToThePicturesFolderAndShared()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        var picture = Halves(8, 8);
+        picture.isColored[0] = false;
+        var category = new PixelArtPhotoHolderMulti { newHolder = new[] { picture } };
+        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(category));
+        string pictures = Path.Combine(game.DataDir, "pictures");
+
+        string[] shots = { "actions", "effects", "backgrounds", "frames", "decorated", "share" };
+        var s = shots.ToDictionary(n => n, n => game.Shot(n + ".png"));
+        string script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(8, 0, 0)) + "wait 3.6\n"
+            + Tap(Continue) + $"wait 0.5\nscreenshot {s["actions"]}\n" + Tap(RateNotNow) + "wait 0.5\n"
+            + Tap(Decorate) + "wait 0.5\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["effects"]}\n"
+            + Tap(BackgroundsTab) + "wait 0.3\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["backgrounds"]}\n"
+            + Tap(FramesTab) + "wait 0.3\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["frames"]}\n"
+            + Tap(Done) + $"wait 0.5\nscreenshot {s["decorated"]}\n"
+            + Tap(Save) + "wait 1.5\n"
+            + Tap(Share) + $"wait 1\nscreenshot {s["share"]}\n"
+            + Tap(SystemShare) + "wait 1.5\nquit\n";
+        var run = game.Run(script, environment: new() { ["XDG_PICTURES_DIR"] = pictures });
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var saved = Directory.GetFiles(Path.Combine(pictures, "Tessera"), "Tessera-*.png").Order().ToArray();
+        Assert.Equal(2, saved.Length);   // the save, then the system share
+        var image = GameProcess.Load(saved[0]);
+        Assert.Equal((540, 480), (image.Width, image.Height));
+        // The gilt frame at the picture's left edge, halfway down; the ocean background at the right edge.
+        var gold = GameProcess.Pixel(image, 40, 260);
+        Assert.True(gold.R > 180 && gold.G > 130 && gold.B < 140 && gold.R > gold.B + 60, $"the frame's edge shows {gold}");
+        var sea = GameProcess.Pixel(image, 537, 240);
+        Assert.True(sea.B > sea.R + 60, $"the background shows {sea}");
+        // The bead effect: a light highlight and a dark gap within one red cell (50 pixels a side).
+        var cell = Enumerable.Range(0, 50).SelectMany(dx => Enumerable.Range(0, 50).Select(dy => GameProcess.Pixel(image, 70 + dx, 150 + dy))).ToArray();
+        Assert.Contains(cell, p => p.R + p.G + p.B > 3 * 200);
+        Assert.Contains(cell, p => p.R + p.G + p.B < 3 * 80);
+
+        // The shared file: the same capture, with the watermark's white letters over its bottom.
+        var plain = GameProcess.Load(Path.Combine(game.DataDir, ShareController.ShareTempFileName));
+        var shared = GameProcess.Load(Path.Combine(game.DataDir, ShareController.PhotoFileName));
+        Assert.Equal((540, 480), (shared.Width, shared.Height));
+        int Changed(int y0, int y1) => Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(0, 540).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
+        Assert.Equal(0, Changed(0, 400));
+        Assert.True(Changed(420, 480) > 2000, "no watermark at the bottom of the shared picture");
+        var letters = Enumerable.Range(440, 40).SelectMany(y => Enumerable.Range(270, 270).Select(x => GameProcess.Pixel(shared, x, y)));
+        Assert.True(letters.Count(p => p.R > 235 && p.G > 235 && p.B > 235) > 200, "the watermark's letters are missing");
+    }
+
+    [Fact]
+    public void AWorkSharedFromMyWorksIsDrawnFromItsRecordWithTheWatermarkAtItsBottom()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        // A third painted red, the rest unpainted; the last column has no cells.
+        var work = Halves(30, 10);
+        for (int y = 0; y < 30; y++) work.fields[29 * 30 + y] = -1;
+        string first = FirstCategoryName();
+        File.WriteAllBytes(Path.Combine(game.DataDir, first + ".dat"), Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { work } }));
+        var prefs = new Tessera.Engine.Preferences(Path.Combine(game.DataDir, "preferences.json"));
+        prefs.SetString("TimeOfEdit" + first + "0", StoredDateTime.Encode(DateTime.Now.AddDays(-1)));
+        prefs.Save();
+
+        var firstWork = new Vector2(GalleryLayout.PagePadding + GalleryLayout.PageCardSize / 2, GalleryLayout.HeaderHeight + GalleryLayout.PagePadding + 212);
+        var myWorks = new Vector2(1080 * 3 / 8, 1920 - GalleryLayout.FooterHeight / 2);
+        // The works dialog (1140 high without delete) is centred; share is its second action.
+        var shareAction = new Vector2(540, 960 - 1140 / 2 + 830 + 65);
+        string shot = game.Shot("works-share.png");
+        var run = game.Run(GameProcess.PastTheLoader + Tap(myWorks) + "wait 1\n" + Tap(firstWork) + "wait 0.5\n" + Tap(shareAction)
+            + $"wait 1\nscreenshot {shot}\n" + Tap(SystemShare) + "wait 1.5\nquit\n",
+            environment: new() { ["XDG_PICTURES_DIR"] = Path.Combine(game.DataDir, "pictures") });
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var plain = GameProcess.Load(Path.Combine(game.DataDir, ShareController.ShareTempFileName));
+        var shared = GameProcess.Load(Path.Combine(game.DataDir, ShareController.PhotoFileName));
+        // The drawn picture is 400 pixels square in the middle of the 540 x 480 capture: cells of 13.3.
+        (byte R, byte G, byte B) Cell(int x, int y) => GameProcess.Pixel(plain, 70 + (int)((x + 0.5f) * 400 / 30), 40 + (int)((29 - y + 0.5f) * 400 / 30));
+        Assert.True(Near(Cell(3, 15), Red), $"a painted cell shows {Cell(3, 15)}");
+        // Unpainted: the plain mean (r + g + b) / 3 of its colour.
+        float grey = (Cream.R + Cream.G + Cream.B) / 3;
+        Assert.True(Near(Cell(20, 15), new Tessera.Engine.Color(grey, grey, grey), 2), $"an unpainted cell shows {Cell(20, 15)}");
+        Assert.True(Near(Cell(29, 15), Theme.Background), $"a spot without a cell shows {Cell(29, 15)}");
+        int changedTop = Enumerable.Range(0, 400).Sum(y => Enumerable.Range(0, 540).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
+        int changedBottom = Enumerable.Range(420, 60).Sum(y => Enumerable.Range(0, 540).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
+        Assert.Equal(0, changedTop);
+        Assert.True(changedBottom > 2000, "no watermark at the bottom of the shared picture");
+        Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "pictures", "Tessera"), "*.png"));
+    }
+}

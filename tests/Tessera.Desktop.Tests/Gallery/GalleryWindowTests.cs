@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Tessera.Desktop.Tests.Window;
+using Tessera.Engine;
+using Tessera.Game;
+using static Tessera.Desktop.Tests.Window.BoardScreen;
+
+namespace Tessera.Desktop.Tests.Gallery;
+
+/// <summary>
+/// The gallery in a real window: the first row's cards show their previews, a click opens the
+/// board, the wheel over a row scrolls the page, and a left drag scrolls the row without opening
+/// the card it started on.
+/// </summary>
+public class GalleryWindowTests
+{
+    private static readonly Color Blue = Color.Hex("#3F7CAC");
+
+    // The left half of a card's preview (a Halves picture shows its colour 0 there), from the card's centre.
+    private static readonly Vector2 PreviewLeft = new(-71, -30);
+
+    [Fact]
+    public void CardsOpenByClicksScrollByWheelAndDragAndADragOpensNothing()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var game = new GameProcess();
+        var pictures = Enumerable.Range(0, 6).Select(i =>
+        {
+            var p = Halves(30);
+            if (i % 2 == 1) p.colors[0] = Blue;
+            return (PixelArtPhotoHolder?)p;
+        }).ToArray();
+        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = pictures }));
+
+        string all = game.Shot("all.png"), board = game.Shot("board.png"), wheel = game.Shot("wheel.png"), dragged = game.Shot("dragged.png");
+        var card0 = TileCentre(0);
+        var card1 = TileCentre(1);
+        var back = new Vector2(24 + 48, ColoringContent.TopBarHeight / 2);
+        var script = GameProcess.PastTheLoader + $"wait 0.5\nscreenshot {all}\n" + Tap(card0) + $"wait 1\nscreenshot {board}\n" + Tap(back) + "wait 0.5\n" + GameProcess.PastThePromotion
+            + F($"wheel -1 {card1.X} {card1.Y}\nwait 0.5\nscreenshot {wheel}\nkey Home\nwait 0.3\n")
+            + F($"drag {card1.X} {card1.Y} {card1.X - 600} {card1.Y + 20} 0.4\nwait 1.5\nscreenshot {dragged}\nquit\n");
+        var run = game.Run(script);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var red = PreviewGrey(Red);
+        var blue = PreviewGrey(Blue);
+        var shot = GameProcess.Load(all);
+        Assert.True(Near(At(shot, card0 + PreviewLeft), red), $"card 0 shows {At(shot, card0 + PreviewLeft)}");
+        Assert.True(Near(At(shot, card1 + PreviewLeft), blue), $"card 1 shows {At(shot, card1 + PreviewLeft)}");
+
+        shot = GameProcess.Load(board);
+        // Colour 0 is selected at the opening: its cells show the selected look.
+        Assert.True(Near(At(shot, CellOnCanvas(30, 3, 10), -5, -5), BoardRules.SelectedZoomedOut), $"the board shows {At(shot, CellOnCanvas(30, 3, 10), -5, -5)}");
+
+        // A wheel step down over the row moved the whole page 120 units up, the row with it.
+        shot = GameProcess.Load(wheel);
+        var up = new Vector2(0, -120);
+        Assert.True(Near(At(shot, card0 + PreviewLeft + up), red), $"after the wheel card 0 shows {At(shot, card0 + PreviewLeft + up)}");
+        Assert.True(Near(At(shot, card1 + PreviewLeft + up), blue));
+
+        // The drag (and its glide) carried the row of four cards to its end, 672 units left, and no board opened.
+        shot = GameProcess.Load(dragged);
+        float rowWidth = 2 * GalleryLayout.RowPaddingLeft + 4 * GalleryLayout.AllCardSize + 3 * GalleryLayout.CardSpacing;
+        var card3 = TileCentre(3) - new Vector2(rowWidth - 1080, 0);
+        Assert.True(Near(At(shot, card3 + PreviewLeft), blue), $"after the drag card 3 shows {At(shot, card3 + PreviewLeft)}");
+        Assert.False(Near(At(shot, card0 + PreviewLeft), red), "the row did not move");
+        Assert.True(Near(At(shot, new Vector2(70, 215)), Color.Hex("#8A6CF0"), 12), $"the gallery's All tab shows {At(shot, new Vector2(70, 215))}");
+    }
+
+    // A card shows an unpainted cell as the plain grey of its colour.
+    private static Color PreviewGrey(Color c)
+    {
+        float v = (c.R + c.G + c.B) / 3;
+        return new Color(v, v, v);
+    }
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,190 @@
+using Tessera.Engine;
+using Tessera.Game.Tests.coloring;
+
+namespace Tessera.Game.Tests.finish;
+
+public class ShareTests
+{
+    private static Texture2D ReadPng(string path) => PngFile.Decode(File.ReadAllBytes(path), TextureFilter.Point)!;
+
+    private static (byte, byte, byte) Rgb(Color c) => (c.R8, c.G8, c.B8);
+
+    [Fact]
+    public void TheHashtagIsWrappedInItsColourTag()
+    {
+        Assert.Equal("<color=#2EB8FFFF>#Tessera</color>", ShareController.ColorString("#Tessera"));
+    }
+
+    [Fact]
+    public void ASharedPictureFromMyWorksShowsGreyAndTransparentCellsAndGetsTheWatermarkAtItsBottom()
+    {
+        // 4 x 4, rows from the top: a transparent corner, painted red (a), unpainted blue (1).
+        var picture = Pictures.FromRows(".aaa", "1111", "aaaa", "aaaa");
+        using var b = DecorationTests.Finished(Pictures.FromRows("a"));
+        var share = b.Finish.Share;
+        var navigation = b.AddNavigation();
+
+        share.ShareFromMyWorks(picture);
+        b.Host.RunFrames(3);
+
+        Assert.Equal("text 55<color=#2EB8FFFF>#Tessera</color>", share.hashTagText!.Text);
+        // Alone on the screen, under the header with the share title, without the footer.
+        Assert.False(b.Coloring.Screen.ActiveSelf || navigation.Footer.footerBar!.ActiveSelf);
+        Assert.Equal("text 24", navigation.Header.appNameText!.Text);
+        string temp = Path.Combine(b.DataPath, ShareController.ShareTempFileName);
+        var capture = ReadPng(temp);
+        Assert.Equal((540, 480), (capture.Width, capture.Height));
+        // The drawn picture is 400 pixels square in the middle of the capture: cells of 100.
+        Color Cell(int x, int y) => capture.GetPixel(70 + 100 * x + 50, 40 + 100 * y + 50);
+        Assert.Equal(Rgb(Theme.Background), Rgb(Cell(0, 3)));
+        var blue = picture.colors[1];
+        float grey = (blue.R + blue.G + blue.B) / 3;
+        Assert.Equal(Rgb(new Color(grey, grey, grey)), Rgb(Cell(2, 2)));
+        Assert.Equal(Rgb(picture.colors[0]), Rgb(Cell(1, 3)));
+
+        share.SharePhoto(3);
+        b.Host.RunFrames(2);
+        Assert.Empty(b.Recording.CallsTo("SharePhotoDefault"));   // 0.2 s after the file is written
+        b.Host.Advance(0.3f);
+        string photo = b.DataPath + "/" + ShareController.PhotoFileName;
+        Assert.Equal(photo, (string)Assert.Single(b.Recording.CallsTo("SharePhotoDefault"))[0]);
+        Assert.Contains("Animals0_shared", b.Events);
+
+        var shared = ReadPng(photo);
+        // The watermark's bottom row is half-transparent white: the bottom row lightens, the top stays.
+        for (int x = 0; x < capture.Width; x += 37)
+        {
+            var before = capture.GetPixel(x, 0);
+            var expected = Color.FromBytes((byte)(before.R8 + (255 - before.R8) * 0.5f + 0.5f), (byte)(before.G8 + (255 - before.G8) * 0.5f + 0.5f), (byte)(before.B8 + (255 - before.B8) * 0.5f + 0.5f));
+            Assert.InRange(shared.GetPixel(x, 0).R8, expected.R8 - 2, expected.R8 + 2);
+            Assert.Equal(Rgb(capture.GetPixel(x, 200)), Rgb(shared.GetPixel(x, 200)));
+        }
+
+        // A second share blends into a fresh copy: the same file again.
+        byte[] first = File.ReadAllBytes(photo);
+        share.SharePhoto(3);
+        b.Host.Advance(0.3f);
+        Assert.Equal(first, File.ReadAllBytes(photo));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(150, 150)]
+    [InlineData(30, 12)]
+    public void PicturesOfOneCellOrOfTheLargestSizeAreSharedToo(int w, int h)
+    {
+        using var b = DecorationTests.Finished();
+        b.Finish.Share.ShareFromMyWorks(Pictures.Filled(w, h));
+        b.Host.RunFrames(3);
+        b.Finish.Share.SharePhoto(3);
+        b.Host.Advance(0.3f);
+        var photo = PngFile.Decode(File.ReadAllBytes(b.DataPath + "/" + ShareController.PhotoFileName))!;
+        Assert.Equal((540, 480), (photo.Width, photo.Height));
+        // The drawn picture keeps its shape: a wide one is as wide as its square and less high.
+        var size = b.Finish.Share.image!.Node.Get<UiRect>()!.SizeDelta;
+        Assert.Equal(ShareContent.PictureSide, size.X);
+        Assert.Equal(ShareContent.PictureSide * h / w, size.Y, 3);
+        Assert.Single(b.Recording.CallsTo("SharePhotoDefault"));
+    }
+
+    [Fact]
+    public void AShareOfAnUnknownKindWritesBothFilesAndCallsNoApp()
+    {
+        using var b = DecorationTests.Finished();
+        b.Board.StartShare();
+        b.Host.RunFrames(3);
+        b.Finish.Share.SharePhoto(7);
+        b.Host.Advance(0.5f);
+        Assert.True(File.Exists(Path.Combine(b.DataPath, ShareController.ShareTempFileName)));
+        Assert.True(File.Exists(Path.Combine(b.DataPath, ShareController.PhotoFileName)));
+        Assert.DoesNotContain(b.Recording.Calls, c => c.Method.StartsWith("SharePhoto"));
+    }
+
+    [Fact]
+    public void TheCopiedNoticeLastsTwoSecondsFromTheLastCopy()
+    {
+        using var b = DecorationTests.Finished();
+        var share = b.Finish.Share;
+        b.Board.StartShare();
+        share.CopyToClipboard();
+        Assert.Equal("#Tessera", (string)Assert.Single(b.Recording.CallsTo("CopyToClipboard"))[0]);
+        Assert.True(share.copiedObj!.ActiveSelf);
+        b.Host.Advance(1.5f);
+        share.CopyToClipboard();
+        b.Host.Advance(1.5f);
+        Assert.True(share.copiedObj.ActiveSelf);
+        b.Host.Advance(0.6f);
+        Assert.False(share.copiedObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void DoneLeavesForTheGalleryAndForgetsTheDecoration()
+    {
+        using var b = DecorationTests.Finished();
+        var navigation = b.AddNavigation();
+        MyWorksChooseActionDialog.coloringClickedFromMyWorks = true;
+        ChoosingFrameView.choosingFrameView!.SetFrame("0");
+        var share = b.Finish.Share;
+        b.Board.StartShare();
+        Assert.Same(b.Board.holder, share.holder);
+
+        share.Done();
+
+        Assert.False(share.Node.ActiveSelf);
+        Assert.False(b.Finish.BoardFrame.Node.ActiveSelf);
+        Assert.True(b.Gallery!.ActiveSelf);
+        Assert.False(b.Coloring.Screen.ActiveSelf);
+        Assert.True(navigation.Footer.footerBar!.ActiveSelf);
+        Assert.Equal("Tessera", navigation.Header.appNameText!.Text);
+        Assert.False(MyWorksChooseActionDialog.coloringClickedFromMyWorks || ChoosingFilterView.filerClicked || ChoosingBackgroundView.backgroundsbackClicked);
+    }
+
+    /// <summary>A host that has exactly the listed packages installed.</summary>
+    private sealed class AppsHost : IPlatformHost
+    {
+        public readonly HashSet<string> Installed = new();
+        public void Call(string method, params object[] args) { }
+        public bool Query(string method, params object[] args) => method == "CheckIfAppIsInstaled" && Installed.Contains((string)args[0]);
+    }
+
+    [Fact]
+    public void TheShareButtonsFollowAppsInstalledOrRemovedWhileTheGameWasAway()
+    {
+        var apps = new AppsHost();
+        apps.Installed.Add("com.instagram.android");
+        using var host = new HeadlessHost(new HeadlessOptions { Host = apps });
+        new Node("Bridge").Add(new CommunicationController());
+        new Node("ShareHelper").Add(new ShareHelper
+        {
+            externalShareApps = ShareHelper.DefaultApps(),
+            Standard_Setup = new() { ExternalShareAppIdentifier.INSTAGRAM, ExternalShareAppIdentifier.FACEBOOK },
+        });
+        host.ExpectLoggedError("no localisation document");   // the screen's labels stay empty here
+        var share = ShareContent.Build(new List<UITextElement>());
+        host.RunFrame();
+        share.ActivateScreen(true);
+        host.RunFrame();
+        Button Offer(ShareType t) => share.shareOffersClass.Single(o => o.offerType == t).OfferButton!;
+        Assert.Equal((true, false, false, true),
+            (Offer(ShareType.ShareOnInstagram).Node.ActiveSelf, Offer(ShareType.ShareOnFacebook).Node.ActiveSelf,
+             Offer(ShareType.ShareOnTwitter).Node.ActiveSelf, Offer(ShareType.DefaultShare).Node.ActiveSelf));
+        Assert.Equal(new[] { "Instagram" }, ShareHelper.shareHelper!.ReturnListOfMainOptionsForShare().Select(a => a.appName));
+
+        apps.Installed.Clear();
+        apps.Installed.Add("com.facebook.katana");
+        host.Runtime.SetPaused(true);
+        host.Runtime.SetPaused(false);
+
+        Assert.False(Offer(ShareType.ShareOnInstagram).Node.ActiveSelf);
+        Assert.True(Offer(ShareType.ShareOnFacebook).Node.ActiveSelf);
+        Assert.True(Offer(ShareType.DefaultShare).Node.ActiveSelf);
+        Assert.Equal(new[] { "Facebook" }, ShareHelper.shareHelper.ReturnListOfMainOptionsForShare().Select(a => a.appName));
+    }
+
+    [Theory]
+    [InlineData(ShareType.ShareOnInstagram, 0)]
+    [InlineData(ShareType.ShareOnTwitter, 1)]
+    [InlineData(ShareType.ShareOnFacebook, 2)]
+    [InlineData(ShareType.DefaultShare, 3)]
+    public void EachShareButtonPassesItsAppsNumber(ShareType type, int number) => Assert.Equal(number, ShareController.ButtonNumber(type));
+}

@@ -1,0 +1,81 @@
+using Tessera.Engine;
+using Tessera.Game.Tests.coloring;
+using static Tessera.Game.Tests.gallery.GalleryHarness;
+
+namespace Tessera.Game.Tests.gallery;
+
+public class ContentLoaderControllerTests
+{
+    /// <summary>Writes down, every frame, how many cards each category's page and the event's page hold.</summary>
+    private sealed class CardCounter : Behaviour
+    {
+        public readonly List<(float Time, int[] Pages)> Frames = new();
+
+        protected override void OnFrame()
+        {
+            if (AllCategoriesController.allCategoriesController is not { } c || SpecialCategoryController.instance is not { } s) return;
+            var pages = c.imagesHolderSingleCategory.Select(p => p.ChildCount).Append(s.imagesHolderSingleCategory!.ChildCount).ToArray();
+            Frames.Add((App.Time.Time, pages));
+        }
+    }
+
+    private static (string, PixelArtPhotoHolderMulti?)[] TenCategories(int pictures) =>
+        Enumerable.Range(0, 10).Select(k => ("Cat" + (char)('A' + k), (PixelArtPhotoHolderMulti?)Pictures.Category(
+            Enumerable.Range(0, pictures).Select(_ => Picture()).ToArray()))).ToArray();
+
+    [Fact]
+    public void TheRestComesOneCardPerCategoryPerFrameInDisplayOrderAndThePromotionFollowsCategory9()
+    {
+        var counter = new CardCounter();
+        var promotions = new List<float>();
+        var winter = Pictures.Category(Enumerable.Range(0, 7).Select(_ => Picture()).ToArray());
+        using var g = new GalleryHarness(TenCategories(8), beforeLoad: () =>
+        {
+            App.Current.Time.Calendar = () => new DateTime(2026, 12, 20);
+            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), """
+                { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": 7,
+                  "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
+                """);
+            // Category 0 backwards; category 1 names a picture it does not have.
+            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "Order.json"), """
+                { "firstCatOrder": { "array": [7, 6, 5, 4, 3, 2, 1, 0] }, "secondCatOrder": { "array": [0, 1, 2, 3, 99, 5, 6, 7] } }
+                """);
+            var node = new Node("CardCounter");
+            App.Scenes.KeepAcrossLoads(node);
+            node.Add(counter);
+            node.Add(new PromotionWatch { Shown = promotions });
+        }, packagedBytes: [("Winter", Utils.ToByteArray(winter))]);
+        g.Host.Advance(2.5f);
+
+        Assert.Equal(["CatA7", "CatA6", "CatA5", "CatA4", "CatA3", "CatA2", "CatA1", "CatA0"], g.Cards(g.Page(0)));
+        Assert.Equal(["CatB0", "CatB1", "CatB2", "CatB3", "CatB5", "CatB6", "CatB7"], g.Cards(g.Page(1)));
+        Assert.Equal(7, SpecialCategoryController.instance!.imagesHolderSingleCategory!.ChildCount);
+
+        var frames = counter.Frames;
+        Assert.Equal(4, frames[0].Pages[0]);
+        for (int f = 1; f < frames.Count; f++)
+            for (int k = 0; k < frames[f].Pages.Length; k++)
+                Assert.InRange(frames[f].Pages[k] - frames[f - 1].Pages[k], 0, 1);
+        // 0.1 s before the first of them.
+        var firstMore = frames.First(f => f.Pages[2] > 4).Time;
+        Assert.InRange(firstMore - frames[0].Time, 0.1f, 0.15f);
+
+        var lastOfNine = frames.First(f => f.Pages[9] == 8).Time;
+        Assert.Single(promotions);
+        Assert.InRange(promotions[0] - lastOfNine, 1.95f, 2.05f);
+    }
+
+    // Notes each frame on which the gallery's promotion panel has just appeared.
+    private sealed class PromotionWatch : Behaviour
+    {
+        public List<float> Shown = new();
+        private bool was;
+
+        protected override void OnFrame()
+        {
+            bool on = PromoOfferInGaleryController.promoOfferInGaleryController is { Node.ActiveInHierarchy: true };
+            if (on && !was) Shown.Add(App.Time.Time);
+            was = on;
+        }
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game.Tests.coloring;
+using static Tessera.Game.Tests.gallery.GalleryHarness;
+
+namespace Tessera.Game.Tests.gallery;
+
+/// <summary>The gallery as the main scene builds it: rows, pages, tabs, taps and scrolling.</summary>
+public sealed class GalleryTests
+{
+    // Animals: seven pictures, picture 2 finished and picture 5 started; Nature: two, one finished.
+    private static (string, PixelArtPhotoHolderMulti?)[] TwoCategories() =>
+    [
+        ("Animals", Pictures.Category(Pictures.FromRows("01", "10"), Pictures.FromRows("0011", "0011"), Picture(4, finished: true),
+            Picture(), Picture(), Picture(1), Picture())),
+        ("Nature", Pictures.Category(Pictures.FromRows("ab").With(p => p.isFinished = true), Picture())),
+    ];
+
+    [Fact]
+    public void TheAllRowsHoldTheFirstFourUnfinishedAndThePagesEveryCard()
+    {
+        using var g = new GalleryHarness(TwoCategories());
+        Assert.Equal(new[] { "Animals0", "Animals1", "Animals3", "Animals4" }, g.Cards(g.AllRow(0)));
+        Assert.Equal(new[] { "Nature1" }, g.Cards(g.AllRow(1)));
+        Assert.Equal(Enumerable.Range(0, 7).Select(j => "Animals" + j), g.Cards(g.Page(0)));
+        // A finished picture keeps a hidden page card.
+        Assert.Equal(new[] { "Animals0", "Animals1", "Animals3", "Animals4", "Animals5", "Animals6" }, g.Cards(g.Page(0), activeOnly: true));
+        Assert.Equal(new[] { "Nature1" }, g.Cards(g.Page(1), activeOnly: true));
+        Assert.Equal(("Animals (7)", "See more"), (g.Catalogue.categoriesTitels[0].Text, g.Catalogue.seeMoreTexts[0].Text));
+
+        // The preview: the painted colour, else the plain grey of the colour.
+        var preview = g.Page(1).Find("Nature0")!.Require<PhotoPrefabController>().Preview!.Texture!;
+        Assert.Equal(Pictures.Palette[1].ToHex(), preview.GetPixel(1, 0).ToHex());
+        var grey = g.AllRow(0).Find("Animals0")!.Require<PhotoPrefabController>().Preview!.Texture!.GetPixel(0, 1);
+        var c = Pictures.Palette[0];
+        float v = (c.R + c.G + c.B) / 3;
+        Assert.Equal(new Color(v, v, v).ToHex(), grey.ToHex());
+        Assert.Equal("25%", g.Page(0).Find("Animals5")!.Require<PhotoPrefabController>().completedText!.Text);
+    }
+
+    [Fact]
+    public void ACardOpensItsPictureAndBackReturnsToTheGalleryWithItsProgress()
+    {
+        using var g = new GalleryHarness(TwoCategories());
+        var card = g.AllRow(0).Find("Animals1")!;
+        g.Host.Tap(card);
+        var board = PixelArt.pixelArt!;
+        Assert.False(g.Screen.ActiveSelf);
+        Assert.Equal(("Animals1", 0, 1), (g.Catalogue.nameOfCurrentPhoto, PixelArt.currentCategory, PixelArt.currentImage));
+
+        // Past the first 0.3 s (no double tap against the cell's initial tap time), a held touch paints a cell of colour 0.
+        var cell = board.fieldMatrix[0, 1]!;
+        g.Host.Advance(0.4f);
+        var camera = App.Scenes.Active.Find("PixelColoring_screen/Board/PanCamera")!.Get<Camera>()!;
+        g.Host.Tap(camera.WorldToScreen(cell.Node.Position), holdFrames: 5);
+        Assert.True(cell.IsFieldFinished());
+        g.Host.Tap(App.Scenes.Active.Find("PixelColoring_screen/ColoringCanvas/TopBar/BackButton")!);
+        Assert.True(g.Screen.ActiveSelf);
+        var controller = card.Require<PhotoPrefabController>();
+        Assert.Equal(Pictures.Palette[0].ToHex(), controller.Preview!.Texture!.GetPixel(0, 1).ToHex());
+        Assert.Equal("12%", controller.completedText!.Text);
+        Assert.Same(controller.Preview.Texture, g.Page(0).Find("Animals1")!.Require<PhotoPrefabController>().Preview!.Texture);
+        Assert.True(File.Exists(Path.Combine(g.DataPath, "Animals.dat")));
+    }
+
+    [Fact]
+    public void AFinishedPictureLeavesItsRowForTheNextUnfinishedOneAndHidesOnItsPage()
+    {
+        using var g = new GalleryHarness(TwoCategories());
+        var record = g.Catalogue.multiHolder[0]!.newHolder[1]!;
+        Array.Fill(record.isColored, true);
+        record.isFinished = record.isStarted = true;
+        g.Catalogue.RefreshPhoto(record, 0, 1);
+        Assert.Equal(new[] { "Animals0", "Animals3", "Animals4", "Animals5" }, g.Cards(g.AllRow(0)));
+        Assert.False(g.Page(0).Find("Animals1")!.ActiveSelf);
+
+        // Restarting clears the progress and opens the picture; its page card stays hidden until the next run.
+        g.Catalogue.ResetPhoto(0, 1);
+        Assert.False(record.isFinished || record.isStarted || record.isColored.Any(x => x));
+        Assert.Equal((0, 1), (PixelArt.currentCategory, PixelArt.currentImage));
+        Assert.False(g.Page(0).Find("Animals1")!.ActiveSelf);
+        Assert.True(PixelColoringScreenController.pixelColoringScreenController!.Node.ActiveInHierarchy || App.Scenes.Active.Find("PixelColoring_screen")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Animals", 0, 0f, 3)]
+    [InlineData("Nature", 1, -309f, 3)]
+    [InlineData("All", -1, 0f, 0)]
+    public void ATabShowsItsPageMovesTheStripAndSetsTheFooter(string tab, int page, float stripX, int footer)
+    {
+        using var g = new GalleryHarness(TwoCategories());
+        Assert.Equal(new[] { "All", "Animals", "Nature" }, g.Catalogue.categotyTitleHolder!.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "ALL", "ANIMALS", "NATURE" }, g.Catalogue.categotyTitleHolder.Children.Select(c => c.GetChild(1).Require<Label>().Text));
+        if (tab == "All") g.Host.Tap(g.Tab("Animals"));
+        var header = HeaderController.headerController!;
+        var entries = FooterController.footerController!.footerButtons;
+        header.ShowBackButton(true);
+        FooterController.footerController.SetActiveState(footer == 0 ? 3 : 0);
+
+        g.Host.Tap(g.Tab(tab));
+        // The footer shows "All" as current, or no entry for a category; the back button is hidden.
+        Assert.Equal(new[] { footer == 0, false, false }, entries.Select(e => e.GetChild(FooterController.ActiveIcon).ActiveSelf));
+        Assert.False(header.backButton!.Node.ActiveSelf);
+        Assert.Equal(stripX, g.Catalogue.titlesContent!.AnchoredPosition.X);
+        Assert.Equal(page < 0, g.Catalogue.panelAllCategories!.ActiveSelf);
+        Assert.Equal(new[] { page == 0, page == 1 }, g.Catalogue.categoriesPanels.Select(p => p.ActiveSelf));
+        // The selected tab alone shows its mark and the active colour.
+        Assert.Equal(new[] { tab == "All", tab == "Animals", tab == "Nature" }, g.Catalogue.categotyTitleHolder!.Children.Select(c => c.GetChild(0).ActiveSelf));
+        Assert.Equal(g.Catalogue.activeCategoryTitleColor, g.Tab(tab).GetChild(1).Require<Label>().Color);
+    }
+
+    [Fact]
+    public void SeeMoreOpensTheCategorysPage()
+    {
+        using var g = new GalleryHarness(TwoCategories());
+        g.Host.Tap(g.Catalogue.seeMoreTexts[1].Node.Parent!);
+        Assert.True(g.Catalogue.categoriesPanels[1].ActiveSelf);
+        Assert.False(g.Catalogue.panelAllCategories!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, -400f, true)]     // mostly vertical on a card row: the page scrolls
+    [InlineData(-400f, 30f, false)]   // mostly horizontal: the row scrolls
+    public void ADragOnACardRowScrollsAlongItsDirectionAndOpensNoCard(float dx, float dy, bool pageScrolls)
+    {
+        var pictures = Enumerable.Range(0, 8).Select(_ => Picture()).ToArray();
+        using var g = new GalleryHarness([("Animals", Pictures.Category(pictures)), ("Nature", Pictures.Category(pictures)), ("Food", Pictures.Category(pictures))]);
+        var page = g.Catalogue.panelAllCategories!.Require<ScrollView>();
+        var row = g.ScrollOf(g.AllRow(0));
+        var start = g.Host.CentreOf(g.AllRow(0).GetChild(1));
+        g.Host.Drag(start, start + new Vector2(dx, dy));
+        g.Host.RunFrame();
+        Assert.Equal(pageScrolls, page.VerticalNormalizedPosition > 0);
+        Assert.Equal(!pageScrolls, row.HorizontalNormalizedPosition > 0);
+        Assert.True(g.Screen.ActiveSelf, "a drag never opens the card it started on");
+        Assert.False(((ScrollRectEx)row).routeToParent);
+    }
+
+    private static (string, PixelArtPhotoHolderMulti?)[] ThreeRowsOfEight()
+    {
+        var pictures = Enumerable.Range(0, 8).Select(_ => Picture()).ToArray();
+        return [("Animals", Pictures.Category(pictures)), ("Nature", Pictures.Category(pictures)), ("Food", Pictures.Category(pictures))];
+    }
+
+    [Theory]
+    [InlineData(false, 0f, true)]    // the plain wheel over a card row scrolls the page
+    [InlineData(true, 0f, false)]    // Shift+wheel scrolls the row
+    [InlineData(false, -1f, false)]  // so does a horizontal wheel
+    public void TheWheelOverACardRowScrollsThePageAndSidewaysTheRow(bool shift, float horizontal, bool pageScrolls)
+    {
+        using var g = new GalleryHarness(ThreeRowsOfEight());
+        var page = g.Catalogue.panelAllCategories!.Require<ScrollView>();
+        var row = g.ScrollOf(g.AllRow(0));
+        if (shift) g.Host.Input.InjectKey(Key.LeftShift, true);
+        g.Wheel(g.AllRow(0).GetChild(1), horizontal == 0 ? -1 : 0, horizontal);
+        Assert.Equal(pageScrolls, page.VerticalNormalizedPosition > 0);
+        Assert.Equal(!pageScrolls, row.HorizontalNormalizedPosition > 0);
+    }
+
+    [Fact]
+    public void APressStopsThePageGliding()
+    {
+        using var g = new GalleryHarness(ThreeRowsOfEight());
+        var page = g.Catalogue.panelAllCategories!.Require<ScrollView>();
+        var start = g.Host.CentreOf(g.AllRow(1).GetChild(0));
+        g.Host.Drag(start, start - new Vector2(0, 150), steps: 3);
+        Assert.NotEqual(Vector2.Zero, page.Velocity);
+        g.Host.Input.InjectPointerDown(0, g.Host.CentreOf(page.Node));
+        g.Host.RunFrame();
+        Assert.Equal(Vector2.Zero, page.Velocity);
+        float at = page.VerticalNormalizedPosition;
+        g.Host.RunFrames(5);
+        Assert.Equal(at, page.VerticalNormalizedPosition);
+    }
+
+    [Fact]
+    public void ThePlainWheelOverTheTabStripScrollsItSideways()
+    {
+        using var g = new GalleryHarness(ThreeRowsOfEight());
+        var strip = g.Catalogue.categotyTitleHolder!.Parent!.Require<ScrollView>();
+        // Three tabs fit the window; wider gaps make the strip scroll.
+        g.Catalogue.titlesContent!.Node.Require<HorizontalLayout>().Spacing = 400;
+        g.Host.RunFrame();
+        g.Wheel(g.Tab("All"), -1);
+        Assert.True(strip.HorizontalNormalizedPosition > 0);
+        Assert.Equal(0f, g.Catalogue.panelAllCategories!.Require<ScrollView>().VerticalNormalizedPosition);
+    }
+
+    [Fact]
+    public void AnActiveEventGetsItsTabAfterAllAndShiftsTheStrip()
+    {
+        using var g = new GalleryHarness(TwoCategories(), beforeLoad: () =>
+        {
+            App.Current.Time.Calendar = () => new DateTime(2026, 12, 20);
+            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), """
+                { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": 1,
+                  "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
+                """);
+        }, packagedBytes: [("Winter", Utils.ToByteArray(Pictures.Category(Picture())))]);
+        var special = SpecialCategoryController.instance!;
+        Assert.Equal(new[] { "All", "Winter", "Animals", "Nature" }, g.Catalogue.categotyTitleHolder!.Children.Select(c => c.Name));
+        Assert.True(g.Catalogue.specialEventAllCatPanel!.ActiveSelf);
+        Assert.NotNull(g.Catalogue.specialEventPhotosHolder);
+        Assert.Same(g.Tab("Winter"), special.specialCategoryTitle);
+
+        g.Host.Tap(g.Tab("Winter"));
+        Assert.True(special.specialEventSingleCatPanel!.ActiveSelf);
+        Assert.Equal(0f, g.Catalogue.titlesContent!.AnchoredPosition.X);
+        g.Host.Tap(g.Tab("Animals"));
+        Assert.False(special.specialEventSingleCatPanel.ActiveSelf);
+        Assert.Equal(-309f, g.Catalogue.titlesContent.AnchoredPosition.X);
+        Assert.True(g.Catalogue.categoriesPanels[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void PageKeysScrollTheVisiblePage()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Enumerable.Range(0, 40).Select(_ => Picture()).ToArray()))]);
+        g.Host.Tap(g.Tab("Animals"));
+        var page = g.Catalogue.categoriesPanels[0].Require<ScrollView>();
+        float view = page.Node.Require<UiRect>().Rect.H;
+        g.Host.PressKey(Key.PageDown);
+        Assert.Equal(view * PageKeys.PageFraction, page.Content!.AnchoredPosition.Y, 2);
+        g.Host.PressKey(Key.End);
+        Assert.Equal(1f, page.VerticalNormalizedPosition);
+        g.Host.PressKey(Key.PageUp);
+        Assert.Equal(page.ScrollRange.Y - view * PageKeys.PageFraction, page.Content.AnchoredPosition.Y, 2);
+        g.Host.PressKey(Key.Home);
+        Assert.Equal(0f, page.VerticalNormalizedPosition);
+        // The "All" page stays where it was.
+        Assert.Equal(0f, g.Catalogue.panelAllCategories!.Require<ScrollView>().VerticalNormalizedPosition);
+    }
+
+    [Fact]
+    public void OnlyTheCardsInSightAreDrawnOnALongPage()
+    {
+        using var g = new GalleryHarness([("Faces", Pictures.Category(Enumerable.Range(0, 157).Select(_ => Picture()).ToArray()))]);
+        g.Host.Tap(g.Tab("Faces"));
+        var cards = g.Page(0).Children;
+        int Drawn() => cards.Count(c => g.Host.Drawn.Of(c.GetChild(0)).Any());
+        Assert.Equal(157, cards.Count);
+        Assert.InRange(Drawn(), 4, 8);
+        Assert.True(g.Host.Drawn.Of(cards[0].GetChild(0)).Any());
+        g.Host.PressKey(Key.End);
+        Assert.InRange(Drawn(), 4, 8);
+        Assert.True(g.Host.Drawn.Of(cards[156].GetChild(0)).Any());
+        Assert.False(g.Host.Drawn.Of(cards[0].GetChild(0)).Any());
+    }
+
+    [Fact]
+    public void AMissingCategoryLogsOneLineAndShowsAnEmptyPage()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture())), ("Nature", null), ("Food", Pictures.Category(Picture()))]);
+        Assert.Single(g.Lines, l => l.Contains("Nature", StringComparison.Ordinal));
+        Assert.Null(g.Catalogue.multiHolder[1]);
+        Assert.Empty(g.AllRow(1).Children);
+        g.Host.Tap(g.Tab("Nature"));
+        Assert.True(g.Catalogue.categoriesPanels[1].ActiveSelf);
+        Assert.Empty(g.Page(1).Children);
+        Assert.Equal(new[] { "Food0" }, g.Cards(g.Page(2)));
+    }
+
+    [Fact]
+    public void AnUnreadablePackagedCategoryIsLoggedAndTheOthersLoad()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture())), ("Nature", null)],
+            expect: h => h.ExpectLoggedError("packaged category Nature cannot be read"),
+            packagedBytes: [("Nature", new byte[] { 0, 1, 2, 3, 4 })]);
+        Assert.Null(g.Catalogue.multiHolder[1]);
+        Assert.Equal(new[] { "Animals0" }, g.Cards(g.Page(0)));
+    }
+
+    [Fact]
+    public void AnUnreadableSavedCategoryIsSetAsideAndItsPackagedPicturesShow()
+    {
+        using var g = new GalleryHarness(TwoCategories(), expect: h => h.ExpectLoggedError("saved category Animals cannot be read"),
+            savedFiles: [("Animals", new byte[] { 9, 9, 9 })]);
+        Assert.True(File.Exists(Path.Combine(g.DataPath, "Animals.dat.corrupt")));
+        Assert.Equal(Enumerable.Range(0, 7).Select(j => "Animals" + j), g.Cards(g.Page(0)));
+        Assert.Equal(new[] { "Animals0", "Animals1", "Animals3", "Animals4" }, g.Cards(g.AllRow(0)));
+    }
+
+    [Fact]
+    public void ABonusCardTakesTheFirstPlaceOfAFullRowAndPushesOutTheLast()
+    {
+        var bonus = Pictures.Category(Picture(), Picture(1), Picture());
+        // Two first-day items and one of day 5, an hour after the first start: the first two are out and new.
+        using var g = new GalleryHarness(ThreeRowsOfEight(), beforeLoad: () =>
+        {
+            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "BonusContent.json"), """
+                { "bonusList": [ { "categoryIndex": 1, "dayToStart": 1 }, { "categoryIndex": 1, "dayToStart": 1 }, { "categoryIndex": 1, "dayToStart": 5 } ] }
+                """);
+            StoredDateTime.Set(BonusContentController.BonusStartTime, App.Time.Now.AddHours(-1));
+        }, packagedBytes: [("BonusContent", Utils.ToByteArray(bonus))]);
+        Assert.Equal(new[] { "BonusContent1", "BonusContent0", "Nature0", "Nature1" }, g.Cards(g.AllRow(1)));
+        // On the page they come after the first cards that start-up makes.
+        Assert.Equal(new[] { "Nature0", "Nature1", "Nature2", "Nature3", "BonusContent0", "BonusContent1", "Nature4" }, g.Cards(g.Page(1)).Take(7));
+        // New until started.
+        Assert.True(g.AllRow(1).Find("BonusContent0")!.Require<PhotoPrefabController>().badgeNewItem!.ActiveSelf);
+        Assert.False(g.AllRow(1).Find("BonusContent1")!.Require<PhotoPrefabController>().badgeNewItem!.ActiveSelf);
+        g.Host.Tap(g.AllRow(1).Find("BonusContent0")!);
+        Assert.Equal((200, 0), (PixelArt.currentCategory, PixelArt.currentImage));
+    }
+}

@@ -1,0 +1,206 @@
+using Tessera.Engine;
+using Tessera.Game.Tests.coloring;
+using static Tessera.Game.Tests.gallery.GalleryHarness;
+
+namespace Tessera.Game.Tests.gallery;
+
+/// <summary>My Works and its dialog in the main scene as the game builds it.</summary>
+public sealed class MyWorksTests
+{
+    private static MyWorksController Works => MyWorksController.myWorksController!;
+    private static MyWorksChooseActionDialog Dialog => MyWorksChooseActionDialog.myWorksChooseActionDialog!;
+    private static string[] WorkCards => Works.workHolder!.Children.Select(c => c.Name).ToArray();
+
+    private static void ShowMyWorks(GalleryHarness g)
+    {
+        g.Host.Tap(FooterController.footerController!.myWorksButton!.Node);
+        g.Host.RunFrame();
+    }
+
+    // Paints a cell as a matching tap does.
+    private static void Paint(int x, int y)
+    {
+        var board = PixelArt.pixelArt!;
+        var cell = board.fieldMatrix[x, y]!;
+        int c = cell.numberOfField;
+        cell.SetMeshMaterial(board.ReturnActiveMat(c));
+        cell.SetMeshMaterialBorder(board.ReturnActiveMat(c));
+        cell.FinishTheField();
+        board.DidColorOneField(c, x, y);
+    }
+
+    private static void StampAt(string card, int hour) =>
+        StoredDateTime.Set(AllCategoriesController.TimeOfEditKey(card), new DateTime(2026, 12, 22, hour, 0, 0));
+
+    [Fact]
+    public void WithNoStartedPictureTheEmptyPageShowsAndAFirstWorkShowsTheGrid()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture(), Picture()))]);
+        ShowMyWorks(g);
+        Assert.Equal((false, true), (Works.workAll!.ActiveSelf, Works.emptyAll!.ActiveSelf));
+        Assert.Equal("text 13", HeaderController.headerController!.appNameText!.Text);
+
+        g.Catalogue.OpenStartColoring("Animals1");
+        Paint(0, 0);
+        HeaderController.headerController.OpenLastActiveScreen();
+        Assert.True(g.Screen.ActiveSelf);
+        Assert.True(FooterController.footerController!.footerBar!.ActiveInHierarchy);
+        ShowMyWorks(g);
+        Assert.Equal((true, false), (Works.workAll.ActiveSelf, Works.emptyAll.ActiveSelf));
+        Assert.Equal(new[] { "Animals1" }, WorkCards);
+        Assert.Equal("25%", Works.workHolder!.GetChild(0).Require<PhotoPrefabController>().completedText!.Text);
+    }
+
+    [Fact]
+    public void WorksShowNewestFirstAndColouringOneAgainMovesItToTheFront()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture(1), Picture(1), Picture(1), Picture()))]);
+        StampAt("Animals0", 10);
+        StampAt("Animals1", 11);
+        StampAt("Animals2", 12);
+        ShowMyWorks(g);
+        Assert.Equal(new[] { "Animals2", "Animals1", "Animals0" }, WorkCards);
+
+        g.Host.Tap(Works.workHolder!.Find("Animals0")!);
+        g.Host.Tap(Dialog.continueButton!.Node);
+        Paint(1, 0);
+        // Opened from My Works, back returns there, with the picture first.
+        HeaderController.headerController!.OpenLastActiveScreen();
+        g.Host.RunFrame();
+        Assert.True(Works.Node.ActiveSelf);
+        Assert.Equal(new[] { "Animals0", "Animals2", "Animals1" }, WorkCards);
+        Assert.Equal("50%", Works.workHolder.GetChild(0).Require<PhotoPrefabController>().completedText!.Text);
+    }
+
+    [Theory]
+    // picture → buttons shown (decorate, continue, share, delete, restart)
+    [InlineData("Animals0", "continue share restart")]
+    [InlineData("Animals1", "decorate share restart")]
+    [InlineData("customImage0", "continue share delete restart")]
+    [InlineData("customImage1", "decorate share delete restart")]
+    public void TheDialogOffersTheActionsThatFitThePicture(string card, string buttons)
+    {
+        using var g = WithOwnPictures();
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find(card)!);
+        Assert.True(Dialog.Node.ActiveInHierarchy);
+        var shown = new (string, Button?)[] { ("decorate", Dialog.addTextureButton), ("continue", Dialog.continueButton), ("share", Dialog.shareButton), ("delete", Dialog.deleteButton), ("restart", Dialog.restartAndOpenButton) }
+            .Where(b => b.Item2!.Node.ActiveSelf).Select(b => b.Item1);
+        Assert.Equal(buttons, string.Join(" ", shown));
+        Assert.True(Dialog.closeButton!.Node.ActiveSelf);
+        Assert.NotNull(Dialog.previewImage!.Texture);
+
+        g.Host.Tap(Dialog.closeButton.Node);
+        Assert.False(DialogController.dialogController!.Node.ActiveSelf);
+    }
+
+    // Animals: 0 started, 1 finished, 2 not started; own pictures: 0 started, 1 finished.
+    private static GalleryHarness WithOwnPictures() => new(
+        [("Animals", Pictures.Category(Picture(1), Picture(4, finished: true), Picture()))],
+        savedFiles: [("customPhotosHolder", Utils.ToByteArray(Pictures.Category(
+            Picture(1).With(p => p.isFromDevice = true), Picture(4, finished: true).With(p => p.isFromDevice = true))))]);
+
+    [Fact]
+    public void RestartClearsThePictureRemovesItsWorkAndOpensIt()
+    {
+        using var g = WithOwnPictures();
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find("Animals1")!);
+        g.Host.Tap(Dialog.restartAndOpenButton!.Node);
+
+        var record = g.Catalogue.multiHolder[0]!.newHolder[1]!;
+        Assert.False(record.isFinished || record.isStarted || record.isColored.Any(c => c));
+        Assert.Same(record, PixelArt.pixelArt!.holder);
+        Assert.True(App.Scenes.Active.Find("PixelColoring_screen")!.ActiveSelf);
+        Assert.DoesNotContain("Animals1", WorkCards);
+        // The file on disk holds the cleared picture already.
+        var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(g.DataPath, "Animals.dat")));
+        Assert.False(saved.newHolder[1]!.isFinished);
+    }
+
+    [Fact]
+    public void RestartOfASpecialEventPictureGoesToTheEventAndChangesNoCategory()
+    {
+        using var g = WithOwnPictures();
+        g.Catalogue.specialEventPhotosHolder = Pictures.Category(Picture(1), Picture(1), Picture(1), Picture(4, finished: true));
+        Constants.specialEventCategoryName = "Winter";
+        var before = g.Catalogue.multiHolder[0]!.newHolder.Select(p => p!.isColored.Count(c => c)).ToArray();
+        Dialog.currentCategory = AllCategoriesController.SpecialEventCategoryId;
+        Dialog.currentPhoto = 3;
+        Dialog.RestartClicked();
+        var record = g.Catalogue.specialEventPhotosHolder.newHolder[3]!;
+        Assert.False(record.isFinished || record.isStarted || record.isColored.Any(c => c));
+        Assert.Equal((300, 3), (PixelArt.currentCategory, PixelArt.currentImage));
+        Assert.False(Utils.GetDataFromSavedBYTES("Winter")!.newHolder[3]!.isFinished);
+        Assert.Equal(before, g.Catalogue.multiHolder[0]!.newHolder.Select(p => p!.isColored.Count(c => c)));
+    }
+
+    [Fact]
+    public void RestartFromDecorationClearsThePictureOpenedLastNotTheWorkTappedEarlier()
+    {
+        using var g = WithOwnPictures();
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find("Animals0")!);
+        g.Host.Tap(Dialog.closeButton!.Node);
+        // Then a finished picture is opened from the gallery and restarted from its decoration screen.
+        g.Catalogue.OpenStartColoring("Animals1");
+        Dialog.RestartClicked();
+        Assert.False(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
+        Assert.True(g.Catalogue.multiHolder[0]!.newHolder[0]!.isStarted);
+    }
+
+    [Fact]
+    public void DeletingAnOwnPictureRemovesItsCardAndTheLastLeavesTheEmptyPage()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture()))],
+            savedFiles: [("customPhotosHolder", Utils.ToByteArray(Pictures.Category(Picture().With(p => p.isFromDevice = true), Picture(1).With(p => p.isFromDevice = true))))]);
+        ShowMyWorks(g);
+        Assert.Equal(new[] { "customImage0", "customImage1" }, WorkCards.Order());
+
+        foreach (var (card, left) in new[] { ("customImage1", 1), ("customImage0", 0) })
+        {
+            g.Host.Tap(Works.workHolder!.Find(card)!);
+            g.Host.Tap(Dialog.deleteButton!.Node);
+            Assert.Equal(left, WorkCards.Length);
+            Assert.False(DialogController.dialogController!.Node.ActiveSelf);
+        }
+        Assert.Equal((false, true), (Works.workAll!.ActiveSelf, Works.emptyAll!.ActiveSelf));
+        var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(g.DataPath, "customPhotosHolder.dat")));
+        Assert.Equal(new PixelArtPhotoHolder?[] { null, null }, saved.newHolder);
+    }
+
+    [Fact]
+    public void ShareHandsTheRecordToTheShareScreen()
+    {
+        using var g = WithOwnPictures();
+        var share = new Node("Share_screen").Add(new ShareController());
+        share.ActivateScreen(false);
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find("customImage1")!);
+        g.Host.Tap(Dialog.shareButton!.Node);
+        Assert.True(share.Node.ActiveSelf);
+        Assert.Same(g.Catalogue.customPhotosHolder!.newHolder[1], share.holder);
+        Assert.True(MyWorksChooseActionDialog.shareClickedFromMyWorks);
+        Assert.False(Works.Node.ActiveSelf);
+        Assert.False(DialogController.dialogController!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void DecorateOpensTheFinishedPictureStraightIntoDecoration()
+    {
+        using var g = WithOwnPictures();
+        var decoration = new Node("CustimizeControls").Add(new CustimizeControls());
+        decoration.Activate(false);
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find("Animals1")!);
+        g.Host.Tap(Dialog.addTextureButton!.Node);
+        var board = PixelArt.pixelArt!;
+        Assert.Same(g.Catalogue.multiHolder[0]!.newHolder[1], board.holder);
+        Assert.True(MyWorksChooseActionDialog.coloringClickedFromMyWorks);
+        Assert.True(decoration.Node.ActiveSelf);
+        Assert.False(board.colorsObject!.ActiveSelf || board.coloringStuff!.ActiveSelf);
+        // The board finished it at opening without celebrating; the header is back for the decoration.
+        Assert.False(MyWorksChooseActionDialog.addTextureFromMyWorksClicked);
+        Assert.True(HeaderController.headerController!.headerBar!.ActiveSelf);
+    }
+}

@@ -1,0 +1,283 @@
+namespace Tessera.Tools.Decor;
+
+/// <summary>
+/// Backgrounds: drawn behind a finished picture and filling the saved and shared image, so they are
+/// calm and light enough for any picture in front of them. 9:8, the shape of that image.
+/// </summary>
+public static class Backgrounds
+{
+    public const int Width = 540, Height = 480;
+
+    public static readonly (string Name, Func<Art> Make)[] All =
+    {
+        ("sunset", () => Vertical("#FFD3A5", "#FD9FB5", "#B79CED")),
+        ("ocean", () => Vertical("#A1F0F5", "#5BC0EB", "#3A6FD8")),
+        ("mint", () => Vertical("#F3FFE3", "#C2F0D0", "#86D9C6")),
+        ("lavender", Lavender),
+        ("clouds", Clouds),
+        ("night", Night),
+        ("dots", Dots),
+        ("stripes", Stripes),
+        ("gingham", Gingham),
+        ("hearts", Hearts),
+        ("confetti", Confetti),
+        ("planks", Planks),
+        ("linen", Linen),
+        ("bokeh", Bokeh),
+        ("hills", Hills),
+        ("snow", Snow),
+        ("sunburst", Sunburst),
+        ("terrazzo", Terrazzo),
+    };
+
+    private static Art New() => new(Width, Height);
+
+    private static Art Vertical(params string[] stops)
+    {
+        var cs = stops.Select(Rgb.Hex).ToArray();
+        var a = New();
+        a.Shade((_, y) =>
+        {
+            float t = y / Height * (cs.Length - 1);
+            int i = Math.Min((int)t, cs.Length - 2);
+            return (Rgb.Lerp(cs[i], cs[i + 1], t - i), 1);
+        });
+        return a;
+    }
+
+    private static Art Lavender()
+    {
+        var a = New();
+        Rgb inner = Rgb.Hex("#FBF7FF"), outer = Rgb.Hex("#C9B6F2");
+        a.Shade((x, y) =>
+        {
+            float d = MathF.Sqrt((x - 270) * (x - 270) + (y - 220) * (y - 220)) / 380;
+            return (Rgb.Lerp(inner, outer, d), 1);
+        });
+        return a;
+    }
+
+    private static Art Clouds()
+    {
+        var a = Vertical("#7EC8F5", "#BEE6FB", "#E8F6FD");
+        var n = new Noise(3);
+        a.Shade((x, y) =>
+        {
+            float f = n.Fbm(x / 120, y / 60, 5);
+            float cover = Math.Clamp((f - 0.52f) * 4, 0, 1);
+            return (Rgb.White, cover * 0.95f);
+        });
+        return a;
+    }
+
+    private static Art Night()
+    {
+        var a = Vertical("#0F1437", "#24306B", "#4B3F8F");
+        var n = new Noise(17);
+        var r = n.Stream().GetEnumerator();
+        float Next() { r.MoveNext(); return r.Current; }
+        for (int i = 0; i < 140; i++)
+        {
+            float x = Next() * Width, y = Next() * Height, s = 0.6f + Next() * Next() * 2.4f;
+            a.Circle(x, y, s, Rgb.Hex("#FFF6D8").WithA(0.5f + Next() * 0.5f));
+        }
+        a.Circle(450, 80, 36, Rgb.Hex("#FFF3C4"));
+        a.Circle(466, 70, 32, Rgb.Hex("#1A2250"));
+        return a;
+    }
+
+    private static Art Dots()
+    {
+        var a = Flat("#FFF4F7");
+        Rgb[] cs = { Rgb.Hex("#FFC2D4"), Rgb.Hex("#C8E7FF"), Rgb.Hex("#FFE5A8"), Rgb.Hex("#CDEFD9") };
+        for (int row = 0; row < 12; row++)
+            for (int col = 0; col < 14; col++)
+            {
+                float x = col * 44 + (row % 2) * 22, y = row * 44;
+                a.Circle(x, y, 10, cs[(row + col * 3) % cs.Length]);
+            }
+        return a;
+    }
+
+    private static Art Stripes()
+    {
+        var a = New();
+        Rgb c1 = Rgb.Hex("#FFF1E6"), c2 = Rgb.Hex("#FFD6E0");
+        a.Shade((x, y) =>
+        {
+            float t = ((x + y) % 60 + 60) % 60;
+            float edge = Math.Clamp(MathF.Min(MathF.Abs(t - 30), MathF.Min(t, 60 - t)), 0, 1);
+            return (t < 30 ? c1 : c2, 1);
+        });
+        return a;
+    }
+
+    private static Art Gingham()
+    {
+        var a = Flat("#FFFFFF");
+        var band = Rgb.Hex("#7FB7E8");
+        a.Shade((x, y) =>
+        {
+            bool vx = x % 48 < 24, vy = y % 48 < 24;
+            float k = (vx ? 0.35f : 0) + (vy ? 0.35f : 0);
+            return (band, k);
+        });
+        return a;
+    }
+
+    private static Art Hearts()
+    {
+        var a = Flat("#FFE9EF");
+        Rgb[] cs = { Rgb.Hex("#FF8FB1"), Rgb.Hex("#FFB8CC"), Rgb.Hex("#F7A1C4") };
+        for (int row = 0; row < 8; row++)
+            for (int col = 0; col < 9; col++)
+            {
+                float cx = col * 64 + (row % 2) * 32 + 10, cy = row * 64 + 20;
+                var c = cs[(row * 2 + col) % 3];
+                a.Fill((x, y) => Sdf.Heart(x - cx, y - cy, 16), c, cx - 24, cy - 24, cx + 24, cy + 24);
+            }
+        return a;
+    }
+
+    private static Art Confetti()
+    {
+        var a = Flat("#FFFBF2");
+        var n = new Noise(29);
+        var r = n.Stream().GetEnumerator();
+        float Next() { r.MoveNext(); return r.Current; }
+        Rgb[] cs = { Rgb.Hex("#FF6B8B"), Rgb.Hex("#FFC145"), Rgb.Hex("#4CC9F0"), Rgb.Hex("#8A6CF0"), Rgb.Hex("#3CC68A") };
+        for (int i = 0; i < 170; i++)
+        {
+            float cx = Next() * Width, cy = Next() * Height, ang = Next() * MathF.PI, len = 6 + Next() * 8;
+            var c = cs[(int)(Next() * cs.Length) % cs.Length];
+            float dx = MathF.Cos(ang) * len, dy = MathF.Sin(ang) * len;
+            if (i % 3 == 0) a.Circle(cx, cy, 4 + Next() * 3, c);
+            else a.Fill((x, y) => Sdf.Segment(x, y, cx - dx, cy - dy, cx + dx, cy + dy) - 3, c, cx - 20, cy - 20, cx + 20, cy + 20);
+        }
+        return a;
+    }
+
+    private static Art Planks()
+    {
+        var a = New();
+        var n = new Noise(41);
+        Rgb light = Rgb.Hex("#E8C9A0"), dark = Rgb.Hex("#C99B6B");
+        a.Shade((x, y) =>
+        {
+            int plank = (int)(x / 90);
+            float shift = n.Cell(plank, 3) * 200;
+            float grain = MathF.Sin((x + n.Fbm(x / 40, (y + shift) / 120, 3) * 40) * 0.35f) * 0.5f + 0.5f;
+            var c = Rgb.Lerp(light, dark, 0.25f + 0.4f * grain * n.Fbm(x / 30, (y + shift) / 90, 2) + n.Cell(plank, 9) * 0.2f);
+            float gap = x % 90;
+            if (gap < 2.5f) c = c.Mul(0.7f);
+            return (c, 1);
+        });
+        return a;
+    }
+
+    private static Art Linen()
+    {
+        var a = New();
+        var n = new Noise(53);
+        Rgb baseC = Rgb.Hex("#F4EEE2");
+        a.Shade((x, y) =>
+        {
+            float threadX = n.Value(x / 1.5f, y / 60) - 0.5f, threadY = n.Value(x / 60, y / 1.5f) - 0.5f;
+            return (baseC.Mul(1 + (threadX + threadY) * 0.08f), 1);
+        });
+        return a;
+    }
+
+    private static Art Bokeh()
+    {
+        var a = Vertical("#2B1B4F", "#5B2A6E", "#A3467A");
+        var n = new Noise(61);
+        var r = n.Stream().GetEnumerator();
+        float Next() { r.MoveNext(); return r.Current; }
+        Rgb[] cs = { Rgb.Hex("#FFD6A5"), Rgb.Hex("#FFADAD"), Rgb.Hex("#CAFFBF"), Rgb.Hex("#A0C4FF"), Rgb.Hex("#FDFFB6") };
+        for (int i = 0; i < 45; i++)
+        {
+            float cx = Next() * Width, cy = Next() * Height, rad = 12 + Next() * 38;
+            var c = cs[i % cs.Length];
+            a.Fill((x, y) => Sdf.Circle(x - cx, y - cy, rad), (x, y) =>
+            {
+                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / rad;
+                return c.WithA(0.18f + 0.22f * d * d);
+            }, cx - rad - 2, cy - rad - 2, cx + rad + 2, cy + rad + 2);
+        }
+        return a;
+    }
+
+    private static Art Hills()
+    {
+        var a = Vertical("#BDE6FF", "#E6F6FF", "#FFF6E0");
+        a.Circle(420, 110, 42, Rgb.Hex("#FFE08A"));
+        (string C, float Base, float Amp, float Freq, float Phase)[] layers =
+        {
+            ("#B5E3A1", 300, 30, 0.011f, 0.5f),
+            ("#8CCF7E", 350, 26, 0.014f, 2.1f),
+            ("#5DB36A", 410, 22, 0.018f, 4.0f),
+        };
+        foreach (var (c, b, amp, f, ph) in layers)
+        {
+            var col = Rgb.Hex(c);
+            a.Fill((x, y) => b + MathF.Sin(x * f + ph) * amp - y, col);
+        }
+        return a;
+    }
+
+    private static Art Snow()
+    {
+        var a = Vertical("#A9C9EE", "#D8E8F8", "#F4F9FF");
+        var n = new Noise(71);
+        var r = n.Stream().GetEnumerator();
+        float Next() { r.MoveNext(); return r.Current; }
+        for (int i = 0; i < 220; i++)
+        {
+            float cx = Next() * Width, cy = Next() * Height, s = 1 + Next() * 3.5f;
+            a.Circle(cx, cy, s, Rgb.White.WithA(0.65f + Next() * 0.35f));
+        }
+        a.Fill((x, y) => 430 + MathF.Sin(x * 0.012f) * 14 - y, Rgb.White);
+        return a;
+    }
+
+    private static Art Sunburst()
+    {
+        var a = New();
+        Rgb c1 = Rgb.Hex("#FFE9A8"), c2 = Rgb.Hex("#FFD77A");
+        a.Shade((x, y) =>
+        {
+            float ang = MathF.Atan2(y - 240, x - 270);
+            int ray = (int)MathF.Floor((ang + MathF.PI) / (MathF.PI / 12));
+            float d = MathF.Sqrt((x - 270) * (x - 270) + (y - 240) * (y - 240)) / 420;
+            return (Rgb.Lerp(ray % 2 == 0 ? c1 : c2, Rgb.Hex("#FFB870"), d * 0.6f), 1);
+        });
+        return a;
+    }
+
+    private static Art Terrazzo()
+    {
+        var a = Flat("#F7F3EE");
+        var n = new Noise(83);
+        var r = n.Stream().GetEnumerator();
+        float Next() { r.MoveNext(); return r.Current; }
+        Rgb[] cs = { Rgb.Hex("#E9A6A6"), Rgb.Hex("#9DC5BB"), Rgb.Hex("#F2C57C"), Rgb.Hex("#6C8EBF"), Rgb.Hex("#D9D4CF") };
+        for (int i = 0; i < 120; i++)
+        {
+            float cx = Next() * Width, cy = Next() * Height, rad = 3 + Next() * 9;
+            var c = cs[i % cs.Length];
+            float wob = Next() * 10;
+            a.Fill((x, y) => Sdf.Circle(x - cx, y - cy, rad) + MathF.Sin(MathF.Atan2(y - cy, x - cx) * 3 + wob) * rad * 0.25f, c,
+                cx - rad * 2, cy - rad * 2, cx + rad * 2, cy + rad * 2);
+        }
+        return a;
+    }
+
+    private static Art Flat(string hex)
+    {
+        var a = New();
+        var c = Rgb.Hex(hex);
+        a.Shade((_, _) => (c, 1));
+        return a;
+    }
+}

@@ -1,0 +1,27 @@
+"""Prints the fixed measuring script for picture N of the first category, whose card is at X Y
+(canvas units): open, then idle, pan and wheel zoom with the whole picture in view, and the same
+zoomed in to numbers.  Usage: script.py N X Y"""
+import sys
+
+tile = int(sys.argv[1])
+# A card past the window's right edge is tapped on its visible part.
+x, y = min(float(sys.argv[2]), 1040.0), float(sys.argv[3])
+cx, cy = 540, 960
+lines = ["wait 2.5", "mark open", f"tap {x} {y}", "wait 2", "mark whole idle", "wait 3", "mark whole pan"]
+for _ in range(3):
+    lines += [f"rdrag {cx - 200} {cy} {cx + 200} {cy + 150} 0.6", f"rdrag {cx + 200} {cy + 150} {cx - 200} {cy} 0.6"]
+lines.append("mark whole zoom")
+for _ in range(2):
+    lines += [f"wheel 1 {cx} {cy}", "wait 0.15"] * 4 + [f"wheel -1 {cx} {cy}", "wait 0.15"] * 4
+# The zoom buttons stop at 0.6; the wheel goes on to cells of 12 to 14 px, where the numbers show
+# (the full view's fit draws the picture a little smaller than 2.5 units across).
+extra = {0: 2, 1: 5, 2: 10}[tile]
+lines += ["key Plus", "wait 0.6", "key Plus", "wait 0.6"] + [f"wheel 1 {cx} {cy}", "wait 0.1"] * extra
+lines += ["wait 1", "mark zoomed idle", "wait 3", "mark zoomed pan"]
+for _ in range(3):
+    lines += [f"rdrag {cx - 300} {cy - 300} {cx + 300} {cy + 300} 0.6", f"rdrag {cx + 300} {cy + 300} {cx - 300} {cy - 300} 0.6"]
+lines.append("mark zoomed zoom")
+for _ in range(2):
+    lines += [f"wheel -1 {cx} {cy}", "wait 0.15"] * 3 + [f"wheel 1 {cx} {cy}", "wait 0.15"] * 3
+lines += ["mark end", "quit"]
+print("\n".join(lines))

@@ -1,0 +1,42 @@
+#!/usr/bin/env bash
+# Soak: random clicks, drags, wheel and keys over the board and the dialogs for MINUTES (default 15)
+# in the real window with the packaged pictures (or, with --large, the measuring pictures of 150, 250
+# and 500 cells, whose cell pool then stays as large as the largest); prints the resident memory over
+# the run, so a growth shows as a rising last third.  Usage: tools/perf/soak.sh [--large] [MINUTES] [SEED]
+set -euo pipefail
+root="$(cd "$(dirname "$0")/../.." && pwd)"
+cd "$root"
+large=0
+if [ "${1:-}" = "--large" ]; then large=1; shift; fi
+minutes="${1:-15}"
+seed="${2:-1}"
+dotnet build src/Tessera.Desktop -c Release -v quiet -nologo >/dev/null || { echo "the build failed: dotnet build src/Tessera.Desktop -c Release" >&2; exit 1; }
+dotnet build bench -c Release -v quiet -nologo >/dev/null || { echo "the build failed: dotnet build bench -c Release" >&2; exit 1; }
+out="$(mktemp -d /tmp/tessera-soak-XXXX)"
+mkdir -p "$out/data"
+if [ "$large" = 1 ]; then dotnet bench/bin/Release/net10.0/Tessera.Bench.dll pictures "$out/data" src/Tessera.Desktop/Resources >/dev/null; fi
+cards="$(for i in 0 1 2 3; do dotnet bench/bin/Release/net10.0/Tessera.Bench.dll card "$i"; done | tr '\n' ' ')"
+python3 tools/perf/soak.py "$minutes" "$seed" $cards >"$out/script.txt"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Tessera.Desktop/bin/Release/net10.0/Tessera.Desktop.dll \
+  --data-dir "$out/data" --script "$out/script.txt" --frame-log "$out/frames.txt" >"$out/game.log" 2>&1 &
+runner=$!
+: >"$out/rss.txt"
+while kill -0 "$runner" 2>/dev/null; do
+  pid="$(pgrep -n -f -- "--frame-log $out/frames.txt" || true)"
+  if [ -n "$pid" ]; then awk '/VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null >>"$out/rss.txt" || true; fi
+  sleep 5
+done
+wait "$runner" || { echo "the game failed; see $out/game.log" >&2; exit 1; }
+python3 - "$out/rss.txt" <<'PY'
+import sys
+rss = [int(v) / 1024 for v in open(sys.argv[1]).read().split()]
+rss = [v for v in rss if v > 50]  # the runtime before the window opens
+n = len(rss)
+if n < 6:
+    sys.exit("too few samples")
+third = lambda a, b: sum(rss[a:b]) / (b - a)
+print(f"resident memory (MB), every 5 s: first {rss[0]:.0f}, most {max(rss):.0f}, last {rss[-1]:.0f}")
+print(f"mean of each third: {third(0, n // 3):.0f}, {third(n // 3, 2 * n // 3):.0f}, {third(2 * n // 3, n):.0f}")
+PY
+grep -c "ERROR" "$out/game.log" | sed 's/^/errors logged: /'
+echo "(logs in $out)"
