@@ -7,10 +7,13 @@ if (args is ["pictures", var dir, var resources])
     Console.WriteLine(MeasuringPictures.Write(dir, resources));
     return;
 }
-// "card N" prints the canvas point of the gallery's Nth card in its first row (where the scripts tap).
-if (args is ["card", var index])
+// "card N RESOURCES" prints the canvas point of the Nth card of the first category's row (where the
+// scripts tap); while a special event runs its row comes first and the categories move down.
+if (args is ["card", var index, var packaged])
 {
     var at = Tessera.Game.GalleryLayout.FirstRowCardCentre(int.Parse(index, System.Globalization.CultureInfo.InvariantCulture));
+    var (check, events) = Tessera.Game.SpecialEventConfig.Load(new Tessera.Engine.PackagedResources(packaged));
+    if (check && events.Any(e => e.numberOfPhotos > 0 && e.DatesContain(DateTime.Now))) at.Y += Tessera.Game.GalleryLayout.RowBlockHeight;
     Console.WriteLine(FormattableString.Invariant($"{at.X:0.#} {at.Y:0.#}"));
     return;
 }

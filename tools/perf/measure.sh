@@ -16,7 +16,7 @@ for n in "${sizes[@]}"; do
   case "$n" in 150) tile=0 ;; 250) tile=1 ;; 500) tile=2 ;; *) echo "sizes: 150, 250 or 500" >&2; exit 2 ;; esac
   data="$out/data-$n"
   dotnet bench/bin/Release/net10.0/Tessera.Bench.dll pictures "$data" src/Tessera.Desktop/Resources >/dev/null
-  card="$(dotnet bench/bin/Release/net10.0/Tessera.Bench.dll card "$tile")"
+  card="$(dotnet bench/bin/Release/net10.0/Tessera.Bench.dll card "$tile" src/Tessera.Desktop/Resources)"
   python3 tools/perf/script.py "$tile" $card >"$out/script-$n.txt"
   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$data" --script "$out/script-$n.txt" \
     --frame-log "$out/frames-$n.txt" >"$out/game-$n.log" 2>&1 &

@@ -8,7 +8,8 @@ v = [float(a) for a in sys.argv[3:]]
 # Cards past the window's right edge are tapped on their visible part.
 cards = [(min(x, 1040.0), y) for x, y in zip(v[0::2], v[1::2])]
 rng = random.Random(seed)
-lines = ["wait 2.5", f"tap {cards[0][0]} {cards[0][1]}", "wait 1.5"]
+# Past the loader's continue button (first entry) and the gallery's promotion panel.
+lines = ["wait 3", "tap 540 1670", "wait 3.3", "tap 890 400", "wait 1", f"tap {cards[0][0]} {cards[0][1]}", "wait 1.5"]
 elapsed = 0.0
 while elapsed < minutes * 60:
     x, y = rng.randint(40, 1040), rng.randint(160, 1880)

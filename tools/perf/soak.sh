@@ -15,7 +15,7 @@ dotnet build bench -c Release -v quiet -nologo >/dev/null || { echo "the build f
 out="$(mktemp -d /tmp/tessera-soak-XXXX)"
 mkdir -p "$out/data"
 if [ "$large" = 1 ]; then dotnet bench/bin/Release/net10.0/Tessera.Bench.dll pictures "$out/data" src/Tessera.Desktop/Resources >/dev/null; fi
-cards="$(for i in 0 1 2 3; do dotnet bench/bin/Release/net10.0/Tessera.Bench.dll card "$i"; done | tr '\n' ' ')"
+cards="$(for i in 0 1 2 3; do dotnet bench/bin/Release/net10.0/Tessera.Bench.dll card "$i" src/Tessera.Desktop/Resources; done | tr '\n' ' ')"
 python3 tools/perf/soak.py "$minutes" "$seed" $cards >"$out/script.txt"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Tessera.Desktop/bin/Release/net10.0/Tessera.Desktop.dll \
   --data-dir "$out/data" --script "$out/script.txt" --frame-log "$out/frames.txt" >"$out/game.log" 2>&1 &
