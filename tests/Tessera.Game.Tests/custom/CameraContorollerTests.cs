@@ -186,7 +186,9 @@ public class CameraContorollerTests
     {
         { "huge.png", PhotoFixtures.PngClaiming(9000, 9000), CustomTexts.PhotoTooLarge },
         { "tall.png", PhotoFixtures.PngClaiming(100, 8193), CustomTexts.PhotoTooLarge },
+        { "vast.png", PhotoFixtures.PngClaiming(100_000, 100_000), CustomTexts.PhotoTooLarge },
         { "cut.png", PhotoFixtures.Png(64, 64, 10, 200, 10)[..60], CustomTexts.PhotoDamaged },
+        { "no-end.png", PhotoFixtures.Png(64, 64, 10, 200, 10)[..^2], CustomTexts.PhotoDamaged },
         { "cut.jpg", PhotoFixtures.Jpeg(64, 64, 10, 200, 10)[..300], CustomTexts.PhotoDamaged },
         { "empty.png", Array.Empty<byte>(), CustomTexts.PhotoDamaged },
         { "notes.png", "just some text, not a picture"u8.ToArray(), CustomTexts.NotAnImage },
