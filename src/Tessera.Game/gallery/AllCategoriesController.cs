@@ -85,20 +85,10 @@ public sealed partial class AllCategoriesController : Behaviour
     public bool IsLoaded { get; private set; }
 
     /// <summary>Every card of every regular picture exists (the remaining cards were made after start-up).</summary>
-    public bool AllCardsMade
-    {
-        get => allCardsMade;
-        internal set
-        {
-            if (value && !allCardsMade) StartRoutine(nameof(GrowBoardPool), GrowBoardPool());
-            allCardsMade = value;
-        }
-    }
-
-    private bool allCardsMade;
+    public bool AllCardsMade { get; internal set; }
 
     /// <summary>Time per frame spent making board cells ahead of the largest picture while the gallery shows (0: none).</summary>
-    public double poolGrowthMsPerFrame = 2.0;
+    public double poolGrowthMsPerFrame = 3.0;
     /// <summary>Cells made ahead at most: more than any packaged picture has; larger ones make theirs when they open.</summary>
     public const int PoolGrowthMostCells = 40_000;
 
@@ -118,6 +108,7 @@ public sealed partial class AllCategoriesController : Behaviour
         LocalizeSeeMoreTexts();
         photoInCategoryNumber = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_PHOTO_FOR_PROMO, 51);
         IsLoaded = true;
+        StartRoutine(nameof(GrowBoardPool), GrowBoardPool());
         // The staged loader makes the rest once the loader shows the gallery; without one, the gallery does.
         if (ContentLoaderController.contentLoaderController is null) StartRoutine(nameof(MakeRemainingCards), MakeRemainingCards());
     }
@@ -237,12 +228,12 @@ public sealed partial class AllCategoriesController : Behaviour
         AllCardsMade = true;
     }
 
-    // Once the gallery is made, the board's cells for the largest picture are made a few at a time,
-    // so that opening it places cells instead of making them in one long frame.
+    // From just after start-up on, the board's cells for the largest picture are made a few at a
+    // time (under the loader on the first entry), so that opening it places cells instead of making
+    // them in one long frame.
     private System.Collections.IEnumerator GrowBoardPool()
     {
-        // A second after the gallery is complete, not while its first moments are busy.
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(0.5f);
         int cells = LargestPictureCells();
         while (poolGrowthMsPerFrame > 0 && PixelArt.pixelArt is { } board && !board.GrowPoolToward(cells, poolGrowthMsPerFrame)) yield return null;
     }
