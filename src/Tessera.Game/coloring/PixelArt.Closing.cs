@@ -11,6 +11,7 @@ public sealed partial class PixelArt
 
     private void CloseBoard()
     {
+        EndSlicedOpening();
         coloringStuff?.SetActive(true);
         colorsObject?.SetActive(true);
         ChoosingFilterView.choosingFilterView?.filtersObject?.SetActive(false);

@@ -85,7 +85,22 @@ public sealed partial class AllCategoriesController : Behaviour
     public bool IsLoaded { get; private set; }
 
     /// <summary>Every card of every regular picture exists (the remaining cards were made after start-up).</summary>
-    public bool AllCardsMade { get; internal set; }
+    public bool AllCardsMade
+    {
+        get => allCardsMade;
+        internal set
+        {
+            if (value && !allCardsMade) StartRoutine(nameof(GrowBoardPool), GrowBoardPool());
+            allCardsMade = value;
+        }
+    }
+
+    private bool allCardsMade;
+
+    /// <summary>Time per frame spent making board cells ahead of the largest picture while the gallery shows (0: none).</summary>
+    public double poolGrowthMsPerFrame = 2.0;
+    /// <summary>Cells made ahead at most: more than any packaged picture has; larger ones make theirs when they open.</summary>
+    public const int PoolGrowthMostCells = 40_000;
 
     private int RowCount => isSingleCategoryApp ? 5 : numberOfCategoriesToShow;
 
@@ -220,6 +235,25 @@ public sealed partial class AllCategoriesController : Behaviour
             }
         }
         AllCardsMade = true;
+    }
+
+    // Once the gallery is made, the board's cells for the largest picture are made a few at a time,
+    // so that opening it places cells instead of making them in one long frame.
+    private System.Collections.IEnumerator GrowBoardPool()
+    {
+        // A second after the gallery is complete, not while its first moments are busy.
+        yield return Wait.Seconds(1f);
+        int cells = LargestPictureCells();
+        while (poolGrowthMsPerFrame > 0 && PixelArt.pixelArt is { } board && !board.GrowPoolToward(cells, poolGrowthMsPerFrame)) yield return null;
+    }
+
+    private int LargestPictureCells()
+    {
+        int most = 0;
+        foreach (var category in multiHolder.Append(specialEventPhotosHolder).Append(bonusPhotosHolder).Append(customPhotosHolder))
+            foreach (var record in category?.newHolder ?? Array.Empty<PixelArtPhotoHolder?>())
+                if (record is not null) most = Math.Max(most, record.width * record.height);
+        return Math.Min(most, PoolGrowthMostCells);
     }
 
     /// <summary>A packaged category, or null when it is missing or unreadable (one log line; its page stays empty).</summary>
