@@ -27,7 +27,7 @@ public class AdsWindowTests
     private static string[] Events(GameProcess game) =>
         File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl"))
             .Select(l => JsonDocument.Parse(l).RootElement)
-            .Select(e => e.GetProperty("service").GetString() + ":" + e.GetProperty("event").GetString()).ToArray();
+            .Select(e => e.GetProperty("service").GetString() + ":" + e.GetProperty("name").GetString()).ToArray();
 
     [Fact]
     public void AFinishedPicturesAdClosesIntoTheActionsAndAWatchedVideoUnlocksTheFrames()
