@@ -232,6 +232,30 @@ public sealed class GalleryTests
     }
 
     [Fact]
+    public void ACardsPreviewIsPointFilteredAndCutToRoundedCorners()
+    {
+        // Painted in its top-left cell, unpainted elsewhere: a picture that reaches its corners.
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Pictures.FromRows("a1", "10")))]);
+        var card = g.AllRow(0).Find("Animals0")!.Require<PhotoPrefabController>();
+        var texture = card.Preview!.Texture!;
+        Assert.Equal(TextureFilter.Point, texture.Filter);
+        var drawn = g.Host.Drawn.Of(card.Preview.Node).Single();
+        Assert.True(drawn.Radius > 4, $"the preview's corner radius is {drawn.Radius} pixels");
+
+        Texture2D? shot = null;
+        g.Host.Runtime.ReadScreen(t => shot = t);
+        g.Host.RunFrame();
+        string At(float x, float y) => shot!.GetPixel((int)x, shot.Height - 1 - (int)y).ToHex();
+        // The first pixel inside the preview's top-left corner shows the mat; beside the arc the picture's top-left texel shows.
+        float left = MathF.Ceiling(drawn.X - 0.5f), top = MathF.Ceiling(drawn.Y - 0.5f);
+        Assert.Equal(PhotoCardBuilder.MatColor.ToHex(), At(left, top));
+        string painted = Pictures.Palette[0].ToHex();
+        Assert.Equal(painted, texture.GetPixel(0, 1).ToHex());
+        Assert.Equal(painted, At(left + drawn.Radius + 1, top));
+        Assert.Equal(painted, At(left, top + drawn.Radius + 1));
+    }
+
+    [Fact]
     public void OnlyTheCardsInSightAreDrawnOnALongPage()
     {
         using var g = new GalleryHarness([("Faces", Pictures.Category(Enumerable.Range(0, 157).Select(_ => Picture()).ToArray()))]);
