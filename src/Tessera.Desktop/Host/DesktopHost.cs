@@ -68,6 +68,9 @@ public sealed class DesktopHost : IPlatformHost
             case "CheckIfAppIsInstaled":
                 // No share target app exists on the desktop; the system share is used instead.
                 return false;
+            case "IsVideoRewardGrantedWithoutAd":
+                // Without ads a video counts as watched at once, with or without a network.
+                return options.Ads != AdsMode.Simulate;
             default:
                 Log.Warning($"desktop host: unknown query {method}");
                 return false;
