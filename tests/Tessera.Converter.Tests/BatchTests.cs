@@ -85,7 +85,7 @@ public class BatchTests
         var preview = ImageFiles.Load(Path.Combine(folder, "p2.png_20x20_medium.png"));
         Assert.Equal(results.convertedTextures[2].Pixels, preview.Pixels);
 
-        using var runtime = new Runtime(new RuntimeOptions { DataPath = temp.File("data"), ResourcesRoot = folder, InMemoryPreferences = true });
+        using var host = new HeadlessHost(new HeadlessOptions { DataPath = temp.File("data"), ResourcesRoot = folder });
         var category = Utils.GetDataFromJSON("kept");
         Assert.Equal(2, category.newHolder.Length);
         Assert.Equal(new[] { (20, 20), (20, 10) }, category.newHolder.Select(p => (p!.width, p.height)));

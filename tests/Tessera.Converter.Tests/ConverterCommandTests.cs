@@ -56,7 +56,7 @@ public class ConverterCommandTests
         Assert.Equal(0, code);
         Assert.True(File.Exists(temp.File("my out/" + file)));
         // Loaded the way the game loads its packaged categories.
-        using var runtime = new Runtime(new RuntimeOptions { DataPath = temp.File("data"), ResourcesRoot = temp.File("my out"), InMemoryPreferences = true });
+        using var host = new HeadlessHost(new HeadlessOptions { DataPath = temp.File("data"), ResourcesRoot = temp.File("my out") });
         var category = Utils.GetDataFromResourcesBYTES("pics");
         Assert.NotNull(category);
         Assert.Equal(pictures, category.newHolder.Length);

@@ -121,10 +121,7 @@ public sealed class Runtime : IDisposable
         var pending = screenReads.ToArray();
         screenReads.Clear();
         foreach (var cb in pending)
-        {
-            try { cb(shot); }
-            catch (Exception e) { Log.Error($"screen read-back failed: {e}"); }
-        }
+            Log.Guard((cb, shot), static s => s.cb(s.shot), static _ => "screen read-back failed");
     }
 
     /// <summary>Called by the host after the frame has been presented.</summary>

@@ -35,7 +35,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
-        errorSink = line => { if (line.StartsWith("ERROR:", StringComparison.Ordinal)) lock (errors) errors.Add(line); };
+        errorSink = line => { if (line.StartsWith(Log.ErrorPrefix, StringComparison.Ordinal)) lock (errors) errors.Add(line); };
         Log.AddSink(errorSink);
         if (options.DataPath is null || options.ResourcesRoot is null)
         {
@@ -157,15 +157,27 @@ public sealed class HeadlessHost : IDisposable
             try { Directory.Delete(tempRoot, recursive: true); }
             catch (IOException) { }
         }
-        var unexpected = LoggedErrors.Where(e => !expected.Any(f => e.Contains(f, StringComparison.Ordinal))).ToArray();
-        if (unexpected.Length > 0)
-            throw new UnexpectedLoggedErrorException(unexpected);
+        UnexpectedLoggedErrorException.ThrowIfAny(LoggedErrors, expected);
     }
 }
 
-/// <summary>A headless run logged errors that its test did not declare.</summary>
+/// <summary>A run logged errors that its test did not declare.</summary>
 public sealed class UnexpectedLoggedErrorException(IReadOnlyList<string> lines)
     : Exception($"{lines.Count} unexpected error(s) logged:\n" + string.Join("\n", lines))
 {
     public IReadOnlyList<string> Lines { get; } = lines;
+
+    /// <summary>
+    /// Throws for the error lines among <paramref name="logLines"/> (those starting "ERROR:") that
+    /// contain none of the <paramref name="expected"/> fragments. Other lines are ignored, so the
+    /// whole output of a game's process can be passed.
+    /// </summary>
+    public static void ThrowIfAny(IEnumerable<string> logLines, IReadOnlyCollection<string> expected)
+    {
+        var unexpected = logLines
+            .Where(l => l.StartsWith(Log.ErrorPrefix, StringComparison.Ordinal))
+            .Where(l => !expected.Any(f => l.Contains(f, StringComparison.Ordinal)))
+            .ToArray();
+        if (unexpected.Length > 0) throw new UnexpectedLoggedErrorException(unexpected);
+    }
 }

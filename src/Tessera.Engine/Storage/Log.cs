@@ -12,9 +12,12 @@ public static class Log
     public static void AddSink(Action<string> sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(Action<string> sink) { lock (gate) sinks.Remove(sink); }
 
+    /// <summary>The start of every error line, which test harnesses look for.</summary>
+    public const string ErrorPrefix = "ERROR: ";
+
     public static void Info(string line) => Write(line);
     public static void Warning(string line) => Write("WARNING: " + line);
-    public static void Error(string line) => Write("ERROR: " + line);
+    public static void Error(string line) => Write(ErrorPrefix + line);
 
     /// <summary>
     /// Runs <paramref name="action"/> on <paramref name="state"/>; a failure is logged as an error

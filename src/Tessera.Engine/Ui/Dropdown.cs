@@ -50,10 +50,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
         RefreshShownValue();
         if (!changed || !notify) return;
         foreach (var l in listeners.ToArray())
-        {
-            try { l(v); }
-            catch (Exception e) { Log.Error($"drop-down {Node?.Path} failed: {e}"); }
-        }
+            Log.Guard((dropdown: this, l, v), static s => s.l(s.v), static s => $"drop-down {s.dropdown.Node?.Path} failed");
     }
 
     public void OnPointerClick(PointerEvent e)
@@ -67,31 +64,26 @@ public sealed class Dropdown : Component, IPointerClickHandler
         if (IsOpen) return;
         var canvas = CanvasRoot();
         var box = Node.Require<UiRect>().ScaledRect;
-        var root = new Node("Dropdown List");
-        root.SetParent(canvas);
+        var root = new Node("Dropdown List", canvas);
         root.Add(new UiRect()).Stretch();
         // Catches presses outside the list and closes it.
-        var blocker = new Node("Blocker");
-        blocker.SetParent(root);
+        var blocker = new Node("Blocker", root);
         blocker.Add(new UiRect()).Stretch();
         blocker.Add(new Image { Color = Color.Clear });
         blocker.Add(new Button()).AddListener(Hide);
 
         float height = ItemHeight * Options.Count;
-        var panel = new Node("Items");
-        panel.SetParent(root);
+        var panel = new Node("Items", root);
         panel.Add(new UiRect()).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, 1), new Vector2(box.X, box.Y), new Vector2(box.W, height));
         panel.Add(new Image { Color = ListColor, OutlineWidth = 2, OutlineColor = new Color(0.8f, 0.8f, 0.85f) });
         for (int i = 0; i < Options.Count; i++)
         {
             int index = i;
-            var item = new Node("Item " + i);
-            item.SetParent(panel);
+            var item = new Node("Item " + i, panel);
             item.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -i * ItemHeight), new Vector2(0, ItemHeight));
             item.Add(new Image { Color = i == value ? ChosenColor : ListColor });
             item.Add(new Button()).AddListener(() => Choose(index));
-            var labelNode = new Node("Label");
-            labelNode.SetParent(item);
+            var labelNode = new Node("Label", item);
             labelNode.Add(new UiRect()).Stretch(24, 0, 24, 0);
             labelNode.Add(new Label { Text = Options[i], FontSize = FontSize, Font = Font, Color = TextColor, Alignment = TextAlign.Left });
         }

@@ -45,10 +45,7 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
         UpdateVisuals();
         if (!changed || !notify) return;
         foreach (var l in listeners.ToArray())
-        {
-            try { l(v); }
-            catch (Exception e) { Log.Error($"slider {Node?.Path} failed: {e}"); }
-        }
+            Log.Guard((slider: this, l, v), static s => s.l(s.v), static s => $"slider {s.slider.Node?.Path} failed");
     }
 
     /// <summary>Places the fill and the handle for the current value.</summary>

@@ -140,9 +140,6 @@ public sealed class TextField : Behaviour, IPointerDownHandler
     private void Notify(List<Action<string>> listeners, string value)
     {
         foreach (var l in listeners.ToArray())
-        {
-            try { l(value); }
-            catch (Exception e) { Log.Error($"text field {Node?.Path} failed: {e}"); }
-        }
+            Log.Guard((field: this, l, value), static s => s.l(s.value), static s => $"text field {s.field.Node?.Path} failed");
     }
 }

@@ -36,10 +36,7 @@ public sealed class Toggle : Component, IPointerClickHandler
         checkmark?.SetActive(on);
         if (!changed || !notify) return;
         foreach (var l in listeners.ToArray())
-        {
-            try { l(on); }
-            catch (Exception e) { Log.Error($"toggle {Node?.Path} failed: {e}"); }
-        }
+            Log.Guard((toggle: this, l, on), static s => s.l(s.on), static s => $"toggle {s.toggle.Node?.Path} failed");
     }
 
     public void OnPointerClick(PointerEvent e)

@@ -48,8 +48,7 @@ public sealed class NotificationController : Behaviour
     // it would in any other hook, instead of breaking the shutdown.
     protected override void OnHidden()
     {
-        try { ScheduleAllNotifs(); }
-        catch (Exception e) { Log.Error($"reminders not scheduled on close: {e}"); }
+        Log.Guard(this, static n => n.ScheduleAllNotifs(), static _ => "reminders not scheduled on close");
     }
 
     protected override void OnDestroyed()

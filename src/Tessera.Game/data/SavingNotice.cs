@@ -28,8 +28,8 @@ public static class SavingNotice
     private static void Toast(int text)
     {
         if (CommunicationController.communicationController is not { } bridge) return;
-        try { bridge.ShowToastMessage(XmlParserController.ReturnLocalizedText(text)); }
-        catch (Exception e) { Log.Error($"the saving notice could not be shown: {e.Message}"); }
+        Log.Guard((bridge, text), static s => s.bridge.ShowToastMessage(XmlParserController.ReturnLocalizedText(s.text)),
+            static _ => "the saving notice could not be shown");
     }
 }
 

@@ -16,11 +16,7 @@ public static class Language
 
     private static string? selectedLanguage;
 
-    static Language() => App.ShuttingDown += () =>
-    {
-        selectedLanguage = null;
-        reloadMainScene = null;
-    };
+    static Language() => App.ShuttingDown += () => selectedLanguage = null;
 
     /// <summary>The selected language's name: the stored one, else "ENGLISH". Read from the preferences on first use.</summary>
     public static string SELECTED_LANGUAGE
@@ -28,12 +24,6 @@ public static class Language
         get => selectedLanguage ??= App.Prefs.GetString(PlayerPrefsKeys.CURRENT_LANGUAGE_KEY, "ENGLISH");
         set => selectedLanguage = value;
     }
-
-    /// <summary>
-    /// Rebuilds the screens in the new language. The loader sets it to reload the main scene; while it
-    /// is unset the registered texts are written again in place.
-    /// </summary>
-    public static Action? reloadMainScene;
 
     /// <summary>Sets the language only when none is stored yet (the host's device language at start).</summary>
     public static void SetInitialLanguage(string newLanguage)
@@ -44,13 +34,18 @@ public static class Language
         App.Prefs.Save();
     }
 
+    /// <summary>
+    /// Stores the language and has the loader load the main scene again, so that every screen is
+    /// rebuilt in it. Without a loader (a scene built on its own) the registered texts are written
+    /// again in place.
+    /// </summary>
     public static void SetNewLanguage(string newLanguage)
     {
         SELECTED_LANGUAGE = newLanguage;
         App.Prefs.SetString(PlayerPrefsKeys.CURRENT_LANGUAGE_KEY, newLanguage);
         App.Prefs.Save();
         XmlParserController.InvalidateXmlNode();
-        if (reloadMainScene is { } reload) reload();
+        if (LoaderWrapper.loaderWrapper?.loaderController is { } loader) loader.ActivateScene(CommunicationController.MainScenePath);
         else XmlParserController.xmlParserController?.ChangeLanguage();
     }
 

@@ -46,11 +46,7 @@ public sealed class LoaderController : Behaviour
         FirstEntryInMainScene = true;
     };
 
-    public LoaderController()
-    {
-        loaderController = this;
-        Language.reloadMainScene = () => ActivateScene(CommunicationController.MainScenePath);
-    }
+    public LoaderController() => loaderController = this;
 
     private float Fill
     {
@@ -102,9 +98,7 @@ public sealed class LoaderController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (loaderController != this) return;
-        loaderController = null;
-        Language.reloadMainScene = null;
+        if (loaderController == this) loaderController = null;
     }
 
     /// <summary>Shows the overlay and replaces the current scene with the loader scene; <paramref name="path"/> loads after it.</summary>

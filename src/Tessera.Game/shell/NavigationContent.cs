@@ -57,8 +57,7 @@ public static class NavigationContent
 
     private static HeaderController BuildHeader(Node canvas)
     {
-        var bar = new Node("Header");
-        bar.SetParent(canvas);
+        var bar = new Node("Header", canvas);
         bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
         var background = bar.Paint(Theme.Primary);
         var menu = UiKit.IconButton(bar, "BurgerButton", Icons.Menu, UiKit.Left, V(24, 0), 100, color: OnBar, iconColor: Theme.OnPrimary);
@@ -89,8 +88,7 @@ public static class NavigationContent
 
     private static FooterController BuildFooter(Node canvas, List<UITextElement> texts)
     {
-        var bar = new Node("Footer");
-        bar.SetParent(canvas);
+        var bar = new Node("Footer", canvas);
         bar.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
         bar.Paint(Theme.Surface);
         var line = UiKit.Rect(bar, "Divider", UiKit.Top, Vector2.Zero, V(0, 3));
@@ -141,13 +139,11 @@ public static class NavigationContent
         var root = UiKit.Fill(canvas, "SideMenu");
         root.Add(new OverlayEnabler { overlayObject = dimNode });
 
-        var panelNode = new Node("Drawer");
-        panelNode.SetParent(root);
+        var panelNode = new Node("Drawer", root);
         var panel = panelNode.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, V(DrawerWidth, 0));
         panelNode.Paint(Theme.Surface);
 
-        var top = new Node("Top");
-        top.SetParent(panelNode);
+        var top = new Node("Top", panelNode);
         top.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, V(0, 380));
         top.Paint(Theme.Primary, 0, raycast: false);
         top.Add(new ThemeColorController());

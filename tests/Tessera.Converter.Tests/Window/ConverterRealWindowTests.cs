@@ -61,6 +61,7 @@ public class ConverterRealWindowTests
         var errors = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the converter window did not quit");
         Assert.True(p.ExitCode == 0, output.Result + errors.Result);
+        Tessera.Engine.UnexpectedLoggedErrorException.ThrowIfAny(output.Result.Split('\n'), []);
         Assert.True(File.Exists(shot), output.Result);
 
         var command = new StringWriter();

@@ -207,6 +207,9 @@ public class DataFolderWindowTests
         folder.MakeReadOnly();
         var before = Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes);
         string shot = game.Shot("read-only.png");
+        // NOTE: quitting with the board open still writes the reminders' picture, which a read-only folder refuses;
+        // that is the error this run logs (the category and the preferences are not even attempted).
+        game.ExpectLoggedError(SavePhotoForNoificationHelper.FileName + " could not be written");
 
         var result = game.Run(GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(30, 6, 3)) + $"wait 0.5\nscreenshot {shot}\nquit\n",
             $"--data-dir {folder.Path}");
@@ -229,6 +232,8 @@ public class DataFolderWindowTests
         File.WriteAllText(folder.File1("preferences.json"), "{\"Ints\":{\"NUMBER_OF_ENTRIES_IN_APP\":3}}");
         folder.Fill();
         string shot = game.Shot("full.png");
+        // A full disk fails every save of the preferences, and each failure is an error in the log.
+        if (folder.IsFileSystem) game.ExpectLoggedError("preferences were not saved");
 
         var result = game.Run($"wait 1\nscreenshot {shot}\nquit\n", $"--data-dir {folder.Path}");
 

@@ -1,12 +1,22 @@
 using System.Diagnostics;
 using StbImageSharp;
+using Tessera.Engine;
 
 namespace Tessera.Desktop.Tests.Window;
 
-/// <summary>Runs the real game in its own process with a script and a temporary data folder.</summary>
+/// <summary>
+/// Runs the real game in its own process with a script and a temporary data folder. The game logs a
+/// failing hook and goes on, so a run whose output holds an error line fails its test when it ends,
+/// unless the test declared the error with <see cref="ExpectLoggedError"/>.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
+    private readonly List<string> expectedErrors = new();
+
     public string DataDir { get; } = Directory.CreateTempSubdirectory("tessera-window-").FullName;
+
+    /// <summary>Declares that errors containing <paramref name="fragment"/> belong to the test, in every run of this game.</summary>
+    public void ExpectLoggedError(string fragment) => expectedErrors.Add(fragment);
 
     public static string GameDll
     {
@@ -56,10 +66,12 @@ public sealed class GameProcess : IDisposable
     {
         private readonly Process process;
         private readonly Task<string> stdout, stderr;
+        private readonly IReadOnlyCollection<string> expectedErrors;
 
-        internal Running(Process process)
+        internal Running(Process process, IReadOnlyCollection<string> expectedErrors)
         {
             this.process = process;
+            this.expectedErrors = expectedErrors;
             stdout = process.StandardOutput.ReadToEndAsync();
             stderr = process.StandardError.ReadToEndAsync();
         }
@@ -68,7 +80,10 @@ public sealed class GameProcess : IDisposable
 
         public bool HasExited => process.HasExited;
 
-        /// <summary>Waits for the game to end by itself; a game still running then is killed and the test fails.</summary>
+        /// <summary>
+        /// Waits for the game to end by itself; a game still running then is killed and the test fails,
+        /// as it does when the game logged an error the test did not declare.
+        /// </summary>
         public Result Wait(int milliseconds)
         {
             if (!process.WaitForExit(milliseconds))
@@ -77,6 +92,7 @@ public sealed class GameProcess : IDisposable
                 process.WaitForExit();
                 throw new TimeoutException("the game did not quit in time:\n" + stdout.Result + stderr.Result);
             }
+            UnexpectedLoggedErrorException.ThrowIfAny(stdout.Result.Split('\n').Concat(stderr.Result.Split('\n')), expectedErrors);
             return new Result(process.ExitCode, stdout.Result + stderr.Result);
         }
 
@@ -113,7 +129,7 @@ public sealed class GameProcess : IDisposable
         if (environment is not null)
             foreach (var (k, v) in environment)
                 if (v is null) info.Environment.Remove(k); else info.Environment[k] = v;
-        return new Running(Process.Start(info)!);
+        return new Running(Process.Start(info)!, expectedErrors);
     }
 
     public string Shot(string name) => Path.Combine(DataDir, "shots", name);

@@ -30,4 +30,17 @@ public class LoggedErrorTests
         declared.ExpectLoggedError("hook failed on purpose");
         declared.Dispose();
     }
+
+    [Theory]
+    // A process's output: only its error lines count, and a declared fragment excuses a line.
+    [InlineData(new[] { "Tessera starting", "WARNING: slow frame", "ERROR: save failed: disk full" }, new string[0], new[] { "ERROR: save failed: disk full" })]
+    [InlineData(new[] { "ERROR: save failed: disk full", "ERROR: camera failed" }, new[] { "disk full" }, new[] { "ERROR: camera failed" })]
+    [InlineData(new[] { "an ERROR: mid-line is no error line", "   at Tessera.Game.Utils" }, new string[0], new string[0])]
+    [InlineData(new[] { "ERROR: save failed: disk full" }, new[] { "disk full" }, new string[0])]
+    public void OutputLinesFailOnlyForUndeclaredErrorLines(string[] output, string[] expected, string[] unexpected)
+    {
+        var thrown = Record.Exception(() => UnexpectedLoggedErrorException.ThrowIfAny(output, expected));
+        if (unexpected.Length == 0) Assert.Null(thrown);
+        else Assert.Equal(unexpected, Assert.IsType<UnexpectedLoggedErrorException>(thrown).Lines);
+    }
 }

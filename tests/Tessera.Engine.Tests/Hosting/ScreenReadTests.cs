@@ -31,6 +31,21 @@ public class ScreenReadTests
         Assert.Equal(Color.White, shot.GetPixel(5, 96));
     }
 
+    [Fact]
+    public void AFailingScreenReadIsLoggedAndTheNextReadStillGetsTheFrame()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Width = 54, Height = 96 });
+        host.ExpectLoggedError("screen read-back failed");
+        Texture2D? shot = null;
+        host.Runtime.ReadScreen(_ => throw new InvalidOperationException("read failed on purpose"));
+        host.Runtime.ReadScreen(t => shot = t);
+
+        host.RunFrame();
+
+        Assert.Equal((54, 96), (shot?.Width, shot?.Height));
+        Assert.Contains(host.LoggedErrors, l => l.StartsWith("ERROR: screen read-back failed: System.InvalidOperationException: read failed on purpose"));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(80f)]

@@ -183,4 +183,59 @@ public class WidgetTests
         Assert.Equal(new[] { 1 }, heard);
         Assert.Equal(0, belowClicks);
     }
+
+    // A widget with two listeners, the first of which throws, and the start of the line it logs.
+    public static TheoryData<string, string> FailingListeners => new()
+    {
+        { "slider", "slider canvas/w failed" },
+        { "toggle", "toggle canvas/w failed" },
+        { "drop-down", "drop-down canvas/w failed" },
+        { "text field", "text field canvas/w failed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingListeners))]
+    public void AFailingListenerIsLoggedWithItsWidgetAndTheNextListenersStillHear(string widget, string logged)
+    {
+        using var host = new HeadlessHost();
+        host.ExpectLoggedError("listener failed on purpose");
+        var node = Rect(Canvas(), "w", new(100, 100), new(500, 90));
+        int heard = 0;
+        Action notify;
+        switch (widget)
+        {
+            case "slider":
+                var slider = node.Add(new Slider());
+                slider.AddListener(_ => throw new InvalidOperationException("listener failed on purpose"));
+                slider.AddListener(_ => heard++);
+                notify = () => slider.Value = 0.5f;
+                break;
+            case "toggle":
+                var toggle = node.Add(new Toggle());
+                toggle.AddListener(_ => throw new InvalidOperationException("listener failed on purpose"));
+                toggle.AddListener(_ => heard++);
+                notify = () => host.Tap(node);
+                break;
+            case "drop-down":
+                var drop = node.Add(new Dropdown());
+                drop.Options.AddRange(["a", "b"]);
+                drop.AddListener(_ => throw new InvalidOperationException("listener failed on purpose"));
+                drop.AddListener(_ => heard++);
+                notify = () => drop.Value = 1;
+                break;
+            default:
+                var field = node.Add(new TextField());
+                field.AddValueChangedListener(_ => throw new InvalidOperationException("listener failed on purpose"));
+                field.AddValueChangedListener(_ => heard++);
+                notify = () => field.Text = "x";
+                break;
+        }
+        host.RunFrame();
+
+        notify();
+
+        Assert.Equal(1, heard);
+        var line = Assert.Single(host.LoggedErrors);
+        Assert.StartsWith("ERROR: " + logged + ": System.InvalidOperationException: listener failed on purpose", line);
+    }
 }

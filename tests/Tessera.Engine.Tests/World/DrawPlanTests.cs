@@ -21,8 +21,7 @@ public class DrawPlanTests
             for (int y = 0; y < n; y++)
             {
                 if ((x * 7 + y * 3) % 11 == 0) continue;   // holes, as transparent cells leave
-                var cell = new Node($"cell {x},{y}") { LocalPosition = new Vector3(-n * 0.025f + 0.05f * x, -n * 0.025f + 0.05f * y, -2) };
-                cell.SetParent(board);
+                var cell = new Node($"cell {x},{y}", board) { LocalPosition = new Vector3(-n * 0.025f + 0.05f * x, -n * 0.025f + 0.05f * y, -2) };
                 cell.Add(new QuadRenderer { Material = mats[3], Size = new Vector2(0.05f) });
                 cell.Add(new QuadRenderer { Material = mats[(x + y) % 3], Size = new Vector2(0.044f) });
                 cell.Add(new WorldText { Text = ((x + y) % 3).ToString(), Size = 0.029f });

@@ -39,8 +39,7 @@ internal sealed class BridgeHarness : IDisposable
         {
             var persistent = new Node("LongLived");
             App.Scenes.KeepAcrossLoads(persistent);
-            Localisation = new Node("XmlParserController");
-            Localisation.SetParent(persistent);
+            Localisation = new Node("XmlParserController", persistent);
             Localisation.Add(new XmlParserController());
             Bridge = BridgeContent.Build(persistent);
         });

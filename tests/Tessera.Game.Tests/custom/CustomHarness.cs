@@ -24,7 +24,6 @@ internal sealed class CustomHarness : IDisposable
         File.WriteAllBytes(Path.Combine(resources, "Animals.bytes"), Utils.ToByteArray(Pictures.Category(Pictures.Filled(4, 4))));
         sink = line => { lock (Logged) Logged.Add(line); };
         Log.AddSink(sink);
-        XmlParserController.InvalidateXmlNode();
         Host = new HeadlessHost(new HeadlessOptions
         {
             DataPath = DataPath,
@@ -81,7 +80,6 @@ internal sealed class CustomHarness : IDisposable
     {
         Host.Dispose();
         Log.RemoveSink(sink);
-        XmlParserController.InvalidateXmlNode();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }

@@ -209,8 +209,8 @@ public sealed class UtilsTests : IDisposable
         using var readOnly = new HeadlessHost(new HeadlessOptions { DataPath = dataPath, ResourcesRoot = resources, ReadOnlyData = true });
         var longLived = new Node("LongLived");
         App.Scenes.KeepAcrossLoads(longLived);
-        new Node("CommunicationController").Add<CommunicationController>().Node.SetParent(longLived);
-        new Node("Utils").Add<Utils>().Node.SetParent(longLived);
+        new Node("CommunicationController", longLived).Add<CommunicationController>();
+        new Node("Utils", longLived).Add<Utils>();
         var before = Snapshot();
 
         Utils.SaveDataToBYTES("Objects", Category("5x5:2"));

@@ -35,11 +35,11 @@ public class ChooseLanguagesScreenControllerTests
     public void ChoosingTheSelectedLanguageOnlyReturnsToSettings()
     {
         using var game = Game("FRENCH");
-        int reloads = 0;
-        Language.reloadMainScene = () => reloads++;
+        var loader = ShellHarness.AddLoader();
         game.Open(DialogMode.LanguageDialog);
         game.Tap(Button(game, "FRENCH"));
-        Assert.Equal(0, reloads);
+        Assert.False(loader.IsShowing);
+        Assert.Equal("", loader.scenePath);
         Assert.True(game.Shell.Settings.Node.ActiveSelf);
         Assert.False(game.Shell.LanguageDialog.Node.ActiveSelf);
         Assert.Equal("FRENCH", Language.SELECTED_LANGUAGE);
@@ -64,11 +64,14 @@ public class ChooseLanguagesScreenControllerTests
     public void ChoosingAnotherLanguageStoresItClosesTheDialogsAndReloads()
     {
         using var game = Game();
-        int reloads = 0;
-        Language.reloadMainScene = () => reloads++;
+        var loader = ShellHarness.AddLoader();
+        int entries = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_ENTRIES_IN_APP, 0);
         game.Open(DialogMode.LanguageDialog);
         game.Tap(Button(game, "POLISH"));
-        Assert.Equal(1, reloads);
+        // Shown once (one more entry counted), with the main scene to load after the loader scene.
+        Assert.True(loader.IsShowing);
+        Assert.Equal(entries + 1, App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_ENTRIES_IN_APP, 0));
+        Assert.Equal(CommunicationController.MainScenePath, loader.scenePath);
         Assert.Equal("POLISH", Language.SELECTED_LANGUAGE);
         Assert.Equal("POLISH", new Preferences(Path.Combine(game.DataPath, "preferences.json")).GetString(PlayerPrefsKeys.CURRENT_LANGUAGE_KEY));
         Assert.False(game.Dialogs.Node.ActiveSelf);

@@ -62,6 +62,16 @@ internal sealed class ShellHarness : IDisposable
 
     public DialogController Dialogs => Shell.Dialogs;
 
+    /// <summary>
+    /// Adds the start scene's loader overlay over an empty loader scene, so that a language change
+    /// has a loader to ask for the main scene again.
+    /// </summary>
+    public static LoaderController AddLoader()
+    {
+        App.Scenes.Register(GameScenes.Loader, "Loader", _ => new Node("LoaderStage"));
+        return LoaderContent.Build().loaderController!;
+    }
+
     /// <summary>Opens a dialog and runs the frames its first-shown hook needs.</summary>
     public void Open(DialogMode mode)
     {

@@ -68,8 +68,6 @@ internal sealed class StartupHarness : IDisposable
     {
         Host.Dispose();
         Log.RemoveSink(sink);
-        XmlParserController.InvalidateXmlNode();
-        Language.SELECTED_LANGUAGE = null!;
         if (ownedRoot is not null)
         {
             try { Directory.Delete(ownedRoot, recursive: true); }

@@ -129,13 +129,13 @@ public class XmlParserControllerTests
     {
         using var docs = new TempDocuments().WriteNumbered("ENGLISH").WriteNumbered("GERMAN");
         using var game = Game(docs);
-        int reloads = 0;
-        Language.reloadMainScene = () => reloads++;
+        var loader = ShellHarness.AddLoader();
         Assert.Equal(TempDocuments.Text("ENGLISH", 3), XmlParserController.ReturnLocalizedText(3, false));
 
         Language.SetNewLanguage("GERMAN");
 
-        Assert.Equal(1, reloads);
+        Assert.True(loader.IsShowing);
+        Assert.Equal(CommunicationController.MainScenePath, loader.scenePath);
         Assert.Equal("GERMAN", App.Prefs.GetString(PlayerPrefsKeys.CURRENT_LANGUAGE_KEY));
         Assert.Equal(TempDocuments.Text("GERMAN", 3), XmlParserController.ReturnLocalizedText(3, false));
     }
