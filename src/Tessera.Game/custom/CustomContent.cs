@@ -60,16 +60,12 @@ public static class CustomContent
         activate.Node.SetActive(false);
 
         // ---- the world the preview films ----
-        var cameraNode = new Node("VirtuCamera") { Layer = CustomLayer, LocalPosition = StagePosition + new Vector3(0, 0, -10) };
-        cameraNode.SetParent(canvas);
+        var cameraNode = new Node("VirtuCamera", canvas) { Layer = CustomLayer, LocalPosition = StagePosition + new Vector3(0, 0, -10) };
         var virtuCamera = cameraNode.Add(new Camera { OrthographicSize = 5, CullingMask = 1 << CustomLayer, ClearColor = Color.Hex("#2E2A40"), Depth = -10 });
         // The camera formulas turn the live image over on both axes; the stage turns it back.
-        var stage = new Node("CameraStage") { Layer = CustomLayer, LocalPosition = StagePosition, LocalAngle = 180 };
-        stage.SetParent(canvas);
-        var cameraQuad = new Node("CameraQuad") { Layer = CustomLayer, LocalScale = new Vector3(10, 10, 1) };
-        cameraQuad.SetParent(stage);
-        var galleryQuad = new Node("GalleryQuad") { Layer = CustomLayer, LocalPosition = StagePosition, LocalScale = new Vector3(10, 10, 1) };
-        galleryQuad.SetParent(canvas);
+        var stage = new Node("CameraStage", canvas) { Layer = CustomLayer, LocalPosition = StagePosition, LocalAngle = 180 };
+        var cameraQuad = new Node("CameraQuad", stage) { Layer = CustomLayer, LocalScale = new Vector3(10, 10, 1) };
+        var galleryQuad = new Node("GalleryQuad", canvas) { Layer = CustomLayer, LocalPosition = StagePosition, LocalScale = new Vector3(10, 10, 1) };
         galleryQuad.SetActive(false);
 
         var controller = canvas.Add(new CameraContoroller
