@@ -4,10 +4,11 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Int and string values by key, kept in one JSON file. <see cref="Save"/> writes the whole file by an
-/// atomic replace and keeps the previous generation as "NAME.bak". A file that cannot be decoded is
-/// kept aside and the previous generation, else the defaults, apply; a file that cannot be opened is
-/// left as it is and never overwritten by this run. Saving never throws: a failure is logged and
-/// reported through <see cref="SaveFailed"/>, and the next save tries again.
+/// atomic replace and keeps the previous generation as "NAME.bak". When the file is missing (an
+/// earlier run set it aside) or cannot be decoded (it is kept aside now), the previous generation,
+/// else the defaults, apply; a file that cannot be opened is left as it is and never overwritten by
+/// this run. Saving never throws: a failure is logged and reported through <see cref="SaveFailed"/>,
+/// and the next save tries again.
 /// </summary>
 public sealed class Preferences
 {
@@ -15,7 +16,8 @@ public sealed class Preferences
     private readonly Dictionary<string, string> strings = new();
     private readonly string? path;
     private readonly bool readOnly;
-    // The file exists but could not be opened at start: writing would replace settings never read.
+    // The file or its previous generation exists but could not be opened at start: writing would
+    // replace settings never read.
     private readonly bool held;
 
     /// <summary>In-memory preferences that are never written (tests, tools).</summary>
@@ -27,10 +29,13 @@ public sealed class Preferences
         path = filePath;
         this.readOnly = readOnly;
         if (!readOnly) RemoveLeftovers(filePath);
-        switch (TryLoad(filePath, out string reason))
+        var loaded = TryLoad(filePath, out string reason);
+        switch (loaded)
         {
-            case LoadResult.Loaded or LoadResult.Missing:
+            case LoadResult.Loaded:
                 return;
+            case LoadResult.Missing:
+                break;
             case LoadResult.CouldNotOpen:
                 held = true;
                 Log.Error($"preferences file {filePath} cannot be opened ({reason}); it is left as it is and this run does not save preferences");
@@ -42,15 +47,23 @@ public sealed class Preferences
         }
         string backup = filePath + AtomicFile.BackupSuffix;
         var fromBackup = TryLoad(backup, out string backupReason);
-        if (fromBackup == LoadResult.Loaded)
+        switch (fromBackup)
         {
-            Log.Warning($"preferences: the previous generation {backup} is used");
-            return;
-        }
-        if (fromBackup == LoadResult.Undecodable)
-        {
-            Log.Error($"preferences file {backup} cannot be read either ({backupReason})");
-            if (!readOnly && !held) TryKeepAside(backup);
+            case LoadResult.Loaded:
+                Log.Warning($"preferences: {(loaded == LoadResult.Missing ? $"{filePath} is missing; " : "")}the previous generation {backup} is used");
+                return;
+            // No file and no previous generation: the first run.
+            case LoadResult.Missing when loaded == LoadResult.Missing:
+                return;
+            case LoadResult.Undecodable:
+                Log.Error($"preferences file {backup} cannot be read {(loaded == LoadResult.Missing ? "" : "either ")}({backupReason})");
+                if (!readOnly && !held) TryKeepAside(backup);
+                break;
+            case LoadResult.CouldNotOpen:
+                // A save would replace the settings it holds, which were never read.
+                held = true;
+                Log.Error($"preferences file {backup} cannot be opened ({backupReason}); it is left as it is and this run does not save preferences");
+                break;
         }
         Log.Warning("preferences: the defaults apply");
     }

@@ -13,8 +13,8 @@ public sealed class Utils : Behaviour
 {
     public static Utils? utils;
 
-    // Categories whose saved file exists but could not be opened at start: this run never writes
-    // over them, since what they hold was never read.
+    // Categories whose saved file (or its previous generation) exists but could not be opened at
+    // start: this run never writes over them, since what they hold was never read.
     private static readonly HashSet<string> held = new(StringComparer.Ordinal);
 
     static Utils() => App.ShuttingDown += () =>
@@ -63,6 +63,16 @@ public sealed class Utils : Behaviour
     public static string SavedBYTESPath(string categoryName) => App.DataPath + "/" + categoryName + ".dat";
 
     public static bool CheckIfBYTESExists(string categoryName) => File.Exists(SavedBYTESPath(categoryName));
+
+    /// <summary>
+    /// Whether the category has saved progress to load: its saved file, or the previous generation
+    /// of one that an earlier run set aside.
+    /// </summary>
+    public static bool HasSavedBYTES(string categoryName)
+    {
+        string path = SavedBYTESPath(categoryName);
+        return File.Exists(path) || Directory.Exists(path) || File.Exists(path + AtomicFile.BackupSuffix);
+    }
 
     /// <summary>The packaged category, or null (logged) when it is not packaged.</summary>
     public static PixelArtPhotoHolderMulti? GetDataFromResourcesBYTES(string categoryName)
@@ -117,27 +127,37 @@ public sealed class Utils : Behaviour
     /// <summary>
     /// The saved category as the catalogue loads it: the file when it decodes, else its previous
     /// generation (name.dat.bak), else null so that the packaged data stands in; the log says which.
-    /// A file that cannot be decoded is kept aside (name.dat.corrupt); one that cannot be opened
-    /// (locked, no permission) is left where it is and not written over this run.
+    /// The previous generation also stands in when the file is missing and it is not (an earlier run
+    /// set the damaged file aside). A file that cannot be decoded is kept aside (name.dat.corrupt);
+    /// one that cannot be opened (locked, no permission) is left where it is, and the category is not
+    /// written over this run.
     /// </summary>
     public static PixelArtPhotoHolderMulti? LoadSavedBYTES(string categoryName)
     {
         string path = SavedBYTESPath(categoryName);
-        if (!File.Exists(path) && !Directory.Exists(path)) return null;
-        var (record, problem) = TryRead(path);
-        if (record is not null) return record;
+        string backup = path + AtomicFile.BackupSuffix;
+        bool missing = !File.Exists(path) && !Directory.Exists(path);
+        if (missing && !File.Exists(backup)) return null;
         bool canWrite = !(App.IsRunning && App.Current.ReadOnlyData);
-        if (problem is CategoryDataException)
+        if (missing)
         {
-            Log.Error($"saved category {categoryName} cannot be read ({problem.Message})");
-            if (canWrite) TryKeepAside(path);
+            Log.Warning($"saved category {categoryName}: {path} is missing");
         }
         else
         {
-            held.Add(categoryName);
-            Log.Error($"saved category {categoryName} cannot be opened ({problem!.Message}); it is left as it is and not written over this run");
+            var (record, problem) = TryRead(path);
+            if (record is not null) return record;
+            if (problem is CategoryDataException)
+            {
+                Log.Error($"saved category {categoryName} cannot be read ({problem.Message})");
+                if (canWrite) TryKeepAside(path);
+            }
+            else
+            {
+                held.Add(categoryName);
+                Log.Error($"saved category {categoryName} cannot be opened ({problem!.Message}); it is left as it is and not written over this run");
+            }
         }
-        string backup = path + AtomicFile.BackupSuffix;
         if (File.Exists(backup))
         {
             var (previous, backupProblem) = TryRead(backup);
@@ -146,8 +166,17 @@ public sealed class Utils : Behaviour
                 Log.Warning($"saved category {categoryName}: the previous generation {backup} is used");
                 return previous;
             }
-            Log.Error($"saved category {categoryName}: the previous generation cannot be read either ({backupProblem!.Message})");
-            if (backupProblem is CategoryDataException && canWrite && !held.Contains(categoryName)) TryKeepAside(backup);
+            if (backupProblem is CategoryDataException)
+            {
+                Log.Error($"saved category {categoryName}: the previous generation cannot be read{(missing ? "" : " either")} ({backupProblem.Message})");
+                if (canWrite && !held.Contains(categoryName)) TryKeepAside(backup);
+            }
+            else
+            {
+                // The second save from the packaged data would take its place as the previous generation.
+                held.Add(categoryName);
+                Log.Error($"saved category {categoryName}: the previous generation cannot be opened ({backupProblem!.Message}); it is left as it is and the category is not written over this run");
+            }
         }
         Log.Warning($"saved category {categoryName}: the packaged data is used");
         return null;
