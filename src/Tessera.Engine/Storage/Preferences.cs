@@ -74,7 +74,7 @@ public sealed class Preferences
     /// <summary>Raised when a save could not be written (the message says which file and why).</summary>
     public event Action<Exception>? SaveFailed;
 
-    /// <summary>Raised after a save reached the disk.</summary>
+    /// <summary>Raised after a save reached the disk; a save handed to the background writer is told to that writer's scope instead.</summary>
     public event Action? Saved;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
@@ -94,10 +94,15 @@ public sealed class Preferences
 
     public IReadOnlyCollection<string> Keys => ints.Keys.Concat(strings.Keys).ToArray();
 
-    /// <summary>Writes every value; false (logged, <see cref="SaveFailed"/> raised) when it could not.</summary>
+    /// <summary>
+    /// Writes every value; false (logged, <see cref="SaveFailed"/> raised) when it could not. Inside
+    /// <see cref="BackgroundWrites.InBackground"/> the file is handed to the background writer, whose
+    /// scope hears whether it reached the disk; neither event is raised for it.
+    /// </summary>
     public bool Save()
     {
         if (path is null || readOnly) return true;
+        bool written;
         try
         {
             if (held) throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
@@ -106,7 +111,7 @@ public sealed class Preferences
                 Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
                 Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
             };
-            AtomicFile.WriteNewBytes(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }), keepPrevious: true);
+            written = AtomicFile.WriteNewBytes(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }), keepPrevious: true);
         }
         catch (IOException e)
         {
@@ -114,7 +119,7 @@ public sealed class Preferences
             SaveFailed?.Invoke(e);
             return false;
         }
-        Saved?.Invoke();
+        if (written) Saved?.Invoke();
         return true;
     }
 

@@ -103,25 +103,28 @@ public sealed class Utils : Behaviour
     /// a crash leaves the old file or the new one. A record the reader would refuse throws
     /// <see cref="CategoryDataException"/> before the file is touched; a failed write throws
     /// <see cref="IOException"/> and leaves the old file; the player is told once. Nothing is written
-    /// when the data folder is read-only.
+    /// when the data folder is read-only. Inside <see cref="BackgroundWrites.InBackground"/> the file
+    /// is handed to the background writer, and that scope tells how it went.
     /// </summary>
     public static void SaveDataToBYTES(string categoryName, PixelArtPhotoHolderMulti category)
     {
         string path = SavedBYTESPath(categoryName);
         byte[] bytes = NrbfCategoryWriter.Write(ToStorage(category, path));
         if (App.IsRunning && App.Current.ReadOnlyData) return;
+        bool written;
         try
         {
             if (held.Contains(categoryName))
                 throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
-            AtomicFile.WriteNewBytes(path, bytes, keepPrevious: true);
+            written = AtomicFile.WriteNewBytes(path, bytes, keepPrevious: true);
         }
         catch (IOException)
         {
             SavingNotice.Failed(path);
             throw;
         }
-        SavingNotice.Succeeded(path);
+        // Not yet on disk when queued: success is told when the writer has written it.
+        if (written) SavingNotice.Succeeded(path);
     }
 
     /// <summary>
