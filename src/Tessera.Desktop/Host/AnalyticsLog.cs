@@ -7,14 +7,15 @@ namespace Tessera.Desktop.Host;
 /// <summary>
 /// Keeps analytics events as JSON lines in one file, one line per event at its trigger; nothing is
 /// sent anywhere. A line: {"time":"…","service":"Firebase","event":"…"} and, for events with a
-/// parameter, "parameter".
+/// parameter, "parameter". With a data folder that cannot be written, nothing is kept.
 /// </summary>
-internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now)
+internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now, bool readOnly = false)
 {
     public string Path { get; } = path;
 
     public void Append(string service, string eventName, string? parameter = null)
     {
+        if (readOnly) return;
         using var buffer = new MemoryStream();
         // Relaxed escaping keeps the texts readable in the file (it is never embedded in a page).
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))

@@ -110,7 +110,7 @@ public sealed class Utils : Behaviour
     {
         string path = SavedBYTESPath(categoryName);
         byte[] bytes = NrbfCategoryWriter.Write(ToStorage(category, path));
-        if (App.IsRunning && App.Current.ReadOnlyData) return;
+        if (App.ReadOnlyData) return;
         bool written;
         try
         {
@@ -141,7 +141,7 @@ public sealed class Utils : Behaviour
         string backup = path + AtomicFile.BackupSuffix;
         bool missing = !File.Exists(path) && !Directory.Exists(path);
         if (missing && !File.Exists(backup)) return null;
-        bool canWrite = !(App.IsRunning && App.Current.ReadOnlyData);
+        bool canWrite = !App.ReadOnlyData;
         if (missing)
         {
             Log.Warning($"saved category {categoryName}: {path} is missing");

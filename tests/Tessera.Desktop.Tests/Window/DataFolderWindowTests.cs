@@ -196,6 +196,9 @@ public class DataFolderWindowTests
         }
     }
 
+    // What the system says when a write into a read-only mount, or a folder without write permission, is tried.
+    private static readonly string[] WriteRefused = { "Read-only file system", "permission denied", "Access to the path" };
+
     [Fact]
     public void AReadOnlyDataFolderRunsAndSaysProgressWillNotBeSaved()
     {
@@ -213,6 +216,8 @@ public class DataFolderWindowTests
 
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.Contains("cannot be written: this run saves no progress", result.Output);
+        // Leaving the board saved nothing and tried nothing: no write failed, so none was tried.
+        Assert.DoesNotContain(result.Output.Split('\n'), l => l.Contains("ERROR:") || WriteRefused.Any(l.Contains));
         Assert.Equal(before.Keys.Order(), Directory.GetFiles(folder.Path).Order());
         foreach (var (file, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(file));
         // The saved progress is shown all the same.

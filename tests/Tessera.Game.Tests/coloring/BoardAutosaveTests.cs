@@ -136,4 +136,20 @@ public class BoardAutosaveTests
         run.PaintAndWait(6);
         Assert.Equal(2, run.Toasts.Count);
     }
+
+    [Fact]
+    public void AReadOnlyRunPaintsSavesAndClosesTheBoardWithoutTryingAWrite()
+    {
+        using var run = new LimitedBoard(readOnlyRun: true);
+        run.Board.Open();
+
+        run.PaintAndWait(0);
+        run.PaintAndWait(1);
+        Assert.True(run.Board.Board.paintOrder is not null, "the board keeps a paint order, which a save writes");
+        run.Board.Close();
+        run.Board.Host.RunFrame();
+
+        Assert.DoesNotContain(run.Log, l => l.Contains("cannot write") || l.Contains("could not be written"));
+        Assert.DoesNotContain($"text {SavingTexts.SaveFailed}", run.Toasts);
+    }
 }

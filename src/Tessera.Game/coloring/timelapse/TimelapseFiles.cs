@@ -6,7 +6,8 @@ namespace Tessera.Game;
 /// Where each picture's paint order is kept: one small file per picture in the data folder's
 /// "timelapse" folder, written whole by the same atomic write as the category files, at the same
 /// save. A picture painted before paint orders were kept, or whose file cannot be used, simply has
-/// no timelapse: one log line, and the picture opens as always.
+/// no timelapse: one log line, and the picture opens as always. A read-only run writes and removes
+/// nothing.
 /// </summary>
 public static class TimelapseFiles
 {
@@ -43,8 +44,12 @@ public static class TimelapseFiles
         return painted && fault is not null ? null : PaintOrder.For(picture);
     }
 
-    /// <summary>Writes the order beside the picture's category file (the caller handles a failed write).</summary>
-    public static void Save(int category, int image, PaintOrder order) => AtomicFile.WriteAllBytes(PathFor(category, image), order.Encode());
+    /// <summary>Writes the order beside the picture's category file (the caller handles a failed write); nothing in a read-only run.</summary>
+    public static void Save(int category, int image, PaintOrder order)
+    {
+        if (App.ReadOnlyData) return;
+        AtomicFile.WriteAllBytes(PathFor(category, image), order.Encode());
+    }
 
     /// <summary>A picture was restarted: its timelapse is forgotten, on disk and on the board if it is open there.</summary>
     public static void Restarted(int category, int image)
@@ -56,6 +61,7 @@ public static class TimelapseFiles
 
     public static void Delete(int category, int image)
     {
+        if (App.ReadOnlyData) return;
         string path = PathFor(category, image);
         try { if (File.Exists(path)) File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
