@@ -236,19 +236,19 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); }
+        set { if (localPosition == value) return; localPosition = value; MarkWorldDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkWorldDirty(); }
+        set { if (localScale == value) return; localScale = value; MarkWorldDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkWorldDirty(); }
+        set { if (localRotation == value) return; localRotation = value; MarkWorldDirty(); }
     }
 
     /// <summary>Rotation about the view axis in degrees, the only rotation 2-D content uses.</summary>
@@ -268,13 +268,29 @@ public sealed class Node
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                worldMatrix = Parent is null ? local : local * Parent.WorldMatrix;
+                worldMatrix = localRotation.IsIdentity ? ScaledAndMoved(Parent is null ? Matrix4x4.Identity : Parent.WorldMatrix)
+                    : Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
+                      * Matrix4x4.CreateTranslation(localPosition) * (Parent is null ? Matrix4x4.Identity : Parent.WorldMatrix);
                 worldDirty = false;
             }
             return worldMatrix;
         }
+    }
+
+    // Scale, then move, then the parent's matrix, without the general products: most nodes are not
+    // rotated, and a board computes tens of thousands of these at once.
+    private Matrix4x4 ScaledAndMoved(in Matrix4x4 p)
+    {
+        var (s, t) = (localScale, localPosition);
+        var m = new Matrix4x4(
+            s.X * p.M11, s.X * p.M12, s.X * p.M13, s.X * p.M14,
+            s.Y * p.M21, s.Y * p.M22, s.Y * p.M23, s.Y * p.M24,
+            s.Z * p.M31, s.Z * p.M32, s.Z * p.M33, s.Z * p.M34,
+            t.X * p.M11 + t.Y * p.M21 + t.Z * p.M31 + p.M41,
+            t.X * p.M12 + t.Y * p.M22 + t.Z * p.M32 + p.M42,
+            t.X * p.M13 + t.Y * p.M23 + t.Z * p.M33 + p.M43,
+            t.X * p.M14 + t.Y * p.M24 + t.Z * p.M34 + p.M44);
+        return m;
     }
 
     /// <summary>World position.</summary>
@@ -302,7 +318,9 @@ public sealed class Node
 
     private void MarkWorldDirty()
     {
-        if (worldDirty && children.Count == 0) return;
+        // A dirty node's subtree is dirty too (a matrix is read through its parents, cleaning them
+        // first), and it was marked, and the drawing told, when it became dirty.
+        if (worldDirty) return;
         // Moving drawn content can change the drawing order (by depth); moving a camera cannot.
         if (children.Count > 0 || HasDrawnContent()) WorldRenderer.Changed();
         worldDirty = true;

@@ -69,7 +69,7 @@ public sealed class BoardAids : Behaviour
 
     protected override void OnFrame()
     {
-        if (board?.holder is null) return;
+        if (board?.holder is null || board.IsOpening) return;
         if (shown != Shown) ApplyShown();
         if (shown) UpdateRings();
         UpdateTip();

@@ -162,7 +162,7 @@ public partial class ColoringControll : Behaviour
             ResetZoomAndPanForEffects();
             return;
         }
-        if (PixelArt.blockPanAndZoom || panCamera is null) return;
+        if (PixelArt.blockPanAndZoom || panCamera is null || PixelArt.pixelArt is { IsOpening: true }) return;
         TouchStep();
         DesktopStep();
     }

@@ -11,6 +11,7 @@ public sealed partial class PixelArt
 
     private void CloseBoard()
     {
+        EndSlicedOpening();
         coloringStuff?.SetActive(true);
         colorsObject?.SetActive(true);
         ChoosingFilterView.choosingFilterView?.filtersObject?.SetActive(false);
@@ -49,6 +50,10 @@ public sealed partial class PixelArt
         var catalogue = AllCategoriesController.allCategoriesController;
         try
         {
+            // The order goes first and never throws. Should the category write then fail, the order
+            // only lists cells the record does not have painted, which its next reading leaves out;
+            // should the order's write fail, it stays in memory and the next save writes it again.
+            if (paintOrder is not null) TimelapseFiles.Save(currentCategory, currentImage, paintOrder);
             if (catalogue is not null)
             {
                 var category = CategoryRecord(currentCategory);
@@ -74,8 +79,6 @@ public sealed partial class PixelArt
                         break;
                 }
             }
-            // Written with the category, so the order and the painted cells tell the same story.
-            if (paintOrder is not null) TimelapseFiles.Save(currentCategory, currentImage, paintOrder);
             SavePhotoForNoificationHelper.savePhotoForNotifHelper?.SavePhotoForNotification(holder);
             App.Prefs.Save();
         }

@@ -115,6 +115,15 @@ public sealed partial class PixelArt : Behaviour
     // Placed cells per colour number, counted while the picture is placed.
     private int[] colorTotals = Array.Empty<int>();
 
+    // ---- opening ----
+    /// <summary>Pictures of more cells than this are placed over several frames.</summary>
+    public int openAtOnceCells = 40_000;
+    /// <summary>Time per frame spent placing the cells of such a picture.</summary>
+    public double openSliceMs = 50;
+    /// <summary>True while a large picture's cells are being placed; the board takes no input until then.</summary>
+    public bool IsOpening { get; private set; }
+    private int nextColumn;
+
     // ---- timelapse ----
     /// <summary>The order the open picture's cells were painted in; null when it has no timelapse.</summary>
     public PaintOrder? paintOrder;
@@ -205,7 +214,49 @@ public sealed partial class PixelArt : Behaviour
         if (ChoosingFilterView.choosingFilterView is { } effects) effects.efectsEnabled = false;
         colorsObject?.SetActive(true);
         coloringStuff?.SetActive(true);
-        if (!LoadFromCategory()) return;
+        if (!BeginLoading()) return;
+        if (holder!.width * holder.height <= openAtOnceCells)
+        {
+            PlaceColumns(double.MaxValue);
+            FinishOpening();
+            return;
+        }
+        // A very large picture is placed over several frames; until then the board is not filmed
+        // (its drawing would be rebuilt every frame) and its controls stay away.
+        colorsObject?.SetActive(false);
+        coloringStuff?.SetActive(false);
+        SetFilming(false);
+        IsOpening = true;
+        StartRoutine(nameof(PlaceInSlices), PlaceInSlices());
+    }
+
+    private System.Collections.IEnumerator PlaceInSlices()
+    {
+        while (!PlaceColumns(openSliceMs)) yield return null;
+        EndSlicedOpening();
+        FinishOpening();
+    }
+
+    private void EndSlicedOpening()
+    {
+        if (!IsOpening) return;
+        IsOpening = false;
+        SetFilming(true);
+        colorsObject?.SetActive(true);
+        coloringStuff?.SetActive(true);
+    }
+
+    private void SetFilming(bool on)
+    {
+        if (ColoringControll.coloringControll?.panCamera is { } camera) camera.Enabled = on;
+    }
+
+    private void FinishOpening()
+    {
+        paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder!);
+        EnableEffects(false);
+        CheckAllColors();
+        SetPreviewImage();
         GenerateColors();
         ShowOpeningSelection();
         CountFinished();
@@ -234,11 +285,16 @@ public sealed partial class PixelArt : Behaviour
     private static PixelArtPhotoHolderMulti? RegularCategory(AllCategoriesController catalogue, int k) =>
         (uint)k < (uint)catalogue.multiHolder.Length ? catalogue.multiHolder[k] : null;
 
-    private bool LoadFromCategory()
+    /// <summary>
+    /// Takes the record to open, or leaves the board empty when it cannot be shown, and readies the
+    /// grid, the looks and the preview for placing its cells.
+    /// </summary>
+    private bool BeginLoading()
     {
         if (fieldParent is null) throw new InvalidOperationException("the board has no field parent");
-        fieldParent.LocalScale = Vector3.One;
         holder = null;
+        paintOrder = null;
+        nextColumn = 0;
         var category = CategoryRecord(currentCategory);
         var record = category is not null && (uint)currentImage < (uint)category.newHolder.Length ? category.newHolder[currentImage] : null;
         // A record that cannot be shown leaves the board empty and is never saved back over.
@@ -248,6 +304,7 @@ public sealed partial class PixelArt : Behaviour
         if (fault is not null)
         {
             Log.Error($"picture {currentImage} of category {currentCategory} cannot be opened: {fault}");
+            fieldParent.LocalScale = Vector3.One;
             foreach (var old in fieldMatrix) old?.PlaceIn(null);
             fieldMatrix = new OneField?[0, 0];
             return false;
@@ -265,19 +322,29 @@ public sealed partial class PixelArt : Behaviour
         previewTexture = new Texture2D(holder.width, holder.height, TextureFilter.Point) { Name = "preview" };
         unpainted.Reset(clrs.Length);
         colorTotals = new int[clrs.Length];
-        for (int x = 0; x < holder.width; x++)
-            for (int y = 0; y < holder.height; y++)
-            {
-                int at = x * holder.height + y;
-                SetFields(x, y, holder.fields[at], holder.isColored[at]);
-            }
+        // The grid gets its final scale before its cells are placed: scaling it afterwards would
+        // touch every placed cell once more.
         fieldParent.LocalScale = new Vector3(50f / holder.width, 50f / holder.width, 1f);
-        paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder);
         FrameBoard();
-        EnableEffects(false);
-        CheckAllColors();
-        SetPreviewImage();
         return true;
+    }
+
+    /// <summary>Places whole columns of cells until every one is placed or <paramref name="budgetMs"/> have passed; true when all are placed.</summary>
+    private bool PlaceColumns(double budgetMs)
+    {
+        var h = holder!;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (nextColumn < h.width)
+        {
+            int x = nextColumn++;
+            for (int y = 0; y < h.height; y++)
+            {
+                int at = x * h.height + y;
+                SetFields(x, y, h.fields[at], h.isColored[at]);
+            }
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+        return nextColumn >= h.width;
     }
 
     /// <summary>Places the cell of spot (x, y): a pooled object, in its painted or unpainted look.</summary>
@@ -336,6 +403,26 @@ public sealed partial class PixelArt : Behaviour
     {
         var node = MakeCell(new Vector3(leftStartPoint + widthStep * i, bottomStartPoint + heightStep * i, -2f));
         node.SetActive(false);
+    }
+
+    /// <summary>
+    /// Makes switched-off pool cells until the pool can place <paramref name="cells"/> cells or
+    /// <paramref name="budgetMs"/> have passed, so that opening a large picture finds its cells made.
+    /// Only while the board is hidden. True when the pool is large enough.
+    /// </summary>
+    public bool GrowPoolToward(int cells, double budgetMs)
+    {
+        if (fieldParent is not { } parent || oneField is null) return true;
+        if (Node.ActiveInHierarchy) return false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Cell k is the child at index k; child 0 is never used.
+        while (parent.ChildCount <= cells)
+        {
+            InstantiateGameObjectForFields(parent.ChildCount);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+        numberOfInatantiatedObject = Math.Max(numberOfInatantiatedObject, parent.ChildCount);
+        return parent.ChildCount > cells;
     }
 
     private Node MakeCell(Vector3 localPosition)

@@ -87,6 +87,11 @@ public sealed partial class AllCategoriesController : Behaviour
     /// <summary>Every card of every regular picture exists (the remaining cards were made after start-up).</summary>
     public bool AllCardsMade { get; internal set; }
 
+    /// <summary>Time per frame spent making board cells ahead of the largest picture while the gallery shows (0: none).</summary>
+    public double poolGrowthMsPerFrame = 3.0;
+    /// <summary>Cells made ahead at most: more than any packaged picture has; larger ones make theirs when they open.</summary>
+    public const int PoolGrowthMostCells = 40_000;
+
     private int RowCount => isSingleCategoryApp ? 5 : numberOfCategoriesToShow;
 
     protected override void OnFirstShown()
@@ -103,6 +108,7 @@ public sealed partial class AllCategoriesController : Behaviour
         LocalizeSeeMoreTexts();
         photoInCategoryNumber = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_PHOTO_FOR_PROMO, 51);
         IsLoaded = true;
+        StartRoutine(nameof(GrowBoardPool), GrowBoardPool());
         // The staged loader makes the rest once the loader shows the gallery; without one, the gallery does.
         if (ContentLoaderController.contentLoaderController is null) StartRoutine(nameof(MakeRemainingCards), MakeRemainingCards());
     }
@@ -220,6 +226,25 @@ public sealed partial class AllCategoriesController : Behaviour
             }
         }
         AllCardsMade = true;
+    }
+
+    // From just after start-up on, the board's cells for the largest picture are made a few at a
+    // time (under the loader on the first entry), so that opening it places cells instead of making
+    // them in one long frame.
+    private System.Collections.IEnumerator GrowBoardPool()
+    {
+        yield return Wait.Seconds(0.5f);
+        int cells = LargestPictureCells();
+        while (poolGrowthMsPerFrame > 0 && PixelArt.pixelArt is { } board && !board.GrowPoolToward(cells, poolGrowthMsPerFrame)) yield return null;
+    }
+
+    private int LargestPictureCells()
+    {
+        int most = 0;
+        foreach (var category in multiHolder.Append(specialEventPhotosHolder).Append(bonusPhotosHolder).Append(customPhotosHolder))
+            foreach (var record in category?.newHolder ?? Array.Empty<PixelArtPhotoHolder?>())
+                if (record is not null) most = Math.Max(most, record.width * record.height);
+        return Math.Min(most, PoolGrowthMostCells);
     }
 
     /// <summary>A packaged category, or null when it is missing or unreadable (one log line; its page stays empty).</summary>

@@ -47,6 +47,7 @@ public class PixelArtTests
     public void ThePoolIsMadeBeforeAnyPictureAndGrowsOnlyForCellsBeyondIt()
     {
         using var board = BoardHarness.With(Pictures.Filled(43, 46), Pictures.Filled(50, 50), Pictures.Filled(10, 10));
+        board.Catalogue.poolGrowthMsPerFrame = 0;   // no cells made ahead while the gallery shows
         Assert.Equal(PixelArt.InitialPoolSize, board.FieldParent.ChildCount);
         Assert.All(board.FieldParent.Children, c => Assert.False(c.ActiveSelf));
 
@@ -66,6 +67,62 @@ public class PixelArtTests
         board.Close();
         board.Open(2);
         Assert.Equal(2501, board.FieldParent.ChildCount);
+    }
+
+    [Fact]
+    public void WhileTheGalleryShowsThePoolGrowsAheadToTheLargestPictureSwitchedOff()
+    {
+        using var board = BoardHarness.With(Pictures.Filled(10, 10), Pictures.Filled(60, 55));
+        Assert.True(board.Host.RunUntil(() => board.FieldParent.ChildCount > 60 * 55, maxFrames: 600));
+        Assert.Equal(60 * 55 + 1, board.FieldParent.ChildCount);   // child 0 is never used
+        Assert.All(board.FieldParent.Children, c => Assert.False(c.ActiveSelf));
+
+        board.Open(1);
+        Assert.Equal(60 * 55 + 1, board.FieldParent.ChildCount);
+        Assert.Equal(60 * 55, board.Board.fieldMatrix.Cast<OneField?>().Count(c => c is not null));
+        board.Host.RunFrames(30);   // nothing more is made while the board shows
+        Assert.Equal(60 * 55 + 1, board.FieldParent.ChildCount);
+    }
+
+    [Fact]
+    public void ALargePictureOpensOverSeveralFramesTakingNoTapsAndEndsAsAnOpeningAtOnce()
+    {
+        string[] rows = { string.Concat(Enumerable.Repeat("012", 10)), string.Concat(Enumerable.Repeat("120", 10)), string.Concat(Enumerable.Repeat("201", 10)) };
+        var picture = Pictures.FromRows(rows);
+        using var atOnce = BoardHarness.With(picture);
+        atOnce.Open();
+        var expected = Pictures.PaintedRows(atOnce.Board.holder!);
+        int expectedButtons = atOnce.Board.imagesColorsHolder!.ChildCount;
+        atOnce.Dispose();
+
+        using var board = BoardHarness.With(Pictures.FromRows(rows));
+        board.Board.openAtOnceCells = 10;
+        board.Board.openSliceMs = 0;   // one column a frame
+        board.Open();
+        Assert.True(board.Board.IsOpening);
+        Assert.False(board.Board.coloringStuff!.ActiveSelf);
+        Assert.Equal(0, board.Board.imagesColorsHolder!.ChildCount);
+        board.TapCell(0, 2);   // colour 0, placed, but the board takes no taps yet
+        Assert.True(board.Board.IsOpening);
+        Assert.False(board.Board.holder!.isColored[2]);
+        Assert.True(board.Host.RunUntil(() => !board.Board.IsOpening, maxFrames: 40));
+
+        Assert.True(board.Board.coloringStuff.ActiveSelf);
+        Assert.Equal(expectedButtons, board.Board.imagesColorsHolder.ChildCount);
+        Assert.Equal(expected, Pictures.PaintedRows(board.Board.holder));
+        Assert.Equal(90, board.Board.fieldMatrix.Cast<OneField?>().Count(c => c is not null));
+        board.TapCell(0, 2);
+        Assert.True(board.Board.holder.isColored[2]);
+
+        // Leaving while it opens ends the opening; the next opening starts afresh.
+        board.Close();
+        board.Open();
+        board.Close();
+        Assert.False(board.Board.IsOpening);
+        board.Board.openAtOnceCells = 1000;
+        board.Open();
+        Assert.False(board.Board.IsOpening);
+        Assert.Equal(expectedButtons, board.Board.imagesColorsHolder.ChildCount);
     }
 
     [Fact]

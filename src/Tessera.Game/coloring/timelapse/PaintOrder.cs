@@ -80,35 +80,71 @@ public sealed class PaintOrder
     }
 
     /// <summary>
-    /// Reads a stored order for <paramref name="picture"/>, or gives the reason it cannot be used.
-    /// The record is the truth: entries for cells it no longer has painted (a restarted picture, a
-    /// category save that failed) are dropped, but a painted cell missing from the order means the
-    /// order is not this picture's whole story, and it is not used.
+    /// Reads a stored order for <paramref name="picture"/>, fitted to its record (<see cref="FittedTo(PixelArtPhotoHolder, out int, out int)"/>),
+    /// or gives the reason it cannot be used.
     /// </summary>
-    public static PaintOrder? Decode(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture, out string? fault)
+    public static PaintOrder? Decode(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture, out string? fault) =>
+        Decode(bytes, picture, out fault, out _, out _);
+
+    /// <summary>
+    /// As <see cref="Decode(ReadOnlySpan{byte}, PixelArtPhotoHolder, out string?)"/>, telling how many stored cells the
+    /// record does not have painted (<paramref name="dropped"/>) and how many painted cells the file
+    /// never heard of (<paramref name="added"/>).
+    /// </summary>
+    public static PaintOrder? Decode(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture, out string? fault, out int dropped, out int added)
     {
+        dropped = added = 0;
         fault = Check(bytes, picture);
         if (fault is not null) return null;
         int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
-        var result = For(picture);
+        var stored = For(picture);
         for (int i = 0; i < count; i++)
         {
             int at = BinaryPrimitives.ReadInt32LittleEndian(bytes[(HeaderSize + 4 * i)..]);
-            if ((uint)at >= (uint)picture.fields.Length || picture.fields[at] == -1 || result.Contains(at))
+            if ((uint)at >= (uint)picture.fields.Length || picture.fields[at] == -1 || stored.Contains(at))
             {
                 fault = $"entry {i} names cell {at}, which is not a colour cell or comes twice";
                 return null;
             }
-            if (picture.isColored[at]) result.Add(at);
+            stored.Add(at);
+        }
+        return stored.FittedTo(picture, out dropped, out added);
+    }
+
+    /// <summary>Whether this order was taken for <paramref name="picture"/>: the same size and colour numbers.</summary>
+    public bool Fits(PixelArtPhotoHolder picture) =>
+        Width == picture.width && Height == picture.height && FieldsHash == Hash(picture.fields);
+
+    /// <inheritdoc cref="FittedTo(PixelArtPhotoHolder, out int, out int)"/>
+    public PaintOrder? FittedTo(PixelArtPhotoHolder picture) => FittedTo(picture, out _, out _);
+
+    /// <summary>
+    /// This order as the record tells it, so that a replay ends on exactly the painted picture: cells
+    /// the record does not have painted (a restarted picture, a category save that failed) are left
+    /// out, and painted cells the order never heard of (an order save that failed) follow the rest
+    /// in grid order. Null when the order is another picture's.
+    /// </summary>
+    public PaintOrder? FittedTo(PixelArtPhotoHolder picture, out int dropped, out int added)
+    {
+        dropped = added = 0;
+        if (!Fits(picture)) return null;
+        var result = For(picture);
+        foreach (int at in order)
+        {
+            if (Painted(picture, at)) result.Add(at);
+            else dropped++;
         }
         for (int at = 0; at < picture.fields.Length; at++)
-            if (picture.fields[at] != -1 && picture.isColored[at] && !result.Contains(at))
-            {
-                fault = $"painted cell {at} is missing from it";
-                return null;
-            }
+        {
+            if (!Painted(picture, at) || result.Contains(at)) continue;
+            result.Add(at);
+            added++;
+        }
         return result;
     }
+
+    private static bool Painted(PixelArtPhotoHolder picture, int at) =>
+        picture.fields[at] != -1 && (uint)at < (uint)picture.isColored.Length && picture.isColored[at];
 
     private static string? Check(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture)
     {

@@ -26,8 +26,8 @@ public sealed class TimelapseActions : Behaviour
     public static PaintOrder? Available =>
         PixelArt.pixelArt is { holder: { isFinished: true }, paintOrder: { Count: > 0 } order } ? order : null;
 
-    /// <summary>Whether a saved picture has a timelapse file (My Works shows its entry then).</summary>
-    public static bool HasFile(int category, int image) => File.Exists(TimelapseFiles.PathFor(category, image));
+    /// <summary>Whether a saved picture has a timelapse to replay (My Works shows its entry then).</summary>
+    public static bool HasFile(int category, int image) => TimelapseFiles.Has(category, image);
 
     protected override void OnCreated()
     {

@@ -29,6 +29,8 @@ public static class TimelapseGif
 
     public static byte[] Encode(PixelArtPhotoHolder picture, PaintOrder order, Texture2D? watermark)
     {
+        // Told by the record: the last frame is exactly the painted picture.
+        order = order.FittedTo(picture) ?? throw new ArgumentException("the paint order is another picture's", nameof(order));
         var (scale, frames) = Plan(picture.width, picture.height, order.Count);
         while (true)
         {

@@ -6,8 +6,9 @@ namespace Tessera.Game;
 /// <summary>
 /// Replays a finished picture on the board: a picture of the grid laid over the cells starts in the
 /// unpainted look and fills in, cell by cell in paint order, over about <see cref="Seconds"/>
-/// whatever the picture's size; a tap or Space skips to the end (Escape stays the back key). The board's cells and
-/// record are never touched.
+/// whatever the picture's size, ending on exactly its painted cells whatever the order lists; a tap
+/// or Space skips to the end (Escape stays the back key). The board's cells and record are never
+/// touched.
 /// </summary>
 public sealed class TimelapseReplay : Behaviour
 {
@@ -50,9 +51,10 @@ public sealed class TimelapseReplay : Behaviour
     public bool Play(PaintOrder paintOrder, Action? whenDone = null)
     {
         if (board?.holder is not { } holder || board.fieldParent is not { } fields || picture is null) return false;
-        if (paintOrder.Width != holder.width || paintOrder.Height != holder.height || paintOrder.Count == 0) return false;
+        // Told by the record, so the replay ends on exactly the painted picture.
+        if (paintOrder.FittedTo(holder) is not { Count: > 0 } fitted) return false;
         Finish(notify: false);
-        order = paintOrder;
+        order = fitted;
         ended = whenDone;
         shown = 0;
         startedAt = App.Time.RealTimeSinceStart;

@@ -25,15 +25,41 @@ public class PaintOrderTests
         Assert.Equal(new[] { 3, 0, 4 }, back!.Cells);
     }
 
-    [Fact]
-    public void CellsTheRecordNoLongerHasPaintedAreDropped()
+    // Painted: 0, 3 and 4; unpainted colour cells: 1 and 2.
+    public static TheoryData<string, int[], int[], int[], int, int> RecordCases => new()
+    {
+        { "as recorded", new[] { 3, 0, 4 }, new[] { 0, 3, 4 }, new[] { 3, 0, 4 }, 0, 0 },
+        { "a cell unpainted since", new[] { 3, 0, 4 }, new[] { 3, 4 }, new[] { 3, 4 }, 1, 0 },
+        { "a restart", new[] { 3, 0, 4 }, Array.Empty<int>(), Array.Empty<int>(), 3, 0 },
+        { "an order write that failed", new[] { 3, 0 }, new[] { 0, 3, 4 }, new[] { 3, 0, 4 }, 0, 1 },
+        { "both at once", new[] { 1, 4 }, new[] { 0, 3, 4 }, new[] { 4, 0, 3 }, 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordCases))]
+    public void TheRecordDecidesWhichCellsAReadOrderHolds(string name, int[] stored, int[] painted, int[] expected, int dropped, int added)
     {
         var p = Picture();
-        var bytes = Order(p, 3, 0, 4).Encode();
-        p.isColored[0] = false;                       // that cell was unpainted since (a restart clears them all)
-        Assert.Equal(new[] { 3, 4 }, PaintOrder.Decode(bytes, p, out _)!.Cells);
+        var bytes = Order(p, stored).Encode();
         Array.Clear(p.isColored);
-        Assert.Empty(PaintOrder.Decode(bytes, p, out _)!.Cells);
+        foreach (int at in painted) p.isColored[at] = true;
+        var back = PaintOrder.Decode(bytes, p, out var fault, out int wasDropped, out int wasAdded);
+        Assert.True(fault is null, $"{name}: {fault}");
+        Assert.Equal(expected, back!.Cells);
+        Assert.Equal((dropped, added), (wasDropped, wasAdded));
+        // An order in memory is fitted the same way.
+        Assert.Equal(expected, Order(p, stored).FittedTo(p)!.Cells);
+    }
+
+    [Fact]
+    public void AnOrderIsNeverFittedToAnotherPicture()
+    {
+        var p = Picture();
+        var order = Order(p, 3, 0, 4);
+        var other = Picture();
+        other.fields[1] = 1;
+        Assert.Null(order.FittedTo(other));
+        Assert.Null(order.FittedTo(Pictures.FromRows("0b.a", "a1ca")));
     }
 
     public static TheoryData<string, Func<PixelArtPhotoHolder, byte[]>, string> BadFiles => new()
@@ -47,7 +73,6 @@ public class PaintOrderTests
         { "a huge count", p => Patch(Order(p, 3, 0, 4).Encode(), 20, int.MaxValue), "claims" },
         { "a cell twice", p => Patch(Order(p, 3, 0, 4).Encode(), 28, 3), "comes twice" },
         { "the transparent spot", p => Patch(Order(p, 3, 0, 4).Encode(), 28, 5), "not a colour cell" },
-        { "a painted cell missing", p => Order(p, 3, 0).Encode(), "painted cell 4 is missing" },
     };
 
     [Theory]

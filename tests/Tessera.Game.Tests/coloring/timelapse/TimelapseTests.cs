@@ -84,6 +84,27 @@ public class TimelapseTests
         Near(Pictures.Palette[1], texture.GetPixel(1, 1));
     }
 
+    [Fact]
+    public void TheReplayEndsOnExactlyThePaintedCellsWhateverTheOrderLists()
+    {
+        using var b = TouchDriver.Fine(Picture());
+        b.OpenBoard();
+        foreach (int at in new[] { At(2, 0), At(0, 0), At(3, 2) }) b.Paint(at / 3, at % 3);
+        // An order that lists a cell the record does not have painted and misses one that it has.
+        var order = PaintOrder.For(b.Board.holder!);
+        foreach (int at in new[] { At(1, 1), At(2, 0), At(0, 0) }) order.Add(at);
+        var replay = TimelapseReplay.timelapseReplay!;
+        Assert.True(replay.Play(order));
+        replay.Skip();
+        Assert.Equal(3, replay.Shown);
+        var texture = replay.picture!.Material!.Texture!;
+        Near(BoardRules.GreyOf(Pictures.Palette[1]), texture.GetPixel(1, 1));
+        Near(Pictures.Palette[2], texture.GetPixel(3, 2));
+        Near(Pictures.Palette[1], texture.GetPixel(2, 0));
+        // Another picture's order is refused.
+        Assert.False(replay.Play(PaintOrder.For(Pictures.Filled(4, 3))));
+    }
+
     private static void Near(Color expected, Color actual)
     {
         Assert.True(MathF.Abs(expected.R - actual.R) <= 1 / 255f + 1e-4f && MathF.Abs(expected.G - actual.G) <= 1 / 255f + 1e-4f
@@ -134,7 +155,7 @@ public class TimelapseTests
         p.isColored[At(0, 0)] = true;
         p.isStarted = true;
         using var b = TouchDriver.Fine(p);
-        string path = TimelapseFiles.PathFor(0, 0);
+        string path = TimelapseFiles.PathFor(0, 0)!;
         if (file is not null)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -157,7 +178,7 @@ public class TimelapseTests
         b.OpenBoard();
         b.Paint(0, 0);
         b.Close();
-        string path = TimelapseFiles.PathFor(0, 0);
+        string path = TimelapseFiles.PathFor(0, 0)!;
         Assert.True(File.Exists(path));
         b.Open();
         Assert.Equal(1, b.Board.paintOrder!.Count);
