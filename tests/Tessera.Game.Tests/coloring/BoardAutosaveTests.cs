@@ -64,7 +64,8 @@ public class BoardAutosaveTests
         Assert.Equal(12, PaintedInFile(board));
     }
 
-    // A harness whose data folder is a LimitedFolder: the folder exists (and is mounted) before the game starts.
+    // A harness whose data folder is a LimitedFolder: the folder exists (and is mounted) before the game
+    // starts. With finish, the finishing screens too, whose helper writes the reminders' picture at each save.
     private sealed class LimitedBoard : IDisposable
     {
         private readonly string root = Path.Combine(Path.GetTempPath(), "tessera-board-" + Guid.NewGuid().ToString("N"));
@@ -72,12 +73,20 @@ public class BoardAutosaveTests
         public readonly BoardHarness Board;
         public readonly List<string> Log = new();
 
-        public LimitedBoard(bool readOnlyRun, params (string Name, byte[] Bytes)[] savedFiles)
+        public LimitedBoard(bool readOnlyRun, bool finish, params (string Name, byte[] Bytes)[] savedFiles)
         {
             Disk = new LimitedFolder(Directory.CreateDirectory(Path.Combine(root, "data")).FullName);
-            if (readOnlyRun) Disk.MakeReadOnly();
-            Board = new BoardHarness(new[] { ("Animals", Pictures.Category(Pictures.FromRows("00000000"))) }, root: root,
-                readOnlyData: readOnlyRun, savedFiles: savedFiles);
+            try
+            {
+                if (readOnlyRun) Disk.MakeReadOnly();
+                Board = new BoardHarness(new[] { ("Animals", Pictures.Category(Pictures.FromRows("00000000"))) }, root: root,
+                    readOnlyData: readOnlyRun, savedFiles: savedFiles, finish: finish);
+            }
+            catch
+            {
+                Release();
+                throw;
+            }
             // The game's file helper, which also hears how the preferences were saved.
             new Node("Utils").Add(new Utils());
             Tessera.Engine.Log.AddSink(Log.Add);
@@ -99,10 +108,16 @@ public class BoardAutosaveTests
             foreach (string filler in Directory.GetFiles(Disk.Path, "filler*")) File.Delete(filler);
         }
 
+        // The folder is unmounted and removed even when the harness reports a logged error.
         public void Dispose()
         {
             Tessera.Engine.Log.RemoveSink(Log.Add);
-            Board.Dispose();
+            try { Board.Dispose(); }
+            finally { Release(); }
+        }
+
+        private void Release()
+        {
             Disk.Dispose();
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
@@ -113,7 +128,7 @@ public class BoardAutosaveTests
     public void ABackgroundSaveThatFailsIsToldOnceAndAgainOnlyAfterEveryFileWasSaved()
     {
         // Painted before paint orders were kept: each autosave writes the category and the preferences, no timelapse.
-        using var run = new LimitedBoard(readOnlyRun: false, ("Animals", Utils.ToByteArray(Pictures.Category(Pictures.FromRows("a0000000")))));
+        using var run = new LimitedBoard(readOnlyRun: false, finish: false, ("Animals", Utils.ToByteArray(Pictures.Category(Pictures.FromRows("a0000000")))));
         run.Board.Host.ExpectLoggedError("background save failed");
         run.Board.Host.ExpectLoggedError("could not be written");
         run.Board.Open();
@@ -140,7 +155,7 @@ public class BoardAutosaveTests
     [Fact]
     public void AReadOnlyRunPaintsSavesAndClosesTheBoardWithoutTryingAWrite()
     {
-        using var run = new LimitedBoard(readOnlyRun: true);
+        using var run = new LimitedBoard(readOnlyRun: true, finish: true);
         run.Board.Open();
 
         run.PaintAndWait(0);
