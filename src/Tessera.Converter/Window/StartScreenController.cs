@@ -242,6 +242,9 @@ public sealed class StartScreenController : Behaviour
         };
         Log.Info("paths: " + run.paths.Count);
         var urls = run.paths.Select(ConverterPaths.FileUri).ToList();
+        // Named as the command line names them, so two files called alike in different folders
+        // keep apart instead of the later overwriting the earlier.
+        var names = ConverterPaths.DistinctNames(run.paths);
         for (int i = 0; i < urls.Count; i++)
         {
             if (loaderText is not null) loaderText.Text = $"Converting {i + 1} of {urls.Count}\n{Path.GetFileName(run.paths[i])}";
@@ -249,7 +252,7 @@ public sealed class StartScreenController : Behaviour
             yield return null;
             Log.Info("converting: " + run.paths[i]);
             int before = results.Count;
-            run.OutputRoutine(urls[i], results);
+            run.OutputRoutine(urls[i], results, names[i]);
             for (int k = before; k < results.Count; k++) ApplyConvertedTexture(k, globalCounter++);
         }
         mutual.failures = results.failures.ToList();

@@ -6,14 +6,15 @@ namespace Tessera.Desktop.Host;
 
 /// <summary>
 /// Keeps analytics events as JSON lines in one file, one line per event at its trigger; nothing is
-/// sent anywhere. A line: {"time":"…","service":"Firebase","event":"…"} and, for events with a
-/// parameter, "parameter". With a data folder that cannot be written, nothing is kept.
+/// sent anywhere. A line: {"time":"…","service":"Firebase","name":"…","arguments":[]}, where
+/// "arguments" holds the host call's texts after the event name (the parameter of an event that has one).
+/// With a data folder that cannot be written, nothing is kept.
 /// </summary>
 internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now, bool readOnly = false)
 {
     public string Path { get; } = path;
 
-    public void Append(string service, string eventName, string? parameter = null)
+    public void Append(string service, string name, params string[] arguments)
     {
         if (readOnly) return;
         using var buffer = new MemoryStream();
@@ -23,8 +24,10 @@ internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now, bool r
             json.WriteStartObject();
             json.WriteString("time", now().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("service", service);
-            json.WriteString("event", eventName);
-            if (parameter is not null) json.WriteString("parameter", parameter);
+            json.WriteString("name", name);
+            json.WriteStartArray("arguments");
+            foreach (var argument in arguments) json.WriteStringValue(argument);
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         try
@@ -34,7 +37,7 @@ internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now, bool r
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"analytics event {eventName} not kept: {e.Message}");
+            Log.Warning($"analytics event {name} not kept: {e.Message}");
         }
     }
 }

@@ -68,19 +68,27 @@ public sealed class DesktopHost : IPlatformHost
             case "CheckIfAppIsInstaled":
                 // No share target app exists on the desktop; the system share is used instead.
                 return false;
+            case "IsVideoRewardGrantedWithoutAd":
+                // Without ads a video counts as watched at once, with or without a network.
+                return options.Ads != AdsMode.Simulate;
             default:
                 Log.Warning($"desktop host: unknown query {method}");
                 return false;
         }
     }
 
-    /// <summary>Files dropped on the window: the first image becomes the picked gallery photo.</summary>
+    /// <summary>
+    /// Files dropped on the window: the first image becomes the picked gallery photo. A drop without
+    /// any PNG or JPEG file is refused with the game's not-a-photo toast and one log line.
+    /// </summary>
     public void FilesDropped(IReadOnlyList<string> paths)
     {
         var image = paths.FirstOrDefault(IsImageFile);
         if (image is null)
         {
-            if (paths.Count > 0) Overlay.ShowToast("Only PNG and JPEG images can be used");
+            if (paths.Count == 0) return;
+            Log.Warning($"desktop host: dropped {(paths.Count == 1 ? "file" : "files")} refused, not a PNG or JPEG image: {string.Join(", ", paths)}");
+            Overlay.ShowToast(Text(CustomTexts.NotAnImage, NotAnImageEnglish));
             return;
         }
         pickGeneration++;
@@ -226,6 +234,7 @@ public sealed class DesktopHost : IPlatformHost
     }
 
     public const string SavedEnglish = "Saved to your pictures.";
+    public const string NotAnImageEnglish = "This file is not a photo. Choose a PNG or JPEG image.";
     public const string SaveFailedEnglish = "The picture could not be saved to your Pictures folder. It is kept in the game's data folder.";
 
     // A toast in the player's language; English when the game ships no texts (a bare engine).

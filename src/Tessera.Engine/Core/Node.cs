@@ -53,13 +53,21 @@ public sealed class Node
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Panel/Title".</summary>
     public Node? Find(string path)
     {
+        // Walked without splitting or closures: controllers look children up every frame.
         Node? at = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            at = at.children.Find(c => c.Name == part);
-            if (at is null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            Node? next = null;
+            foreach (var c in at.children)
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
+            if (next is null) return null;
+            at = next;
+            if (slash < 0) return at;
+            rest = rest[(slash + 1)..];
         }
-        return at;
     }
 
     /// <summary>Depth-first search of the whole subtree, this node included.</summary>

@@ -42,6 +42,13 @@ public sealed class InterstitialController : Behaviour
     {
         // A request for this location is still waiting for the host.
         if (interstitialLocationType == lastInterstitialLocationInvokeType) return;
+        // Another location is still waiting: the host's reports carry no location, so its flow goes on
+        // now (as on no fill) rather than never; the host's next report then belongs to this request.
+        if (lastInterstitialLocationInvokeType != InterstitialLocationType.NOT_INITIALIZED)
+        {
+            Log.Info($"interstitial for {ReturnInterstitialLocationTypeToString(lastInterstitialLocationInvokeType)} still pending: its flow goes on");
+            InterstitialNoFill();
+        }
         if (interstitialLocationType is InterstitialLocationType.FINISH_COLORING or InterstitialLocationType.START_COLORING
             && (App.Time.Now - timeWhenLastInterstitialWasClosed).TotalMilliseconds < minTimeBetweenAdsMS)
         {

@@ -53,7 +53,7 @@ public sealed class PromoVideoController : Behaviour
     public void WatchClicked()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
-        if (Utils.IsNetworkAvailable()) VideoAdsController.videoController?.PlayVideoAds(VideoLocationType.UNLOCK_PROMO_VIDEO);
+        if (VideoAdsController.CanAskForVideo()) VideoAdsController.videoController?.PlayVideoAds(VideoLocationType.UNLOCK_PROMO_VIDEO);
         else DialogController.dialogController?.ActivateDialog(DialogMode.NoInternetDialog);
     }
 

@@ -41,6 +41,13 @@ public sealed class VideoAdsController : Behaviour
         CommunicationController.communicationController?.PlayVideoAds(ReturnVideoLocationTypeToString(videoLocationType));
     }
 
+    /// <summary>
+    /// Whether a video may be asked for now: the internet is reachable, or the host grants the reward
+    /// at once without an ad (then nothing stays locked for a player who sees no ads, online or not).
+    /// </summary>
+    public static bool CanAskForVideo() =>
+        Utils.IsNetworkAvailable() || (CommunicationController.communicationController?.IsVideoRewardGrantedWithoutAd() ?? false);
+
     /// <summary>Asks the host again and answers with what it said last time.</summary>
     public bool AreVideoAdsReadys()
     {

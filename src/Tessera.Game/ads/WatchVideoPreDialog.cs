@@ -52,7 +52,7 @@ public sealed class WatchVideoPreDialog : Behaviour
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
         var dialogs = DialogController.dialogController;
-        if (!Utils.IsNetworkAvailable())
+        if (!VideoAdsController.CanAskForVideo())
         {
             dialogs?.DeactivateAllDialogs();
             dialogs?.ActivateDialog(DialogMode.NoInternetDialog);

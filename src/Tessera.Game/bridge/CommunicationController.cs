@@ -117,6 +117,12 @@ public sealed class CommunicationController : Behaviour
 
     public bool CheckIfAppIsInstaled(string packageName) => App.Bridge.Query("CheckIfAppIsInstaled", packageName);
 
+    /// <summary>
+    /// Whether the host grants a rewarded video at once without showing an ad (a host without ads),
+    /// so that asking for one needs no network.
+    /// </summary>
+    public bool IsVideoRewardGrantedWithoutAd() => App.Bridge.Query("IsVideoRewardGrantedWithoutAd");
+
     // ---- local operations ----
 
     /// <summary>Whether the internet is reachable (local-area or carrier network).</summary>

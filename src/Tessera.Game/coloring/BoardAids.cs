@@ -100,8 +100,10 @@ public sealed class BoardAids : Behaviour
     public void UpdateRings()
     {
         if (board?.imagesColorsHolder is not { } strip) return;
-        foreach (var button in strip.Children)
+        var buttons = strip.Children;
+        for (int i = 0; i < buttons.Count; i++)
         {
+            var button = buttons[i];
             // Buttons are named by their colour number alone.
             if (!button.ActiveSelf || !int.TryParse(button.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int color)) continue;
             var ringNode = button.GetChild(PixelArt.ButtonBase).Find(RingName);

@@ -16,6 +16,7 @@ public sealed partial class PixelArt
         colorsObject?.SetActive(true);
         ChoosingFilterView.choosingFilterView?.filtersObject?.SetActive(false);
         FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(false);
+        FinishedChooseActionDialog.finishedChooseActionDialog?.ActivateDialog(false);
         blockPanAndZoom = false;
         SaveCurrentProgrees();
         numberOfPixelsForColoring = 0;

@@ -88,7 +88,11 @@ public sealed partial class PixelArt
         photoIsFinished = true;
     }
 
-    /// <summary>Leaves the celebration for the finished-picture actions; the board stays open underneath.</summary>
+    /// <summary>
+    /// Leaves the celebration for the finished-picture dialog (decorate, share, or go on: the finish
+    /// point's interstitial, then the actions); the board stays open underneath. Without the dialog
+    /// the actions show at once.
+    /// </summary>
     public void ContinueButtonOnFinieshedColoringClicked()
     {
         HeaderController.headerController?.ActivateHeader(true);
@@ -97,8 +101,7 @@ public sealed partial class PixelArt
         photoIsFinished = false;
         ActivateFireWork(false);
         numberOfFinishedPhotos = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0);
-        // The finish point's interstitial, paced; its continuation shows the actions (at once when held back or unfilled).
-        if (InterstitialController.interstitialController is { } ads) ads.ShowInterstitial(InterstitialLocationType.FINISH_COLORING);
+        if (FinishedChooseActionDialog.finishedChooseActionDialog is { } dialog) dialog.ActivateDialog(true);
         else FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
         if (numberOfFinishedPhotos == 1) Host(b => b.AskUserForReview());
     }

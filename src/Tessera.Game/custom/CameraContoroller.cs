@@ -144,7 +144,8 @@ public sealed class CameraContoroller : Behaviour
 
     /// <summary>
     /// Turns and scales the camera quad so the image stands upright and covers the view. The quad
-    /// keeps the image's own width-to-height ratio whichever way it is turned.
+    /// keeps the image's own width-to-height ratio whichever way it is turned. A front-facing
+    /// camera's image is mirrored left to right, as a mirror shows the player, at every angle.
     /// </summary>
     public void FitCameraQuad(int angle, int imageWidth, int imageHeight, bool frontFacing)
     {
@@ -154,9 +155,15 @@ public sealed class CameraContoroller : Behaviour
         backgroundTrans.SetActive(true);
         Log.Info(angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Only the turn about the view axis changes; the quad's layout holds no other rotation.
+        // Turned over on both axes at every angle, which the stage turns back, the image ends up
+        // turned clockwise by the angle.
         backgroundTrans.LocalAngle = -angle;
-        float y = frontFacing ? (sideways ? -sy : sy) : (sideways ? sy : -sy);
-        backgroundTrans.LocalScale = new Vector3(sideways ? sx : -sx, y, 1);
+        float x = -sx, y = -sy;
+        // The mirror flips the quad's axis that lies across the screen once turned: its height
+        // when the image is on its side, its width when it is not.
+        if (frontFacing && sideways) y = -y;
+        else if (frontFacing) x = -x;
+        backgroundTrans.LocalScale = new Vector3(x, y, 1);
     }
 
     /// <summary>

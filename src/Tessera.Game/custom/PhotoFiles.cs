@@ -31,18 +31,21 @@ public static class PhotoFiles
     public static Texture2D Decode(byte[] bytes, string name = "photo")
     {
         if (bytes.Length == 0) throw new PhotoRejectedException($"{name} is empty", CustomTexts.PhotoDamaged);
-        bool png = IsPng(bytes), jpeg = IsJpeg(bytes);
+        bool png = ImageHeader.IsPng(bytes), jpeg = ImageHeader.IsJpeg(bytes);
         if (!png && !jpeg) throw new PhotoRejectedException($"{name} is not a PNG or JPEG image", CustomTexts.NotAnImage);
 
+        // The size is read from the header itself: the decoder gives none for the largest claims.
+        if (ImageHeader.Size(bytes) is var (w, h) && (w > MaxSide || h > MaxSide))
+            throw new PhotoRejectedException($"{name} is {w} x {h} pixels, larger than {MaxSide} a side", CustomTexts.PhotoTooLarge);
+        // The decoder fills a cut-off file with grey rather than failing, so the end is checked first.
+        if (png && ImageHeader.PngTruncation(bytes) is { } cut)
+            throw new PhotoRejectedException($"{name} is damaged: the file is cut off, {cut}", CustomTexts.PhotoDamaged);
+        if (jpeg && !HasJpegEnd(bytes))
+            throw new PhotoRejectedException($"{name} is damaged: the file is cut off", CustomTexts.PhotoDamaged);
         ImageInfo? info;
         using (var header = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(header);
-        if (info is not { Width: > 0, Height: > 0 } size)
+        if (info is not { Width: > 0, Height: > 0 })
             throw new PhotoRejectedException($"{name} is damaged: its size cannot be read", CustomTexts.PhotoDamaged);
-        if (size.Width > MaxSide || size.Height > MaxSide)
-            throw new PhotoRejectedException($"{name} is {size.Width} x {size.Height} pixels, larger than {MaxSide} a side", CustomTexts.PhotoTooLarge);
-        // The decoder fills a cut-off file with grey rather than failing, so the end marker is checked first.
-        if (png ? !EndsWithPngEnd(bytes) : !HasJpegEnd(bytes))
-            throw new PhotoRejectedException($"{name} is damaged: the file is cut off", CustomTexts.PhotoDamaged);
 
         ImageResult image;
         try { image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
@@ -56,14 +59,6 @@ public static class PhotoFiles
         texture.Name = name;
         return texture;
     }
-
-    private static bool IsPng(byte[] b) =>
-        b.Length >= 8 && b[0] == 0x89 && b[1] == 'P' && b[2] == 'N' && b[3] == 'G' && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
-
-    private static bool IsJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
-
-    // The IEND chunk closes every whole PNG; a few bytes may trail it.
-    private static bool EndsWithPngEnd(byte[] b) => b.AsSpan(Math.Max(0, b.Length - 64)).IndexOf("IEND"u8) >= 0;
 
     // The end-of-image marker, which some cameras follow with a trailer of their own.
     private static bool HasJpegEnd(byte[] b) => b.AsSpan(Math.Max(0, b.Length - 4096)).IndexOf((ReadOnlySpan<byte>)[0xFF, 0xD9]) >= 0;

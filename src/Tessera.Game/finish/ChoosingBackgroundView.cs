@@ -17,6 +17,7 @@ public sealed class ChoosingBackgroundView : Behaviour
     public Node? backgroundsView;
     /// <summary>The image behind the picture on the board.</summary>
     public QuadRenderer? boardBackground;
+    /// <summary>1 once the kind is unlocked for good (its stored key), else 0.</summary>
     public int isBackgroundLocked;
 
     static ChoosingBackgroundView() => App.ShuttingDown += () =>
@@ -40,7 +41,9 @@ public sealed class ChoosingBackgroundView : Behaviour
     public void InitializeBackgrounds()
     {
         if (backgroundParent is null || itemTemplate is null) return;
-        DecorList.Build(backgroundParent, itemTemplate, backgroundTextures, ThumbnailChild, LockChild, SetBackground, PlayerPrefsKeys.BACKGROUNDS_LOCKED, 2);
+        // The lock comes from its stored key as the list is built, so an unlock lasts across launches.
+        isBackgroundLocked = DecorList.StoredLockField(PlayerPrefsKeys.BACKGROUNDS_LOCKED);
+        DecorList.Build(backgroundParent, itemTemplate, backgroundTextures, ThumbnailChild, LockChild, SetBackground, isBackgroundLocked, 2);
         SetActiveState(ShareController.bgIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

@@ -21,6 +21,7 @@ public sealed class ChoosingFilterView : Behaviour
     public Node? itemTemplate;
     public Node? filterParent;
     public Node? filtersObject;
+    /// <summary>1 once the kind is unlocked for good (its stored key), else 0.</summary>
     public int isEffectLocked;
 
     static ChoosingFilterView() => App.ShuttingDown += () =>
@@ -44,7 +45,9 @@ public sealed class ChoosingFilterView : Behaviour
     public void InitializeEffects()
     {
         if (filterParent is null || itemTemplate is null) return;
-        DecorList.Build(filterParent, itemTemplate, effTextures, ThumbnailChild, LockChild, SetEffect, PlayerPrefsKeys.TEXTURES_LOCKED, 1);
+        // The lock comes from its stored key as the list is built, so an unlock lasts across launches.
+        isEffectLocked = DecorList.StoredLockField(PlayerPrefsKeys.TEXTURES_LOCKED);
+        DecorList.Build(filterParent, itemTemplate, effTextures, ThumbnailChild, LockChild, SetEffect, isEffectLocked, 1);
         // The screen may have opened (and chosen "none") before the board first showed and built the lists.
         SetActiveState(DecorList.None);
     }

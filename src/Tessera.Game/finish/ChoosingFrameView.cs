@@ -16,6 +16,7 @@ public sealed class ChoosingFrameView : Behaviour
     public Node? frameView;
     /// <summary>The image over the picture on the board.</summary>
     public QuadRenderer? boardFrame;
+    /// <summary>1 once the kind is unlocked for good (its stored key), else 0.</summary>
     public int isFrameLocked;
 
     static ChoosingFrameView() => App.ShuttingDown += () => choosingFrameView = null;
@@ -35,7 +36,9 @@ public sealed class ChoosingFrameView : Behaviour
     public void InitializeFrames()
     {
         if (frameParent is null || itemTemplate is null) return;
-        DecorList.Build(frameParent, itemTemplate, frameTextures, ThumbnailChild, LockChild, SetFrame, PlayerPrefsKeys.FRAMES_LOCKED, 3);
+        // The lock comes from its stored key as the list is built, so an unlock lasts across launches.
+        isFrameLocked = DecorList.StoredLockField(PlayerPrefsKeys.FRAMES_LOCKED);
+        DecorList.Build(frameParent, itemTemplate, frameTextures, ThumbnailChild, LockChild, SetFrame, isFrameLocked, 3);
         SetActiveState(ShareController.frameIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

@@ -142,12 +142,15 @@ public sealed class CustimizeControls : Behaviour
     /// <summary>Shares the current picture the way My Works does.</summary>
     public void ShareClicked() => MyWorksChooseActionDialog.myWorksChooseActionDialog?.ShareClicked();
 
-    /// <summary>A locked item: 1 effects, 2 backgrounds, 3 frames. Offers the video, or says there is no connection.</summary>
+    /// <summary>
+    /// A locked item: 1 effects, 2 backgrounds, 3 frames. Offers the video, or says there is no
+    /// connection when the video would need one (a host without ads grants it offline too).
+    /// </summary>
     public void ClickedOnLockedCustimization(int type)
     {
         if (type is < 1 or > 3) return;
         var dialogs = DialogController.dialogController;
-        if (Utils.IsNetworkAvailable())
+        if (VideoAdsController.CanAskForVideo())
         {
             WatchVideoPreDialog.watchVideoPreDialog?.SetWatchVideoPreDialogType(type switch
             {

@@ -11,19 +11,24 @@ internal static class DecorList
 {
     public const string None = "-1";
 
-    /// <summary>The items, in order -1, 0, 1, …; each one's click applies the choice named by the item.</summary>
     /// <summary>Items of each kind that are free from the start ("none" aside); the rest wait for a watched video.</summary>
     public const int FreeItems = 3;
 
     /// <summary>
-    /// Builds a kind's list. Until the kind's stored key records the unlock, the items past the free
-    /// ones show their lock badge and offer the video of <paramref name="lockType"/> (1 effects,
-    /// 2 backgrounds, 3 frames) instead of applying.
+    /// The stored lock field of a kind: 1 once its key records the unlock (kept across launches), else 0.
+    /// </summary>
+    public static int StoredLockField(string lockKey) => App.Prefs.GetInt(lockKey, 0) == 1 ? 1 : 0;
+
+    /// <summary>
+    /// Builds a kind's list: the items, in order -1, 0, 1, …, each one's click applies the choice named
+    /// by the item. While <paramref name="lockField"/> is not 1 (the kind not yet unlocked), the items
+    /// past the free ones show their lock badge and offer the video of <paramref name="lockType"/>
+    /// (1 effects, 2 backgrounds, 3 frames) instead of applying.
     /// </summary>
     public static void Build(Node list, Node template, Texture2D[] textures, int thumbnailChild, int lockChild, Action<string> apply,
-        string? lockKey = null, int lockType = 0)
+        int lockField, int lockType)
     {
-        bool kindLocked = lockKey is not null && App.Prefs.GetInt(lockKey, 0) != 1;
+        bool kindLocked = lockField != 1;
         for (int k = -1; k < textures.Length; k++)
         {
             var item = Node.Instantiate(template, list);

@@ -23,6 +23,7 @@ public sealed record FinishObjects(
 public static class FinishContent
 {
     public const float ActionsHeight = 700f;
+    public const float DialogHeight = 700f;
 
     public static FinishObjects Build(ColoringObjects coloring)
     {
@@ -119,23 +120,31 @@ public static class FinishContent
         return button;
     }
 
+    // The finished-picture dialog: a card low on the screen, so the picture stays in sight above it.
     private static FinishedChooseActionDialog Dialog(Node canvas, List<UITextElement> texts)
     {
-        var (root, card, background) = UiKit.Dialog(canvas, "FinishedChooseActionDialog", new Vector2(900, 880));
-        var title = UiKit.Text(card, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedTitle), UiKit.Top, new Vector2(0, -50),
-            new Vector2(800, 90), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
+        var (root, card, background) = UiKit.Dialog(canvas, "FinishedChooseActionDialog", new Vector2(960, DialogHeight));
+        var cardRect = card.Get<UiRect>()!;
+        cardRect.AnchorMin = cardRect.AnchorMax = cardRect.Pivot = UiKit.Bottom;
+        cardRect.AnchoredPosition = new Vector2(0, 40);
+        var title = UiKit.Text(card, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedTitle), UiKit.Top, new Vector2(0, -40),
+            new Vector2(820, 90), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
         texts.Add(new UITextElement { indexInXML = FinishTexts.FinishedTitle, UIText = title });
-        Button Row(string name, int label, float y, Color color, Color textColor)
+        var question = UiKit.Text(card, "Text", XmlParserController.ReturnLocalizedText(FinishTexts.ChooseActionText), UiKit.Top, new Vector2(0, -130),
+            new Vector2(820, 70), Theme.BodySize, Theme.TextMuted, TextAlign.Center);
+        texts.Add(new UITextElement { indexInXML = FinishTexts.ChooseActionText, UIText = question });
+        Button Row(string name, int label, float x, float y, float width, Color color, Color textColor)
         {
-            var b = UiKit.Button(card, name, XmlParserController.ReturnLocalizedText(label), UiKit.Top, new Vector2(0, y), new Vector2(700, 120),
+            var b = UiKit.Button(card, name, XmlParserController.ReturnLocalizedText(label), UiKit.Top, new Vector2(x, y), new Vector2(width, 120),
                 color: color, textColor: textColor);
             texts.Add(new UITextElement { indexInXML = label, UIText = b.Node.GetInChildren<Label>(includeInactive: true) });
             return b;
         }
-        var effects = Row("AddFilterButton", FinishTexts.EffectsTab, -180, Theme.Primary, Theme.OnPrimary);
-        var backgrounds = Row("AddBackGroundButton", FinishTexts.BackgroundsTab, -330, Theme.Primary, Theme.OnPrimary);
-        var share = Row("ShareButton", FinishTexts.ShareTitle, -480, Theme.Accent, Theme.OnPrimary);
-        var home = Row("HomeButton", FinishTexts.HomeLabel, -630, Theme.PrimaryLight, Theme.PrimaryDark);
+        var effects = Row("AddFilterButton", FinishTexts.EffectsTab, -210, -230, 400, Theme.Primary, Theme.OnPrimary);
+        var backgrounds = Row("AddBackGroundButton", FinishTexts.BackgroundsTab, 210, -230, 400, Theme.Primary, Theme.OnPrimary);
+        var share = Row("ShareButton", FinishTexts.ShareTitle, 0, -380, 820, Theme.Accent, Theme.OnPrimary);
+        // Going on leads to the finished-picture actions (after the finish point's interstitial), so it says "continue".
+        var home = Row("HomeButton", FinishTexts.ContinueLabel, 0, -530, 820, Theme.PrimaryLight, Theme.PrimaryDark);
         var close = UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, new Vector2(-30, -30), 90, color: Theme.PrimaryLight);
         background.AddListener(close.Click);
         var dialog = root.Add(new FinishedChooseActionDialog

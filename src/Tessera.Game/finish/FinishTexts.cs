@@ -7,12 +7,14 @@ public static class FinishTexts
     public const int ShareTitle = 24;
     public const int SaveLabel = 25;
     public const int DecorateLabel = 26;
+    public const int ContinueLabel = 27;
     public const int RestartLabel = 28;
     public const int ShareHashtagIntro = 55;
     public const int DoneLabel = 66;
     public const int FinishedTitle = 71;
     public const int FinishedText = 72;
     public const int SavedToast = 73;
+    public const int ChooseActionText = 74;
     public const int DecorationTitle = 77;
     public const int EffectsTab = 78;
     public const int BackgroundsTab = 79;

@@ -2,7 +2,11 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The dialog form of the finished-picture actions: add an effect or a background, share, or go home.</summary>
+/// <summary>
+/// The dialog that a finished picture's continue opens: add an effect or a background (the
+/// decoration screen on that tab), share, or go on. Going on (its home and close buttons) asks for
+/// the finish point's interstitial, after which, or at once, the finished-picture actions show.
+/// </summary>
 public sealed class FinishedChooseActionDialog : Behaviour
 {
     public static FinishedChooseActionDialog? finishedChooseActionDialog;
@@ -33,18 +37,32 @@ public sealed class FinishedChooseActionDialog : Behaviour
 
     public void ActivateDialog(bool activate) => Node.SetActive(activate);
 
+    /// <summary>The decoration screen, opened on the effects tab.</summary>
     public void AddFilterClicked()
     {
-        ChoosingFilterView.choosingFilterView?.GoToEfects();
+        Decorate(screen => screen.AddTexturelicked());
         ActivateDialog(false);
     }
 
+    /// <summary>The decoration screen, opened on the backgrounds tab.</summary>
     public void AddBackgroundlicked()
     {
-        ChoosingBackgroundView.choosingBackgroundView?.GoToBackgrounds();
+        Decorate(screen => screen.AddbackgroundClicked());
         ActivateDialog(false);
     }
 
+    // The panels live in the decoration screen, so it is shown first (which clears every decoration
+    // and opens the effects tab); then the chosen tab opens.
+    private static void Decorate(Action<CustimizeControls> openTab)
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        if (CustimizeControls.custimizeControls is not { } screen) return;
+        FinishedPhotoChooseActionController.isCustimized = true;
+        screen.Activate(true);
+        openTab(screen);
+    }
+
+    /// <summary>Shares the picture the way My Works does (which sounds the click).</summary>
     public void ShareClicked()
     {
         ActivateDialog(false);
@@ -52,9 +70,10 @@ public sealed class FinishedChooseActionDialog : Behaviour
         MyWorksChooseActionDialog.myWorksChooseActionDialog?.ShareClicked();
     }
 
-    /// <summary>Closes the dialog and asks for the finish point's interstitial; the actions come back after it, or at once.</summary>
+    /// <summary>Closes the dialog and asks for the finish point's interstitial; the actions come after it, or at once.</summary>
     public void HomeClicked()
     {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
         ActivateDialog(false);
         if (InterstitialController.interstitialController is { } ads) ads.ShowInterstitial(InterstitialLocationType.FINISH_COLORING);
         else FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);

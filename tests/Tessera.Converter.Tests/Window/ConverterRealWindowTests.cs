@@ -26,7 +26,10 @@ public class ConverterRealWindowTests
         Images.Block(a, 2, 2, 40, Images.Red);
         var b = Images.Filled(120, 120, Images.White);
         Images.Block(b, 1, 1, 30, Images.Black);
-        string pa = Images.WritePng(a, dir.File("a.png")), pb = Images.WritePng(b, dir.File("b.png"));
+        // The same file name in two folders: the results still keep apart, as on the command line.
+        Directory.CreateDirectory(dir.File("a"));
+        Directory.CreateDirectory(dir.File("b"));
+        string pa = Images.WritePng(a, dir.File("a/pic.png")), pb = Images.WritePng(b, dir.File("b/pic.png"));
         string shot = dir.File("results.png");
         // Canvas points of a 1080-wide canvas: the file field, the easy and hard boxes, convert, then
         // on the results screen the name field and save.
@@ -64,9 +67,12 @@ public class ConverterRealWindowTests
         int code = ConverterCommand.Run([pa, pb, "-d", "easy,hard", "-n", "Pair", "-o", dir.File("cli")], command, new StringWriter());
         Assert.Equal(0, code);
 
-        string windowFile = dir.File("converted/Pair.json");
-        Assert.True(File.Exists(windowFile), output.Result);
-        Assert.Equal(File.ReadAllBytes(dir.File("cli/Pair.json")), File.ReadAllBytes(windowFile));
-        Assert.Equal(4, Directory.GetFiles(dir.File("converted"), "*.png").Length);
+        // Without a chosen folder the window writes into converted/ beside the first file.
+        string windowFolder = dir.File("a/converted");
+        Assert.True(File.Exists(Path.Combine(windowFolder, "Pair.json")), output.Result);
+        static string[] Written(string folder) => Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(5, Written(windowFolder).Length);
+        Assert.Equal(Written(dir.File("cli")), Written(windowFolder));
+        Assert.All(Written(windowFolder), name => Assert.Equal(File.ReadAllBytes(Path.Combine(dir.File("cli"), name)), File.ReadAllBytes(Path.Combine(windowFolder, name))));
     }
 }

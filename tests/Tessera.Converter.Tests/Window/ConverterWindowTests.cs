@@ -131,6 +131,36 @@ public class ConverterWindowTests
     }
 
     [Fact]
+    public void FilesOfTheSameNameFromDifferentFoldersWriteWhatTheCommandLineWrites()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("a"));
+        Directory.CreateDirectory(dir.File("b"));
+        var red = Images.Filled(40, 40, Images.Red);
+        Images.Block(red, 0, 0, 20, Images.White);
+        string first = Images.WritePng(red, dir.File("a/cat.png"));
+        string second = Images.WritePng(Images.Filled(40, 40, Images.Blue), dir.File("b/cat.png"));
+        using var w = new ConverterWindowHarness(new FakeDialogs { Files = [first, second], Folder = dir.File("window") });
+        w.Start.BrowseForFilesSelected();
+        w.Start.BrowseForOutputFolderClicked();
+        w.Settle();
+        w.Tick(0);
+        w.Convert();
+        w.Type(w.Results.nameField!, "Cats");
+        w.Host.Tap(w.Results.saveButton!.Node);
+        int code = ConverterCommand.Run([first, second, "-d", "easy", "-n", "Cats", "-o", dir.File("cli")], new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "cat.png_20x20_easy", "b_cat.png_20x20_easy" }, w.Mutual.namesOfTextures);
+        static string[] Written(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        Assert.Equal(new[] { "Cats.json", "b_cat.png_20x20_easy.png", "cat.png_20x20_easy.png" }, Written(dir.File("window")));
+        Assert.Equal(Written(dir.File("cli")), Written(dir.File("window")));
+        Assert.All(Written(dir.File("cli")), name => Assert.Equal(File.ReadAllBytes(dir.File("cli/" + name)), File.ReadAllBytes(dir.File("window/" + name))));
+        // Each picture kept its own colours: the later file did not replace the earlier.
+        Assert.NotEqual(File.ReadAllBytes(dir.File("window/cat.png_20x20_easy.png")), File.ReadAllBytes(dir.File("window/b_cat.png_20x20_easy.png")));
+    }
+
+    [Fact]
     public void KeepingResultsZeroAndTwoOfThreeWritesTwoPngsAndACategoryWithTwoPicturesAndGreySlotsZeroAndTwo()
     {
         using var dir = new TempFolder();

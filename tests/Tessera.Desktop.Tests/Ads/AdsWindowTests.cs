@@ -14,6 +14,8 @@ namespace Tessera.Desktop.Tests.Ads;
 public class AdsWindowTests
 {
     private static readonly Vector2 Continue = new(540, 1920 - 250);
+    // The finished-picture dialog's card stands 40 above the bottom, 700 high: its continue row.
+    private static readonly Vector2 DialogContinue = new(540, 1920 - 40 - 700 + 530 + 60);
     private static readonly Vector2 InterstitialClose = new(1080 - 40 - 160, 60 + 55);
     private static readonly Vector2 Decorate = new(220, 1565);
     // The first finished picture also asks for a rating; "not now" closes it.
@@ -27,7 +29,7 @@ public class AdsWindowTests
     private static string[] Events(GameProcess game) =>
         File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl"))
             .Select(l => JsonDocument.Parse(l).RootElement)
-            .Select(e => e.GetProperty("service").GetString() + ":" + e.GetProperty("event").GetString()).ToArray();
+            .Select(e => e.GetProperty("service").GetString() + ":" + e.GetProperty("name").GetString()).ToArray();
 
     [Fact]
     public void AFinishedPicturesAdClosesIntoTheActionsAndAWatchedVideoUnlocksTheFrames()
@@ -39,12 +41,13 @@ public class AdsWindowTests
         File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"),
             Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { picture } }));
 
-        string[] names = { "interstitial", "actions", "frames", "prevideo", "video", "unlocked" };
+        string[] names = { "dialog", "interstitial", "actions", "later", "frames", "prevideo", "video", "unlocked" };
         var s = names.ToDictionary(n => n, n => game.Shot(n + ".png"));
         string script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(8, 0, 0)) + "wait 3.6\n"
-            + Tap(Continue) + $"wait 1.5\nscreenshot {s["interstitial"]}\n"
-            + "wait 4.5\n" + Tap(InterstitialClose) + $"wait 0.5\nscreenshot {s["actions"]}\n"
-            + Tap(RateNotNow) + "wait 0.5\n" + Tap(Decorate) + "wait 0.5\n" + Tap(FramesTab) + "wait 0.5\nhwheel -2 540 1490\n" + $"wait 0.8\nscreenshot {s["frames"]}\n"
+            + Tap(Continue) + "wait 0.5\n" + Tap(RateNotNow) + $"wait 0.5\nscreenshot {s["dialog"]}\n"
+            + Tap(DialogContinue) + $"wait 1.5\nscreenshot {s["interstitial"]}\n"
+            + "wait 4.5\n" + Tap(InterstitialClose) + $"wait 0.5\nscreenshot {s["actions"]}\n" + $"wait 1\nscreenshot {s["later"]}\n"
+            + Tap(Decorate) + "wait 0.5\n" + Tap(FramesTab) + "wait 0.5\nhwheel -2 540 1490\n" + $"wait 0.8\nscreenshot {s["frames"]}\n"
             + Tap(Item(3) - new Vector2(240, 0)) + $"wait 0.5\nscreenshot {s["prevideo"]}\n"
             + Tap(PreVideoWatch) + $"wait 1\nscreenshot {s["video"]}\n"
             + "wait 15\n" + Tap(VideoButton) + $"wait 0.5\nscreenshot {s["unlocked"]}\nquit\n";
@@ -52,10 +55,16 @@ public class AdsWindowTests
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.DoesNotContain("ERROR", run.Output);
 
-        // The placeholder covers the board, then the actions show under the rating question.
+        // The dialog's continue asks for the ad: before it, no placeholder; then the placeholder covers
+        // the board, and the actions show once it is closed, and stay.
+        var row = GameProcess.Pixel(GameProcess.Load(s["dialog"]), (int)DialogContinue.X / 2 - 150, (int)DialogContinue.Y / 2);
+        Assert.True(Near(row, Theme.PrimaryLight), $"the dialog's continue row shows {row}");
         Assert.True(GameProcess.Pixel(GameProcess.Load(s["interstitial"]), 270, 700) is { R: < 50, G: < 50, B: < 70 }, "no placeholder interstitial");
-        var decorate = GameProcess.Pixel(GameProcess.Load(s["actions"]), 72, 790);
-        Assert.True(decorate.R > decorate.G + 40, $"the actions' decorate button shows {decorate}");
+        foreach (var shot in new[] { "actions", "later" })
+        {
+            var decorate = GameProcess.Pixel(GameProcess.Load(s[shot]), 72, 790);
+            Assert.True(decorate.R > decorate.G + 40, $"the actions' decorate button shows {decorate} ({shot})");
+        }
         // Frame 3 carries the lock badge (top right of its item) until the video was watched to the end.
         var badge = (x: 484, y: 702);
         Assert.True(GameProcess.Pixel(GameProcess.Load(s["frames"]), badge.x, badge.y) is { R: < 90, G: < 90 }, "no lock on frame 3");

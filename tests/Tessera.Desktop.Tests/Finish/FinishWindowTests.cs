@@ -7,14 +7,17 @@ using Tessera.Game;
 namespace Tessera.Desktop.Tests.Finish;
 
 /// <summary>
-/// The real game in a window: the last cell of a small picture is painted, the picture is decorated
-/// with an effect, a background and a frame, saved into the Pictures folder and shared.
+/// The real game in a window: the last cell of a small picture is painted, the finished-picture
+/// dialog opens the effects, the picture is decorated with an effect, a background and a frame,
+/// saved into the Pictures folder and shared.
 /// </summary>
 public class FinishWindowTests
 {
     // Canvas points (from the top-left, 1080 x 1920) of the finished-picture sheets.
     private static readonly Vector2 Continue = new(540, 1920 - 250);
-    private static readonly Vector2 Decorate = new(220, 1565), Share = new(540, 1565), Save = new(860, 1565);
+    // The finished-picture dialog's card stands 40 above the bottom, 700 high: its effects row.
+    private static readonly Vector2 DialogEffects = new(540 - 210, 1920 - 40 - 700 + 230 + 60);
+    private static readonly Vector2 Share = new(540, 1565), Save = new(860, 1565);
     private static readonly Vector2 EffectsTab = new(200, 1268), BackgroundsTab = new(540, 1268), FramesTab = new(880, 1268);
     private static readonly Vector2 Done = new(790, 1794);
     // The first finished picture also asks for a rating; "not now" closes it.
@@ -35,11 +38,11 @@ public class FinishWindowTests
         File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(category));
         string pictures = Path.Combine(game.DataDir, "pictures");
 
-        string[] shots = { "actions", "effects", "backgrounds", "frames", "decorated", "share" };
+        string[] shots = { "dialog", "effects", "backgrounds", "frames", "decorated", "share" };
         var s = shots.ToDictionary(n => n, n => game.Shot(n + ".png"));
         string script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(8, 0, 0)) + "wait 3.6\n"
-            + Tap(Continue) + $"wait 0.5\nscreenshot {s["actions"]}\n" + Tap(RateNotNow) + "wait 0.5\n"
-            + Tap(Decorate) + "wait 0.5\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["effects"]}\n"
+            + Tap(Continue) + "wait 0.5\n" + Tap(RateNotNow) + $"wait 0.5\nscreenshot {s["dialog"]}\n"
+            + Tap(DialogEffects) + "wait 0.5\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["effects"]}\n"
             + Tap(BackgroundsTab) + "wait 0.3\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["backgrounds"]}\n"
             + Tap(FramesTab) + "wait 0.3\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["frames"]}\n"
             + Tap(Done) + $"wait 0.5\nscreenshot {s["decorated"]}\n"
@@ -48,6 +51,12 @@ public class FinishWindowTests
             + Tap(SystemShare) + "wait 1.5\nquit\n";
         var run = game.Run(script, environment: new() { ["XDG_PICTURES_DIR"] = pictures });
         Assert.True(run.ExitCode == 0, run.Output);
+
+        // The dialog's effects row, then the effects panel it opened on the decoration screen.
+        var row = GameProcess.Pixel(GameProcess.Load(s["dialog"]), (int)DialogEffects.X / 2 - 80, (int)DialogEffects.Y / 2);
+        Assert.True(Near(row, Theme.Primary), $"the dialog's effects row shows {row}");
+        var tab = GameProcess.Pixel(GameProcess.Load(s["effects"]), (int)EffectsTab.X / 2 - 60, (int)EffectsTab.Y / 2);
+        Assert.True(Near(tab, Theme.Primary), $"the effects tab shows {tab}");
 
         var saved = Directory.GetFiles(Path.Combine(pictures, "Tessera"), "Tessera-*.png").Order().ToArray();
         Assert.Equal(2, saved.Length);   // the save, then the system share

@@ -48,6 +48,7 @@ public class DesktopHostTests
         { "IsPermissionsForCreateCustomPhotoAllowed", b => Assert.True(b.IsPermisionsGranted()) },
         { "IsPermissionsForSavePhotoAllowed", b => Assert.True(b.IsPermisionsGrantedForSavePhoto()) },
         { "CheckIfAppIsInstaled", b => Assert.False(b.CheckIfAppIsInstaled("com.instagram.android")) },
+        { "IsVideoRewardGrantedWithoutAd", b => b.IsVideoRewardGrantedWithoutAd() },
     };
 
     // Set by each row's harness, so the share and save rows have a real file to copy.
@@ -134,6 +135,17 @@ public class DesktopHostTests
         using var h = new HostHarness();
         Assert.Equal(expected, h.Desktop.Query(method, "com.instagram.android"));
         Assert.Equal(expected, h.Desktop.Query(method));
+    }
+
+    // Without ads a video is granted at once, so asking for one needs no network; placeholder videos are "served".
+    [Theory]
+    [InlineData(AdsMode.None, true)]
+    [InlineData(AdsMode.Simulate, false)]
+    public void OnlyAHostWithoutAdsGrantsVideosWithoutAnAd(AdsMode ads, bool expected)
+    {
+        using var h = new HostHarness(ads);
+        Assert.Equal(expected, h.Desktop.Query("IsVideoRewardGrantedWithoutAd"));
+        Assert.Empty(h.Problems());
     }
 
     [Fact]

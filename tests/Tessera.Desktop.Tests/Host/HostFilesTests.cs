@@ -78,20 +78,21 @@ public class HostFilesTests
         Assert.Equal(new DateTimeOffset(DateTime.Parse(due), offset), at);
     }
 
-    public static TheoryData<string, object[], string, string, string?> Events => new()
+    // Host call, its arguments, and the line's service, name and arguments.
+    public static TheoryData<string, object[], string, string, string[]> Events => new()
     {
-        { "LogEventUsingFirebase", ["ftu1_step1_loading_scr_imp"], "Firebase", "ftu1_step1_loading_scr_imp", null },
-        { "LogEventToFacebook", ["watch_video_completed"], "Facebook", "watch_video_completed", null },
-        { "LogEventUsingFlurryWithParam", ["Photo_started", "Animals \"3\" 猫"], "Flurry", "Photo_started", "Animals \"3\" 猫" },
-        { "LogEventUsingFlurry", ["f"], "Flurry", "f", null },
-        { "LogEventUsingAdjust", ["p1c0m1"], "Adjust", "p1c0m1", null },
-        { "LogEventToAppMetrica", ["m"], "AppMetrica", "m", null },
-        { "LogEventUsingAppsFluyer", ["a"], "AppsFlyer", "a", null },
+        { "LogEventUsingFirebase", ["ftu1_step1_loading_scr_imp"], "Firebase", "ftu1_step1_loading_scr_imp", [] },
+        { "LogEventToFacebook", ["watch_video_completed"], "Facebook", "watch_video_completed", [] },
+        { "LogEventUsingFlurryWithParam", ["Photo_started", "Animals \"3\" 猫"], "Flurry", "Photo_started", ["Animals \"3\" 猫"] },
+        { "LogEventUsingFlurry", ["f"], "Flurry", "f", [] },
+        { "LogEventUsingAdjust", ["p1c0m1"], "Adjust", "p1c0m1", [] },
+        { "LogEventToAppMetrica", ["m"], "AppMetrica", "m", [] },
+        { "LogEventUsingAppsFluyer", ["a"], "AppsFlyer", "a", [] },
     };
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void AnalyticsEventsAreAppendedAsJsonLines(string method, object[] args, string service, string name, string? parameter)
+    public void AnalyticsEventsAreAppendedAsJsonLines(string method, object[] args, string service, string name, string[] arguments)
     {
         using var h = new HostHarness();
         h.Call("LogEventUsingFirebase", "first");
@@ -100,12 +101,14 @@ public class HostFilesTests
         var lines = File.ReadAllLines(Path.Combine(h.DataFolder, "analytics.jsonl"));
         Assert.Equal(2, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);
-        Assert.Equal("first", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal("first", first.RootElement.GetProperty("name").GetString());
         using var doc = JsonDocument.Parse(lines[1]);
         var e = doc.RootElement;
+        // Exactly the four fields, in this order.
+        Assert.Equal(new[] { "time", "service", "name", "arguments" }, e.EnumerateObject().Select(p => p.Name));
         Assert.Equal(service, e.GetProperty("service").GetString());
-        Assert.Equal(name, e.GetProperty("event").GetString());
-        Assert.Equal(parameter, e.TryGetProperty("parameter", out var p) ? p.GetString() : null);
+        Assert.Equal(name, e.GetProperty("name").GetString());
+        Assert.Equal(arguments, e.GetProperty("arguments").EnumerateArray().Select(a => a.GetString()!));
         Assert.InRange(e.GetProperty("time").GetDateTimeOffset() - Start, TimeSpan.Zero, TimeSpan.FromSeconds(1));
     }
 

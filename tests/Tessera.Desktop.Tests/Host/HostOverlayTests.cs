@@ -221,9 +221,10 @@ public class HostOverlayTests
     }
 
     [Theory]
-    [InlineData(new[] { "notes.txt", "cat.jpg" }, "cat.jpg", null)]
-    [InlineData(new[] { "notes.txt" }, null, "Only PNG and JPEG images can be used")]
-    public void ADroppedImageBecomesTheGalleryPhoto(string[] names, string? picked, string? toast)
+    [InlineData(new[] { "notes.txt", "cat.jpg" }, "cat.jpg")]
+    [InlineData(new[] { "notes.txt" }, null)]
+    [InlineData(new[] { "notes.txt", "moving.gif" }, null)]
+    public void ADroppedImageBecomesTheGalleryPhotoAndADropWithoutOneIsRefused(string[] names, string? picked)
     {
         using var h = new HostHarness();
         var paths = names.Select(n => h.WriteFile(n)).ToArray();
@@ -232,6 +233,10 @@ public class HostOverlayTests
         h.Engine.RunFrame();
 
         Assert.Equal(picked is null ? [] : new[] { "SaveImagePath:" + Path.Combine(h.Root, picked) }, Said(h));
-        Assert.Equal(toast, h.Overlay.Toast);
+        // The refusal is the game's not-a-photo text, here from the shipped English document.
+        Assert.Equal(picked is null ? "This file is not a photo. Choose a PNG or JPEG image." : null, h.Overlay.Toast);
+        var problems = h.Problems();
+        if (picked is not null) Assert.Empty(problems);
+        else Assert.All(paths, p => Assert.Contains(p, Assert.Single(problems)));
     }
 }

@@ -81,4 +81,14 @@ public class HostWithGameTests
         Assert.Equal("picture", File.ReadAllText(image));
         Assert.Equal("not a folder", File.ReadAllText(h.Pictures));
     }
+
+    [Fact]
+    public void ADropWithoutAnImageIsRefusedInThePlayersLanguage()
+    {
+        using var h = StartGame();
+
+        h.Desktop.FilesDropped([h.WriteFile("notes.txt")]);
+
+        Assert.Equal("Text " + CustomTexts.NotAnImage, h.Overlay.Toast);
+    }
 }

@@ -14,7 +14,7 @@ public class LoaderWindowTests
     private static string[] Events(GameProcess game)
     {
         string file = Path.Combine(game.DataDir, "analytics.jsonl");
-        return File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray();
+        return File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
     }
 
     [Fact]

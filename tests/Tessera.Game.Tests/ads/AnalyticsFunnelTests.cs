@@ -15,7 +15,7 @@ public class AnalyticsFunnelTests : IDisposable
     }
 
     // Continues past the loader, finishes picture n of the first category with the board's own
-    // finish, continues, and lets the host's ad open, be clicked and close.
+    // finish, continues, closes the finished-picture dialog, and lets the host's ad open, be clicked and close.
     private static (string Name, int ActionsShown) FinishAPicture(StartupHarness game, int n)
     {
         var previous = game.Recording.OnCall;
@@ -39,6 +39,9 @@ public class AnalyticsFunnelTests : IDisposable
         var actions = FinishedPhotoChooseActionController.finishedPhotoChooseActionController!;
         int shown = 0;
         board.continueButtonOnFinieshedColoring!.Click();
+        // Continue opens the finished-picture dialog; going on asks for the finish point's ad.
+        Assert.Empty(game.Recording.CallsTo("ShowInterstitial"));
+        FinishedChooseActionDialog.finishedChooseActionDialog!.closeButton!.Click();
         for (int i = 0; i < 10; i++)
         {
             if (actions.Node.ActiveSelf) { shown++; actions.Node.SetActive(false); }

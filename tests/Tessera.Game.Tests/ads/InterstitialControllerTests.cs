@@ -111,6 +111,66 @@ public class InterstitialControllerTests
         Assert.Empty(ads.ActionsShown);
     }
 
+    // The finish point's request is still waiting when the start point asks. The host's reports name
+    // no location, so whatever it answers afterwards is taken for the start point: the finish point's
+    // flow goes on at once, the start point's once on the next report (or the safe switch).
+    // Steps after the second request; then when the board appeared (seconds after the first request).
+    public static TheoryData<string, string, double[]> AnotherLocation => new()
+    {
+        { "the first ad shows and closes", "opened; wait 1; closed; wait 3", [1.5] },
+        { "no fill", "nofill; wait 3", [0.5] },
+        { "no answer at all, then a late close", "wait 3; closed; nofill", [2.5] },
+        { "closed twice", "opened; closed; closed; wait 3", [0.5] },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnotherLocation))]
+    public void AStartRequestWhileTheFinishPointWaitsLetsEachFlowGoOnOnce(string scenario, string steps, double[] boardAt)
+    {
+        using var ads = new AdsHarness();
+        var gallery = new Node("Gallery");
+        var board = new Node("Board");
+        board.SetActive(false);
+        board.Add(new PixelColoringScreenController());
+        new Node("Screens").Add(new ScreenControler { galleryScreen = gallery, coloringScreen = board });
+        ads.Host.RunFrame();
+        var shown = new List<double>();
+        var start = App.Time.Now;
+        var log = shell.VisibilityLog.On(board);
+        void Note()
+        {
+            shown.AddRange(log.Changes.Where(c => c).Select(_ => (App.Time.Now - start).TotalSeconds));
+            log.Changes.Clear();
+        }
+
+        ads.Request();
+        ads.Wait(0.5f);
+        ads.Request(InterstitialLocationType.START_COLORING);
+        Note();
+        Assert.Equal(new[] { 0.5 }, ads.ActionsShown.Select(t => Math.Round(t, 1)));
+        foreach (var step in steps.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var words = step.Split(' ');
+            switch (words[0])
+            {
+                case "wait":
+                    for (int i = 0; i < float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture) * 60; i++) { ads.Wait(1f / 60); Note(); }
+                    break;
+                case "opened": ads.Report("InterstitialOpened", "true"); break;
+                case "closed": ads.Report("InterstitialOpened", "false"); break;
+                case "nofill": ads.Report("InterstitialNoFill"); break;
+                default: throw new ArgumentException(step);
+            }
+            Note();
+        }
+
+        Assert.Equal(new[] { "finish_coloring", "start_coloring" }, ads.InterstitialRequests);
+        Assert.True(ads.ActionsShown.Count == 1, $"{scenario}: the actions appeared at [{string.Join(", ", ads.ActionsShown)}]");
+        Assert.True(shown.Count == boardAt.Length, $"{scenario}: the board appeared at [{string.Join(", ", shown)}]");
+        for (int i = 0; i < boardAt.Length; i++) Assert.InRange(shown[i], boardAt[i] - 0.01, boardAt[i] + 0.1);
+        Assert.Equal(InterstitialLocationType.NOT_INITIALIZED, ads.Interstitials.lastInterstitialLocationInvokeType);
+    }
+
     // First run, second run, a later run: the click's funnel event.
     [Theory]
     [InlineData(true, false, "ftu1_step4_interstitial_click")]

@@ -106,19 +106,22 @@ public class PromotionTests
         Assert.True(PixelColoringScreenController.pixelColoringScreenController!.Node.ActiveInHierarchy);
     }
 
+    // Without network: the button tapped, whether the host grants videos without ads, and whether the video is asked for.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void WithoutNetworkTheWatchButtonSaysSoAndClosingAsksForNothing(bool close)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void WithoutNetworkTheWatchButtonSaysSoUnlessNoAdIsNeededAndClosingAsksForNothing(bool close, bool grantedWithoutAd, bool asked)
     {
         using var g = Gallery();
         var page = PromoVideoController.promoVideoController!;
         App.Net.IsReachable = () => false;
+        g.Host.Recording!.Answers["IsVideoRewardGrantedWithoutAd"] = grantedWithoutAd;
 
         (close ? page.CloseButton! : page.WatchVideoButton!).Click();
 
-        Assert.Empty(g.Host.Recording!.CallsTo("PlayVideoAds"));
-        Assert.Equal(!close, DialogController.dialogController!.noInternetDialog!.ActiveSelf);
+        Assert.Equal(asked ? new[] { "unlock_promo_video" } : [], g.Host.Recording!.CallsTo("PlayVideoAds").Select(a => (string)a[0]));
+        Assert.Equal(!close && !asked, DialogController.dialogController!.noInternetDialog!.ActiveSelf);
         Assert.Equal(!close, PromoOfferInGaleryController.promoOfferInGaleryController!.Node.ActiveSelf);
         Assert.Equal("", AllCategoriesController.allCategoriesController!.nameOfCurrentPhoto ?? "");
     }

@@ -71,6 +71,29 @@ public class VideoAdsControllerTests
     }
 
     [Fact]
+    public void AReportAfterRequestsFromTwoPlacesRewardsOnlyTheLaterPlace()
+    {
+        using var ads = new AdsHarness();
+        var (effects, backgrounds, frames) = Views();
+        ads.Videos.PlayVideoAds(VideoLocationType.UNLOCK_FRAMES);
+        ads.Videos.PlayVideoAds(VideoLocationType.UNLOCK_BACKGROUNDS);
+
+        // The host reports one watched video; it names no place, so it counts for the last request.
+        ads.Report("VideoAdFinished", "true");
+
+        Assert.Equal(new[] { "unlock_frames", "unlock_backgrounds" }, ads.Recording.CallsTo("PlayVideoAds").Select(a => (string)a[0]));
+        Assert.Equal(new[] { PlayerPrefsKeys.BACKGROUNDS_LOCKED }, Unlocked());
+        Assert.Equal((0, 1, 0), (effects.isEffectLocked, backgrounds.isBackgroundLocked, frames.isFrameLocked));
+        Assert.Equal(new[] { "Firebase:watch_video_completed", "Facebook:watch_video_completed" }, ads.Events);
+
+        // A skipped report for the other request takes nothing back and gives nothing.
+        ads.Host.ExpectLoggedError("Video not watched by user");
+        ads.Report("VideoAdFinished", "false");
+        Assert.Equal(new[] { PlayerPrefsKeys.BACKGROUNDS_LOCKED }, Unlocked());
+        Assert.Equal(2, ads.Events.Length);
+    }
+
+    [Fact]
     public void TheReadinessCheckAsksTheHostAndAnswersWithItsLastWord()
     {
         using var ads = new AdsHarness();
@@ -80,13 +103,16 @@ public class VideoAdsControllerTests
         Assert.Equal(2, ads.Recording.CallsTo("CheckVideoAds").Count());
     }
 
-    // The offer, whether the network is there: what the host is asked for, and which dialog shows afterwards.
+    // The offer, whether the network is there and whether the host grants videos without ads: what
+    // the host is asked for, and which dialog shows afterwards.
     [Theory]
-    [InlineData(WatchVideoPreDialogType.UNLOCK_TEXTURES, true, "unlock_textures", null)]
-    [InlineData(WatchVideoPreDialogType.UNLOCK_BACKGROUNDS, true, "unlock_backgrounds", null)]
-    [InlineData(WatchVideoPreDialogType.UNLOCK_FRAMES, true, "unlock_frames", null)]
-    [InlineData(WatchVideoPreDialogType.UNLOCK_FRAMES, false, null, "NoInternetDialog")]
-    public void ThePreVideoDialogAsksForItsOffersVideoOrSaysThereIsNoConnection(WatchVideoPreDialogType offer, bool online, string? sent, string? after)
+    [InlineData(WatchVideoPreDialogType.UNLOCK_TEXTURES, true, false, "unlock_textures", null)]
+    [InlineData(WatchVideoPreDialogType.UNLOCK_BACKGROUNDS, true, false, "unlock_backgrounds", null)]
+    [InlineData(WatchVideoPreDialogType.UNLOCK_FRAMES, true, false, "unlock_frames", null)]
+    [InlineData(WatchVideoPreDialogType.UNLOCK_FRAMES, false, false, null, "NoInternetDialog")]
+    [InlineData(WatchVideoPreDialogType.UNLOCK_BACKGROUNDS, false, true, "unlock_backgrounds", null)]
+    public void ThePreVideoDialogAsksForItsOffersVideoOrSaysThereIsNoConnection(WatchVideoPreDialogType offer, bool online, bool grantedWithoutAd,
+        string? sent, string? after)
     {
         using var ads = new AdsHarness();
         var layer = new Node("Dialogs");
@@ -97,6 +123,7 @@ public class VideoAdsControllerTests
         var texts = new List<UITextElement>();
         var dialog = AdsContent.BuildPreVideoDialog(dialogs, texts);
         App.Net.IsReachable = () => online;
+        ads.Recording.Answers["IsVideoRewardGrantedWithoutAd"] = grantedWithoutAd;
 
         dialog.SetWatchVideoPreDialogType(offer);
         dialogs.ActivateDialog(DialogMode.WatchVideoPreDialog);

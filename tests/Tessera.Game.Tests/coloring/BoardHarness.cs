@@ -17,14 +17,14 @@ internal sealed class BoardHarness : IDisposable
     public BoardHarness(IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)> packaged,
         Action<Preferences>? seed = null, string? root = null, float frameTime = 1f / 60f,
         IEnumerable<(string Name, byte[] Bytes)>? savedFiles = null, IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)>? extraPackaged = null,
-        bool finish = false, bool readOnlyData = false)
+        bool finish = false, Action<string>? decor = null, bool readOnlyData = false)
     {
         ownsRoot = root is null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-board-" + Guid.NewGuid().ToString("N"));
         DataPath = Path.Combine(Root, "data");
         ResourcesPath = Path.Combine(Root, "resources");
         var categories = packaged.ToList();
-        if (!Directory.Exists(ResourcesPath)) WriteResources(categories.Concat(extraPackaged ?? Array.Empty<(string, PixelArtPhotoHolderMulti)>()));
+        if (!Directory.Exists(ResourcesPath)) WriteResources(categories.Concat(extraPackaged ?? Array.Empty<(string, PixelArtPhotoHolderMulti)>()), decor ?? DecorFixtures.Write);
         Directory.CreateDirectory(DataPath);
         foreach (var (name, bytes) in savedFiles ?? Array.Empty<(string, byte[])>())
             File.WriteAllBytes(Path.Combine(DataPath, name + ".dat"), bytes);
@@ -128,7 +128,7 @@ internal sealed class BoardHarness : IDisposable
     public PixelArtPhotoHolderMulti Saved(string name) =>
         Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(DataPath, name + ".dat")));
 
-    private void WriteResources(IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)> categories)
+    private void WriteResources(IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)> categories, Action<string> decor)
     {
         string folder = Path.Combine(ResourcesPath, "Localization", "Interface");
         Directory.CreateDirectory(folder);
@@ -143,7 +143,7 @@ internal sealed class BoardHarness : IDisposable
         File.WriteAllText(Path.Combine(folder, "ENGLISH.xml"), "<texts>\n" + string.Join("\n", texts.Select(t => $"  <text>{t}</text>")) + "\n</texts>\n");
         foreach (var (name, category) in categories)
             File.WriteAllBytes(Path.Combine(ResourcesPath, name + ".bytes"), Utils.ToByteArray(category));
-        DecorFixtures.Write(ResourcesPath);
+        decor(ResourcesPath);
     }
 
     public void Dispose()

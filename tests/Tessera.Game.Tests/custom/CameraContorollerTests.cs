@@ -186,7 +186,9 @@ public class CameraContorollerTests
     {
         { "huge.png", PhotoFixtures.PngClaiming(9000, 9000), CustomTexts.PhotoTooLarge },
         { "tall.png", PhotoFixtures.PngClaiming(100, 8193), CustomTexts.PhotoTooLarge },
+        { "vast.png", PhotoFixtures.PngClaiming(100_000, 100_000), CustomTexts.PhotoTooLarge },
         { "cut.png", PhotoFixtures.Png(64, 64, 10, 200, 10)[..60], CustomTexts.PhotoDamaged },
+        { "no-end.png", PhotoFixtures.Png(64, 64, 10, 200, 10)[..^2], CustomTexts.PhotoDamaged },
         { "cut.jpg", PhotoFixtures.Jpeg(64, 64, 10, 200, 10)[..300], CustomTexts.PhotoDamaged },
         { "empty.png", Array.Empty<byte>(), CustomTexts.PhotoDamaged },
         { "notes.png", "just some text, not a picture"u8.ToArray(), CustomTexts.NotAnImage },
@@ -325,10 +327,11 @@ public class CameraContorollerTests
     {
         // angle, front-facing, expected x and y scale, expected angle of the quad
         { 0, false, -40f / 3, -10f, 0f },
-        { 0, true, -40f / 3, 10f, 0f },
-        { 90, false, 40f / 3, 10f, -90f },
-        { 90, true, 40f / 3, -10f, -90f },
-        { 270, false, 40f / 3, 10f, 90f },
+        { 0, true, 40f / 3, -10f, 0f },
+        { 180, true, 40f / 3, -10f, -180f },
+        { 90, false, -40f / 3, -10f, -90f },
+        { 90, true, -40f / 3, 10f, -90f },
+        { 270, false, -40f / 3, -10f, 90f },
     };
 
     [Theory]
@@ -344,6 +347,35 @@ public class CameraContorollerTests
         Assert.Equal(y, scale.Y, 3);
         float turned = game.Camera.backgroundTrans.LocalAngle;
         Assert.Equal(0, Math.Abs(Math.IEEERemainder(turned - quadAngle, 360)), 3);
+    }
+
+    public static TheoryData<int, int, int, int, int, int> RampLines => new()
+    {
+        // cameras (the second faces the front), the image's angle, then the capture's pixel where
+        // the grey ramp is darkest and the step towards its light end
+        { 1, 0, 0, 15, 1, 0 },
+        { 2, 0, 59, 15, -1, 0 },
+        { 1, 90, 15, 59, 0, -1 },
+        { 2, 90, 44, 59, 0, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RampLines))]
+    public void TheCameraImageStandsUprightAndAFrontCameraIsMirroredLeftToRight(int cameras, int angle, int x0, int y0, int dx, int dy)
+    {
+        using var game = new CustomHarness(new TestCardCamera(cameras, rotationAngle: angle)).Open();
+        Assert.Equal(cameras == 2, App.CameraDevices.Devices[game.Camera.red_brojKamere].IsFrontFacing);
+
+        var shot = game.Camera.Capture(60);
+
+        // The card's grey ramp runs dark to light from its left to its right just above its bottom
+        // band. Upright, it crosses the capture's row 15 from the bottom; turned a quarter, its
+        // column 15 from the left. Upside down the coloured bars would lie there instead.
+        var line = Enumerable.Range(0, 60).Select(i => shot.GetPixel(x0 + i * dx, y0 + i * dy)).ToArray();
+        Assert.All(line, c => Assert.True(Math.Abs(c.R - c.G) < 0.02f && Math.Abs(c.G - c.B) < 0.02f, $"{c} is not grey"));
+        var levels = line.Select(c => c.R).ToArray();
+        Assert.Equal(levels.Order(), levels);
+        Assert.True(levels[^1] - levels[0] > 0.5f, "the ramp spans most of the greys");
     }
 
     [Fact]

@@ -191,12 +191,15 @@ public class DecorationTests
         Assert.Equal(new[] { "1" }, Marked(list, lockChild + 1));
     }
 
+    // The item's kind, the network, whether the host grants a video without an ad, and the dialog that opens.
     [Theory]
-    [InlineData(0, true, null)]
-    [InlineData(4, true, null)]
-    [InlineData(2, true, DialogMode.WatchVideoPreDialog)]
-    [InlineData(3, false, DialogMode.NoInternetDialog)]
-    public void ALockedItemOffersTheVideoOrSaysThereIsNoConnection(int type, bool online, DialogMode? shown)
+    [InlineData(0, true, false, null)]
+    [InlineData(4, true, false, null)]
+    [InlineData(2, true, false, DialogMode.WatchVideoPreDialog)]
+    [InlineData(3, false, false, DialogMode.NoInternetDialog)]
+    [InlineData(2, false, true, DialogMode.WatchVideoPreDialog)]
+    [InlineData(2, true, true, DialogMode.WatchVideoPreDialog)]
+    public void ALockedItemOffersTheVideoOrSaysThereIsNoConnection(int type, bool online, bool grantedWithoutAd, DialogMode? shown)
     {
         using var b = Finished();
         var video = new Node("WatchVideoPreDialog");
@@ -208,6 +211,7 @@ public class DecorationTests
         var offer = video.Add(new WatchVideoPreDialog { dialogHeaderTitelText = title });
         WatchVideoPreDialog.watchVideoPreDialogType = WatchVideoPreDialogType.UNLOCK_FRAMES;
         App.Net.IsReachable = () => online;
+        b.Recording.Answers["IsVideoRewardGrantedWithoutAd"] = grantedWithoutAd;
 
         b.Finish.Decoration.ClickedOnLockedCustimization(type);
 

@@ -97,13 +97,15 @@ public class SaveTests
     }
 
     [Fact]
-    public void ContinueShowsTheActionsWhichOpenDecorationOrTheShareScreen()
+    public void TheActionsAfterTheDialogOpenDecorationOrTheShareScreen()
     {
         using var b = new BoardHarness(new[] { ("Animals", Pictures.Category(Pictures.FromRows("0a"))) }, finish: true).Open();
         b.Host.RunFrame();
         b.Paint(0, 0);
         b.Host.Advance(3.1f);
         b.Board.continueButtonOnFinieshedColoring!.Click();
+        // Without the ad controller, going on from the dialog shows the actions at once.
+        b.Finish.Dialog.homeButton!.Click();
         var actions = b.Finish.Actions;
         Assert.True(actions.Node.ActiveInHierarchy);
 

@@ -225,6 +225,7 @@ public class TimelapseTests
         b.Board.ColorAllFields();
         b.Host.Advance(4f);
         b.Board.ContinueButtonOnFinieshedColoringClicked();
+        b.Finish.Dialog.HomeClicked();
         b.Host.RunFrame();
         var actions = TimelapseActions.timelapseActions!;
         Assert.True(actions.saveButton!.Node.ActiveInHierarchy && actions.replayButton!.Node.ActiveInHierarchy);
