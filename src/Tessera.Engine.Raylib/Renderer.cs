@@ -87,7 +87,9 @@ internal sealed unsafe class Renderer : IDisposable
             var gpu = textures.Get(tex);
             // Engine textures keep row 0 at the bottom: a negative source height flips them upright.
             var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.W * tex.Width, -uv.H * tex.Height);
-            if (c.Rotation != 0)
+            if (c.Radius > 0.5f && c.Rotation == 0)
+                DrawTextureRounded(gpu, rect, uv, c.Radius, color);
+            else if (c.Rotation != 0)
                 Raylib_cs.Raylib.DrawTexturePro(gpu, src, new Rectangle(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, rect.Width, rect.Height),
                     new Vector2(rect.Width / 2, rect.Height / 2), c.Rotation, color);
             else
@@ -105,6 +107,54 @@ internal sealed unsafe class Renderer : IDisposable
             shapes.OutlineRounded(new Rectangle(c.X, c.Y, c.W, c.H), MathF.Max(c.Radius, 0), c.OutlineWidth, ToRl(c.OutlineColor));
     }
 
+    /// <summary>
+    /// A texture inside a rectangle with rounded corners: a fan of triangles from the middle to the
+    /// rounded outline, each vertex sampling the texture where it lies, so the texels keep the
+    /// texture's own filtering (a point-filtered picture stays crisp up to its curved edge).
+    /// </summary>
+    private static void DrawTextureRounded(Raylib_cs.Texture2D gpu, Rectangle rect, RectF uv, float radius, RColor color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2);
+        // About one step per two pixels of arc, so the curve reads round at any size.
+        int steps = Math.Clamp((int)MathF.Ceiling(r / 2), 2, 16);
+        int points = 4 * (steps + 1);
+        // Quads, as every other texture is drawn (a triangle is a quad with its last corner twice), so
+        // the batch keeps its mode and the texture it was given.
+        Rlgl.CheckRenderBatchLimit(4 * points);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float cx = rect.X + rect.Width / 2, cy = rect.Y + rect.Height / 2;
+        Vector2 Outline(int i)
+        {
+            // Corners counter-clockwise on screen from the top right; angles as on a y-up circle.
+            int corner = i / (steps + 1) % 4;
+            float angle = (corner + (i % (steps + 1)) / (float)steps) * MathF.PI / 2;
+            float ox = corner is 0 or 3 ? rect.X + rect.Width - r : rect.X + r;
+            float oy = corner is 0 or 1 ? rect.Y + r : rect.Y + rect.Height - r;
+            return new Vector2(ox + r * MathF.Cos(angle), oy - r * MathF.Sin(angle));
+        }
+        void Vertex(float x, float y)
+        {
+            // Engine textures keep row 0 at the bottom: the top of the rectangle samples the last rows.
+            Rlgl.TexCoord2f(uv.X + (x - rect.X) / rect.Width * uv.W, uv.Y + (1 - (y - rect.Y) / rect.Height) * uv.H);
+            Rlgl.Vertex2f(x, y);
+        }
+        var first = Outline(0);
+        var previous = first;
+        for (int i = 1; i <= points; i++)
+        {
+            var next = i == points ? first : Outline(i);
+            Vertex(cx, cy);
+            Vertex(previous.X, previous.Y);
+            Vertex(next.X, next.Y);
+            Vertex(next.X, next.Y);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 
     // ---- text ----
 

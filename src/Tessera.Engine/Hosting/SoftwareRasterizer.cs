@@ -2,7 +2,8 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Paints a render list into a texture on the CPU: rectangles and textures (point-sampled), clipped,
-/// alpha-blended; rounded corners, fills and text are approximated by their rectangles or skipped.
+/// alpha-blended; a texture's rounded corners are cut as the window cuts them; other rounded
+/// corners, fills and text are approximated by their rectangles or skipped.
 /// The headless host uses it to answer screen read-backs without a GPU.
 /// </summary>
 public static class SoftwareRasterizer
@@ -25,9 +26,11 @@ public static class SoftwareRasterizer
                 x1 = Math.Min(x1, (int)MathF.Ceiling(c.ClipX + c.ClipW)); y1 = Math.Min(y1, (int)MathF.Ceiling(c.ClipY + c.ClipH));
             }
             x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); x1 = Math.Min(width, x1); y1 = Math.Min(height, y1);
+            float radius = c.Texture is not null ? MathF.Min(c.Radius, MathF.Min(c.W, c.H) / 2) : 0;
             for (int y = y0; y < y1; y++)
                 for (int x = x0; x < x1; x++)
                 {
+                    if (radius > 0.5f && OutsideCorner(c, radius, x + 0.5f, y + 0.5f)) continue;
                     var color = c.Color;
                     if (c.Texture is { } t)
                     {
@@ -40,6 +43,14 @@ public static class SoftwareRasterizer
         }
         target.Apply();
         return target;
+    }
+
+    // Whether a point lies in one of the rectangle's corner squares, beyond the corner's arc.
+    private static bool OutsideCorner(in DrawCommand c, float r, float px, float py)
+    {
+        float dx = px < c.X + r ? c.X + r - px : px > c.X + c.W - r ? px - (c.X + c.W - r) : 0;
+        float dy = py < c.Y + r ? c.Y + r - py : py > c.Y + c.H - r ? py - (c.Y + c.H - r) : 0;
+        return dx > 0 && dy > 0 && dx * dx + dy * dy > r * r;
     }
 
     private static void Fill(byte[] px, int width, Color c)

@@ -84,6 +84,24 @@ public static class PngFile
     public static void Write(string path, Texture2D texture, bool rgb = false, CompressionLevel level = CompressionLevel.Fastest) =>
         AtomicFile.WriteAllBytes(path, Encode(texture, rgb, level));
 
+    /// <summary>
+    /// A texture of the PNG's size whose pixels are decoded when first read; null when the bytes
+    /// do not start as a PNG. A file that turns out damaged then stays transparent, logged once.
+    /// </summary>
+    public static Texture2D? DecodeLater(byte[] bytes, string name, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        if (!ImageHeader.IsPng(bytes) || ImageHeader.Size(bytes) is not var (w, h) || w <= 0 || h <= 0 || w * h > 64L << 20) return null;
+        var texture = Texture2D.Later((int)w, (int)h, filter, t =>
+        {
+            var decoded = Decode(bytes, filter);
+            if (decoded is null || decoded.Width != t.Width || decoded.Height != t.Height)
+                Log.Warning($"image {name} cannot be decoded; it stays transparent");
+            else decoded.Pixels.CopyTo(t.Pixels, 0);
+        });
+        texture.Name = name;
+        return texture;
+    }
+
     /// <summary>Decodes a PNG (or JPEG) into an RGBA texture; null when the bytes are no image.</summary>
     public static Texture2D? Decode(byte[] bytes, TextureFilter filter = TextureFilter.Bilinear)
     {

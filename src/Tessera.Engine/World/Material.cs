@@ -27,14 +27,52 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Filter = filter;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
     }
+
+    private Texture2D(int width, int height, TextureFilter filter, Action<Texture2D> fill)
+    {
+        Width = width;
+        Height = height;
+        Filter = filter;
+        this.fill = fill;
+        Version = 1;
+    }
+
+    /// <summary>
+    /// A texture whose pixels are made by <paramref name="fill"/> the first time anything reads them
+    /// (drawing included), so art that may never be shown costs no memory until it is.
+    /// </summary>
+    public static Texture2D Later(int width, int height, TextureFilter filter, Action<Texture2D> fill)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        return new Texture2D(width, height, filter, fill);
+    }
+
+    private byte[]? pixels;
+    private Action<Texture2D>? fill;
 
     public int Width { get; }
     public int Height { get; }
     public TextureFilter Filter { get; set; }
     /// <summary>RGBA bytes, rows from the bottom.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (pixels is null)
+            {
+                pixels = new byte[Width * Height * 4];
+                var f = fill;
+                fill = null;
+                f?.Invoke(this);
+            }
+            return pixels;
+        }
+    }
+
+    /// <summary>False while the pixels of a texture made by <see cref="Later"/> have not been made yet.</summary>
+    public bool HasPixels => pixels is not null;
     public int Version { get; private set; }
     public string Name { get; set; } = "texture";
 

@@ -253,6 +253,7 @@ public sealed partial class PixelArt : Behaviour
 
     private void FinishOpening()
     {
+        SwitchOffUnusedCells();
         paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder!);
         EnableEffects(false);
         CheckAllColors();
@@ -327,6 +328,20 @@ public sealed partial class PixelArt : Behaviour
         fieldParent.LocalScale = new Vector3(50f / holder.width, 50f / holder.width, 1f);
         FrameBoard();
         return true;
+    }
+
+    // Cells that a larger picture used stay parked, switched on, on one spot: drawn with this picture's
+    // cells they would keep the board from being drawn in batches. Cells are used in order from 1,
+    // so the ones still on follow this picture's last cell.
+    private void SwitchOffUnusedCells()
+    {
+        var parent = fieldParent!;
+        for (int k = numberOfPixelsForColoring + 1; k < parent.ChildCount; k++)
+        {
+            var cell = parent.GetChild(k);
+            if (!cell.ActiveSelf) break;
+            cell.SetActive(false);
+        }
     }
 
     /// <summary>Places whole columns of cells until every one is placed or <paramref name="budgetMs"/> have passed; true when all are placed.</summary>

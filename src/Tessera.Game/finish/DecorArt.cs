@@ -69,10 +69,10 @@ public static class DecorArt
 
     private static Texture2D? Load(string name, TextureFilter filter)
     {
+        // Decoded when first drawn or read: most runs never decorate, and the art is tens of megabytes.
         var bytes = App.Resources.LoadBytes(name);
-        var texture = bytes is null ? null : PngFile.Decode(bytes, filter);
+        var texture = bytes is null ? null : PngFile.DecodeLater(bytes, Path.GetFileName(name), filter);
         if (texture is null) Log.Warning($"decoration image {name} is missing or not a PNG");
-        else texture.Name = Path.GetFileName(name);
         return texture;
     }
 }

@@ -7,6 +7,9 @@ public sealed partial class AllCategoriesController
 {
     // ---- making cards ----
 
+    /// <summary>The regular category whose cards wear the special event's card frame while an event runs.</summary>
+    public const int EventFramedCategory = 10;
+
     /// <summary>Makes the cards of regular picture j of category k: its "All"-row card, its page card and its My Works card.</summary>
     public void GeneratePhoto(PixelArtPhotoHolder record, int category, int index)
     {
@@ -19,11 +22,18 @@ public sealed partial class AllCategoriesController
             row = d;
         }
         if (!record.isFinished && Holder(contentHoldsersForGalery, row) is { ChildCount: <= 3 } allRow && imagePrefab is not null)
-            MakeCard(imagePrefab, allRow, record, category, index, OpenStartColoring, preview);
+            EventFramed(MakeCard(imagePrefab, allRow, record, category, index, OpenStartColoring, preview), category);
         if (Holder(imagesHolderSingleCategory, row) is { } page && imagePrefabSingleCategory is not null)
-            MakeCard(imagePrefabSingleCategory, page, record, category, index, OpenStartColoring, preview).Node.SetActive(!record.isFinished);
+            EventFramed(MakeCard(imagePrefabSingleCategory, page, record, category, index, OpenStartColoring, preview), category).Node.SetActive(!record.isFinished);
         if (record.isStarted && myWorkHolder is not null && imagePrefabSingleCategory is not null)
-            MakeCard(imagePrefabSingleCategory, myWorkHolder, record, category, index, OpenChooseActionDialogMyWorks, preview);
+            EventFramed(MakeCard(imagePrefabSingleCategory, myWorkHolder, record, category, index, OpenChooseActionDialogMyWorks, preview), category);
+    }
+
+    // Category 10's cards take the running event's frame; without an event they keep their own.
+    private static PhotoPrefabController EventFramed(PhotoPrefabController card, int category)
+    {
+        if (category == EventFramedCategory) card.SetFrameOverride(Constants.specialCategoryBoxSprite);
+        return card;
     }
 
     /// <summary>Makes the My Works card of own picture n.</summary>
@@ -77,7 +87,8 @@ public sealed partial class AllCategoriesController
             if ((uint)j >= (uint)records.newHolder.Length || records.newHolder[j] is not { isFinished: false } record) continue;
             if (isSingleCategoryApp && (!myDictionary.TryGetValue(j, out int d) || d != row)) continue;
             if (CheckIfParentContainsChild(holder, prefix + j)) continue;
-            MakeCard(imagePrefab, holder, record, category, j, OpenStartColoring);
+            var card = MakeCard(imagePrefab, holder, record, category, j, OpenStartColoring);
+            if (row == EventFramedCategory) card.SetFrameOverride(Constants.specialCategoryBoxSprite);
             return;
         }
     }

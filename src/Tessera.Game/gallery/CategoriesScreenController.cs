@@ -35,11 +35,7 @@ public sealed class CategoriesScreenController : Behaviour
 
     protected override void OnHidden() => AllCategoriesController.allCategoriesController?.HideAction();
 
-    protected override void OnFrame()
-    {
-        if (DialogController.dialogController?.AnyDialogShowing ?? false) return;
-        if (AllCategoriesController.allCategoriesController?.VisiblePage?.Get<ScrollView>() is { } page) PageKeys.Scroll(page, App.Input);
-    }
+    protected override void OnFrame() => PageKeys.ScrollScreen(AllCategoriesController.allCategoriesController?.VisiblePage?.Get<ScrollView>());
 }
 
 /// <summary>Page Up, Page Down, Home and End on a vertical scroll view, as on any desktop list.</summary>
@@ -47,6 +43,13 @@ public static class PageKeys
 {
     /// <summary>The part of the view's height a page key moves, so the last row stays in sight.</summary>
     public const float PageFraction = 0.85f;
+
+    /// <summary>A screen's page takes the keys while no dialog is over it.</summary>
+    public static void ScrollScreen(ScrollView? page)
+    {
+        if (page is null || (DialogController.dialogController?.AnyDialogShowing ?? false)) return;
+        Scroll(page, App.Input);
+    }
 
     public static void Scroll(ScrollView view, InputState input)
     {

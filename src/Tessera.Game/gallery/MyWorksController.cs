@@ -5,7 +5,8 @@ namespace Tessera.Game;
 /// <summary>
 /// My Works: one card for every started picture, newest first. The catalogue makes, refreshes and
 /// removes the cards inside <see cref="workHolder"/>; this screen orders and places them and shows
-/// the empty-state page while there are none.
+/// the empty-state page while there are none. Page Up, Page Down, Home and End scroll the grid as
+/// they scroll the gallery's pages.
 /// </summary>
 public sealed class MyWorksController : Behaviour
 {
@@ -32,6 +33,11 @@ public sealed class MyWorksController : Behaviour
     }
 
     protected override void OnHidden() => HeaderController.headerController?.SetTitle(AppNameText);
+
+    protected override void OnFrame()
+    {
+        if (workAll is { ActiveSelf: true }) PageKeys.ScrollScreen(workAll.Get<ScrollView>());
+    }
 
     protected override void OnDestroyed()
     {

@@ -5,14 +5,21 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The picture card's template and the cards made from it. A card is a rounded white frame
-/// (child 0) with a tinted mat, the preview on the mat (child 1, point filtered), and a bottom
-/// strip with the size, the difficulty mark and the estimate or the percentage; a checkmark and
-/// the new badge sit in the top corners.
+/// (child 0) with a tinted mat, the preview on the mat (child 1, point filtered, its corners
+/// rounded along the mat's), and a bottom strip with the size, the difficulty mark and the
+/// estimate or the percentage; a checkmark and the new badge sit in the top corners.
 /// </summary>
 public static class PhotoCardBuilder
 {
     /// <summary>Side of a card in canvas units when its template is made at the default size.</summary>
     public const float DefaultSize = 500f;
+
+    /// <summary>
+    /// At the default size: the frame's border around the mat, the bottom strip under it, the
+    /// preview's margin inside the mat, and the preview's corner radius (the mat's radius less
+    /// that margin, so both curves run side by side).
+    /// </summary>
+    public const float FramePad = 16f, BarHeight = 92f, PreviewMargin = 18f, MatRadius = 30f, PreviewRadius = MatRadius - PreviewMargin;
 
     // Near-white pictures (a ewe, a white mouse) vanish on white; the mat's tint keeps their edges readable.
     public static readonly Color MatColor = Color.Hex("#DFD7F3");
@@ -29,11 +36,11 @@ public static class PhotoCardBuilder
         card.Add(new Button { PressedTint = new Color(0.93f, 0.93f, 0.96f) });
         var controller = card.Add(new PhotoPrefabController());
 
-        float bar = 92 * f, pad = 16 * f;
+        float bar = BarHeight * f, pad = FramePad * f, margin = PreviewMargin * f;
         var frame = UiKit.Fill(card, "Frame");
         frame.Paint(Theme.Surface, 40 * f);
-        UiKit.Fill(frame, "Mat", pad, bar, pad, pad).Paint(MatColor, 30 * f, raycast: false);
-        var preview = UiKit.Fill(card, "Preview", pad + 18 * f, bar + 18 * f, pad + 18 * f, pad + 18 * f).Paint(Color.White, 0, raycast: false);
+        UiKit.Fill(frame, "Mat", pad, bar, pad, pad).Paint(MatColor, MatRadius * f, raycast: false);
+        var preview = UiKit.Fill(card, "Preview", pad + margin, bar + margin, pad + margin, pad + margin).Paint(Color.White, PreviewRadius * f, raycast: false);
         preview.PreserveAspect = true;
 
         float text = 34 * f;

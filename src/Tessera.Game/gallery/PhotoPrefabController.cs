@@ -104,6 +104,18 @@ public sealed class PhotoPrefabController : Behaviour
     public Image? Frame => Node.ChildCount > 0 ? Node.GetChild(0).Get<Image>() : null;
     public Image? Preview => Node.ChildCount > 1 ? Node.GetChild(1).Get<Image>() : null;
 
+    /// <summary>
+    /// Dresses the frame in another picture (a special event's card frame); with none the frame
+    /// stays as it is. The picture brings its own smooth rounded edge, so the frame's corners are not
+    /// cut again.
+    /// </summary>
+    public void SetFrameOverride(Texture2D? picture)
+    {
+        if (picture is null || Frame is not { } frame) return;
+        frame.Texture = picture;
+        frame.CornerRadius = 0;
+    }
+
     /// <summary>Shows a preview texture and fills the card from the record with its counts.</summary>
     public void Show(PixelArtPhotoHolder holder, (Texture2D Texture, int Painted, int Transparent) preview)
     {

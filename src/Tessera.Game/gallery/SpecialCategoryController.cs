@@ -144,7 +144,7 @@ public sealed class SpecialCategoryController : Behaviour
     // Event cards wear the event's frame (the frame is the card's child 0).
     private static PhotoPrefabController Framed(PhotoPrefabController card)
     {
-        if (card.Frame is { } frame && Constants.specialCategoryBoxSprite is { } sprite) frame.Texture = sprite;
+        card.SetFrameOverride(Constants.specialCategoryBoxSprite);
         return card;
     }
 }

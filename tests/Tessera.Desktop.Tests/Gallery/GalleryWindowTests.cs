@@ -8,9 +8,9 @@ using static Tessera.Desktop.Tests.Window.BoardScreen;
 namespace Tessera.Desktop.Tests.Gallery;
 
 /// <summary>
-/// The gallery in a real window: the first row's cards show their previews, a click opens the
-/// board, the wheel over a row scrolls the page, and a left drag scrolls the row without opening
-/// the card it started on.
+/// The gallery in a real window: the first row's cards show their previews (crisp, with rounded
+/// corners), a click opens the board, the wheel over a row scrolls the page, and a left drag
+/// scrolls the row without opening the card it started on.
 /// </summary>
 public class GalleryWindowTests
 {
@@ -47,6 +47,7 @@ public class GalleryWindowTests
         var shot = GameProcess.Load(all);
         Assert.True(Near(At(shot, card0 + PreviewLeft), red), $"card 0 shows {At(shot, card0 + PreviewLeft)}");
         Assert.True(Near(At(shot, card1 + PreviewLeft), blue), $"card 1 shows {At(shot, card1 + PreviewLeft)}");
+        PreviewIsRoundedAndCrisp(shot, card0 + PreviewLeft, red, PreviewGrey(Cream));
 
         shot = GameProcess.Load(board);
         // Colour 0 is selected at the opening: its cells show the selected look.
@@ -65,6 +66,32 @@ public class GalleryWindowTests
         Assert.True(Near(At(shot, card3 + PreviewLeft), blue), $"after the drag card 3 shows {At(shot, card3 + PreviewLeft)}");
         Assert.False(Near(At(shot, card0 + PreviewLeft), red), "the row did not move");
         Assert.True(Near(At(shot, new Vector2(70, 215)), Color.Hex("#8A6CF0"), 12), $"the gallery's All tab shows {At(shot, new Vector2(70, 215))}");
+    }
+
+    // From a window pixel inside the left half of a Halves preview: its top-left corner is cut round
+    // (the top row starts further right than the rows below the curve, and the mat shows in the cut),
+    // and the halves meet without a blended pixel between them (point filtering).
+    private static void PreviewIsRoundedAndCrisp(StbImageSharp.ImageResult shot, Vector2 canvasInside, Color left, Color right)
+    {
+        int x = (int)(canvasInside.X / 2), y = (int)(canvasInside.Y / 2);
+        bool Left(int px, int py) => Near(GameProcess.Pixel(shot, px, py), left);
+        int top = y;
+        while (Left(x, top - 1)) top--;
+        int FirstFromLeft(int row)
+        {
+            int px = x;
+            while (Left(px - 1, row)) px--;
+            return px;
+        }
+        int topRowStart = FirstFromLeft(top), lowerRowStart = FirstFromLeft(top + 8);
+        Assert.True(topRowStart - lowerRowStart >= 2, $"the preview's top row starts at x {topRowStart}, eight rows lower at {lowerRowStart}");
+        var cut = GameProcess.Pixel(shot, lowerRowStart, top);
+        Assert.True(Near(cut, PhotoCardBuilder.MatColor), $"the preview's cut corner shows {cut}");
+
+        int edge = x;
+        while (Left(edge + 1, y)) edge++;
+        var next = GameProcess.Pixel(shot, edge + 1, y);
+        Assert.True(Near(next, right), $"after the left half's last pixel at x {edge} comes {next}, not the right half's colour");
     }
 
     // A card shows an unpainted cell as the plain grey of its colour.

@@ -17,6 +17,37 @@ public class PngFileTests
     }
 
     [Fact]
+    public void ATextureDecodedLaterHasItsSizeAtOnceAndItsPixelsWhenFirstRead()
+    {
+        var t = new Texture2D(3, 2);
+        t.SetPixel(0, 0, Color.FromBytes(10, 20, 30, 40));
+        t.SetPixel(2, 1, Color.FromBytes(200, 100, 50, 255));
+        var png = PngFile.Encode(t);
+
+        var later = PngFile.DecodeLater(png, "art.png")!;
+        Assert.Equal((3, 2, "art.png"), (later.Width, later.Height, later.Name));
+        Assert.False(later.HasPixels);
+        Assert.True(later.Version > 0);   // the backend uploads it when first drawn
+        Assert.Equal(Color.FromBytes(10, 20, 30, 40), later.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(200, 100, 50, 255), later.GetPixel(2, 1));
+        Assert.True(later.HasPixels);
+
+        Assert.Null(PngFile.DecodeLater(new byte[] { 1, 2, 3 }, "junk"));
+        // A sound header over a damaged body: the size is known, the pixels stay transparent.
+        var damaged = png[..40];
+        var lines = new List<string>();
+        Action<string> sink = lines.Add;
+        Log.AddSink(sink);
+        try
+        {
+            var broken = PngFile.DecodeLater(damaged, "broken.png")!;
+            Assert.Equal(0, broken.GetPixel(0, 0).A8);
+            Assert.Contains(lines, l => l.Contains("broken.png"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
     public void WritingReplacesTheFileWholeAndLeavesNoTemporaryFile()
     {
         string dir = Directory.CreateTempSubdirectory("tessera-png-").FullName;

@@ -126,6 +126,29 @@ public class PixelArtTests
     }
 
     [Fact]
+    public void CellsALargerPictureLeftParkedAreSwitchedOffSoTheNextOneDrawsKindByKind()
+    {
+        using var board = BoardHarness.With(Pictures.Filled(60, 55), Pictures.FromRows("01010101", "10101010", "01010101", "10101010", "01010101", "10101010"));
+        board.Catalogue.poolGrowthMsPerFrame = 0;
+        board.Open(0);
+        board.Host.RunFrame();
+        board.Close();
+        board.Open(1);
+        board.Host.RunFrame();
+
+        var pool = board.FieldParent;
+        Assert.All(Enumerable.Range(49, pool.ChildCount - 49), k => Assert.False(pool.GetChild(k).ActiveSelf));
+        Assert.All(Enumerable.Range(1, 48), k => Assert.True(pool.GetChild(k).ActiveSelf));
+        // The cells' quads come before all their numbers: parked cells on one spot would have kept
+        // the board in tree order, a quad, a quad and a number for every cell.
+        var kinds = board.Host.Drawn.All()
+            .Where(c => !c.IsUi && c.Node is { } n && (n.Parent == pool || n.Parent?.Parent == pool))
+            .Select(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(48, kinds.Count(t => t));
+        Assert.Equal(1, kinds.Zip(kinds.Skip(1)).Count(p => p.First != p.Second));
+    }
+
+    [Fact]
     public void ClosingParksEveryCellOffScreenAndEmptiesTheStrip()
     {
         using var board = BoardHarness.With(Pictures.FromRows("012", "210"));

@@ -232,6 +232,79 @@ public sealed class GalleryTests
     }
 
     [Fact]
+    public void ACardsPreviewIsPointFilteredAndCutToRoundedCorners()
+    {
+        // Painted in its top-left cell, unpainted elsewhere: a picture that reaches its corners.
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Pictures.FromRows("a1", "10")))]);
+        var card = g.AllRow(0).Find("Animals0")!.Require<PhotoPrefabController>();
+        var texture = card.Preview!.Texture!;
+        Assert.Equal(TextureFilter.Point, texture.Filter);
+        var drawn = g.Host.Drawn.Of(card.Preview.Node).Single();
+        Assert.True(drawn.Radius > 4, $"the preview's corner radius is {drawn.Radius} pixels");
+
+        Texture2D? shot = null;
+        g.Host.Runtime.ReadScreen(t => shot = t);
+        g.Host.RunFrame();
+        string At(float x, float y) => shot!.GetPixel((int)x, shot.Height - 1 - (int)y).ToHex();
+        // The first pixel inside the preview's top-left corner shows the mat; beside the arc the picture's top-left texel shows.
+        float left = MathF.Ceiling(drawn.X - 0.5f), top = MathF.Ceiling(drawn.Y - 0.5f);
+        Assert.Equal(PhotoCardBuilder.MatColor.ToHex(), At(left, top));
+        string painted = Pictures.Palette[0].ToHex();
+        Assert.Equal(painted, texture.GetPixel(0, 1).ToHex());
+        Assert.Equal(painted, At(left + drawn.Radius + 1, top));
+        Assert.Equal(painted, At(left, top + drawn.Radius + 1));
+    }
+
+    // Eleven categories, the last one (category 10) named "Seasons"; each has a started picture and one more than a row holds.
+    private static readonly string[] ElevenNames = ["Animals", "Food", "Nature", "Faces", "Mandalas", "Travel", "Things", "Games", "Symbols", "Patterns", "Seasons"];
+
+    private static (string, PixelArtPhotoHolderMulti?)[] ElevenCategories() =>
+        ElevenNames.Select(name => (name, (PixelArtPhotoHolderMulti?)Pictures.Category(Picture(), Picture(1), Picture(), Picture(), Picture()))).ToArray();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CategoryTensCardsWearTheRunningEventsFrame(bool eventRuns)
+    {
+        using var g = new GalleryHarness(ElevenCategories(), beforeLoad: () =>
+        {
+            if (!eventRuns) return;
+            App.Current.Time.Calendar = () => new DateTime(2026, 12, 20);
+            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), """
+                { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": 1,
+                  "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
+                """);
+        }, packagedBytes: [("Winter", Utils.ToByteArray(Pictures.Category(Picture())))]);
+        var eventFrame = Constants.specialCategoryBoxSprite;
+        Assert.Equal(eventRuns, eventFrame is not null);
+        Image FrameOf(Node holder, string name) => holder.Find(name)!.Require<PhotoPrefabController>().Frame!;
+        var works = g.Catalogue.myWorkHolder!;
+
+        // Its row, its page and My Works: the event's frame; without an event the card's own.
+        foreach (var frame in new[] { FrameOf(g.AllRow(10), "Seasons0"), FrameOf(g.Page(10), "Seasons4"), FrameOf(works, "Seasons1") })
+        {
+            Assert.Same(eventFrame, frame.Texture);
+            // The event's art brings its own smooth rounded edge; the card's own frame is rounded by its radius.
+            Assert.Equal(eventRuns, frame.CornerRadius == 0);
+        }
+        // Category 9 keeps its own frame.
+        foreach (var frame in new[] { FrameOf(g.AllRow(9), "Patterns0"), FrameOf(g.Page(9), "Patterns4"), FrameOf(works, "Patterns1") })
+            Assert.Null(frame.Texture);
+
+        // The picture that takes a finished one's place on row 10 wears it too; on row 9 it does not.
+        foreach (int k in new[] { 9, 10 })
+        {
+            var record = g.Catalogue.multiHolder[k]!.newHolder[0]!;
+            Array.Fill(record.isColored, true);
+            record.isFinished = record.isStarted = true;
+            g.Catalogue.RefreshPhoto(record, k, 0);
+            Assert.Equal(new[] { 1, 2, 3, 4 }.Select(j => ElevenNames[k] + j), g.Cards(g.AllRow(k)));
+        }
+        Assert.Same(eventFrame, FrameOf(g.AllRow(10), "Seasons4").Texture);
+        Assert.Null(FrameOf(g.AllRow(9), "Patterns4").Texture);
+    }
+
+    [Fact]
     public void OnlyTheCardsInSightAreDrawnOnALongPage()
     {
         using var g = new GalleryHarness([("Faces", Pictures.Category(Enumerable.Range(0, 157).Select(_ => Picture()).ToArray()))]);

@@ -203,4 +203,29 @@ public sealed class MyWorksTests
         Assert.False(MyWorksChooseActionDialog.addTextureFromMyWorksClicked);
         Assert.True(HeaderController.headerController!.headerBar!.ActiveSelf);
     }
+
+    [Fact]
+    public void PageKeysScrollTheWorksButNotWhileTheirDialogIsOpen()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Enumerable.Range(0, 30).Select(_ => Picture(1)).ToArray()))]);
+        ShowMyWorks(g);
+        var grid = Works.workAll!.Require<ScrollView>();
+        float page = grid.Node.Require<UiRect>().Rect.H * PageKeys.PageFraction;
+        Assert.True(grid.ScrollRange.Y > 2 * page, "thirty works fill more than two pages");
+        g.Host.PressKey(Key.PageDown);
+        Assert.Equal(page, grid.Content!.AnchoredPosition.Y, 2);
+        g.Host.PressKey(Key.End);
+        Assert.Equal(1f, grid.VerticalNormalizedPosition);
+        g.Host.PressKey(Key.PageUp);
+        Assert.Equal(grid.ScrollRange.Y - page, grid.Content.AnchoredPosition.Y, 2);
+
+        // A work's dialog keeps the keys from the grid behind it.
+        g.Catalogue.OpenChooseActionDialogMyWorks(Works.workHolder!.GetChild(0).Name);
+        Assert.True(DialogController.dialogController!.AnyDialogShowing);
+        g.Host.PressKey(Key.Home);
+        Assert.Equal(grid.ScrollRange.Y - page, grid.Content.AnchoredPosition.Y, 2);
+        DialogController.dialogController.DeactivateAllDialogs();
+        g.Host.PressKey(Key.Home);
+        Assert.Equal(0f, grid.VerticalNormalizedPosition);
+    }
 }
