@@ -47,6 +47,7 @@ using var window = new GameWindow(new WindowOptions { Width = options.Width, Hei
 var host = new DesktopHost(new DesktopHostOptions
 {
     DataFolder = options.DataDir,
+    ReadOnlyData = guard.ReadOnly,
     Ads = options.Ads == "simulate" ? AdsMode.Simulate : AdsMode.None,
     SystemLanguage = DesktopHostOptions.SystemLanguageFromEnvironment(),
 }, window.SetClipboard);

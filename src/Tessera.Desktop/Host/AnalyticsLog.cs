@@ -8,13 +8,15 @@ namespace Tessera.Desktop.Host;
 /// Keeps analytics events as JSON lines in one file, one line per event at its trigger; nothing is
 /// sent anywhere. A line: {"time":"…","service":"Firebase","name":"…","arguments":[]}, where
 /// "arguments" holds the host call's texts after the event name (the parameter of an event that has one).
+/// With a data folder that cannot be written, nothing is kept.
 /// </summary>
-internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now)
+internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now, bool readOnly = false)
 {
     public string Path { get; } = path;
 
     public void Append(string service, string name, params string[] arguments)
     {
+        if (readOnly) return;
         using var buffer = new MemoryStream();
         // Relaxed escaping keeps the texts readable in the file (it is never embedded in a page).
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))

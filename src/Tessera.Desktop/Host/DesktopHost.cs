@@ -31,8 +31,8 @@ public sealed class DesktopHost : IPlatformHost
         this.options = options;
         this.setClipboard = setClipboard;
         this.tools = tools ?? new SystemDesktopTools();
-        analytics = new AnalyticsLog(Path.Combine(options.DataFolder, AnalyticsFileName), Now);
-        notifications = new NotificationSchedule(Path.Combine(options.DataFolder, NotificationsFileName));
+        analytics = new AnalyticsLog(Path.Combine(options.DataFolder, AnalyticsFileName), Now, options.ReadOnlyData);
+        notifications = new NotificationSchedule(Path.Combine(options.DataFolder, NotificationsFileName), options.ReadOnlyData);
         Language = LanguageNames.FromSystem(options.SystemLanguage);
     }
 
@@ -265,7 +265,8 @@ public sealed class DesktopHost : IPlatformHost
 
     private string? WritePrivacyPage()
     {
-        string path = Path.Combine(options.DataFolder, PrivacyPage.FileName);
+        // The data folder, or in a read-only run the engine's staging folder.
+        string path = Path.Combine(App.IsRunning ? App.StagingPath : options.DataFolder, PrivacyPage.FileName);
         try
         {
             AtomicFile.WriteAllText(path, PrivacyPage.Html);

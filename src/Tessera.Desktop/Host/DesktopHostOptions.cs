@@ -15,6 +15,8 @@ public sealed record DesktopHostOptions
 {
     /// <summary>The game's data folder: analytics.jsonl, notifications.json and the privacy page go here.</summary>
     public required string DataFolder { get; init; }
+    /// <summary>The data folder cannot be written: analytics and reminders are kept for this run only, the privacy page goes to the engine's staging folder.</summary>
+    public bool ReadOnlyData { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.None;
     /// <summary>The operating system's language as it reports it: "de_DE.UTF-8", "pt-BR", "ja".</summary>
     public string SystemLanguage { get; init; } = "";

@@ -7,7 +7,8 @@ namespace Tessera.Desktop.Host;
 /// <summary>
 /// The reminders the game has asked for, kept in one JSON file so a player can see what would be
 /// reminded and when. Ids are unique: scheduling an id again replaces it, cancelling removes it.
-/// Every change rewrites the whole file by an atomic replace.
+/// Every change rewrites the whole file by an atomic replace; with a data folder that cannot be
+/// written, the file is read and the changes are kept for this run only.
 /// </summary>
 internal sealed class NotificationSchedule
 {
@@ -24,9 +25,12 @@ internal sealed class NotificationSchedule
 
     private readonly SortedDictionary<int, Entry> entries = new();
 
-    public NotificationSchedule(string path)
+    private readonly bool readOnly;
+
+    public NotificationSchedule(string path, bool readOnly = false)
     {
         Path = path;
+        this.readOnly = readOnly;
         if (!File.Exists(path)) return;
         byte[] bytes;
         try
@@ -48,6 +52,7 @@ internal sealed class NotificationSchedule
         {
             Log.Warning($"notification schedule {path} cannot be read ({e.Message}); starting empty");
             entries.Clear();
+            if (readOnly) return;
             try { AtomicFile.KeepAside(path); }
             catch (Exception aside) when (aside is IOException or UnauthorizedAccessException)
             {
@@ -82,6 +87,7 @@ internal sealed class NotificationSchedule
 
     private void Write()
     {
+        if (readOnly) return;
         try
         {
             AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(new Document { Notifications = entries.Values.ToList() }, Json));

@@ -28,6 +28,10 @@ public static class App
     public static IClipboard Clipboard => Current.Clipboard;
     /// <summary>The folder where everything the player makes is kept.</summary>
     public static string DataPath => Current.DataPath;
+    /// <summary>The data folder cannot be written this run: nothing may try to write it (false without a runtime).</summary>
+    public static bool ReadOnlyData => current?.ReadOnlyData ?? false;
+    /// <summary>Where files made to be handed on (a picture to share or save, a page to open) are written.</summary>
+    public static string StagingPath => Current.StagingPath;
 
     internal static void Install(Runtime runtime)
     {

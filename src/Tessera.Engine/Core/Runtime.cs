@@ -34,6 +34,9 @@ public sealed class Runtime : IDisposable
         Directory.CreateDirectory(options.DataPath);
         DataPath = options.DataPath;
         ReadOnlyData = options.ReadOnlyData;
+        StagingPath = options.ReadOnlyData
+            ? Path.Combine(Path.GetTempPath(), $"tessera-staging-{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}")
+            : options.DataPath;
         Resources = new PackagedResources(options.ResourcesRoot);
         Prefs = options.InMemoryPreferences ? new Preferences() : new Preferences(Path.Combine(options.DataPath, options.PreferencesFileName), options.ReadOnlyData);
         Bridge = new HostBridge(options.Host);
@@ -46,6 +49,12 @@ public sealed class Runtime : IDisposable
     public string DataPath { get; }
     /// <summary>Nothing may be written to the data folder this run.</summary>
     public bool ReadOnlyData { get; }
+    /// <summary>
+    /// Where files made to be handed on (a picture to share or save, a page to open) are written: the
+    /// data folder, or in a read-only run a folder of the run's own in the system's temporary folder,
+    /// made by the first write and removed when the runtime ends.
+    /// </summary>
+    public string StagingPath { get; }
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
     public Preferences Prefs { get; }
@@ -151,6 +160,16 @@ public sealed class Runtime : IDisposable
         Registry.Scheduler.Clear();
         Ui.Reset();
         Net.Dispose();
+        if (ReadOnlyData) RemoveStaging();
         App.Uninstall(this);
+    }
+
+    private void RemoveStaging()
+    {
+        try { if (Directory.Exists(StagingPath)) Directory.Delete(StagingPath, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the staging folder {StagingPath} could not be removed: {e.Message}");
+        }
     }
 }

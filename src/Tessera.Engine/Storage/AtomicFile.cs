@@ -15,27 +15,31 @@ public static class AtomicFile
     /// Writes <paramref name="bytes"/> to <paramref name="path"/>. With <paramref name="keepPrevious"/>
     /// the file it replaces stays as "path.bak". On failure the temporary file is gone, the old file is
     /// as it was, and one <see cref="IOException"/> says "cannot write PATH: reason".
+    /// Returns true when the file has been written; false when it was handed to the background writer
+    /// (inside <see cref="BackgroundWrites.InBackground"/>), which tells that scope how it went.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = false)
+    public static bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = false)
     {
         string full = Path.GetFullPath(path);
-        if (BackgroundWrites.TryQueue(full, bytes.ToArray(), keepPrevious)) return;
+        if (BackgroundWrites.TryQueue(full, bytes.ToArray(), keepPrevious)) return false;
         // A write queued earlier must not land after this one.
         BackgroundWrites.Flush();
         WriteNow(full, bytes, keepPrevious);
+        return true;
     }
 
     /// <summary>
     /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/> for an array made for this
     /// write: the caller never touches it again, so a background write needs no copy of megabytes.
     /// </summary>
-    public static void WriteNewBytes(string path, byte[] bytes, bool keepPrevious = false)
+    public static bool WriteNewBytes(string path, byte[] bytes, bool keepPrevious = false)
     {
         string full = Path.GetFullPath(path);
-        if (BackgroundWrites.TryQueue(full, bytes, keepPrevious)) return;
+        if (BackgroundWrites.TryQueue(full, bytes, keepPrevious)) return false;
         // A write queued earlier must not land after this one.
         BackgroundWrites.Flush();
         WriteNow(full, bytes, keepPrevious);
+        return true;
     }
 
     internal static void WriteNow(string full, ReadOnlySpan<byte> bytes, bool keepPrevious)
@@ -97,7 +101,7 @@ public static class AtomicFile
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int link(string oldpath, string newpath);
 
-    public static void WriteAllText(string path, string text, bool keepPrevious = false) =>
+    public static bool WriteAllText(string path, string text, bool keepPrevious = false) =>
         WriteNewBytes(path, System.Text.Encoding.UTF8.GetBytes(text), keepPrevious);
 
     /// <summary>Whether a file name is one of this class's temporary files.</summary>

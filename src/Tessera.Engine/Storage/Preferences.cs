@@ -4,10 +4,11 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Int and string values by key, kept in one JSON file. <see cref="Save"/> writes the whole file by an
-/// atomic replace and keeps the previous generation as "NAME.bak". A file that cannot be decoded is
-/// kept aside and the previous generation, else the defaults, apply; a file that cannot be opened is
-/// left as it is and never overwritten by this run. Saving never throws: a failure is logged and
-/// reported through <see cref="SaveFailed"/>, and the next save tries again.
+/// atomic replace and keeps the previous generation as "NAME.bak". When the file is missing (an
+/// earlier run set it aside) or cannot be decoded (it is kept aside now), the previous generation,
+/// else the defaults, apply; a file that cannot be opened is left as it is and never overwritten by
+/// this run. Saving never throws: a failure is logged and reported through <see cref="SaveFailed"/>,
+/// and the next save tries again.
 /// </summary>
 public sealed class Preferences
 {
@@ -15,7 +16,8 @@ public sealed class Preferences
     private readonly Dictionary<string, string> strings = new();
     private readonly string? path;
     private readonly bool readOnly;
-    // The file exists but could not be opened at start: writing would replace settings never read.
+    // The file or its previous generation exists but could not be opened at start: writing would
+    // replace settings never read.
     private readonly bool held;
 
     /// <summary>In-memory preferences that are never written (tests, tools).</summary>
@@ -27,10 +29,13 @@ public sealed class Preferences
         path = filePath;
         this.readOnly = readOnly;
         if (!readOnly) RemoveLeftovers(filePath);
-        switch (TryLoad(filePath, out string reason))
+        var loaded = TryLoad(filePath, out string reason);
+        switch (loaded)
         {
-            case LoadResult.Loaded or LoadResult.Missing:
+            case LoadResult.Loaded:
                 return;
+            case LoadResult.Missing:
+                break;
             case LoadResult.CouldNotOpen:
                 held = true;
                 Log.Error($"preferences file {filePath} cannot be opened ({reason}); it is left as it is and this run does not save preferences");
@@ -42,15 +47,23 @@ public sealed class Preferences
         }
         string backup = filePath + AtomicFile.BackupSuffix;
         var fromBackup = TryLoad(backup, out string backupReason);
-        if (fromBackup == LoadResult.Loaded)
+        switch (fromBackup)
         {
-            Log.Warning($"preferences: the previous generation {backup} is used");
-            return;
-        }
-        if (fromBackup == LoadResult.Undecodable)
-        {
-            Log.Error($"preferences file {backup} cannot be read either ({backupReason})");
-            if (!readOnly && !held) TryKeepAside(backup);
+            case LoadResult.Loaded:
+                Log.Warning($"preferences: {(loaded == LoadResult.Missing ? $"{filePath} is missing; " : "")}the previous generation {backup} is used");
+                return;
+            // No file and no previous generation: the first run.
+            case LoadResult.Missing when loaded == LoadResult.Missing:
+                return;
+            case LoadResult.Undecodable:
+                Log.Error($"preferences file {backup} cannot be read {(loaded == LoadResult.Missing ? "" : "either ")}({backupReason})");
+                if (!readOnly && !held) TryKeepAside(backup);
+                break;
+            case LoadResult.CouldNotOpen:
+                // A save would replace the settings it holds, which were never read.
+                held = true;
+                Log.Error($"preferences file {backup} cannot be opened ({backupReason}); it is left as it is and this run does not save preferences");
+                break;
         }
         Log.Warning("preferences: the defaults apply");
     }
@@ -61,7 +74,7 @@ public sealed class Preferences
     /// <summary>Raised when a save could not be written (the message says which file and why).</summary>
     public event Action<Exception>? SaveFailed;
 
-    /// <summary>Raised after a save reached the disk.</summary>
+    /// <summary>Raised after a save reached the disk; a save handed to the background writer is told to that writer's scope instead.</summary>
     public event Action? Saved;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
@@ -81,10 +94,15 @@ public sealed class Preferences
 
     public IReadOnlyCollection<string> Keys => ints.Keys.Concat(strings.Keys).ToArray();
 
-    /// <summary>Writes every value; false (logged, <see cref="SaveFailed"/> raised) when it could not.</summary>
+    /// <summary>
+    /// Writes every value; false (logged, <see cref="SaveFailed"/> raised) when it could not. Inside
+    /// <see cref="BackgroundWrites.InBackground"/> the file is handed to the background writer, whose
+    /// scope hears whether it reached the disk; neither event is raised for it.
+    /// </summary>
     public bool Save()
     {
         if (path is null || readOnly) return true;
+        bool written;
         try
         {
             if (held) throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
@@ -93,7 +111,7 @@ public sealed class Preferences
                 Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
                 Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
             };
-            AtomicFile.WriteNewBytes(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }), keepPrevious: true);
+            written = AtomicFile.WriteNewBytes(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }), keepPrevious: true);
         }
         catch (IOException e)
         {
@@ -101,7 +119,7 @@ public sealed class Preferences
             SaveFailed?.Invoke(e);
             return false;
         }
-        Saved?.Invoke();
+        if (written) Saved?.Invoke();
         return true;
     }
 

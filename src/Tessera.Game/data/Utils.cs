@@ -13,8 +13,8 @@ public sealed class Utils : Behaviour
 {
     public static Utils? utils;
 
-    // Categories whose saved file exists but could not be opened at start: this run never writes
-    // over them, since what they hold was never read.
+    // Categories whose saved file (or its previous generation) exists but could not be opened at
+    // start: this run never writes over them, since what they hold was never read.
     private static readonly HashSet<string> held = new(StringComparer.Ordinal);
 
     static Utils() => App.ShuttingDown += () =>
@@ -64,6 +64,16 @@ public sealed class Utils : Behaviour
 
     public static bool CheckIfBYTESExists(string categoryName) => File.Exists(SavedBYTESPath(categoryName));
 
+    /// <summary>
+    /// Whether the category has saved progress to load: its saved file, or the previous generation
+    /// of one that an earlier run set aside.
+    /// </summary>
+    public static bool HasSavedBYTES(string categoryName)
+    {
+        string path = SavedBYTESPath(categoryName);
+        return File.Exists(path) || Directory.Exists(path) || File.Exists(path + AtomicFile.BackupSuffix);
+    }
+
     /// <summary>The packaged category, or null (logged) when it is not packaged.</summary>
     public static PixelArtPhotoHolderMulti? GetDataFromResourcesBYTES(string categoryName)
     {
@@ -93,51 +103,64 @@ public sealed class Utils : Behaviour
     /// a crash leaves the old file or the new one. A record the reader would refuse throws
     /// <see cref="CategoryDataException"/> before the file is touched; a failed write throws
     /// <see cref="IOException"/> and leaves the old file; the player is told once. Nothing is written
-    /// when the data folder is read-only.
+    /// when the data folder is read-only. Inside <see cref="BackgroundWrites.InBackground"/> the file
+    /// is handed to the background writer, and that scope tells how it went.
     /// </summary>
     public static void SaveDataToBYTES(string categoryName, PixelArtPhotoHolderMulti category)
     {
         string path = SavedBYTESPath(categoryName);
         byte[] bytes = NrbfCategoryWriter.Write(ToStorage(category, path));
-        if (App.IsRunning && App.Current.ReadOnlyData) return;
+        if (App.ReadOnlyData) return;
+        bool written;
         try
         {
             if (held.Contains(categoryName))
                 throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
-            AtomicFile.WriteNewBytes(path, bytes, keepPrevious: true);
+            written = AtomicFile.WriteNewBytes(path, bytes, keepPrevious: true);
         }
         catch (IOException)
         {
             SavingNotice.Failed(path);
             throw;
         }
-        SavingNotice.Succeeded(path);
+        // Not yet on disk when queued: success is told when the writer has written it.
+        if (written) SavingNotice.Succeeded(path);
     }
 
     /// <summary>
     /// The saved category as the catalogue loads it: the file when it decodes, else its previous
     /// generation (name.dat.bak), else null so that the packaged data stands in; the log says which.
-    /// A file that cannot be decoded is kept aside (name.dat.corrupt); one that cannot be opened
-    /// (locked, no permission) is left where it is and not written over this run.
+    /// The previous generation also stands in when the file is missing and it is not (an earlier run
+    /// set the damaged file aside). A file that cannot be decoded is kept aside (name.dat.corrupt);
+    /// one that cannot be opened (locked, no permission) is left where it is, and the category is not
+    /// written over this run.
     /// </summary>
     public static PixelArtPhotoHolderMulti? LoadSavedBYTES(string categoryName)
     {
         string path = SavedBYTESPath(categoryName);
-        if (!File.Exists(path) && !Directory.Exists(path)) return null;
-        var (record, problem) = TryRead(path);
-        if (record is not null) return record;
-        bool canWrite = !(App.IsRunning && App.Current.ReadOnlyData);
-        if (problem is CategoryDataException)
+        string backup = path + AtomicFile.BackupSuffix;
+        bool missing = !File.Exists(path) && !Directory.Exists(path);
+        if (missing && !File.Exists(backup)) return null;
+        bool canWrite = !App.ReadOnlyData;
+        if (missing)
         {
-            Log.Error($"saved category {categoryName} cannot be read ({problem.Message})");
-            if (canWrite) TryKeepAside(path);
+            Log.Warning($"saved category {categoryName}: {path} is missing");
         }
         else
         {
-            held.Add(categoryName);
-            Log.Error($"saved category {categoryName} cannot be opened ({problem!.Message}); it is left as it is and not written over this run");
+            var (record, problem) = TryRead(path);
+            if (record is not null) return record;
+            if (problem is CategoryDataException)
+            {
+                Log.Error($"saved category {categoryName} cannot be read ({problem.Message})");
+                if (canWrite) TryKeepAside(path);
+            }
+            else
+            {
+                held.Add(categoryName);
+                Log.Error($"saved category {categoryName} cannot be opened ({problem!.Message}); it is left as it is and not written over this run");
+            }
         }
-        string backup = path + AtomicFile.BackupSuffix;
         if (File.Exists(backup))
         {
             var (previous, backupProblem) = TryRead(backup);
@@ -146,8 +169,17 @@ public sealed class Utils : Behaviour
                 Log.Warning($"saved category {categoryName}: the previous generation {backup} is used");
                 return previous;
             }
-            Log.Error($"saved category {categoryName}: the previous generation cannot be read either ({backupProblem!.Message})");
-            if (backupProblem is CategoryDataException && canWrite && !held.Contains(categoryName)) TryKeepAside(backup);
+            if (backupProblem is CategoryDataException)
+            {
+                Log.Error($"saved category {categoryName}: the previous generation cannot be read{(missing ? "" : " either")} ({backupProblem.Message})");
+                if (canWrite && !held.Contains(categoryName)) TryKeepAside(backup);
+            }
+            else
+            {
+                // The second save from the packaged data would take its place as the previous generation.
+                held.Add(categoryName);
+                Log.Error($"saved category {categoryName}: the previous generation cannot be opened ({backupProblem!.Message}); it is left as it is and the category is not written over this run");
+            }
         }
         Log.Warning($"saved category {categoryName}: the packaged data is used");
         return null;

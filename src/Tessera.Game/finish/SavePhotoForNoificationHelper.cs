@@ -5,7 +5,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Draws the picture being coloured, one pixel per cell with its unpainted cells grey, for the
-/// reminders' large picture, and remembers where the file is.
+/// reminders' large picture, and remembers where the file is. A read-only run, which keeps no
+/// reminders, writes none.
 /// </summary>
 public sealed class SavePhotoForNoificationHelper : Behaviour
 {
@@ -35,7 +36,7 @@ public sealed class SavePhotoForNoificationHelper : Behaviour
 
     public IEnumerator Save()
     {
-        if (holder is null || holder.width <= 0 || holder.height <= 0) yield break;
+        if (holder is null || holder.width <= 0 || holder.height <= 0 || App.ReadOnlyData) yield break;
         tempTex = PhotoImages.FromRecord(holder);
         string path = GenerateSavedPhotoTempImagePath();
         if (!ShareController.WriteImage(path, tempTex, rgb: false)) yield break;

@@ -5,7 +5,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Saves what the player sees: the same part of the screen as the share image, written to the data
-/// folder, then handed to the host, which puts a copy into the device's pictures.
+/// folder (in a read-only run to the engine's staging folder), then handed to the host, which puts a
+/// copy into the device's pictures.
 /// </summary>
 public sealed class SavePhotoHelper : Behaviour
 {
@@ -31,7 +32,7 @@ public sealed class SavePhotoHelper : Behaviour
 
     public void TakeScreenShotAndSavePhoto() => StartRoutine(nameof(takeScreenShot), takeScreenShot());
 
-    public string GenerateSavedPhotoTempImagePath() => App.DataPath + "/" + FileName;
+    public string GenerateSavedPhotoTempImagePath() => App.StagingPath + "/" + FileName;
 
     public IEnumerator takeScreenShot()
     {

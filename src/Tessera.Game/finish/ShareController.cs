@@ -170,7 +170,7 @@ public sealed class ShareController : Behaviour
         var marked = new Texture2D(tex!.Width, tex.Height, TextureFilter.Point) { Name = "shared" };
         tex.Pixels.CopyTo(marked.Pixels, 0);
         if (watermarkTex is not null) AddWatermark(marked, PhotoImages.ScaleToWidth(watermarkTex, marked.Width));
-        string photo = App.DataPath + "/" + PhotoFileName;
+        string photo = App.StagingPath + "/" + PhotoFileName;
         if (!WriteImage(photo, marked)) yield break;
         yield return Wait.Seconds(0.2f);
         if (CommunicationController.communicationController is { } bridge)
@@ -284,7 +284,8 @@ public sealed class ShareController : Behaviour
         frameImage.Node.SetActive(true);
     }
 
-    public string GenerateShareImagePath() => App.DataPath + "/" + ShareTempFileName;
+    /// <summary>The share image's file: the data folder (the engine's staging folder in a read-only run), "/", the name.</summary>
+    public string GenerateShareImagePath() => App.StagingPath + "/" + ShareTempFileName;
 
     /// <summary>Hides the share screen's and the board's decoration images and forgets their textures.</summary>
     public void ClearTextutres()

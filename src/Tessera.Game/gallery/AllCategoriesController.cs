@@ -266,12 +266,14 @@ public sealed partial class AllCategoriesController : Behaviour
         }
     }
 
-    // A damaged saved file is kept aside and its previous generation or the packaged data stands in.
+    // A damaged saved file is kept aside and its previous generation or the packaged data stands in;
+    // the previous generation also stands in for a file an earlier run kept aside.
     private static PixelArtPhotoHolderMulti? LoadSaved(string name) => Utils.LoadSavedBYTES(name);
 
-    public bool CategoryHasProgress(int category) => Utils.CheckIfBYTESExists(categoryNames[category]);
+    /// <summary>Whether the category has saved progress: its file, or the previous generation of one set aside.</summary>
+    public bool CategoryHasProgress(int category) => Utils.HasSavedBYTES(categoryNames[category]);
 
-    public bool SpecialCategoryHasProgress(string name) => Utils.CheckIfBYTESExists(name);
+    public bool SpecialCategoryHasProgress(string name) => Utils.HasSavedBYTES(name);
 
     private static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
 

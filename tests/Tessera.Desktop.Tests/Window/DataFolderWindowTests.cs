@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessera.Engine.Raylib;
 using Tessera.Game;
 using Tessera.Tests;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
@@ -112,6 +113,9 @@ public class DataFolderWindowTests
         }
     }
 
+    private static bool Close((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance = 8) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
     // The game holds its lock file exclusively, and every .NET open asks for a lock of its own: read it as other programs do.
     private static string LockOwner(string lockFile)
     {
@@ -136,10 +140,23 @@ public class DataFolderWindowTests
         var before = Directory.GetFiles(game.DataDir).Order().Select(f => (f, File.GetLastWriteTimeUtc(f))).ToArray();
         string logBefore = File.ReadAllText(Path.Combine(game.DataDir, "tessera.log"));
 
-        var second = game.Run("quit\n");
+        // The small window says it too, for a player who started the game from a menu: look at it from outside.
+        XScreen.Shot? dialog = null;
+        GameProcess.Result second;
+        using (var running = game.Start("quit\n"))
+        {
+            WaitFor(() => running.HasExited || (dialog = XScreen.Find("Tessera", MessageWindow.Width, MessageWindow.Height)) is { } d && Close(d.At(d.Width / 2, 2), MessageWindow.Band), 30_000);
+            second = running.Wait(30_000);
+        }
 
         Assert.Equal(4, second.ExitCode);
         Assert.Contains($"Tessera is already running with the data folder {game.DataDir}", second.Output);
+        Assert.True(dialog is not null, "the second game showed no message window");
+        Assert.True(Close(dialog.At(dialog.Width / 2, 2), MessageWindow.Band), $"band {dialog.At(dialog.Width / 2, 2)}");
+        Assert.True(Close(dialog.At(4, dialog.Height / 2), MessageWindow.Paper), $"paper {dialog.At(4, dialog.Height / 2)}");
+        int inked = Enumerable.Range(MessageWindow.BandHeight, dialog.Height / 2).Sum(y => Enumerable.Range(0, dialog.Width).Count(x => Close(dialog.At(x, y), MessageWindow.Ink, 40)));
+        Assert.True(inked > 500, $"the message window shows {inked} pixels of text");
+        Assert.Null(XScreen.Find("Tessera", MessageWindow.Width, MessageWindow.Height));
         Assert.Equal(before.Where(f => f.f != logFile), Directory.GetFiles(game.DataDir).Order().Select(f => (f, File.GetLastWriteTimeUtc(f))).Where(f => f.f != logFile));
         Assert.Equal(first.Id.ToString(), LockOwner(lockFile));
         Assert.StartsWith(logBefore, File.ReadAllText(Path.Combine(game.DataDir, "tessera.log")));
@@ -196,6 +213,9 @@ public class DataFolderWindowTests
         }
     }
 
+    // What the system says when a write into a read-only mount, or a folder without write permission, is tried.
+    private static readonly string[] WriteRefused = { "Read-only file system", "permission denied", "Access to the path" };
+
     [Fact]
     public void AReadOnlyDataFolderRunsAndSaysProgressWillNotBeSaved()
     {
@@ -216,6 +236,8 @@ public class DataFolderWindowTests
 
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.Contains("cannot be written: this run saves no progress", result.Output);
+        // Leaving the board saved nothing and tried nothing: no write failed, so none was tried.
+        Assert.DoesNotContain(result.Output.Split('\n'), l => l.Contains("ERROR:") || WriteRefused.Any(l.Contains));
         Assert.Equal(before.Keys.Order(), Directory.GetFiles(folder.Path).Order());
         foreach (var (file, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(file));
         // The saved progress is shown all the same.

@@ -97,22 +97,51 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeOpenedIsNeitherSetAsideNorOverwritten()
+    public void ThePreviousGenerationStillStandsInTheRunAfterTheDamagedFileWasSetAside()
+    {
+        Stored(File1, 1);
+        Stored(File1, 2);
+        System.IO.File.WriteAllText(File1, "{\"Ints\":{\"a\":");
+        Assert.Equal(1, new Preferences(File1).GetInt("a"));
+        Assert.False(System.IO.File.Exists(File1));
+
+        var next = new Preferences(File1);
+
+        Assert.Equal(1, next.GetInt("a"));
+        next.SetInt("b", 3);
+        Assert.True(next.Save());
+        var third = new Preferences(File1);
+        Assert.Equal((1, 3), (third.GetInt("a"), third.GetInt("b")));
+        Assert.Single(Directory.GetFiles(dir, "*.corrupt*"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".bak")] // the file itself was set aside by an earlier run
+    public void AFileThatCannotBeOpenedIsNeitherSetAsideNorOverwritten(string locked)
     {
         Stored(File1, 5);
-        byte[] before = System.IO.File.ReadAllBytes(File1);
+        if (locked == ".bak")
+        {
+            Stored(File1, 8);
+            System.IO.File.Delete(File1);
+        }
+        string file = File1 + locked;
+        byte[] before = System.IO.File.ReadAllBytes(file);
         Exception? failure = null;
-        using (new FileStream(File1, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
             var p = new Preferences(File1);
             p.SaveFailed += e => failure = e;
             Assert.Equal(0, p.GetInt("a"));
             p.SetInt("a", 6);
+            // Twice: the second save would make the first one the previous generation.
+            Assert.False(p.Save());
             Assert.False(p.Save());
         }
         Assert.NotNull(failure);
-        Assert.Equal(before, System.IO.File.ReadAllBytes(File1));
-        Assert.Empty(Directory.GetFiles(dir, "*.corrupt*"));
+        Assert.Equal(new[] { file }, Directory.GetFiles(dir));
+        Assert.Equal(before, System.IO.File.ReadAllBytes(file));
         Assert.Equal(5, new Preferences(File1).GetInt("a"));
     }
 

@@ -17,7 +17,7 @@ internal sealed class BoardHarness : IDisposable
     public BoardHarness(IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)> packaged,
         Action<Preferences>? seed = null, string? root = null, float frameTime = 1f / 60f,
         IEnumerable<(string Name, byte[] Bytes)>? savedFiles = null, IEnumerable<(string Name, PixelArtPhotoHolderMulti Category)>? extraPackaged = null,
-        bool finish = false, Action<string>? decor = null)
+        bool finish = false, Action<string>? decor = null, bool readOnlyData = false)
     {
         ownsRoot = root is null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-board-" + Guid.NewGuid().ToString("N"));
@@ -41,6 +41,7 @@ internal sealed class BoardHarness : IDisposable
             Host = new RecordingHost(),
             Now = Start,
             FrameTime = frameTime,
+            ReadOnlyData = readOnlyData,
         });
         Names = categories.Select(c => c.Name).ToArray();
         App.Scenes.Register(2, "Main", _ =>

@@ -105,6 +105,9 @@ public sealed class UtilsTests : IDisposable
         AssertSameCategory(first, Utils.LoadSavedBYTES("Animals")!);
         Assert.Contains(log, l => l.Contains("previous generation") && l.Contains(Saved("Animals") + ".bak"));
         Assert.Equal(damaged, File.ReadAllBytes(Saved("Animals") + ".corrupt"));
+        // The next run finds the damaged file set aside, and the previous generation still.
+        AssertSameCategory(first, Utils.LoadSavedBYTES("Animals")!);
+        Assert.Contains(log, l => l.Contains($"{Saved("Animals")} is missing"));
 
         // Damaged again, and its previous generation too: the packaged data, and nothing replaced.
         File.WriteAllBytes(Saved("Animals"), damaged[..40]);
@@ -116,21 +119,30 @@ public sealed class UtilsTests : IDisposable
         Assert.Equal(damaged[..50], File.ReadAllBytes(Saved("Animals") + ".bak.corrupt"));
     }
 
-    [Fact]
-    public void ALockedFileIsNotSetAsideAndNeverSavedOver()
+    [Theory]
+    [InlineData(".dat")]
+    [InlineData(".dat.bak")] // the file itself was set aside by an earlier run
+    public void ALockedFileIsNotSetAsideAndNeverSavedOver(string locked)
     {
-        host.ExpectLoggedError("saved category Food cannot be opened");
+        host.ExpectLoggedError("cannot be opened");
         var progress = Category("3x3:2");
         Utils.SaveDataToBYTES("Food", progress);
-        byte[] before = File.ReadAllBytes(Saved("Food"));
-        using (new FileStream(Saved("Food"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        if (locked == ".dat.bak")
+        {
+            Utils.SaveDataToBYTES("Food", Category("3x3:2", seed: 3));
+            File.Delete(Saved("Food"));
+        }
+        string file = Path.Combine(dataPath, "Food" + locked);
+        byte[] before = File.ReadAllBytes(file);
+        using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
             Assert.Null(Utils.LoadSavedBYTES("Food"));
-            Assert.Throws<IOException>(() => Utils.SaveDataToBYTES("Food", Category("3x3:2", seed: 8)));
+            // Twice: the second save would make the first one the previous generation.
+            for (int i = 0; i < 2; i++) Assert.Throws<IOException>(() => Utils.SaveDataToBYTES("Food", Category("3x3:2", seed: 8)));
         }
-        Assert.Equal(new[] { Saved("Food") }, Directory.GetFiles(dataPath));
-        Assert.Equal(before, File.ReadAllBytes(Saved("Food")));
-        AssertSameCategory(progress, Utils.GetDataFromSavedBYTES("Food"));
+        Assert.Equal(new[] { file }, Directory.GetFiles(dataPath));
+        Assert.Equal(before, File.ReadAllBytes(file));
+        AssertSameCategory(progress, Utils.CategoryFromBytes(File.ReadAllBytes(file)));
     }
 
     // Each case breaks picture 1 (4 x 4 cells, 3 colours) the way the reader would refuse.

@@ -7,9 +7,9 @@ namespace Tessera.Game.Tests.finish;
 public class DecorationTests
 {
     // A finished picture on the board; the lists are built as the board is first shown.
-    internal static BoardHarness Finished(PixelArtPhotoHolder? picture = null)
+    internal static BoardHarness Finished(PixelArtPhotoHolder? picture = null, bool readOnlyData = false)
     {
-        var b = new BoardHarness(new[] { ("Animals", Pictures.Category(picture ?? Pictures.FromRows("ab.", "bab"))) }, finish: true).Open();
+        var b = new BoardHarness(new[] { ("Animals", Pictures.Category(picture ?? Pictures.FromRows("ab.", "bab"))) }, finish: true, readOnlyData: readOnlyData).Open();
         b.Host.RunFrame();
         return b;
     }

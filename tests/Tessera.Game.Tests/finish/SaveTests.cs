@@ -31,6 +31,36 @@ public class SaveTests
     }
 
     [Fact]
+    public void InAReadOnlyRunThePictureToSaveIsWrittenOutsideTheDataFolderAndRemovedAtTheEnd()
+    {
+        string? staged = null;
+        bool fileThereWhenCalled = false;
+        string[] dataBefore, dataAfter;
+        using (var b = DecorationTests.Finished(readOnlyData: true))
+        {
+            b.Recording.Answers["IsPermissionsForSavePhotoAllowed"] = true;
+            b.Recording.OnCall = (method, args) =>
+            {
+                if (method != "SaveImage") return;
+                staged = (string)args[0];
+                fileThereWhenCalled = File.Exists(staged);
+            };
+            dataBefore = Directory.GetFileSystemEntries(b.DataPath, "*", SearchOption.AllDirectories);
+
+            b.Finish.Actions.SaveClicked();
+            b.Host.RunFrames(5);
+
+            dataAfter = Directory.GetFileSystemEntries(b.DataPath, "*", SearchOption.AllDirectories);
+            Assert.True(staged is not null, "the picture was not handed to the host");
+            Assert.True(fileThereWhenCalled);
+            Assert.Equal((540, 480), (ReadPng(staged).Width, ReadPng(staged).Height));
+            Assert.False(Path.GetFullPath(staged).StartsWith(Path.GetFullPath(b.DataPath), StringComparison.Ordinal), staged);
+        }
+        Assert.Equal(dataBefore, dataAfter);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(staged)), "the staged picture outlived the run");
+    }
+
+    [Fact]
     public void AnImageThatCannotBeWrittenIsLoggedAndNotHandedToTheHost()
     {
         using var b = DecorationTests.Finished();

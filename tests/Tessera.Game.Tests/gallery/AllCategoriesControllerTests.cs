@@ -71,6 +71,43 @@ public class AllCategoriesControllerTests
         Assert.Null(c.bonusPhotosHolder);
     }
 
+    // Whether the catalogue holds the painted first cell of the previous generation ("a1": cell 0 painted).
+    public static TheoryData<string, Func<AllCategoriesController, bool>> PreviousGenerations => new()
+    {
+        { "customPhotosHolder", c => c.customPhotosHolder!.newHolder is [{ isColored: [true, false] }] },
+        { "Animals", c => c.multiHolder[0]!.newHolder[0]!.isColored[0] },
+        { "BonusContent", c => c.bonusPhotosHolder!.newHolder[0]!.isColored[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreviousGenerations))]
+    public void ThePreviousGenerationStandsInForADamagedFileInThatRunAndTheNext(string file, Func<AllCategoriesController, bool> holdsIt)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tessera-board-" + Guid.NewGuid().ToString("N"));
+        string saved = Path.Combine(Directory.CreateDirectory(Path.Combine(root, "data")).FullName, file + ".dat");
+        File.WriteAllBytes(saved, new byte[] { 1, 2, 3, 4 });
+        byte[] previous = Utils.ToByteArray(Pictures.Category(Pictures.FromRows("a1")));
+        File.WriteAllBytes(saved + ".bak", previous);
+        try
+        {
+            // The first run sets the damaged file aside; the next one finds only the previous generation.
+            for (int run = 1; run <= 2; run++)
+            {
+                using var board = new BoardHarness(new[] { ("Animals", Pictures.Category(Pictures.FromRows("01"))) }, root: root,
+                    extraPackaged: new[] { ("BonusContent", Pictures.Category(Pictures.FromRows("01"))) });
+                if (run == 1) board.Host.ExpectLoggedError($"saved category {file} cannot be read");
+                Assert.True(holdsIt(board.Catalogue), $"run {run}");
+            }
+            Assert.Equal(new byte[] { 1, 2, 3, 4 }, File.ReadAllBytes(saved + ".corrupt"));
+            Assert.Equal(previous, File.ReadAllBytes(saved + ".bak"));
+            Assert.False(File.Exists(saved));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("Nature1", "Nature", "TimeOfEditNature1")]
     [InlineData("customImage0", "customPhotosHolder", "TimeOfEditcustomImage0")]

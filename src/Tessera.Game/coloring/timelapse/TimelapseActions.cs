@@ -95,7 +95,8 @@ public sealed class TimelapseActions : Behaviour
             Log.Error($"the timelapse could not be made: {task.Exception?.GetBaseException().Message}");
             yield break;
         }
-        string path = App.DataPath + "/" + GifFileName;
+        // The data folder, or in a read-only run the engine's staging folder.
+        string path = App.StagingPath + "/" + GifFileName;
         try { AtomicFile.WriteAllBytes(path, task.Result); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,6 +15,7 @@ namespace Tessera.Game;
 /// and replaced by the picture's own file at its next save. All special events had one number, so
 /// such a file of a special event is taken only for the picture it fits exactly (its colours, and
 /// exactly the cells the record has painted); any other one is left alone, unmentioned.
+/// A read-only run writes and removes no file.
 /// </summary>
 public static class TimelapseFiles
 {
@@ -97,7 +98,7 @@ public static class TimelapseFiles
     {
         if (PathFor(category, image) is not { } path) return;
         unsaved[path] = new Kept(order, ++generation);
-        if (App.IsRunning && App.Current.ReadOnlyData) return;
+        if (App.ReadOnlyData) return;
         foreach (var (file, kept) in unsaved.ToArray()) Write(file, kept);
     }
 
@@ -148,6 +149,7 @@ public static class TimelapseFiles
 
     private static void DeleteFile(string path)
     {
+        if (App.ReadOnlyData) return;
         try { if (File.Exists(path)) File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
