@@ -21,7 +21,8 @@ public abstract class Behaviour : Component
     internal bool WantsFrame;
     internal bool InFrameList;
     internal bool WantsStart;
-    internal List<Routine> Routines = new();
+    // Made with the first routine: a board has tens of thousands of behaviours that never run one.
+    internal List<Routine>? Routines;
 
     protected virtual void OnCreated() { }
     protected virtual void OnFirstShown() { }
@@ -81,7 +82,7 @@ public abstract class Behaviour : Component
     {
         created = started = shown = false;
         WantsFrame = InFrameList = WantsStart = false;
-        Routines = new List<Routine>();
+        Routines = null;
     }
 
     /// <summary>A failing hook is logged; the object and the frame go on.</summary>
@@ -108,7 +109,7 @@ public abstract class Behaviour : Component
             r.Stop();
             return r;
         }
-        Routines.Add(r);
+        (Routines ??= new List<Routine>()).Add(r);
         App.Current.Registry.Routines.Start(r);
         return r;
     }
@@ -117,11 +118,13 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(string name)
     {
+        if (Routines is null) return;
         foreach (var r in Routines.ToArray()) if (r.Name == name) r.Stop();
     }
 
     public void StopAllRoutines()
     {
+        if (Routines is null) return;
         foreach (var r in Routines.ToArray()) r.Stop();
         Routines.Clear();
     }

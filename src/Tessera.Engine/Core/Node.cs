@@ -357,6 +357,9 @@ public sealed class Node
             activeSelf = activeSelf, Layer = Layer,
         };
         map.Nodes[this] = copy;
+        // Exactly as long as the template's: a board clones its cell tens of thousands of times.
+        copy.components.Capacity = components.Count;
+        copy.children.Capacity = children.Count;
         foreach (var c in components)
         {
             var cc = c.ShallowCopy();

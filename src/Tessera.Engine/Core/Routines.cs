@@ -70,7 +70,7 @@ public sealed class Routine
     public void Stop()
     {
         IsRunning = false;
-        Owner.Routines.Remove(this);
+        Owner.Routines?.Remove(this);
     }
 
     /// <summary>Runs until the next wait; false when the routine has ended.</summary>

@@ -89,8 +89,8 @@ public sealed partial class AllCategoriesController : Behaviour
 
     /// <summary>Time per frame spent making board cells ahead of the largest picture while the gallery shows (0: none).</summary>
     public double poolGrowthMsPerFrame = 3.0;
-    /// <summary>Cells made ahead at most: more than any packaged picture has; larger ones make theirs when they open.</summary>
-    public const int PoolGrowthMostCells = 40_000;
+    /// <summary>Cells made ahead at most: as many as the largest packaged picture has (150 x 150) and a little more; larger ones make theirs when they open.</summary>
+    public const int PoolGrowthMostCells = 160 * 160;
 
     private int RowCount => isSingleCategoryApp ? 5 : numberOfCategoriesToShow;
 
