@@ -162,19 +162,17 @@ public static class ColoringContent
         var inside = cell.Add(new QuadRenderer { Material = border, Size = new Vector2(InsidePitch) });
         var number = cell.Add(new WorldText { Size = NumberSize, Font = Fonts.Bold, Order = 0, Color = PixelArt.NumberOnLight });
         var collider = cell.Add(new BoxCollider { Size = new Vector3(PixelArt.CellPitch, PixelArt.CellPitch, PixelArt.CellPitch) });
+        // The effect overlay is made for a cell the first time an effect is shown on it; every cell's
+        // overlay shares this material, whose texture is the effect.
         var effect = Node.Detached("Effect");
         effect.Layer = BoardLayer;
-        effect.SetParent(cell);
-        // Just in front of the cell; every cell's overlay shares this material, whose texture is the effect.
-        effect.LocalPosition = new Vector3(0, 0, -0.001f);
         effect.Add(new QuadRenderer { Material = new Material(Color.White, "cell effect"), Size = new Vector2(PixelArt.CellPitch) });
-        effect.SetActive(false);
         cell.Add(new OneField
         {
             meshRendBorder = borderQuad,
             meseRenderInside = inside,
             numberOfColorText = number,
-            effectObject = effect,
+            effectTemplate = effect,
             fieldCollider = collider,
         });
         cell.SetActive(false);

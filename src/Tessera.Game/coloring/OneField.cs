@@ -15,7 +15,9 @@ public sealed class OneField : Behaviour
     public QuadRenderer? meshRendBorder;
     public QuadRenderer? meseRenderInside;
     public WorldText? numberOfColorText;
+    /// <summary>The cell's effect overlay, made from <see cref="effectTemplate"/> when an effect is first shown on it.</summary>
     public Node? effectObject;
+    public Node? effectTemplate;
     public BoxCollider? fieldCollider;
 
     public int numberOfField;
@@ -137,7 +139,17 @@ public sealed class OneField : Behaviour
 
     public void ReturnScale() => Node.LocalScale = Vector3.One;
 
-    public void ToggleEffect(bool turn) => effectObject?.SetActive(turn);
+    public void ToggleEffect(bool turn)
+    {
+        if (turn && effectObject is null && effectTemplate is not null)
+        {
+            // Just in front of the cell. Made on demand: most pictures are never decorated, and an
+            // overlay per cell is a third of a board's objects.
+            effectObject = Node.Instantiate(effectTemplate, Node);
+            effectObject.LocalPosition = new Vector3(0, 0, -0.001f);
+        }
+        effectObject?.SetActive(turn);
+    }
 
     protected override void OnCloned(Component original, CloneMap map)
     {

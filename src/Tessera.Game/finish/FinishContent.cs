@@ -33,7 +33,7 @@ public static class FinishContent
         var world = coloring.FieldParent.Parent ?? throw new InvalidOperationException("the board's cells have no world");
         var background = BoardImage(world, "BoardBackground", BoardDecor.BackgroundZ);
         var frame = BoardImage(world, "BoardFrame", BoardDecor.FrameZ);
-        var effect = coloring.Board.oneField?.Find("Effect")?.Get<QuadRenderer>()?.Material
+        var effect = coloring.Board.oneField?.Get<OneField>()?.effectTemplate?.Get<QuadRenderer>()?.Material
             ?? throw new InvalidOperationException("the cell template has no effect overlay");
 
         var canvas = UiKit.Canvas("FinishCanvas", 15);
