@@ -91,7 +91,8 @@ public sealed class GameWindow : IDisposable
             }
             beforeFrame?.Invoke();
             float dt = (float)Math.Min(lastDt, 0.1);
-            while (pendingMarks.Count > 0) frameLog?.Summary("mark " + pendingMarks.Dequeue());
+            // Dequeued whether or not a log is written: a mark without a log must not stop the game.
+            while (pendingMarks.TryDequeue(out var mark)) frameLog?.Summary("mark " + mark);
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double t0 = RL.GetTime();
             var list = runtime.Step(frames == 0 ? 1f / 60f : dt);

@@ -21,6 +21,23 @@ public class StartWindowTests
     }
 
     [Fact]
+    public void MarksGoToTheFrameLogAndWithoutOneTheScriptStillPlaysToTheEnd()
+    {
+        using var game = new GameProcess();
+        const string script = "mark first\nwait 0.2\nmark second\nwait 0.1\nquit\n";
+        var plain = game.Run(script);
+        Assert.True(plain.ExitCode == 0, plain.Output);
+
+        string log = Path.Combine(game.DataDir, "frames.txt");
+        var logged = game.Run(script, $"--frame-log {log}");
+        Assert.True(logged.ExitCode == 0, logged.Output);
+        var lines = File.ReadAllLines(log);
+        int first = Array.IndexOf(lines, "# mark first"), second = Array.IndexOf(lines, "# mark second");
+        Assert.True(first > 0 && second > first + 5, string.Join("\n", lines.Take(20)));
+        Assert.StartsWith("# frames:", lines[^1]);
+    }
+
+    [Fact]
     public void TheLogWritesNumbersTheSameInEveryLocaleAndTheLanguageReachesTheLocalisation()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
