@@ -129,7 +129,8 @@ public sealed class DataFolderGuard : IDisposable
             }
             try
             {
-                AtomicFile.RemoveLeftovers(folder);
+                // Timelapse orders are written in folders of their own.
+                AtomicFile.RemoveLeftovers(folder, subfolders: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -109,13 +109,14 @@ public static class AtomicFile
 
     /// <summary>
     /// Removes temporary files an earlier run left behind when it stopped mid-write: every one in
-    /// <paramref name="folder"/>, or only those of the file <paramref name="target"/>. Returns how many.
+    /// <paramref name="folder"/> (and its subfolders with <paramref name="subfolders"/>), or only those
+    /// of the file <paramref name="target"/>. Returns how many.
     /// </summary>
-    public static int RemoveLeftovers(string folder, string? target = null)
+    public static int RemoveLeftovers(string folder, string? target = null, bool subfolders = false)
     {
         string pattern = (target is null ? "" : Path.GetFileName(target)) + "*" + TempSuffix;
         int removed = 0;
-        foreach (string file in Directory.EnumerateFiles(folder, pattern))
+        foreach (string file in Directory.EnumerateFiles(folder, pattern, subfolders ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly))
         {
             try
             {

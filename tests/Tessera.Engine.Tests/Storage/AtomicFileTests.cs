@@ -57,10 +57,16 @@ public sealed class AtomicFileTests : IDisposable
         foreach (string name in new[] { "Animals.dat", "Animals.dat.1a2b3c4d.tmp", "preferences.json.tmp", "preferences.json", "notes.txt" })
             File.WriteAllText(Path.Combine(dir, name), name);
 
+        string sub = Directory.CreateDirectory(Path.Combine(dir, "timelapse", "Animals")).FullName;
+        File.WriteAllText(Path.Combine(sub, "3.order.9f8e7d6c.tmp"), "cut");
+        File.WriteAllText(Path.Combine(sub, "3.order"), "kept");
+
         Assert.Equal(1, AtomicFile.RemoveLeftovers(dir, Path.Combine(dir, "preferences.json")));
         Assert.Equal(1, AtomicFile.RemoveLeftovers(dir));
+        Assert.Equal(1, AtomicFile.RemoveLeftovers(dir, subfolders: true));
 
         Assert.Equal(new[] { "Animals.dat", "notes.txt", "preferences.json" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.Equal(new[] { "3.order" }, Directory.GetFiles(sub).Select(Path.GetFileName));
     }
 
     [Fact]
