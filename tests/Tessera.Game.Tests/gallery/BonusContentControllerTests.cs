@@ -9,7 +9,6 @@ public class BonusContentControllerTests : IDisposable
 
     public void Dispose()
     {
-        XmlParserController.InvalidateXmlNode();
         try { Directory.Delete(dataPath, recursive: true); }
         catch (IOException) { }
     }

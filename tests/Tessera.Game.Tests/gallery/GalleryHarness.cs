@@ -32,7 +32,6 @@ internal sealed class GalleryHarness : IDisposable
             if (category is not null) File.WriteAllBytes(Path.Combine(resources, name + ".bytes"), Utils.ToByteArray(category));
         foreach (var (name, bytes) in packagedBytes ?? []) File.WriteAllBytes(Path.Combine(resources, name + ".bytes"), bytes);
         foreach (var (name, bytes) in savedFiles ?? []) File.WriteAllBytes(Path.Combine(DataPath, name + ".dat"), bytes);
-        XmlParserController.InvalidateXmlNode();
         Host = new HeadlessHost(new HeadlessOptions { DataPath = DataPath, ResourcesRoot = resources });
         expect?.Invoke(Host);
         Log.AddSink(Lines.Add);
@@ -88,7 +87,6 @@ internal sealed class GalleryHarness : IDisposable
     {
         Log.RemoveSink(Lines.Add);
         Host.Dispose();
-        XmlParserController.InvalidateXmlNode();
         try { Directory.Delete(root, recursive: true); }
         catch (IOException) { }
     }

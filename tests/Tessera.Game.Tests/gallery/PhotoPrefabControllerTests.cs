@@ -85,7 +85,6 @@ public class PhotoPrefabControllerTests
 
     private static HeadlessHost ShippedHost()
     {
-        XmlParserController.InvalidateXmlNode();
         return new HeadlessHost(new HeadlessOptions { ResourcesRoot = ShellHarness.ShippedResources });
     }
 }
