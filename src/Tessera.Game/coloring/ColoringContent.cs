@@ -85,6 +85,10 @@ public static class ColoringContent
         var powerUps = PowerUpButtons(coloringStuff);
         var (strip, scroll, colorsHolder) = ColorsStrip(canvas);
         var fireworks = Fireworks(canvas);
+        // Turns while a very large picture is placed over several frames.
+        var openingIndicator = UiKit.Rect(canvas, "OpeningIndicator", UiKit.Centre, Vector2.Zero, new Vector2(140, 140));
+        openingIndicator.Add(new Preloader());
+        openingIndicator.SetActive(false);
         var continueButton = UiKit.Button(canvas, "ContinueButton", XmlParserController.ReturnLocalizedText(27), UiKit.Bottom,
             new Vector2(0, 250), new Vector2(560, 132));
         continueButton.Node.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
@@ -108,6 +112,7 @@ public static class ColoringContent
             finishedInPrecentigeGO = progressGO,
             continueButtonOnFinieshedColoring = continueButton,
             fireworks = fireworks,
+            openingIndicator = openingIndicator,
             colorPrefab = ColorButtonTemplate(),
             imagesColorsHolder = colorsHolder,
             colorsScrollView = scroll,

@@ -43,6 +43,7 @@ public sealed partial class PixelArt : Behaviour
     public Node? finishedInPrecentigeGO;
     public Button? continueButtonOnFinieshedColoring;
     public Node[] fireworks = Array.Empty<Node>();
+    public Node? openingIndicator;
 
     // ---- working state ----
     public PixelArtPhotoHolder? holder;
@@ -226,6 +227,7 @@ public sealed partial class PixelArt : Behaviour
         colorsObject?.SetActive(false);
         coloringStuff?.SetActive(false);
         SetFilming(false);
+        openingIndicator?.SetActive(true);
         IsOpening = true;
         StartRoutine(nameof(PlaceInSlices), PlaceInSlices());
     }
@@ -242,6 +244,7 @@ public sealed partial class PixelArt : Behaviour
         if (!IsOpening) return;
         IsOpening = false;
         SetFilming(true);
+        openingIndicator?.SetActive(false);
         colorsObject?.SetActive(true);
         coloringStuff?.SetActive(true);
     }

@@ -100,6 +100,7 @@ public class PixelArtTests
         board.Board.openSliceMs = 0;   // one column a frame
         board.Open();
         Assert.True(board.Board.IsOpening);
+        Assert.True(board.Board.openingIndicator!.ActiveInHierarchy);
         Assert.False(board.Board.coloringStuff!.ActiveSelf);
         Assert.Equal(0, board.Board.imagesColorsHolder!.ChildCount);
         board.TapCell(0, 2);   // colour 0, placed, but the board takes no taps yet
@@ -108,6 +109,7 @@ public class PixelArtTests
         Assert.True(board.Host.RunUntil(() => !board.Board.IsOpening, maxFrames: 40));
 
         Assert.True(board.Board.coloringStuff.ActiveSelf);
+        Assert.False(board.Board.openingIndicator.ActiveSelf);
         Assert.Equal(expectedButtons, board.Board.imagesColorsHolder.ChildCount);
         Assert.Equal(expected, Pictures.PaintedRows(board.Board.holder));
         Assert.Equal(90, board.Board.fieldMatrix.Cast<OneField?>().Count(c => c is not null));
