@@ -6,27 +6,9 @@ namespace Tessera.Game;
 /// The hook on the kill-the-colour mask's animation state: when the state has played its length it
 /// finishes the effect (the splash and the button), once per entry into the state.
 /// </summary>
-public sealed class CloseMaskForKillTheColor
+public sealed class CloseMaskForKillTheColor : AnimationStateHook
 {
-    public float entryTime;
-    public float exitTime;
-    public float durrationOfAnim;
-    public bool animFinished;
-
-    public void OnStateEnter(float stateLength)
-    {
-        animFinished = false;
-        entryTime = App.Time.Time;
-        durrationOfAnim = stateLength;
-    }
-
-    public void OnStateUpdate()
-    {
-        exitTime = App.Time.Time;
-        if (animFinished || exitTime - entryTime < durrationOfAnim - 0.001f) return;
-        animFinished = true;
-        PowerUpsController.powerUpsController?.FinishKillTheColor();
-    }
+    protected override void StateFinished() => PowerUpsController.powerUpsController?.FinishKillTheColor();
 }
 
 /// <summary>
