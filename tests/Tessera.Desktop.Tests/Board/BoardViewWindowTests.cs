@@ -17,8 +17,6 @@ public class BoardViewWindowTests
 {
     private const int N = 40;
 
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-
     // Window sizes, and the picture's cells across: 40 draws a plain mosaic, 21 cells with borders and numbers.
     public static TheoryData<int, int, int> Windows => new() { { 540, 960, 40 }, { 540, 1000, 40 }, { 360, 640, 40 }, { 1000, 700, 40 }, { 540, 960, 21 } };
 

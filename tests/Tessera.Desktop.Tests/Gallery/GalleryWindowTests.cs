@@ -101,5 +101,4 @@ public class GalleryWindowTests
         return new Color(v, v, v);
     }
 
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -16,8 +16,6 @@ public class InputWindowTests
 {
     private const int N = 30;
 
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-
     [Fact]
     public void TheWheelZoomsTowardThePointerARightDragPansAndClicksPaint()
     {

@@ -49,6 +49,9 @@ public static class BoardScreen
     public static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 8) =>
         Math.Abs(px.R - c.R8) <= tolerance && Math.Abs(px.G - c.G8) <= tolerance && Math.Abs(px.B - c.B8) <= tolerance;
 
+    /// <summary>A script line with its numbers in the invariant culture.</summary>
+    public static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
     public static string Tap(Vector2 canvas) =>
         string.Create(CultureInfo.InvariantCulture, $"tap {canvas.X:0.#} {canvas.Y:0.#}\n");
 
