@@ -47,6 +47,8 @@ internal sealed class InputMapper
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        // Keypad digits type the same numbers.
+        for (int i = 0; i < 10; i++) list.Add((Key.D0 + i, KeyboardKey.Kp0 + i));
         // The keypad minus presses the same key as the main one.
         list.Add((Key.Minus, KeyboardKey.KpSubtract));
         return list.ToArray();

@@ -75,9 +75,14 @@ public sealed class BoardAids : Behaviour
         UpdateTip();
         if (PixelArt.blockPanAndZoom) return;
         var input = App.Input;
-        if (input.GetKeyDown(Key.H)) FindNextCell();
-        for (int d = 0; d <= 9; d++)
-            if (input.GetKeyDown(Key.D0 + d)) TypeDigit((char)('0' + d));
+        bool find = input.GetKeyDown(Key.H);
+        int digit = -1;
+        for (int d = 0; d <= 9 && digit < 0; d++)
+            if (input.GetKeyDown(Key.D0 + d)) digit = d;
+        // Keys meant for a dialog over the board are not the board's.
+        if ((!find && digit < 0) || (DialogController.dialogController?.AnyDialogShowing ?? false)) return;
+        if (find) FindNextCell();
+        if (digit >= 0) TypeDigit((char)('0' + digit));
     }
 
     // ---- rings ----

@@ -7,7 +7,7 @@ namespace Tessera.Game;
 /// The coloring board: places one pooled cell per coloured spot of the open picture, keeps the
 /// record, the preview texture, the palette strip and the progress in step while cells are painted,
 /// celebrates a finished picture, and hands the record back to the catalogue when it closes or the
-/// app pauses. This file holds the fields, the moments and opening and closing; the strip, the
+/// app pauses. This file holds the fields, the moments and the opening; closing, the strip, the
 /// painting and the completion live in the other parts of the class.
 /// </summary>
 public sealed partial class PixelArt : Behaviour

@@ -159,7 +159,13 @@ public sealed class MyWorksChooseActionDialog : Behaviour
         var record = PixelArt.CategoryRecord(currentCategory)?.newHolder is { } pictures && (uint)currentPhoto < (uint)pictures.Length
             ? pictures[currentPhoto] : null;
         Close();
+        // A picture gone meanwhile leaves My Works showing rather than an empty screen.
+        if (record is null)
+        {
+            Log.Warning($"picture {currentPhoto} of category {currentCategory} cannot be shared: it is no longer there");
+            return;
+        }
         ScreenControler.screenController?.DeactivateAllScreens();
-        if (record is not null) ShareController.shareController?.ShareFromMyWorks(record);
+        ShareController.shareController?.ShareFromMyWorks(record);
     }
 }

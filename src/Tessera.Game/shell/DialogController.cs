@@ -81,8 +81,10 @@ public sealed class DialogController : Behaviour
 
     /// <summary>Whether any dialog of the layer is showing.</summary>
     public bool AnyDialogShowing =>
-        Node.ActiveInHierarchy && new[] { settingsDialog, rateDialog, myWorksChooseActionDialog, languageDialog, noInternetDialog, watchVideoPreDialog }
-            .Any(d => d is { ActiveSelf: true });
+        Node.ActiveInHierarchy && (Showing(settingsDialog) || Showing(rateDialog) || Showing(myWorksChooseActionDialog)
+            || Showing(languageDialog) || Showing(noInternetDialog) || Showing(watchVideoPreDialog));
+
+    private static bool Showing(Node? dialog) => dialog is { ActiveSelf: true };
 
     private void BackgroundClicked()
     {

@@ -204,5 +204,17 @@ public class BoardAidsTests
         Press(b, Key.D3);                              // a new number after the pause
         Assert.Equal(3, ColoringControll.activeColor);
         Assert.False(Aids(b).Shaking);
+
+        // With a dialog over the board the keys are not the board's.
+        var dialogs = new Node("Dialogs");
+        var settings = new Node("SettingsDialog", dialogs);
+        dialogs.Add(new DialogController { settingsDialog = settings });
+        b.Host.Advance(1f);
+        Press(b, Key.D5);
+        Assert.Equal(3, ColoringControll.activeColor);
+        settings.SetActive(false);
+        b.Host.Advance(1f);
+        Press(b, Key.D5);
+        Assert.Equal(5, ColoringControll.activeColor);
     }
 }

@@ -186,6 +186,20 @@ public sealed class MyWorksTests
     }
 
     [Fact]
+    public void ShareOfAPictureThatIsGoneMeanwhileLeavesMyWorksShowing()
+    {
+        using var g = WithOwnPictures();
+        var share = new Node("Share_screen").Add(new ShareController());
+        share.ActivateScreen(false);
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find("customImage1")!);
+        g.Catalogue.customPhotosHolder!.newHolder[1] = null;   // deleted while the dialog was open
+        g.Host.Tap(Dialog.shareButton!.Node);
+        Assert.False(share.Node.ActiveSelf);
+        Assert.True(Works.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void DecorateOpensTheFinishedPictureStraightIntoDecoration()
     {
         using var g = WithOwnPictures();
