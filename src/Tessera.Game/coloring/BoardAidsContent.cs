@@ -43,5 +43,7 @@ public static class BoardAidsContent
         image.FillMethod = FillMethod.Radial;
         image.FillAmount = 0f;
         ColoringContent.Circle(baseNode, parts[2], RingInsideDiameter, Theme.Surface);
+        // Off until the aids show it: a strip built while they are switched off keeps them off.
+        foreach (var part in parts) baseNode.Find(part)!.SetActive(false);
     }
 }

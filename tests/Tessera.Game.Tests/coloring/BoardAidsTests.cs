@@ -88,6 +88,15 @@ public class BoardAidsTests
         b.Open();
         b.Host.RunFrame();
         Assert.False(Ring(b.Board.FindColorButton(0)!).ActiveInHierarchy);
+
+        // A picture placed over several frames builds its strip after the board showed: still no rings.
+        b.Close();
+        b.Board.openAtOnceCells = 1;
+        b.Board.openSliceMs = 0;
+        b.Open();
+        Assert.True(b.Host.RunUntil(() => !b.Board.IsOpening, maxFrames: 20));
+        b.Host.RunFrame();
+        Assert.False(Ring(b.Board.FindColorButton(0)!).ActiveInHierarchy);
     }
 
     // A 30 x 30 picture of colour 0 with colour 1 at a few spots; the view starts zoomed in at a corner.
