@@ -50,10 +50,6 @@ internal sealed class DrawPlan
     private readonly List<Segment> segments = new();
     private readonly List<Texture2D> spareTextures = new();
 
-    public int Count => count;
-    internal int SegmentCount => segments.Count;
-    internal int MosaicCount => segments.Count(s => s.Mosaic is not null);
-
     public void Build(Camera camera)
     {
         foreach (var s in segments)
