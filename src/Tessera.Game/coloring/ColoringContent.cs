@@ -275,12 +275,8 @@ public static class ColoringContent
     }
 
     /// <summary>A centred disc that takes no clicks.</summary>
-    internal static Node Circle(Node parent, string name, float diameter, Color color)
-    {
-        var node = UiKit.Rect(parent, name, UiKit.Centre, Vector2.Zero, new Vector2(diameter, diameter));
-        node.Paint(color, diameter / 2, raycast: false);
-        return node;
-    }
+    internal static Node Circle(Node parent, string name, float diameter, Color color) =>
+        UiKit.Panel(parent, name, UiKit.Centre, Vector2.Zero, new Vector2(diameter, diameter), color, diameter / 2, raycast: false);
 
     private static readonly Vector2[] FireworkSpots = { new(-280, 420), new(260, 560), new(0, 180), new(-300, -60), new(300, -20) };
 

@@ -31,9 +31,11 @@ public sealed class SpecialEventSO
 
     public bool IsEventActive() => IsEventActive(App.Time.Now);
 
-    public bool IsEventActive(DateTime now)
+    public bool IsEventActive(DateTime now) => IsEventActive(now, App.Resources);
+
+    public bool IsEventActive(DateTime now, PackagedResources resources)
     {
-        if (specialEventName.Length == 0 || !App.Resources.Exists(specialEventName + ".bytes"))
+        if (specialEventName.Length == 0 || !resources.Exists(specialEventName + ".bytes"))
         {
             Log.Info("kategorija " + specialEventName + " ne postoji u resources");
             return false;
@@ -67,6 +69,13 @@ public static class SpecialEventConfig
     /// <summary>The switch and the events; none when the document is missing or bad (logged).</summary>
     public static (bool CheckSpecialEvents, SpecialEventSO[] Events) Load(PackagedResources resources) =>
         PackagedJson.Read(resources, ResourceName, Read, (false, Array.Empty<SpecialEventSO>()), "no special event is shown");
+
+    /// <summary>Whether the build shows an event on <paramref name="now"/> (its row then comes first in the gallery).</summary>
+    public static bool AnyActiveOn(PackagedResources resources, DateTime now)
+    {
+        var (check, events) = Load(resources);
+        return check && events.Any(e => e.IsEventActive(now, resources));
+    }
 
     private static (bool, SpecialEventSO[]) Read(JsonElement root)
     {
