@@ -22,7 +22,7 @@ public sealed class DataFolderGuard : IDisposable
     public const int ExitAlreadyRunning = 4, ExitBadDataFolder = 5;
 
     // Names the game keeps files under; a folder in their place would make every save fail.
-    private static readonly string[] fileNames = { LogFileName, "preferences.json", LockFileName, "notifications.json", "analytics.jsonl" };
+    private static readonly string[] fileNames = { LogFileName, "preferences.json", LockFileName, Host.DesktopHost.NotificationsFileName, Host.DesktopHost.AnalyticsFileName };
     private static readonly string[] fileSuffixes = { ".dat", AtomicFile.BackupSuffix };
 
     private readonly FileStream? lockFile;

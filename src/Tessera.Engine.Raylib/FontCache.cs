@@ -49,7 +49,7 @@ internal sealed unsafe class FontCache : IDisposable
         foreach (int s in Sizes) if (s >= pixels * 0.95f) { bucket = s; break; }
         if (!f.Atlases.TryGetValue(bucket, out var atlas))
         {
-            atlas = Pack(f, bucket, UiPad);
+            atlas = Pack(f, bucket);
             f.Atlases[bucket] = atlas;
         }
         return (atlas, pixels, true);
@@ -65,13 +65,15 @@ internal sealed unsafe class FontCache : IDisposable
         var f = Get(font);
         if (f is null) return Raylib_cs.Raylib.GetFontDefault();
         if (f.Dirty) Rebuild(f);
-        int i = pixels <= WorldSizes[0] * 1.05f ? 0 : pixels <= WorldSizes[1] * 1.05f ? 1 : 2;
-        f.World[i] ??= Pack(f, WorldSizes[i], UiPad);
+        int i = WorldBucket(pixels);
+        f.World[i] ??= Pack(f, WorldSizes[i]);
         return f.World[i]!.Value;
     }
 
-    public static readonly int[] WorldSizes = { 16, 32, 64 };
-    private const int UiPad = 2;
+    private static readonly int[] WorldSizes = { 16, 32, 64 };
+
+    /// <summary>Which of the world atlases draws a text of <paramref name="pixels"/>.</summary>
+    public static int WorldBucket(float pixels) => pixels <= WorldSizes[0] * 1.05f ? 0 : pixels <= WorldSizes[1] * 1.05f ? 1 : 2;
 
     private Family? Get(string font)
     {
@@ -93,9 +95,26 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>Counts atlas rebuilds, so laid-out glyphs of an older atlas are not drawn.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>
+    /// Drops the atlases of every font that a required text brought new codepoints to, so they are
+    /// packed again with them. Called before a frame's texts are drawn: an atlas freed halfway
+    /// through would take the glyphs already batched with it.
+    /// </summary>
+    public void RebuildDirty()
+    {
+        foreach (var f in families.Values)
+            if (f is { Dirty: true }) Rebuild(f);
+    }
+
     private void Rebuild(Family f)
     {
         Generation++;
+        FreeAtlases(f);
+        f.Dirty = false;
+    }
+
+    private static void FreeAtlases(Family f)
+    {
         foreach (var atlas in f.Atlases.Values) Free(atlas);
         f.Atlases.Clear();
         for (int i = 0; i < f.World.Length; i++)
@@ -103,11 +122,11 @@ internal sealed unsafe class FontCache : IDisposable
             if (f.World[i] is { } world) Free(world);
             f.World[i] = null;
         }
-        f.Dirty = false;
     }
 
-    private Font Pack(Family f, int size, int pad)
+    private Font Pack(Family f, int size)
     {
+        const int pad = 2;
         int[] cps = f.Codepoints.ToArray();
         GlyphInfo* glyphs;
         fixed (byte* data = f.Data)
@@ -167,10 +186,27 @@ internal sealed unsafe class FontCache : IDisposable
         return true;
     }
 
+    // raylib finds a glyph by a linear search; numbers and Latin text hit this table instead.
+    private static readonly Dictionary<uint, int[]> asciiIndex = new();
+
+    /// <summary>The index of <paramref name="codepoint"/>'s glyph in <paramref name="font"/>.</summary>
+    public static int GlyphIndex(Font font, int codepoint)
+    {
+        if (codepoint >= 128) return Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        if (!asciiIndex.TryGetValue(font.Texture.Id, out var table))
+        {
+            table = new int[128];
+            for (int c = 0; c < 128; c++) table[c] = Raylib_cs.Raylib.GetGlyphIndex(font, c);
+            asciiIndex[font.Texture.Id] = table;
+        }
+        return table[codepoint];
+    }
+
     private static void Free(Font font)
     {
         if (font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id) return;
-        Renderer.ForgetGlyphTables();
+        // The freed atlas's texture id comes back for another one.
+        asciiIndex.Clear();
         Raylib_cs.Raylib.UnloadTexture(font.Texture);
         Raylib_cs.Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
         Raylib_cs.Raylib.MemFree(font.Recs);
@@ -179,11 +215,7 @@ internal sealed unsafe class FontCache : IDisposable
     public void Dispose()
     {
         foreach (var f in families.Values)
-            if (f is not null)
-            {
-                foreach (var a in f.Atlases.Values) Free(a);
-                foreach (var w in f.World) if (w is { } world) Free(world);
-            }
+            if (f is not null) FreeAtlases(f);
         families.Clear();
     }
 }

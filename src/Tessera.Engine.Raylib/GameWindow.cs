@@ -13,8 +13,6 @@ public sealed class WindowOptions
     public int MaxFrames { get; init; }
     /// <summary>Writes one line a frame (number, step, draw, swap, frame in ms) to this file.</summary>
     public string? FrameLog { get; init; }
-    /// <summary>Shows the frame-time overlay from the start (F3 toggles it).</summary>
-    public bool FrameOverlay { get; init; }
 }
 
 /// <summary>
@@ -51,8 +49,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Files dropped on the window this frame are handed here.</summary>
     public Action<string[]>? FilesDropped { get; set; }
 
-    public void SetClipboard(string text) => RL.SetClipboardText(text);
-
     /// <summary>Notes in the frame log that a phase of a measured run starts with the next frame.</summary>
     public void Mark(string name) => pendingMarks.Enqueue(name);
 
@@ -70,7 +66,7 @@ public sealed class GameWindow : IDisposable
         renderer = new Renderer(runtime.Resources);
         var times = new FrameTimes();
         using var frameLog = options.FrameLog is { } path ? new FrameLog(path) : null;
-        var overlay = new FrameOverlay(times) { Visible = options.FrameOverlay };
+        var overlay = new FrameOverlay(times);
         long frames = 0;
         double started = RL.GetTime(), frameStart = started, lastDt = 1.0 / 60;
         while (!RL.WindowShouldClose())

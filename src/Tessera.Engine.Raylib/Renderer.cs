@@ -25,10 +25,17 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
         usedTextures.Clear();
         // Glyphs first, so atlases are rebuilt once before any text of this frame is drawn.
-        if (worldGeneration != fonts.Generation) { worldTexts.Clear(); worldGeneration = fonts.Generation; }
         foreach (ref readonly var c in list.Items)
-            if (c.Kind == DrawKind.Text && c.Text is { Length: > 0 } t && (c.IsUi || !worldTexts.ContainsKey((c.Font, t, WorldBucket(c.FontPixels)))))
+            if (c.Kind == DrawKind.Text && c.Text is { Length: > 0 } t && (c.IsUi || !worldTexts.ContainsKey((c.Font, t, FontCache.WorldBucket(c.FontPixels)))))
                 fonts.Require(FontChoice.For(c.Font, t), t.Contains('<') ? RichText.Strip(t) : t);
+        fonts.RebuildDirty();
+        // What was laid out in older atlases is laid out again.
+        if (laidOutGeneration != fonts.Generation)
+        {
+            worldTexts.Clear();
+            layouts.Clear();
+            laidOutGeneration = fonts.Generation;
+        }
         foreach (ref readonly var c in list.Items)
         {
             SetClip(c);
@@ -184,7 +191,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
 
         // Laid out once per text, font, size and box, not every frame.
-        var key = new LayoutKey(text, c.Runs, fontName, c.FontPixels, c.W, c.H, c.Wrap, c.ShrinkToFit, fonts.Generation);
+        var key = new LayoutKey(text, c.Runs, fontName, c.FontPixels, c.W, c.H, c.Wrap, c.ShrinkToFit);
         if (!layouts.TryGetValue(key, out var laid))
         {
             var words = Split(c.Runs ?? new[] { new TextRun(text, c.Color) });
@@ -235,14 +242,14 @@ internal sealed unsafe class Renderer : IDisposable
 
     private readonly Dictionary<(string? Font, string Text, int Bucket), WorldGlyphs> worldTexts = new();
 
-    private static int WorldBucket(float pixels) => pixels <= FontCache.WorldSizes[0] * 1.05f ? 0 : pixels <= FontCache.WorldSizes[1] * 1.05f ? 1 : 2;
-    private int worldGeneration = -1;
+    // The font cache's generation that the laid-out texts and world glyphs belong to.
+    private int laidOutGeneration = -1;
 
     private void DrawWorldText(in DrawCommand c)
     {
         string text = c.Text ?? "";
         if (text.Length == 0 || c.FontPixels < WorldRendererMinPixels) return;
-        int bucket = WorldBucket(c.FontPixels);
+        int bucket = FontCache.WorldBucket(c.FontPixels);
         if (!worldTexts.TryGetValue((c.Font, text, bucket), out var g))
         {
             g = LayOut(fonts.ForWorld(FontChoice.For(c.Font, text), c.FontPixels), text);
@@ -268,7 +275,7 @@ internal sealed unsafe class Renderer : IDisposable
         float x = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            int i = GlyphIndex(font, rune.Value);
+            int i = FontCache.GlyphIndex(font, rune.Value);
             var glyph = font.Glyphs[i];
             var rec = font.Recs[i];
             if (rune.Value != ' ') { src.Add(rec); offset.Add(new Vector2(x + glyph.OffsetX, glyph.OffsetY)); }
@@ -277,7 +284,7 @@ internal sealed unsafe class Renderer : IDisposable
         return new WorldGlyphs { Texture = font.Texture, BaseSize = font.BaseSize, Width = x, Source = src.ToArray(), Offset = offset.ToArray() };
     }
 
-    private readonly record struct LayoutKey(string Text, IReadOnlyList<TextRun>? Runs, string Font, float Size, float W, float H, bool Wrap, bool Shrink, int Generation);
+    private readonly record struct LayoutKey(string Text, IReadOnlyList<TextRun>? Runs, string Font, float Size, float W, float H, bool Wrap, bool Shrink);
 
     private readonly Dictionary<LayoutKey, (List<Line> Lines, float Size)> layouts = new();
 
@@ -343,31 +350,13 @@ internal sealed unsafe class Renderer : IDisposable
         return line.Width - last.Width + Measure(font, last.Text.TrimEnd(' '), size);
     }
 
-    // raylib finds a glyph by a linear search; numbers and Latin text hit this table instead.
-    private static readonly Dictionary<uint, int[]> asciiIndex = new();
-
-    private static int GlyphIndex(Font font, int codepoint)
-    {
-        if (codepoint >= 128) return Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
-        if (!asciiIndex.TryGetValue(font.Texture.Id, out var table))
-        {
-            table = new int[128];
-            for (int c = 0; c < 128; c++) table[c] = Raylib_cs.Raylib.GetGlyphIndex(font, c);
-            asciiIndex[font.Texture.Id] = table;
-        }
-        return table[codepoint];
-    }
-
-    /// <summary>Forgets the glyph tables of atlases that were freed (their texture ids come back).</summary>
-    internal static void ForgetGlyphTables() => asciiIndex.Clear();
-
     private static float Measure(Font font, string text, float size)
     {
         float scale = size / font.BaseSize;
         float w = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            int i = GlyphIndex(font, rune.Value);
+            int i = FontCache.GlyphIndex(font, rune.Value);
             w += (font.Glyphs[i].AdvanceX == 0 ? font.Recs[i].Width : font.Glyphs[i].AdvanceX) * scale;
         }
         return w;
@@ -388,7 +377,7 @@ internal sealed unsafe class Renderer : IDisposable
         float scale = size / font.BaseSize;
         foreach (var rune in text.EnumerateRunes())
         {
-            int i = GlyphIndex(font, rune.Value);
+            int i = FontCache.GlyphIndex(font, rune.Value);
             var glyph = font.Glyphs[i];
             var rec = font.Recs[i];
             if (rune.Value != ' ')

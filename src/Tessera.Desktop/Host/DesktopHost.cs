@@ -221,16 +221,17 @@ public sealed class DesktopHost : IPlatformHost
         }
     }
 
+    // Sharing saves the picture as well and puts its path on the clipboard.
     private void SharePhoto(string path)
     {
-        if (CopyToPictures(path) is not { } saved) return;
-        setClipboard(saved);
-        Overlay.ShowToast($"{Text(FinishTexts.SavedToast, SavedEnglish)}\n{saved}");
+        if (SavePhoto(path) is { } saved) setClipboard(saved);
     }
 
-    private void SavePhoto(string path)
+    private string? SavePhoto(string path)
     {
-        if (CopyToPictures(path) is { } saved) Overlay.ShowToast($"{Text(FinishTexts.SavedToast, SavedEnglish)}\n{saved}");
+        if (CopyToPictures(path) is not { } saved) return null;
+        Overlay.ShowToast($"{Text(FinishTexts.SavedToast, SavedEnglish)}\n{saved}");
+        return saved;
     }
 
     public const string SavedEnglish = "Saved to your pictures.";
@@ -240,8 +241,8 @@ public sealed class DesktopHost : IPlatformHost
     // A toast in the player's language; English when the game ships no texts (a bare engine).
     private static string Text(int number, string english)
     {
-        bool texts = App.IsRunning && (App.Resources.Exists("Localization/Interface/" + Tessera.Game.Language.SELECTED_LANGUAGE)
-            || App.Resources.Exists("Localization/Interface/ENGLISH"));
+        bool texts = App.IsRunning && (App.Resources.Exists(XmlParserController.DocumentFolder + Tessera.Game.Language.SELECTED_LANGUAGE)
+            || App.Resources.Exists(XmlParserController.DocumentFolder + "ENGLISH"));
         string text = texts ? XmlParserController.ReturnLocalizedText(number) : "";
         return text.Length > 0 ? text : english;
     }

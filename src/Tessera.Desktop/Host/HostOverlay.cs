@@ -128,23 +128,26 @@ internal sealed class HostOverlay : Behaviour
         int frame = 0;
         try
         {
+            // The swing turns every frame, so every frame of the shake shows it, whatever the frame rate.
             for (float t = 0; t < ShakeSeconds; t = (float)(App.Time.RealTimeSinceStart - start))
             {
-                // Moves by the change of the offset, so a camera panned meanwhile keeps its pan. The
-                // swing turns every frame, so every frame of the shake shows it, whatever the frame rate.
-                float swing = (frame++ % 2 == 0 ? 1 : -1) * (1 - t / ShakeSeconds);
-                foreach (var camera in cameras)
-                    if (!camera.Node.IsDestroyed)
-                        camera.Node.LocalPosition += new Vector3(camera.OrthographicSize * 0.02f * (swing - applied), 0, 0);
-                applied = swing;
+                SwingTo((frame++ % 2 == 0 ? 1 : -1) * (1 - t / ShakeSeconds));
                 yield return null;
             }
         }
         finally
         {
-            foreach (var camera in cameras)
-                if (!camera.Node.IsDestroyed) camera.Node.LocalPosition -= new Vector3(camera.OrthographicSize * 0.02f * applied, 0, 0);
+            SwingTo(0);
             shaking = false;
+        }
+
+        // Moves by the change of the offset, so a camera panned meanwhile keeps its pan.
+        void SwingTo(float swing)
+        {
+            foreach (var camera in cameras)
+                if (!camera.Node.IsDestroyed)
+                    camera.Node.LocalPosition += new Vector3(camera.OrthographicSize * 0.02f * (swing - applied), 0, 0);
+            applied = swing;
         }
     }
 

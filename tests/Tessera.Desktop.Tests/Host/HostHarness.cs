@@ -15,6 +15,10 @@ internal sealed class HostHarness : IDisposable
         DataFolder = Path.Combine(Root, "data");
         Pictures = Path.Combine(Root, "pictures");
         Directory.CreateDirectory(DataFolder);
+        Texts = Directory.CreateDirectory(Path.Combine(Root, "resources", "Localization", "Interface")).FullName;
+        // An empty resources folder but for the shipped English texts, which the game falls back to.
+        File.Copy(Path.Combine(Path.GetDirectoryName(Window.GameProcess.GameDll)!, "Resources", "Localization", "Interface", "ENGLISH.xml"),
+            Path.Combine(Texts, "ENGLISH.xml"));
         var options = new DesktopHostOptions
         {
             DataFolder = DataFolder,
@@ -30,23 +34,16 @@ internal sealed class HostHarness : IDisposable
         Engine = new HeadlessHost(new HeadlessOptions
         {
             DataPath = DataFolder,
-            ResourcesRoot = Resources(Root),
+            ResourcesRoot = Path.Combine(Root, "resources"),
             Host = Desktop,
             Now = new DateTime(2026, 12, 23, 10, 0, 0),
         });
         App.Bridge.Receiver = (m, a) => Messages.Add((m, a));
     }
 
-    // An empty resources folder but for the shipped English texts, which the game falls back to.
-    private static string Resources(string root)
-    {
-        string folder = Directory.CreateDirectory(Path.Combine(root, "resources", "Localization", "Interface")).FullName;
-        string shipped = Path.Combine(Path.GetDirectoryName(Window.GameProcess.GameDll)!, "Resources", "Localization", "Interface", "ENGLISH.xml");
-        File.Copy(shipped, Path.Combine(folder, "ENGLISH.xml"));
-        return Path.Combine(root, "resources");
-    }
-
     public string Root { get; }
+    /// <summary>The runtime's folder of localisation documents.</summary>
+    public string Texts { get; }
     public string DataFolder { get; }
     public string Pictures { get; }
     public DesktopHostOptions Options { get; }

@@ -11,9 +11,8 @@ public class HostWithGameTests
     private static HostHarness StartGame()
     {
         var h = new HostHarness(systemLanguage: "de_AT.UTF-8");
-        string folder = Directory.CreateDirectory(Path.Combine(h.Root, "resources", "Localization", "Interface")).FullName;
         var texts = Enumerable.Range(0, 120).Select(n => $"<t>Text {n}</t>");
-        File.WriteAllText(Path.Combine(folder, "GERMAN.xml"), "<texts>" + string.Concat(texts) + "</texts>");
+        File.WriteAllText(Path.Combine(h.Texts, "GERMAN.xml"), "<texts>" + string.Concat(texts) + "</texts>");
         App.Scenes.Register(0, "Start", _ =>
         {
             var root = new Node("LongLived");
