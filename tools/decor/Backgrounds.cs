@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera.Tools.Decor;
 
 /// <summary>
@@ -34,13 +36,13 @@ public static class Backgrounds
 
     private static Art Vertical(params string[] stops)
     {
-        var cs = stops.Select(Rgb.Hex).ToArray();
+        var cs = stops.Select(Color.Hex).ToArray();
         var a = New();
         a.Shade((_, y) =>
         {
             float t = y / Height * (cs.Length - 1);
             int i = Math.Min((int)t, cs.Length - 2);
-            return (Rgb.Lerp(cs[i], cs[i + 1], t - i), 1);
+            return (ColorMath.Lerp(cs[i], cs[i + 1], t - i), 1);
         });
         return a;
     }
@@ -48,11 +50,11 @@ public static class Backgrounds
     private static Art Lavender()
     {
         var a = New();
-        Rgb inner = Rgb.Hex("#FBF7FF"), outer = Rgb.Hex("#C9B6F2");
+        Color inner = Color.Hex("#FBF7FF"), outer = Color.Hex("#C9B6F2");
         a.Shade((x, y) =>
         {
             float d = MathF.Sqrt((x - 270) * (x - 270) + (y - 220) * (y - 220)) / 380;
-            return (Rgb.Lerp(inner, outer, d), 1);
+            return (ColorMath.Lerp(inner, outer, d), 1);
         });
         return a;
     }
@@ -65,7 +67,7 @@ public static class Backgrounds
         {
             float f = n.Fbm(x / 120, y / 60, 5);
             float cover = Math.Clamp((f - 0.52f) * 4, 0, 1);
-            return (Rgb.White, cover * 0.95f);
+            return (Color.White, cover * 0.95f);
         });
         return a;
     }
@@ -79,17 +81,17 @@ public static class Backgrounds
         for (int i = 0; i < 140; i++)
         {
             float x = Next() * Width, y = Next() * Height, s = 0.6f + Next() * Next() * 2.4f;
-            a.Circle(x, y, s, Rgb.Hex("#FFF6D8").WithA(0.5f + Next() * 0.5f));
+            a.Circle(x, y, s, Color.Hex("#FFF6D8").WithAlpha(0.5f + Next() * 0.5f));
         }
-        a.Circle(450, 80, 36, Rgb.Hex("#FFF3C4"));
-        a.Circle(466, 70, 32, Rgb.Hex("#1A2250"));
+        a.Circle(450, 80, 36, Color.Hex("#FFF3C4"));
+        a.Circle(466, 70, 32, Color.Hex("#1A2250"));
         return a;
     }
 
     private static Art Dots()
     {
         var a = Flat("#FFF4F7");
-        Rgb[] cs = { Rgb.Hex("#FFC2D4"), Rgb.Hex("#C8E7FF"), Rgb.Hex("#FFE5A8"), Rgb.Hex("#CDEFD9") };
+        Color[] cs = { Color.Hex("#FFC2D4"), Color.Hex("#C8E7FF"), Color.Hex("#FFE5A8"), Color.Hex("#CDEFD9") };
         for (int row = 0; row < 12; row++)
             for (int col = 0; col < 14; col++)
             {
@@ -102,7 +104,7 @@ public static class Backgrounds
     private static Art Stripes()
     {
         var a = New();
-        Rgb c1 = Rgb.Hex("#FFF1E6"), c2 = Rgb.Hex("#FFD6E0");
+        Color c1 = Color.Hex("#FFF1E6"), c2 = Color.Hex("#FFD6E0");
         a.Shade((x, y) =>
         {
             float t = ((x + y) % 60 + 60) % 60;
@@ -115,7 +117,7 @@ public static class Backgrounds
     private static Art Gingham()
     {
         var a = Flat("#FFFFFF");
-        var band = Rgb.Hex("#7FB7E8");
+        var band = Color.Hex("#7FB7E8");
         a.Shade((x, y) =>
         {
             bool vx = x % 48 < 24, vy = y % 48 < 24;
@@ -128,7 +130,7 @@ public static class Backgrounds
     private static Art Hearts()
     {
         var a = Flat("#FFE9EF");
-        Rgb[] cs = { Rgb.Hex("#FF8FB1"), Rgb.Hex("#FFB8CC"), Rgb.Hex("#F7A1C4") };
+        Color[] cs = { Color.Hex("#FF8FB1"), Color.Hex("#FFB8CC"), Color.Hex("#F7A1C4") };
         for (int row = 0; row < 8; row++)
             for (int col = 0; col < 9; col++)
             {
@@ -145,7 +147,7 @@ public static class Backgrounds
         var n = new Noise(29);
         var r = n.Stream().GetEnumerator();
         float Next() { r.MoveNext(); return r.Current; }
-        Rgb[] cs = { Rgb.Hex("#FF6B8B"), Rgb.Hex("#FFC145"), Rgb.Hex("#4CC9F0"), Rgb.Hex("#8A6CF0"), Rgb.Hex("#3CC68A") };
+        Color[] cs = { Color.Hex("#FF6B8B"), Color.Hex("#FFC145"), Color.Hex("#4CC9F0"), Color.Hex("#8A6CF0"), Color.Hex("#3CC68A") };
         for (int i = 0; i < 170; i++)
         {
             float cx = Next() * Width, cy = Next() * Height, ang = Next() * MathF.PI, len = 6 + Next() * 8;
@@ -161,13 +163,13 @@ public static class Backgrounds
     {
         var a = New();
         var n = new Noise(41);
-        Rgb light = Rgb.Hex("#E8C9A0"), dark = Rgb.Hex("#C99B6B");
+        Color light = Color.Hex("#E8C9A0"), dark = Color.Hex("#C99B6B");
         a.Shade((x, y) =>
         {
             int plank = (int)(x / 90);
             float shift = n.Cell(plank, 3) * 200;
             float grain = MathF.Sin((x + n.Fbm(x / 40, (y + shift) / 120, 3) * 40) * 0.35f) * 0.5f + 0.5f;
-            var c = Rgb.Lerp(light, dark, 0.25f + 0.4f * grain * n.Fbm(x / 30, (y + shift) / 90, 2) + n.Cell(plank, 9) * 0.2f);
+            var c = ColorMath.Lerp(light, dark, 0.25f + 0.4f * grain * n.Fbm(x / 30, (y + shift) / 90, 2) + n.Cell(plank, 9) * 0.2f);
             float gap = x % 90;
             if (gap < 2.5f) c = c.Mul(0.7f);
             return (c, 1);
@@ -179,7 +181,7 @@ public static class Backgrounds
     {
         var a = New();
         var n = new Noise(53);
-        Rgb baseC = Rgb.Hex("#F4EEE2");
+        Color baseC = Color.Hex("#F4EEE2");
         a.Shade((x, y) =>
         {
             float threadX = n.Value(x / 1.5f, y / 60) - 0.5f, threadY = n.Value(x / 60, y / 1.5f) - 0.5f;
@@ -194,7 +196,7 @@ public static class Backgrounds
         var n = new Noise(61);
         var r = n.Stream().GetEnumerator();
         float Next() { r.MoveNext(); return r.Current; }
-        Rgb[] cs = { Rgb.Hex("#FFD6A5"), Rgb.Hex("#FFADAD"), Rgb.Hex("#CAFFBF"), Rgb.Hex("#A0C4FF"), Rgb.Hex("#FDFFB6") };
+        Color[] cs = { Color.Hex("#FFD6A5"), Color.Hex("#FFADAD"), Color.Hex("#CAFFBF"), Color.Hex("#A0C4FF"), Color.Hex("#FDFFB6") };
         for (int i = 0; i < 45; i++)
         {
             float cx = Next() * Width, cy = Next() * Height, rad = 12 + Next() * 38;
@@ -202,7 +204,7 @@ public static class Backgrounds
             a.Fill((x, y) => Sdf.Circle(x - cx, y - cy, rad), (x, y) =>
             {
                 float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / rad;
-                return c.WithA(0.18f + 0.22f * d * d);
+                return c.WithAlpha(0.18f + 0.22f * d * d);
             }, cx - rad - 2, cy - rad - 2, cx + rad + 2, cy + rad + 2);
         }
         return a;
@@ -211,7 +213,7 @@ public static class Backgrounds
     private static Art Hills()
     {
         var a = Vertical("#BDE6FF", "#E6F6FF", "#FFF6E0");
-        a.Circle(420, 110, 42, Rgb.Hex("#FFE08A"));
+        a.Circle(420, 110, 42, Color.Hex("#FFE08A"));
         (string C, float Base, float Amp, float Freq, float Phase)[] layers =
         {
             ("#B5E3A1", 300, 30, 0.011f, 0.5f),
@@ -220,7 +222,7 @@ public static class Backgrounds
         };
         foreach (var (c, b, amp, f, ph) in layers)
         {
-            var col = Rgb.Hex(c);
+            var col = Color.Hex(c);
             a.Fill((x, y) => b + MathF.Sin(x * f + ph) * amp - y, col);
         }
         return a;
@@ -235,22 +237,22 @@ public static class Backgrounds
         for (int i = 0; i < 220; i++)
         {
             float cx = Next() * Width, cy = Next() * Height, s = 1 + Next() * 3.5f;
-            a.Circle(cx, cy, s, Rgb.White.WithA(0.65f + Next() * 0.35f));
+            a.Circle(cx, cy, s, Color.White.WithAlpha(0.65f + Next() * 0.35f));
         }
-        a.Fill((x, y) => 430 + MathF.Sin(x * 0.012f) * 14 - y, Rgb.White);
+        a.Fill((x, y) => 430 + MathF.Sin(x * 0.012f) * 14 - y, Color.White);
         return a;
     }
 
     private static Art Sunburst()
     {
         var a = New();
-        Rgb c1 = Rgb.Hex("#FFE9A8"), c2 = Rgb.Hex("#FFD77A");
+        Color c1 = Color.Hex("#FFE9A8"), c2 = Color.Hex("#FFD77A");
         a.Shade((x, y) =>
         {
             float ang = MathF.Atan2(y - 240, x - 270);
             int ray = (int)MathF.Floor((ang + MathF.PI) / (MathF.PI / 12));
             float d = MathF.Sqrt((x - 270) * (x - 270) + (y - 240) * (y - 240)) / 420;
-            return (Rgb.Lerp(ray % 2 == 0 ? c1 : c2, Rgb.Hex("#FFB870"), d * 0.6f), 1);
+            return (ColorMath.Lerp(ray % 2 == 0 ? c1 : c2, Color.Hex("#FFB870"), d * 0.6f), 1);
         });
         return a;
     }
@@ -261,7 +263,7 @@ public static class Backgrounds
         var n = new Noise(83);
         var r = n.Stream().GetEnumerator();
         float Next() { r.MoveNext(); return r.Current; }
-        Rgb[] cs = { Rgb.Hex("#E9A6A6"), Rgb.Hex("#9DC5BB"), Rgb.Hex("#F2C57C"), Rgb.Hex("#6C8EBF"), Rgb.Hex("#D9D4CF") };
+        Color[] cs = { Color.Hex("#E9A6A6"), Color.Hex("#9DC5BB"), Color.Hex("#F2C57C"), Color.Hex("#6C8EBF"), Color.Hex("#D9D4CF") };
         for (int i = 0; i < 120; i++)
         {
             float cx = Next() * Width, cy = Next() * Height, rad = 3 + Next() * 9;
@@ -276,7 +278,7 @@ public static class Backgrounds
     private static Art Flat(string hex)
     {
         var a = New();
-        var c = Rgb.Hex(hex);
+        var c = Color.Hex(hex);
         a.Shade((_, _) => (c, 1));
         return a;
     }
