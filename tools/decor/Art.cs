@@ -192,9 +192,10 @@ public sealed class Noise(int seed)
 
     private static int Mod(int a, int m) => m == int.MaxValue ? a : ((a % m) + m) % m;
 
-    /// <summary>A sequence of floats in 0…1 for scattering things.</summary>
-    public IEnumerable<float> Stream()
+    /// <summary>Floats in 0…1 for scattering things: each call gives the next of a fixed sequence.</summary>
+    public Func<float> Scatter()
     {
-        for (int i = 0; ; i++) yield return Cell(i, 7919);
+        int i = 0;
+        return () => Cell(i++, 7919);
     }
 }

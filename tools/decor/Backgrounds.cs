@@ -76,12 +76,11 @@ public static class Backgrounds
     {
         var a = Vertical("#0F1437", "#24306B", "#4B3F8F");
         var n = new Noise(17);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         for (int i = 0; i < 140; i++)
         {
-            float x = Next() * Width, y = Next() * Height, s = 0.6f + Next() * Next() * 2.4f;
-            a.Circle(x, y, s, Color.Hex("#FFF6D8").WithAlpha(0.5f + Next() * 0.5f));
+            float x = next() * Width, y = next() * Height, s = 0.6f + next() * next() * 2.4f;
+            a.Circle(x, y, s, Color.Hex("#FFF6D8").WithAlpha(0.5f + next() * 0.5f));
         }
         a.Circle(450, 80, 36, Color.Hex("#FFF3C4"));
         a.Circle(466, 70, 32, Color.Hex("#1A2250"));
@@ -145,15 +144,14 @@ public static class Backgrounds
     {
         var a = Flat("#FFFBF2");
         var n = new Noise(29);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         Color[] cs = { Color.Hex("#FF6B8B"), Color.Hex("#FFC145"), Color.Hex("#4CC9F0"), Color.Hex("#8A6CF0"), Color.Hex("#3CC68A") };
         for (int i = 0; i < 170; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, ang = Next() * MathF.PI, len = 6 + Next() * 8;
-            var c = cs[(int)(Next() * cs.Length) % cs.Length];
+            float cx = next() * Width, cy = next() * Height, ang = next() * MathF.PI, len = 6 + next() * 8;
+            var c = cs[(int)(next() * cs.Length) % cs.Length];
             float dx = MathF.Cos(ang) * len, dy = MathF.Sin(ang) * len;
-            if (i % 3 == 0) a.Circle(cx, cy, 4 + Next() * 3, c);
+            if (i % 3 == 0) a.Circle(cx, cy, 4 + next() * 3, c);
             else a.Fill((x, y) => Sdf.Segment(x, y, cx - dx, cy - dy, cx + dx, cy + dy) - 3, c, cx - 20, cy - 20, cx + 20, cy + 20);
         }
         return a;
@@ -194,12 +192,11 @@ public static class Backgrounds
     {
         var a = Vertical("#2B1B4F", "#5B2A6E", "#A3467A");
         var n = new Noise(61);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         Color[] cs = { Color.Hex("#FFD6A5"), Color.Hex("#FFADAD"), Color.Hex("#CAFFBF"), Color.Hex("#A0C4FF"), Color.Hex("#FDFFB6") };
         for (int i = 0; i < 45; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, rad = 12 + Next() * 38;
+            float cx = next() * Width, cy = next() * Height, rad = 12 + next() * 38;
             var c = cs[i % cs.Length];
             a.Fill((x, y) => Sdf.Circle(x - cx, y - cy, rad), (x, y) =>
             {
@@ -232,12 +229,11 @@ public static class Backgrounds
     {
         var a = Vertical("#A9C9EE", "#D8E8F8", "#F4F9FF");
         var n = new Noise(71);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         for (int i = 0; i < 220; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, s = 1 + Next() * 3.5f;
-            a.Circle(cx, cy, s, Color.White.WithAlpha(0.65f + Next() * 0.35f));
+            float cx = next() * Width, cy = next() * Height, s = 1 + next() * 3.5f;
+            a.Circle(cx, cy, s, Color.White.WithAlpha(0.65f + next() * 0.35f));
         }
         a.Fill((x, y) => 430 + MathF.Sin(x * 0.012f) * 14 - y, Color.White);
         return a;
@@ -261,14 +257,13 @@ public static class Backgrounds
     {
         var a = Flat("#F7F3EE");
         var n = new Noise(83);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         Color[] cs = { Color.Hex("#E9A6A6"), Color.Hex("#9DC5BB"), Color.Hex("#F2C57C"), Color.Hex("#6C8EBF"), Color.Hex("#D9D4CF") };
         for (int i = 0; i < 120; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, rad = 3 + Next() * 9;
+            float cx = next() * Width, cy = next() * Height, rad = 3 + next() * 9;
             var c = cs[i % cs.Length];
-            float wob = Next() * 10;
+            float wob = next() * 10;
             a.Fill((x, y) => Sdf.Circle(x - cx, y - cy, rad) + MathF.Sin(MathF.Atan2(y - cy, x - cx) * 3 + wob) * rad * 0.25f, c,
                 cx - rad * 2, cy - rad * 2, cx + rad * 2, cy + rad * 2);
         }

@@ -187,12 +187,11 @@ public static class Effects
         var a = New();
         var n = new Noise(47);
         a.Shade((x, y) => (W, 0.12f * n.Value(x / 3, y / 3, 21)));
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         for (int i = 0; i < 26; i++)
         {
-            float cx = 3 + Next() * 58, cy = 3 + Next() * 58, s = 0.8f + Next() * 2.2f;
-            bool dark = Next() < 0.3f;
+            float cx = 3 + next() * 58, cy = 3 + next() * 58, s = 0.8f + next() * 2.2f;
+            bool dark = next() < 0.3f;
             a.Circle(cx, cy, s, dark ? K.WithAlpha(0.3f) : W.WithAlpha(0.8f));
         }
         foreach (var (cx, cy, s) in new[] { (18f, 20f, 9f), (46f, 44f, 7f) })

@@ -168,12 +168,11 @@ public static class Frames
             return ColorMath.Lerp(Color.Hex("#1B4332"), Color.Hex("#40916C"), f);
         });
         // Needles.
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         for (int i = 0; i < 900; i++)
         {
-            float along = Next() * Size, d = 4 + Next() * (Band - 16), ang = Next() * MathF.PI;
-            int side = (int)(Next() * 4) % 4;
+            float along = next() * Size, d = 4 + next() * (Band - 16), ang = next() * MathF.PI;
+            int side = (int)(next() * 4) % 4;
             var (px, py) = side switch { 0 => (along, d), 1 => (Size - d, along), 2 => (along, Size - d), _ => (d, along) };
             float dx = MathF.Cos(ang) * 5, dy = MathF.Sin(ang) * 5;
             a.Fill((x, y) => Sdf.Segment(x, y, px - dx, py - dy, px + dx, py + dy) - 0.9f, Color.Hex("#52B788").WithAlpha(0.6f), px - 8, py - 8, px + 8, py + 8);
