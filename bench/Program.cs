@@ -12,8 +12,7 @@ if (args is ["pictures", var dir, var resources])
 if (args is ["card", var index, var packaged])
 {
     var at = Tessera.Game.GalleryLayout.FirstRowCardCentre(int.Parse(index, System.Globalization.CultureInfo.InvariantCulture));
-    var (check, events) = Tessera.Game.SpecialEventConfig.Load(new Tessera.Engine.PackagedResources(packaged));
-    if (check && events.Any(e => e.numberOfPhotos > 0 && e.DatesContain(DateTime.Now))) at.Y += Tessera.Game.GalleryLayout.RowBlockHeight;
+    if (Tessera.Game.SpecialEventConfig.AnyActiveOn(new Tessera.Engine.PackagedResources(packaged), DateTime.Now)) at.Y += Tessera.Game.GalleryLayout.RowBlockHeight;
     Console.WriteLine(FormattableString.Invariant($"{at.X:0.#} {at.Y:0.#}"));
     return;
 }

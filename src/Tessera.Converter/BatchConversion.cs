@@ -48,15 +48,26 @@ public sealed class BatchConversion
         // Checked once up front: a bad grid index would fail every file alike.
         PhotoConversion.Precision(gridSizeSliderValue, 0);
         var results = new ConversionResults();
+        foreach (int _ in ConvertEach(results)) { }
+        return results;
+    }
+
+    /// <summary>
+    /// The run a file at a time: each step yields the index of the file it converts next and
+    /// converts it into <paramref name="results"/> when the next step is asked for, so a screen can
+    /// show which file is under way. Running every step is <see cref="ConvertImages"/>.
+    /// </summary>
+    public IEnumerable<int> ConvertEach(ConversionResults results)
+    {
         Log.Info("paths: " + paths.Count);
         var urls = paths.Select(ConverterPaths.FileUri).ToList();
         var names = ConverterPaths.DistinctNames(paths);
         for (int i = 0; i < paths.Count; i++)
         {
+            yield return i;
             Log.Info("converting: " + paths[i]);
             OutputRoutine(urls[i], results, names[i]);
         }
-        return results;
     }
 
     /// <param name="fileName">the name the results carry; the file's own name when not given</param>

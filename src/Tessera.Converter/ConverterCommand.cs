@@ -255,33 +255,10 @@ public static class ConverterCommand
         return true;
     }
 
-    /// <summary>Files as given; folders contribute their PNG, JPEG and GIF files in ordinal name order.</summary>
-    private static List<string> ExpandInputs(string[] inputs, TextWriter error)
-    {
-        var files = new List<string>();
-        foreach (string given in inputs)
-        {
-            string input = ConverterPaths.LocalPath(given);
-            if (Directory.Exists(input))
-            {
-                try
-                {
-                    files.AddRange(Directory.EnumerateFiles(input)
-                        .Where(ImageFiles.HasImageExtension)
-                        .OrderBy(f => f, StringComparer.Ordinal));
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    error.WriteLine($"error: cannot read the folder {input}: {e.Message}");
-                }
-            }
-            else
-            {
-                // A missing or unreadable file is kept: the run reports it and goes on. Only file
-                // addresses are decoded; a path is read as named, percent signs and all.
-                files.Add(input);
-            }
-        }
-        return files;
-    }
+    /// <summary>
+    /// Files as given; folders contribute their PNG, JPEG and GIF files in ordinal name order. Only
+    /// file addresses are decoded; a path is read as named, percent signs and all.
+    /// </summary>
+    private static List<string> ExpandInputs(string[] inputs, TextWriter error) =>
+        ImageFiles.InputFiles(inputs.Select(ConverterPaths.LocalPath), reason => error.WriteLine("error: " + reason));
 }

@@ -24,6 +24,33 @@ public static class ImageFiles
         return Extensions.Any(e => string.Equals(e, ext, StringComparison.OrdinalIgnoreCase));
     }
 
+    /// <summary>
+    /// Files as given; a folder gives its PNG, JPEG and GIF files in ordinal name order. A folder
+    /// that cannot be listed gives none and is told to <paramref name="unreadable"/> ("cannot read
+    /// the folder F: why"). A missing or unreadable file is kept: the run reports it and goes on.
+    /// </summary>
+    public static List<string> InputFiles(IEnumerable<string> inputs, Action<string> unreadable)
+    {
+        var files = new List<string>();
+        foreach (string input in inputs)
+        {
+            if (!Directory.Exists(input))
+            {
+                files.Add(input);
+                continue;
+            }
+            try
+            {
+                files.AddRange(Directory.EnumerateFiles(input).Where(HasImageExtension).OrderBy(f => f, StringComparer.Ordinal));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unreadable($"cannot read the folder {input}: {e.Message}");
+            }
+        }
+        return files;
+    }
+
     public static Texture2D Load(string path)
     {
         byte[] bytes;

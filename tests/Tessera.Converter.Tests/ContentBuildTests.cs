@@ -219,7 +219,7 @@ public class ContentBuildTests
     {
         // The content build measures every picture against its source and writes the figures beside
         // the manifest; they must describe the pictures that ship and stay within the manifest's limit.
-        string tools = Path.Combine(ShippedResources(), "../../../tools/content");
+        string tools = Path.Combine(Repository.Root, "tools/content");
         var manifest = Manifest.Load(Path.Combine(tools, "manifest.json"));
         Assert.InRange(manifest.MaxPaletteDistance, 0.01f, 0.25f);
         var rows = File.ReadAllLines(Path.Combine(tools, "palette-distances.tsv"));
@@ -248,13 +248,7 @@ public class ContentBuildTests
 
     // ---- the content that ships ----
 
-    private static string ShippedResources()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "src/Tessera.Desktop/Resources");
-    }
+    private static string ShippedResources() => Path.Combine(Repository.Root, "src/Tessera.Desktop/Resources");
 
     private static JsonElement Config(string file) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedResources(), "Config", file))).RootElement;

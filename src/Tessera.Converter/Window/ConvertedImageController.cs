@@ -23,10 +23,8 @@ public sealed class ConvertedImageController : Behaviour
             int perRow = Math.Max(1, (int)(colorsCont.Require<UiRect>().SizeDelta.X / (Swatch + 6)));
             for (int i = 0; i < holder.colors.Length; i++)
             {
-                var swatch = new Node("Color" + i, colorsCont);
-                swatch.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1),
-                    new Vector2(i % perRow * (Swatch + 6), -(i / perRow) * (Swatch + 6)), new Vector2(Swatch, Swatch));
-                swatch.Add(new Image { Color = holder.colors[i], CornerRadius = 8, RaycastTarget = false });
+                UiKit.Rect(colorsCont, "Color" + i, UiKit.TopLeft, new Vector2(i % perRow * (Swatch + 6), -(i / perRow) * (Swatch + 6)), new Vector2(Swatch, Swatch))
+                    .Paint(holder.colors[i], 8, raycast: false);
             }
         }
         if (infoText is not null) infoText.Text = $"{holder.width} x {holder.height} cells, {holder.colors.Length} colours";

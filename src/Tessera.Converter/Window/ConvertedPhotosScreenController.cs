@@ -110,9 +110,8 @@ public sealed class ConvertedPhotosScreenController : Behaviour
         for (int i = 0; i < names.Count; i++)
         {
             string name = names[i];
-            var b = UiKit.Button(existingFiles, "File" + i, name + ".json", UiKit.TopLeft, new Vector2(i % 3 * 300, -(i / 3) * 90), new Vector2(280, 76),
+            UiKit.Button(existingFiles, "File" + i, name + ".json", UiKit.TopLeft, new Vector2(i % 3 * 300, -(i / 3) * 90), new Vector2(280, 76),
                 () => { nameField?.SetTextWithoutNotify(name); mutual.jSonName = name; }, Theme.PrimaryLight, Theme.PrimaryDark);
-            b.Node.Require<UiRect>().Pivot = UiKit.TopLeft;
         }
     }
 }

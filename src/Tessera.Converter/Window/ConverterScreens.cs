@@ -57,9 +57,7 @@ public static class ConverterScreens
 
     private static Image Card(Node parent, string name, float top, float height)
     {
-        var card = UiKit.Panel(parent, name, UiKit.Top, new Vector2(0, -top), new Vector2(1000, height), Theme.Surface, 28);
-        card.Require<UiRect>().Pivot = UiKit.Top;
-        return card.Require<Image>();
+        return UiKit.Panel(parent, name, UiKit.Top, new Vector2(0, -top), new Vector2(1000, height), Theme.Surface, 28).Require<Image>();
     }
 
     private static Label Heading(Node card, string text) =>
@@ -68,8 +66,9 @@ public static class ConverterScreens
     private static TextField Field(Node parent, string name, Vector2 position, float width, string placeholder)
     {
         var node = UiKit.Rect(parent, name, UiKit.TopLeft, position, new Vector2(width, 90));
-        node.Paint(Theme.Background, 18).OutlineWidth = 3;
-        node.Require<Image>().OutlineColor = Theme.Divider;
+        var frame = node.Paint(Theme.Background, 18);
+        frame.OutlineWidth = 3;
+        frame.OutlineColor = Theme.Divider;
         var text = UiKit.Text(node, "Text", "", Theme.SmallSize, Theme.Text, TextAlign.Left);
         text.Node.Require<UiRect>().Stretch(24, 0, 24, 0);
         text.Wrap = false;
@@ -78,22 +77,18 @@ public static class ConverterScreens
         return node.Add(new TextField { TextLabel = text, Placeholder = hint });
     }
 
-    private static Button SmallButton(Node parent, string name, string text, Vector2 position, Vector2 size)
-    {
-        var b = UiKit.Button(parent, name, text, UiKit.TopLeft, position, size, color: Theme.PrimaryLight, textColor: Theme.PrimaryDark, radius: 24);
-        b.Node.Require<UiRect>().Pivot = UiKit.TopLeft;
-        return b;
-    }
+    private static Button SmallButton(Node parent, string name, string text, Vector2 position, Vector2 size) =>
+        UiKit.Button(parent, name, text, UiKit.TopLeft, position, size, color: Theme.PrimaryLight, textColor: Theme.PrimaryDark, radius: 24);
 
     private static Toggle Box(Node parent, string name, string text, Vector2 position)
     {
         var node = UiKit.Rect(parent, name, UiKit.TopLeft, position, new Vector2(220, 80));
-        node.Require<UiRect>().Pivot = UiKit.TopLeft;
         node.Paint(Color.Clear);
         var box = UiKit.Panel(node, "Box", UiKit.Left, new Vector2(30, 0), new Vector2(60, 60), Theme.Background, 14);
-        box.Require<Image>().OutlineWidth = 4;
-        box.Require<Image>().OutlineColor = Theme.Primary;
-        box.Require<Image>().RaycastTarget = false;
+        var boxImage = box.Require<Image>();
+        boxImage.OutlineWidth = 4;
+        boxImage.OutlineColor = Theme.Primary;
+        boxImage.RaycastTarget = false;
         var check = UiKit.Panel(box, "Checkmark", UiKit.Centre, Vector2.Zero, new Vector2(60, 60), Theme.Primary, 14);
         check.Require<Image>().RaycastTarget = false;
         UiKit.Icon(check, "Icon", Icons.Check, UiKit.Centre, Vector2.Zero, 44, Theme.OnPrimary);
@@ -132,9 +127,9 @@ public static class ConverterScreens
 
         var convert = UiKit.Button(screen, "ConvertButton", "Convert", UiKit.Top, new Vector2(0, -1100), new Vector2(560, 140),
             color: Color.White, textColor: Theme.PrimaryDark);
-        convert.Node.Require<UiRect>().Pivot = UiKit.Top;
-        convert.Node.Require<Image>().OutlineWidth = 5;
-        convert.Node.Require<Image>().OutlineColor = Theme.Primary;
+        var convertImage = convert.Node.Require<Image>();
+        convertImage.OutlineWidth = 5;
+        convertImage.OutlineColor = Theme.Primary;
 
         var controller = screen.Add(new StartScreenController
         {
@@ -155,16 +150,16 @@ public static class ConverterScreens
     private static Slider BuildSlider(Node parent)
     {
         var node = UiKit.Rect(parent, "GridSlider", UiKit.TopLeft, new Vector2(60, -110), new Vector2(880, 90));
-        node.Require<UiRect>().Pivot = UiKit.TopLeft;
         node.Paint(Color.Clear);
         var track = UiKit.Panel(node, "Track", UiKit.Centre, Vector2.Zero, new Vector2(880, 20), Theme.Divider, 10);
         track.Require<Image>().RaycastTarget = false;
         var fill = UiKit.Panel(track, "Fill", UiKit.Centre, Vector2.Zero, new Vector2(880, 20), Theme.Primary, 10).Require<Image>();
         fill.RaycastTarget = false;
         var handle = UiKit.Panel(node, "Handle", UiKit.Left, Vector2.Zero, new Vector2(64, 64), Theme.Surface, 32);
-        handle.Require<Image>().OutlineWidth = 6;
-        handle.Require<Image>().OutlineColor = Theme.Primary;
-        handle.Require<Image>().RaycastTarget = false;
+        var handleImage = handle.Require<Image>();
+        handleImage.OutlineWidth = 6;
+        handleImage.OutlineColor = Theme.Primary;
+        handleImage.RaycastTarget = false;
         // Index 0 (grid 5) is refused by the conversion, so the slider starts at 1.
         return node.Add(new Slider { MinValue = 1, MaxValue = PhotoConversion.GridSizes.Length - 1, WholeNumbers = true, Fill = fill, Handle = handle.Require<UiRect>() });
     }
@@ -175,7 +170,6 @@ public static class ConverterScreens
         var nameCard = Card(screen, "NamePanel", 30, 330);
         Heading(nameCard.Node, "Category file");
         var dropNode = UiKit.Rect(nameCard.Node, "FileChoice", UiKit.TopRight, new Vector2(-40, -20), new Vector2(400, 80));
-        dropNode.Require<UiRect>().Pivot = UiKit.TopRight;
         dropNode.Paint(Theme.PrimaryLight, 20);
         var caption = UiKit.Text(dropNode, "Caption", "", Theme.SmallSize, Theme.PrimaryDark, TextAlign.Left, Fonts.Bold);
         caption.Node.Require<UiRect>().Stretch(24, 0, 60, 0);
@@ -191,19 +185,14 @@ public static class ConverterScreens
 
         var failures = UiKit.Text(screen, "Failures", "", UiKit.Top, new Vector2(0, -370), new Vector2(1000, 90), Theme.SmallSize, Color.Hex("#C0392B"), TextAlign.Left);
         var view = UiKit.Rect(screen, "Results", UiKit.Top, new Vector2(0, -470), new Vector2(1000, 1000));
-        view.Require<UiRect>().Pivot = UiKit.Top;
         view.Paint(Color.Clear);
         view.Add(new RectMask());
-        var content = new Node("Slots", view);
-        var contentRect = content.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 0));
-        view.Add(new ScrollView { Content = contentRect, Horizontal = false, Vertical = true });
+        var content = UiKit.Rect(view, "Slots", UiKit.TopLeft, Vector2.Zero, new Vector2(1000, 0));
+        view.Add(new ScrollView { Content = content.Require<UiRect>(), Horizontal = false, Vertical = true });
         start.spritesHolder = content;
         start.makeSlot = i => ResultSlot(content, i);
 
-        var save = UiKit.Button(screen, "SaveButton", "Save", UiKit.Bottom, new Vector2(200, 60), new Vector2(360, 130));
-        save.Node.Require<UiRect>().Pivot = UiKit.Bottom;
-        var back = UiKit.Button(screen, "BackButton", "Back", UiKit.Bottom, new Vector2(-200, 60), new Vector2(360, 130), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
-        back.Node.Require<UiRect>().Pivot = UiKit.Bottom;
+        var (save, back) = BottomButtons(screen, "SaveButton", "Save");
 
         return screen.Add(new ConvertedPhotosScreenController
         {
@@ -220,7 +209,6 @@ public static class ConverterScreens
         });
     }
 
-    public const float SlotHeight = 640f;
     public const float SlotGap = 20f;
     /// <summary>A slot is never shorter than its name, toggle and colours need.</summary>
     public const float MinSlotHeight = 380f;
@@ -243,26 +231,21 @@ public static class ConverterScreens
         content.SizeDelta = new Vector2(content.SizeDelta.X, y);
     }
 
-    /// <summary>Result slot i: image (child 0), name (child 1), keep toggle (child 2), colour panel.</summary>
+    /// <summary>
+    /// Result slot i: image (child 0), name (child 1), keep toggle (child 2), colour panel. Hidden;
+    /// <see cref="StackSlots"/> places it once it is shown.
+    /// </summary>
     public static Node ResultSlot(Node holder, int i)
     {
-        var slot = new Node("Slot" + i, holder);
-        slot.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -i * (SlotHeight + 20)), new Vector2(1000, SlotHeight));
+        var slot = UiKit.Rect(holder, "Slot" + i, UiKit.TopLeft, Vector2.Zero, new Vector2(1000, MinSlotHeight));
         slot.Paint(Theme.Surface, 28);
-        var image = UiKit.Rect(slot, "Image", UiKit.TopLeft, new Vector2(20, -20), new Vector2(600, 600));
-        image.Require<UiRect>().Pivot = UiKit.TopLeft;
-        image.Add(new Image { RaycastTarget = false });
-        UiKit.Text(slot, "Name", "", UiKit.TopLeft, new Vector2(640, -20), new Vector2(340, 110), Theme.SmallSize, Theme.Text, TextAlign.TopLeft, Fonts.Bold)
-            .Node.Require<UiRect>().Pivot = UiKit.TopLeft;
+        UiKit.Rect(slot, "Image", UiKit.TopLeft, new Vector2(20, -20), new Vector2(600, 600)).Add(new Image { RaycastTarget = false });
+        UiKit.Text(slot, "Name", "", UiKit.TopLeft, new Vector2(640, -20), new Vector2(340, 110), Theme.SmallSize, Theme.Text, TextAlign.TopLeft, Fonts.Bold);
         var keep = Box(slot, "Keep", "Keep", new Vector2(620, -140));
         keep.SetIsOnWithoutNotify(true);
         var colors = UiKit.Rect(slot, "Colors", UiKit.TopLeft, new Vector2(640, -300), new Vector2(340, 300));
-        colors.Require<UiRect>().Pivot = UiKit.TopLeft;
         var info = UiKit.Text(slot, "Info", "", UiKit.TopLeft, new Vector2(640, -240), new Vector2(340, 50), 30, Theme.TextMuted, TextAlign.Left);
-        info.Node.Require<UiRect>().Pivot = UiKit.TopLeft;
         slot.Add(new ConvertedImageController { colorsCont = colors, infoText = info });
-        var rect = holder.Require<UiRect>();
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, (i + 1) * (SlotHeight + 20));
         slot.SetActive(false);
         return slot;
     }
@@ -276,24 +259,23 @@ public static class ConverterScreens
         Heading(card.Node, "Written pictures");
         var holder = UiKit.Fill(card.Node, "GreySlots", 40, 20, 40, 110);
         var text = UiKit.Text(screen, "Files", "", UiKit.Top, new Vector2(0, -960), new Vector2(1000, 600), 28, Theme.TextMuted, TextAlign.TopLeft);
-        text.Node.Require<UiRect>().Pivot = UiKit.Top;
-        var startOver = UiKit.Button(screen, "StartOverButton", "Start over", UiKit.Bottom, new Vector2(200, 60), new Vector2(360, 130));
-        startOver.Node.Require<UiRect>().Pivot = UiKit.Bottom;
-        var back = UiKit.Button(screen, "BackButton", "Back", UiKit.Bottom, new Vector2(-200, 60), new Vector2(360, 130), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
-        back.Node.Require<UiRect>().Pivot = UiKit.Bottom;
+        var (startOver, back) = BottomButtons(screen, "StartOverButton", "Start over");
         return new WrittenParts(screen, holder, text, startOver, back);
     }
 
     /// <summary>Grey slot i, in rows of seven; its image is child 0.</summary>
     public static Node GreySlot(Node holder, int i)
     {
-        var slot = new Node("Grey" + i, holder);
-        slot.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(i % 7 * 130, -(i / 7) * 130), new Vector2(120, 120));
-        var image = UiKit.Rect(slot, "Image", UiKit.Centre, Vector2.Zero, new Vector2(100, 100));
-        image.Add(new Image { RaycastTarget = false });
+        var slot = UiKit.Rect(holder, "Grey" + i, UiKit.TopLeft, new Vector2(i % 7 * 130, -(i / 7) * 130), new Vector2(120, 120));
+        UiKit.Rect(slot, "Image", UiKit.Centre, Vector2.Zero, new Vector2(MutualController.GreyWidth, MutualController.GreyWidth)).Add(new Image { RaycastTarget = false });
         slot.SetActive(false);
         return slot;
     }
+
+    /// <summary>A screen's two buttons at the bottom: the step forward on the right, Back on the left.</summary>
+    private static (Button Forward, Button Back) BottomButtons(Node screen, string name, string text) =>
+        (UiKit.Button(screen, name, text, UiKit.Bottom, new Vector2(200, 60), new Vector2(360, 130)),
+         UiKit.Button(screen, "BackButton", "Back", UiKit.Bottom, new Vector2(-200, 60), new Vector2(360, 130), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark));
 
     private static Node BuildLoader(Node canvas, out Label text)
     {

@@ -115,16 +115,7 @@ public sealed class StartScreenController : Behaviour
     /// <summary>Typed paths: files and folders separated by ';'; a folder adds its images in name order.</summary>
     public void PathsTyped(string text)
     {
-        paths = new List<string>();
-        foreach (var piece in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            if (Directory.Exists(piece))
-            {
-                try { paths.AddRange(Directory.EnumerateFiles(piece).Where(ImageFiles.HasImageExtension).OrderBy(f => f, StringComparer.Ordinal)); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"cannot read the folder {piece}: {e.Message}"); }
-            }
-            else paths.Add(piece);
-        }
+        paths = ImageFiles.InputFiles(text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), Log.Warning);
         foreach (var p in paths) Log.Info(p);
         if (paths.Count > 0) DefaultOutputFolder();
         CheckConvertButton();
@@ -195,20 +186,9 @@ public sealed class StartScreenController : Behaviour
     public void ConvertButtonClicked()
     {
         if (IsRunning) return;
-        bool missing = false;
-        if (paths.Count == 0) { WrongInput(BatchConversion.FilePanel); missing = true; }
-        if (outputFolderPath.Length == 0) { WrongInput(BatchConversion.OutputPanel); missing = true; }
-        if (!checkedSizes.Any(c => c))
-        {
-            WrongInput(BatchConversion.DifficultyPanel);
-            Log.Info("Something is missing");
-            return;
-        }
-        if (missing)
-        {
-            Log.Info("Something is missing");
-            return;
-        }
+        var missing = Run().MissingInput();
+        foreach (int panel in missing) WrongInput(panel);
+        if (missing.Count > 0) return;
         globalCounter = 0;
         StartRoutine(nameof(ConvertImages), ConvertImages());
     }
@@ -233,31 +213,33 @@ public sealed class StartScreenController : Behaviour
             namesOfTextures = mutual.namesOfTextures,
             photosHolder = mutual.photosHolder,
         };
-        var run = new BatchConversion
+        var run = Run();
+        int shown = 0;
+        void ShowNewResults()
         {
-            paths = paths.ToList(),
-            gridSizeSliderValue = gridSizeSliderValue,
-            checkedSizes = checkedSizes.ToArray(),
-            outputFolderPath = outputFolderPath,
-        };
-        Log.Info("paths: " + run.paths.Count);
-        var urls = run.paths.Select(ConverterPaths.FileUri).ToList();
-        // Named as the command line names them, so two files called alike in different folders
-        // keep apart instead of the later overwriting the earlier.
-        var names = ConverterPaths.DistinctNames(run.paths);
-        for (int i = 0; i < urls.Count; i++)
-        {
-            if (loaderText is not null) loaderText.Text = $"Converting {i + 1} of {urls.Count}\n{Path.GetFileName(run.paths[i])}";
-            // One file a frame, so the busy panel shows which one.
-            yield return null;
-            Log.Info("converting: " + run.paths[i]);
-            int before = results.Count;
-            run.OutputRoutine(urls[i], results, names[i]);
-            for (int k = before; k < results.Count; k++) ApplyConvertedTexture(k, globalCounter++);
+            for (; shown < results.Count; shown++) ApplyConvertedTexture(shown, globalCounter++);
         }
+        // The command line's run, one file a frame, so the busy panel shows which one; a file's
+        // results are shown as soon as it is converted.
+        foreach (int i in run.ConvertEach(results))
+        {
+            ShowNewResults();
+            if (loaderText is not null) loaderText.Text = $"Converting {i + 1} of {run.paths.Count}\n{Path.GetFileName(run.paths[i])}";
+            yield return null;
+        }
+        ShowNewResults();
         mutual.failures = results.failures.ToList();
         FinishUp();
     }
+
+    /// <summary>A run over what is chosen now.</summary>
+    private BatchConversion Run() => new()
+    {
+        paths = paths.ToList(),
+        gridSizeSliderValue = gridSizeSliderValue,
+        checkedSizes = checkedSizes.ToArray(),
+        outputFolderPath = outputFolderPath,
+    };
 
     /// <summary>Shows result <paramref name="result"/> in preview slot <paramref name="orderNum"/>.</summary>
     public void ApplyConvertedTexture(int result, int orderNum)
@@ -268,18 +250,13 @@ public sealed class StartScreenController : Behaviour
         if (orderNum >= spritesHolder.Children.Count) return;
         var slot = spritesHolder.GetChild(orderNum);
         var texture = mutual.convertedTextures[result];
-        UiText(slot.GetChild(1), mutual.namesOfTextures[result]);
+        UiKit.SetText(slot.GetChild(1), mutual.namesOfTextures[result]);
         var image = slot.GetChild(0);
         image.Require<Image>().Texture = texture;
         image.Require<UiRect>().SizeDelta = new System.Numerics.Vector2(600, (int)(600 * (texture.Height / (float)texture.Width)));
         slot.SetActive(true);
         slot.Get<ConvertedImageController>()?.SetCollors(mutual.photosHolder[result]);
         ConverterScreens.StackSlots(spritesHolder);
-    }
-
-    private static void UiText(Node node, string text)
-    {
-        if (node.Get<Label>() is { } label) label.Text = text;
     }
 
     public void FinishUp()

@@ -26,6 +26,24 @@ public abstract class Component
     /// <summary>Enabled and on a node that is active in the hierarchy.</summary>
     public bool IsLive => enabled && Node is not null && Node.ActiveInHierarchy;
 
+    /// <summary>
+    /// Fills <paramref name="list"/> with the live ones of <paramref name="all"/> by ascending
+    /// <paramref name="key"/>; equal keys keep their order in <paramref name="all"/>, the order they were made in.
+    /// </summary>
+    private protected static List<T> LiveInOrder<T>(List<T> all, List<T> list, Func<T, double> key) where T : Component
+    {
+        list.Clear();
+        foreach (var c in all)
+        {
+            if (!c.IsLive) continue;
+            // Insertion, stable and allocating nothing: there are only a few of them.
+            int i = list.Count;
+            while (i > 0 && key(list[i - 1]) > key(c)) i--;
+            list.Insert(i, c);
+        }
+        return list;
+    }
+
     internal virtual void HandleAdded() { }
     internal virtual void HandleNodeShown() { }
     internal virtual void HandleNodeHidden() { }

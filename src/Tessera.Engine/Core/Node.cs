@@ -276,9 +276,10 @@ public sealed class Node
         {
             if (worldDirty)
             {
-                worldMatrix = localRotation.IsIdentity ? ScaledAndMoved(Parent is null ? Matrix4x4.Identity : Parent.WorldMatrix)
+                var parent = Parent is null ? Matrix4x4.Identity : Parent.WorldMatrix;
+                worldMatrix = localRotation.IsIdentity ? ScaledAndMoved(parent)
                     : Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                      * Matrix4x4.CreateTranslation(localPosition) * (Parent is null ? Matrix4x4.Identity : Parent.WorldMatrix);
+                      * Matrix4x4.CreateTranslation(localPosition) * parent;
                 worldDirty = false;
             }
             return worldMatrix;
@@ -290,7 +291,7 @@ public sealed class Node
     private Matrix4x4 ScaledAndMoved(in Matrix4x4 p)
     {
         var (s, t) = (localScale, localPosition);
-        var m = new Matrix4x4(
+        return new Matrix4x4(
             s.X * p.M11, s.X * p.M12, s.X * p.M13, s.X * p.M14,
             s.Y * p.M21, s.Y * p.M22, s.Y * p.M23, s.Y * p.M24,
             s.Z * p.M31, s.Z * p.M32, s.Z * p.M33, s.Z * p.M34,
@@ -298,7 +299,6 @@ public sealed class Node
             t.X * p.M12 + t.Y * p.M22 + t.Z * p.M32 + p.M42,
             t.X * p.M13 + t.Y * p.M23 + t.Z * p.M33 + p.M43,
             t.X * p.M14 + t.Y * p.M24 + t.Z * p.M34 + p.M44);
-        return m;
     }
 
     /// <summary>World position.</summary>

@@ -16,6 +16,7 @@ namespace Tessera.Engine;
 /// key NAME | keydown NAME | keyup NAME
 /// wait SECONDS
 /// screenshot PATH
+/// mark NAME                     names where a phase starts (heard by Marked)
 /// type TEXT                     typed text (the rest of the line)
 /// drop PATH                     a file dropped on the window
 /// quit
@@ -70,7 +71,7 @@ public sealed class ScriptPlayer
             if (parts.Length - 1 < need) throw new FormatException($"script line {lineNo}: '{verb}' needs {need} arguments");
             if (verb is "key" or "keydown" or "keyup" && !Enum.TryParse<Key>(parts[1], true, out _))
                 throw new FormatException($"script line {lineNo}: unknown key '{parts[1]}'");
-            if (verb is not ("screenshot" or "mark" or "type" or "drop") && verb is not ("key" or "keydown" or "keyup"))
+            if (verb is not ("screenshot" or "mark" or "type" or "drop" or "key" or "keydown" or "keyup"))
                 foreach (var p in parts.Skip(1))
                     if (!float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
                         throw new FormatException($"script line {lineNo}: '{p}' is not a number");

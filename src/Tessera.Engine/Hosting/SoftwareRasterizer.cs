@@ -11,8 +11,8 @@ public static class SoftwareRasterizer
     public static Texture2D Render(RenderList list, int width, int height)
     {
         var target = new Texture2D(width, height);
+        target.Fill(list.Background.WithAlpha(1));
         var px = target.Pixels;
-        Fill(px, width, list.Background);
         foreach (ref readonly var c in list.Items)
         {
             if (c.Kind == DrawKind.Text) continue;
@@ -51,11 +51,6 @@ public static class SoftwareRasterizer
         float dx = px < c.X + r ? c.X + r - px : px > c.X + c.W - r ? px - (c.X + c.W - r) : 0;
         float dy = py < c.Y + r ? c.Y + r - py : py > c.Y + c.H - r ? py - (c.Y + c.H - r) : 0;
         return dx > 0 && dy > 0 && dx * dx + dy * dy > r * r;
-    }
-
-    private static void Fill(byte[] px, int width, Color c)
-    {
-        for (int i = 0; i < px.Length; i += 4) { px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255; }
     }
 
     private static void Blend(byte[] px, int i, Color c)

@@ -35,7 +35,6 @@ public sealed class TestCardCamera : ICameraSource
     public bool Frozen { get; set; }
     /// <summary>Names that fail to open (a camera that is busy or broken).</summary>
     public HashSet<string> Broken { get; } = new();
-    public int OpenCount { get; private set; }
 
     public IReadOnlyList<CameraDeviceInfo> Devices => devices;
 
@@ -44,7 +43,6 @@ public sealed class TestCardCamera : ICameraSource
         int index = Array.FindIndex(devices, d => d.Name == name);
         if (index < 0) throw new InvalidOperationException($"camera {name} does not exist");
         if (Broken.Contains(name)) throw new InvalidOperationException($"camera {name} is busy");
-        OpenCount++;
         return new Stream(this, index);
     }
 

@@ -18,24 +18,21 @@ public static class AtomicFile
     /// Returns true when the file has been written; false when it was handed to the background writer
     /// (inside <see cref="BackgroundWrites.InBackground"/>), which tells that scope how it went.
     /// </summary>
-    public static bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = false)
-    {
-        string full = Path.GetFullPath(path);
-        if (BackgroundWrites.TryQueue(full, bytes.ToArray(), keepPrevious)) return false;
-        // A write queued earlier must not land after this one.
-        BackgroundWrites.Flush();
-        WriteNow(full, bytes, keepPrevious);
-        return true;
-    }
+    public static bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = false) =>
+        Write(path, bytes, BackgroundWrites.Queuing ? bytes.ToArray() : null, keepPrevious);
 
     /// <summary>
     /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/> for an array made for this
     /// write: the caller never touches it again, so a background write needs no copy of megabytes.
     /// </summary>
-    public static bool WriteNewBytes(string path, byte[] bytes, bool keepPrevious = false)
+    public static bool WriteNewBytes(string path, byte[] bytes, bool keepPrevious = false) =>
+        Write(path, bytes, bytes, keepPrevious);
+
+    // queued: the bytes as the background writer may keep them, or null outside a background scope.
+    private static bool Write(string path, ReadOnlySpan<byte> bytes, byte[]? queued, bool keepPrevious)
     {
         string full = Path.GetFullPath(path);
-        if (BackgroundWrites.TryQueue(full, bytes, keepPrevious)) return false;
+        if (queued is not null && BackgroundWrites.TryQueue(full, queued, keepPrevious)) return false;
         // A write queued earlier must not land after this one.
         BackgroundWrites.Flush();
         WriteNow(full, bytes, keepPrevious);
@@ -104,9 +101,6 @@ public static class AtomicFile
     public static bool WriteAllText(string path, string text, bool keepPrevious = false) =>
         WriteNewBytes(path, System.Text.Encoding.UTF8.GetBytes(text), keepPrevious);
 
-    /// <summary>Whether a file name is one of this class's temporary files.</summary>
-    public static bool IsTemporary(string fileName) => fileName.EndsWith(TempSuffix, StringComparison.Ordinal);
-
     /// <summary>
     /// Removes temporary files an earlier run left behind when it stopped mid-write: every one in
     /// <paramref name="folder"/> (and its subfolders with <paramref name="subfolders"/>), or only those
@@ -144,9 +138,6 @@ public static class AtomicFile
         Log.Warning($"unreadable file kept aside as {aside}");
         return aside;
     }
-
-    /// <summary>Whether reading a file failed because it could not be opened (locked, no permission), not because of its bytes.</summary>
-    public static bool CouldNotOpen(Exception e) => e is UnauthorizedAccessException || (e is IOException && e is not EndOfStreamException);
 
     // The underlying error in a few words, without the temporary file's name or a stack.
     private static string Reason(Exception e)

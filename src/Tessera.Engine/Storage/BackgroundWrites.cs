@@ -41,6 +41,9 @@ public static class BackgroundWrites
         return scope;
     }
 
+    /// <summary>Whether writes on this thread are handed to the writer thread now.</summary>
+    internal static bool Queuing => current is not null;
+
     internal static bool TryQueue(string full, byte[] bytes, bool keepPrevious)
     {
         if (current is not { } scope) return false;

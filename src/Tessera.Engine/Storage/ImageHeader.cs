@@ -9,8 +9,10 @@ namespace Tessera.Engine;
 /// </summary>
 public static class ImageHeader
 {
-    public static bool IsPng(ReadOnlySpan<byte> b) =>
-        b.Length >= 8 && b[0] == 0x89 && b[1] == 'P' && b[2] == 'N' && b[3] == 'G' && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
+    /// <summary>The eight bytes every PNG file starts with.</summary>
+    internal static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static bool IsPng(ReadOnlySpan<byte> b) => b.StartsWith(PngSignature);
 
     public static bool IsJpeg(ReadOnlySpan<byte> b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
 

@@ -30,7 +30,7 @@ public static class PngFile
                     raw[dst] = (byte)(px[src + c] - (x > 0 ? px[src + c - 4] : 0));
         }
         using var output = new MemoryStream();
-        output.Write(Signature);
+        output.Write(ImageHeader.PngSignature);
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, w);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], h);
@@ -46,8 +46,6 @@ public static class PngFile
         Chunk(output, "IEND", ReadOnlySpan<byte>.Empty);
         return output.ToArray();
     }
-
-    private static ReadOnlySpan<byte> Signature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
 
     private static void Chunk(Stream output, string type, ReadOnlySpan<byte> data)
     {
@@ -82,7 +80,7 @@ public static class PngFile
 
     /// <summary>Writes the PNG whole: a new file renamed over the old one.</summary>
     public static void Write(string path, Texture2D texture, bool rgb = false, CompressionLevel level = CompressionLevel.Fastest) =>
-        AtomicFile.WriteAllBytes(path, Encode(texture, rgb, level));
+        AtomicFile.WriteNewBytes(path, Encode(texture, rgb, level));
 
     /// <summary>
     /// A texture of the PNG's size whose pixels are decoded when first read; null when the bytes

@@ -49,8 +49,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
         value = v;
         RefreshShownValue();
         if (!changed || !notify) return;
-        foreach (var l in listeners.ToArray())
-            Log.Guard((dropdown: this, l, v), static s => s.l(s.v), static s => $"drop-down {s.dropdown.Node?.Path} failed");
+        Listeners.Tell(listeners, v, "drop-down", this);
     }
 
     public void OnPointerClick(PointerEvent e)

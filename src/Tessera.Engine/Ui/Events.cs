@@ -38,21 +38,21 @@ public sealed class Canvas : Component
     internal override void HandleAdded() { if (App.IsRunning) App.Current.Canvases.Add(this); }
     internal override void HandleDestroyed() { if (App.IsRunning) App.Current.Canvases.Remove(this); }
 
-    public static List<Canvas> AllLive() => AllLive(new List<Canvas>());
-
     /// <summary>Fills <paramref name="list"/> with the live canvases in drawing order, without allocating.</summary>
-    public static List<Canvas> AllLive(List<Canvas> list)
+    public static List<Canvas> AllLive(List<Canvas> list) => LiveInOrder(App.Current.Canvases, list, static c => c.SortOrder);
+}
+
+/// <summary>How the widgets tell their listeners of a new value.</summary>
+internal static class Listeners
+{
+    /// <summary>
+    /// Calls every listener (from a copy, so one may add or remove listeners); a failing one is
+    /// logged as "WIDGET PATH failed" and the next ones still hear.
+    /// </summary>
+    public static void Tell<T>(List<Action<T>> listeners, T value, string widget, Component owner)
     {
-        list.Clear();
-        foreach (var c in App.Current.Canvases)
-        {
-            if (!c.IsLive) continue;
-            // Insertion keeps equal sort orders in the order the canvases were made in.
-            int i = list.Count;
-            while (i > 0 && list[i - 1].SortOrder > c.SortOrder) i--;
-            list.Insert(i, c);
-        }
-        return list;
+        foreach (var l in listeners.ToArray())
+            Log.Guard((l, value, widget, owner), static s => s.l(s.value), static s => $"{s.widget} {s.owner.Node?.Path} failed");
     }
 }
 

@@ -5,8 +5,51 @@ namespace Tessera.Engine;
 /// <summary>A component that places its node's children; the layout pass runs it before they arrange.</summary>
 public abstract class LayoutGroup : Component
 {
+    public float PaddingLeft { get; set; }
+    public float PaddingRight { get; set; }
+    public float PaddingTop { get; set; }
+    public float PaddingBottom { get; set; }
+
     /// <summary>Writes the children's placement; true when the parent's own size changed.</summary>
     internal abstract bool Apply(UiRect parent);
+
+    /// <summary>Gives the parent the size its children need; true when that changed it.</summary>
+    private protected static bool Resize(UiRect parent, Vector2 size)
+    {
+        if (parent.SizeDelta == size) return false;
+        parent.SizeDelta = size;
+        return true;
+    }
+}
+
+/// <summary>
+/// Places the active children left to right with padding and spacing, each at its own width; the
+/// children's heights follow the parent's when <see cref="ControlChildHeight"/> is on. With
+/// <see cref="FitWidth"/> the parent grows to the children's total width.
+/// </summary>
+public sealed class HorizontalLayout : LayoutGroup
+{
+    public float Spacing { get; set; }
+    public bool ControlChildHeight { get; set; }
+    public bool FitWidth { get; set; }
+
+    internal override bool Apply(UiRect parent)
+    {
+        float x = PaddingLeft;
+        float innerH = parent.Rect.H - PaddingTop - PaddingBottom;
+        foreach (var child in Node.ChildList)
+        {
+            if (!child.ActiveSelf || child.Get<UiRect>() is not { } r) continue;
+            float w = r.SizeDelta.X;
+            float h = ControlChildHeight ? innerH : r.SizeDelta.Y;
+            r.AnchorMin = r.AnchorMax = new Vector2(0, 0.5f);
+            r.SizeDelta = new Vector2(w, h);
+            float yOffset = (PaddingBottom - PaddingTop) / 2f;
+            r.AnchoredPosition = new Vector2(x + w * r.Pivot.X, yOffset + (r.Pivot.Y - 0.5f) * h);
+            x += w + Spacing;
+        }
+        return FitWidth && Resize(parent, parent.SizeDelta with { X = x - (x > PaddingLeft ? Spacing : 0) + PaddingRight });
+    }
 }
 
 /// <summary>
@@ -17,10 +60,6 @@ public abstract class LayoutGroup : Component
 public sealed class VerticalLayout : LayoutGroup
 {
     public float Spacing { get; set; }
-    public float PaddingLeft { get; set; }
-    public float PaddingRight { get; set; }
-    public float PaddingTop { get; set; }
-    public float PaddingBottom { get; set; }
     public bool ControlChildWidth { get; set; } = true;
     public bool FitHeight { get; set; }
 
@@ -29,7 +68,7 @@ public sealed class VerticalLayout : LayoutGroup
         float y = PaddingTop;
         float innerW = parent.Rect.W - PaddingLeft - PaddingRight;
         bool any = false;
-        foreach (var child in Node.Children)
+        foreach (var child in Node.ChildList)
         {
             if (!child.ActiveSelf || child.Get<UiRect>() is not { } r) continue;
             float h = r.SizeDelta.Y;
@@ -40,11 +79,7 @@ public sealed class VerticalLayout : LayoutGroup
             y += h + Spacing;
             any = true;
         }
-        if (!FitHeight) return false;
-        float total = y - (any ? Spacing : 0) + PaddingBottom;
-        if (parent.SizeDelta.Y == total) return false;
-        parent.SizeDelta = parent.SizeDelta with { Y = total };
-        return true;
+        return FitHeight && Resize(parent, parent.SizeDelta with { Y = y - (any ? Spacing : 0) + PaddingBottom });
     }
 }
 
@@ -58,10 +93,6 @@ public sealed class GridLayout : LayoutGroup
 {
     public Vector2 CellSize { get; set; } = new(100, 100);
     public Vector2 Spacing { get; set; }
-    public float PaddingLeft { get; set; }
-    public float PaddingRight { get; set; }
-    public float PaddingTop { get; set; }
-    public float PaddingBottom { get; set; }
     public int Columns { get; set; }
     public bool FitHeight { get; set; }
 
@@ -86,7 +117,7 @@ public sealed class GridLayout : LayoutGroup
         float avail = parent.Rect.W - PaddingLeft - PaddingRight;
         float x0 = PaddingLeft + MathF.Max(0, (avail - (cols * cell.X + (cols - 1) * Spacing.X)) / 2);
         int i = 0;
-        foreach (var child in Node.Children)
+        foreach (var child in Node.ChildList)
         {
             if (!child.ActiveSelf || child.Get<UiRect>() is not { } r) continue;
             int col = i % cols, row = i / cols;
@@ -96,11 +127,7 @@ public sealed class GridLayout : LayoutGroup
             r.AnchoredPosition = new Vector2(x + cell.X * r.Pivot.X, -y - cell.Y * (1 - r.Pivot.Y));
             i++;
         }
-        if (!FitHeight) return false;
         int rows = (i + cols - 1) / cols;
-        float total = PaddingTop + rows * cell.Y + Math.Max(0, rows - 1) * Spacing.Y + PaddingBottom;
-        if (parent.SizeDelta.Y == total) return false;
-        parent.SizeDelta = parent.SizeDelta with { Y = total };
-        return true;
+        return FitHeight && Resize(parent, parent.SizeDelta with { Y = PaddingTop + rows * cell.Y + Math.Max(0, rows - 1) * Spacing.Y + PaddingBottom });
     }
 }

@@ -44,8 +44,7 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
         value = v;
         UpdateVisuals();
         if (!changed || !notify) return;
-        foreach (var l in listeners.ToArray())
-            Log.Guard((slider: this, l, v), static s => s.l(s.v), static s => $"slider {s.slider.Node?.Path} failed");
+        Listeners.Tell(listeners, v, "slider", this);
     }
 
     /// <summary>Places the fill and the handle for the current value.</summary>
@@ -68,7 +67,9 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
         return MinValue + t * (MaxValue - MinValue);
     }
 
-    public void OnPointerDown(PointerEvent e) { if (Interactable) Value = ValueAt(e.CanvasPosition.X); }
-    public void OnBeginDrag(PointerEvent e) { if (Interactable) Value = ValueAt(e.CanvasPosition.X); }
-    public void OnDrag(PointerEvent e) { if (Interactable) Value = ValueAt(e.CanvasPosition.X); }
+    public void OnPointerDown(PointerEvent e) => Follow(e);
+    public void OnBeginDrag(PointerEvent e) => Follow(e);
+    public void OnDrag(PointerEvent e) => Follow(e);
+
+    private void Follow(PointerEvent e) { if (Interactable) Value = ValueAt(e.CanvasPosition.X); }
 }

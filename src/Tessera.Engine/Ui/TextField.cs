@@ -74,8 +74,10 @@ public sealed class TextField : Behaviour, IPointerDownHandler
         if (Focused != this) return;
         var input = App.Input;
         // A press that lands anywhere but on this field takes the keyboard away.
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (t.Phase != TouchPhase.Began) continue;
             var hit = App.Current.UiHitTest(t.Position);
             if (hit is null || !IsWithin(hit)) { EndEdit(); return; }
@@ -137,9 +139,5 @@ public sealed class TextField : Behaviour, IPointerDownHandler
         TextLabel.Text = caretOn ? text.Insert(CaretPosition, "|") : text;
     }
 
-    private void Notify(List<Action<string>> listeners, string value)
-    {
-        foreach (var l in listeners.ToArray())
-            Log.Guard((field: this, l, value), static s => s.l(s.value), static s => $"text field {s.field.Node?.Path} failed");
-    }
+    private void Notify(List<Action<string>> listeners, string value) => Listeners.Tell(listeners, value, "text field", this);
 }

@@ -35,8 +35,7 @@ public sealed class Toggle : Component, IPointerClickHandler
         isOn = on;
         checkmark?.SetActive(on);
         if (!changed || !notify) return;
-        foreach (var l in listeners.ToArray())
-            Log.Guard((toggle: this, l, on), static s => s.l(s.on), static s => $"toggle {s.toggle.Node?.Path} failed");
+        Listeners.Tell(listeners, on, "toggle", this);
     }
 
     public void OnPointerClick(PointerEvent e)

@@ -192,7 +192,7 @@ internal sealed class UiSystem
         }
         var steps = new Vector2(input.WheelDeltaX, input.WheelDelta);
         // Shift turns the plain wheel sideways, as desktop scroll views do.
-        if (steps.X == 0 && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift))) steps = new Vector2(steps.Y, 0);
+        if (steps.X == 0 && steps.Y != 0 && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift))) steps = new Vector2(steps.Y, 0);
         if (steps != Vector2.Zero && HitTest(input.MousePosition) is { } over)
             if (FindHandler<IScrollHandler>(over) is IScrollHandler sh) Scroll(sh, steps, input.MousePosition);
     }

@@ -35,19 +35,7 @@ public sealed class Camera : Component
     public static List<Camera> AllLive() => AllLive(new List<Camera>());
 
     /// <summary>Fills <paramref name="list"/> with the live cameras in drawing order, without allocating.</summary>
-    public static List<Camera> AllLive(List<Camera> list)
-    {
-        list.Clear();
-        foreach (var c in App.Current.Cameras)
-        {
-            if (!c.IsLive) continue;
-            // Insertion keeps equal depths in the order they were made in.
-            int i = list.Count;
-            while (i > 0 && list[i - 1].Depth > c.Depth) i--;
-            list.Insert(i, c);
-        }
-        return list;
-    }
+    public static List<Camera> AllLive(List<Camera> list) => LiveInOrder(App.Current.Cameras, list, static c => c.Depth);
 
     internal override void HandleAdded() { if (App.IsRunning) App.Current.Cameras.Add(this); }
     internal override void HandleDestroyed() { if (App.IsRunning) App.Current.Cameras.Remove(this); }

@@ -50,10 +50,6 @@ internal sealed class DrawPlan
     private readonly List<Segment> segments = new();
     private readonly List<Texture2D> spareTextures = new();
 
-    public int Count => count;
-    internal int SegmentCount => segments.Count;
-    internal int MosaicCount => segments.Count(s => s.Mosaic is not null);
-
     public void Build(Camera camera)
     {
         foreach (var s in segments)
@@ -197,8 +193,7 @@ internal sealed class DrawPlan
         }
     }
 
-    private readonly Dictionary<(int X, int Y), int> gridHeads = new();
-    private int[] gridCells = Array.Empty<int>();
+    private int[] gridSlots = Array.Empty<int>();
     private int[] gridNext = Array.Empty<int>();
     private float[] nodeBoxes = Array.Empty<float>();
 
@@ -241,63 +236,33 @@ internal sealed class DrawPlan
         }
         if (maxW <= 0 || maxH <= 0 || maxW > 4 * sumW / nodes || maxH > 4 * sumH / nodes) return false;
         float eps = 1e-3f * MathF.Min(sumW, sumH) / nodes;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int i = 0; i < nodes; i++)
-        {
-            minX = MathF.Min(minX, nodeBoxes[4 * i]); minY = MathF.Min(minY, nodeBoxes[4 * i + 1]);
-            maxX = MathF.Max(maxX, nodeBoxes[4 * i]); maxY = MathF.Max(maxY, nodeBoxes[4 * i + 1]);
-        }
-        double cols = Math.Floor((maxX - minX) / maxW) + 1, rows = Math.Floor((maxY - minY) / maxH) + 1;
-        // A dense group (a board) gets a flat grid; objects spread far apart would make it huge.
-        if (cols * rows > 4.0 * nodes + 64) return NoneOverlapSparse(nodes, maxW, maxH, eps);
-        int gw = (int)cols, gh = (int)rows;
-        if (gridCells.Length < gw * gh) gridCells = new int[Math.Max(gw * gh, gridCells.Length * 2)];
-        Array.Fill(gridCells, -1, 0, gw * gh);
-        for (int i = 0; i < nodes; i++)
-        {
-            float x0 = nodeBoxes[4 * i], y0 = nodeBoxes[4 * i + 1], x1 = nodeBoxes[4 * i + 2], y1 = nodeBoxes[4 * i + 3];
-            int gx = Math.Min(gw - 1, (int)((x0 - minX) / maxW)), gy = Math.Min(gh - 1, (int)((y0 - minY) / maxH));
-            for (int dy = -1; dy <= 1; dy++)
-            {
-                int row = gy + dy;
-                if ((uint)row >= (uint)gh) continue;
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int col = gx + dx;
-                    if ((uint)col >= (uint)gw) continue;
-                    for (int j = gridCells[row * gw + col]; j >= 0; j = gridNext[j])
-                        if (Overlap(j, x0, y0, x1, y1, eps)) return false;
-                }
-            }
-            gridNext[i] = gridCells[gy * gw + gx];
-            gridCells[gy * gw + gx] = i;
-        }
-        return true;
-    }
-
-    private bool Overlap(int j, float x0, float y0, float x1, float y1, float eps) =>
-        nodeBoxes[4 * j] < x1 - eps && nodeBoxes[4 * j + 2] > x0 + eps
-        && nodeBoxes[4 * j + 1] < y1 - eps && nodeBoxes[4 * j + 3] > y0 + eps;
-
-    private bool NoneOverlapSparse(int nodes, float maxW, float maxH, float eps)
-    {
-        gridHeads.Clear();
+        // Grid cells as large as the largest object, hashed into a table about twice the object
+        // count: dense groups (a board) and scattered ones alike, without a dictionary. Cells that
+        // share a slot only cost extra box tests, which are exact.
+        int slots = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, 2 * nodes));
+        if (gridSlots.Length < slots) gridSlots = new int[slots];
+        Array.Fill(gridSlots, -1, 0, slots);
+        int mask = slots - 1;
         for (int i = 0; i < nodes; i++)
         {
             float x0 = nodeBoxes[4 * i], y0 = nodeBoxes[4 * i + 1], x1 = nodeBoxes[4 * i + 2], y1 = nodeBoxes[4 * i + 3];
             int gx = (int)MathF.Floor(x0 / maxW), gy = (int)MathF.Floor(y0 / maxH);
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                {
-                    if (!gridHeads.TryGetValue((gx + dx, gy + dy), out int j)) continue;
-                    for (; j >= 0; j = gridNext[j])
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int j = gridSlots[Slot(gx + dx, gy + dy, mask)]; j >= 0; j = gridNext[j])
                         if (Overlap(j, x0, y0, x1, y1, eps)) return false;
-                }
-            gridNext[i] = gridHeads.TryGetValue((gx, gy), out int head) ? head : -1;
-            gridHeads[(gx, gy)] = i;
+            int home = Slot(gx, gy, mask);
+            gridNext[i] = gridSlots[home];
+            gridSlots[home] = i;
         }
         return true;
     }
+
+    private static int Slot(int gx, int gy, int mask) => (int)((uint)(gx * 73856093) ^ (uint)(gy * 19349663)) & mask;
+
+    private bool Overlap(int j, float x0, float y0, float x1, float y1, float eps) =>
+        nodeBoxes[4 * j] < x1 - eps && nodeBoxes[4 * j + 2] > x0 + eps
+        && nodeBoxes[4 * j + 1] < y1 - eps && nodeBoxes[4 * j + 3] > y0 + eps;
 
     /// <summary>A run of arranged items that do not overlap: drawn tile by tile, or as a mosaic.</summary>
     private void AddGroup(int start, int end)

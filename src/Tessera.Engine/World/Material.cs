@@ -93,10 +93,9 @@ public sealed class Texture2D
 
     public void Fill(Color c)
     {
-        for (int i = 0; i < Pixels.Length; i += 4)
-        {
-            Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
-        }
+        var px = Pixels;
+        byte r = c.R8, g = c.G8, b = c.B8, a = c.A8;
+        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
     }
 
     /// <summary>Marks the pixels changed so the backend uploads them before the next draw.</summary>

@@ -30,9 +30,7 @@ public sealed class RenderTexture
     /// <summary>Paints the list's quads into the texture (window pixels of the list are target pixels).</summary>
     internal void Paint(RenderList list, Color background)
     {
-        var px = Texture.Pixels;
-        byte r = background.R8, g = background.G8, b = background.B8;
-        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
+        Texture.Fill(background.WithAlpha(1));
         int n = Math.Clamp(Samples, 1, 8);
         foreach (ref readonly var c in list.Items)
         {

@@ -20,9 +20,7 @@ public static class AdsContent
         var root = UiKit.Fill(dialogs.Node, "WatchVideoPreDialog");
         root.SetActive(false);
         var regular = UiKit.Panel(root, "RegularDialog", UiKit.Centre, Vector2.Zero, new Vector2(860, 900), Theme.Surface, 48);
-        var badge = UiKit.Panel(regular, "Badge", UiKit.Top, new Vector2(0, -70), new Vector2(190, 190), Theme.PrimaryLight, 95);
-        badge.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(badge, "Icon", Icons.Play, 80, Theme.Primary, TextAlign.Center, Fonts.Icons);
+        UiKit.Badge(regular, "Badge", UiKit.Top, new Vector2(0, -70), 190, Theme.PrimaryLight, Icons.Play, 80, Theme.Primary);
         var title = UiKit.Text(regular, "Title", "", UiKit.Top, new Vector2(0, -290), new Vector2(760, 100), 56, Theme.Text, TextAlign.Center, Fonts.Bold);
         var body = UiKit.Text(regular, "Text", "", UiKit.Top, new Vector2(0, -410), new Vector2(720, 200), Theme.BodySize, Theme.TextMuted);
         var watch = UiKit.Button(regular, "WatchVideoButton", "", UiKit.Bottom, new Vector2(0, 60), new Vector2(520, 130));

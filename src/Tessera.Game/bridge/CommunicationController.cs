@@ -173,8 +173,7 @@ public sealed class CommunicationController : Behaviour
         XmlParserController.InvalidateXmlNode();
         if (XmlParserController.xmlParserController is { } localisation) localisation.Node.SetActive(true);
         else Log.Info("SetInitalLanguage: no localisation object");
-        if (LoaderWrapper.loaderWrapper?.loaderController is { } loader) loader.ActivateScene(MainScenePath);
-        else LogMissing(nameof(SetInitalLanguage));
+        Forward(nameof(SetInitalLanguage), LoaderWrapper.loaderWrapper?.loaderController, static loader => loader.ActivateScene(MainScenePath));
     }
 
     public void SetTimeBetweenAds(string seconds)
@@ -184,8 +183,7 @@ public sealed class CommunicationController : Behaviour
             Log.Info("Unable to parse");
             return;
         }
-        if (InterstitialController.interstitialController is { } ads) ads.SetTimeBetweenAds(value);
-        else LogMissing(nameof(SetTimeBetweenAds));
+        Forward(nameof(SetTimeBetweenAds), InterstitialController.interstitialController, ads => ads.SetTimeBetweenAds(value));
     }
 
     public void SetABTestVersionFromFirebase(string version)
@@ -194,55 +192,37 @@ public sealed class CommunicationController : Behaviour
         App.Prefs.Save();
     }
 
-    public void OpenCreateOrChooseNewCustomPictureFromAndroid(string ignored)
-    {
-        if (FooterController.footerController is { } footer) footer.OpenCreateOrChooseNewCustomPictureScreen();
-        else LogMissing(nameof(OpenCreateOrChooseNewCustomPictureFromAndroid));
-    }
+    public void OpenCreateOrChooseNewCustomPictureFromAndroid(string ignored) =>
+        Forward(nameof(OpenCreateOrChooseNewCustomPictureFromAndroid), FooterController.footerController, static footer => footer.OpenCreateOrChooseNewCustomPictureScreen());
 
-    public void SavePhotoFromAndroid(string ignored)
-    {
-        if (FinishedPhotoChooseActionController.finishedPhotoChooseActionController is { } actions) actions.SaveClicked();
-        else LogMissing(nameof(SavePhotoFromAndroid));
-    }
+    public void SavePhotoFromAndroid(string ignored) =>
+        Forward(nameof(SavePhotoFromAndroid), FinishedPhotoChooseActionController.finishedPhotoChooseActionController, static actions => actions.SaveClicked());
 
     public void ShowCustomRateDialog(string ignored) =>
-        Forward(nameof(ShowCustomRateDialog), DialogController.dialogController is { } dialogs ? () => dialogs.ActivateDialog(DialogMode.RateDialog) : null);
+        Forward(nameof(ShowCustomRateDialog), DialogController.dialogController, static dialogs => dialogs.ActivateDialog(DialogMode.RateDialog));
 
-    public void SaveImagePath(string path)
-    {
-        if (CameraContoroller.cameraControler is not { } camera) { LogMissing(nameof(SaveImagePath)); return; }
-        camera.SetPhotoPathFromGalery(path);
-    }
+    public void SaveImagePath(string path) =>
+        Forward(nameof(SaveImagePath), CameraContoroller.cameraControler, camera => camera.SetPhotoPathFromGalery(path));
 
     public void InterstitialOpened(string shown)
     {
-        if (IsTrue(shown))
+        bool opened = IsTrue(shown);
+        EnableSound(!opened);
+        Forward(nameof(InterstitialOpened), InterstitialController.interstitialController, ads =>
         {
-            EnableSound(false);
-            if (InterstitialController.interstitialController is { } ads) ads.InterstitialOpened();
-            else LogMissing(nameof(InterstitialOpened));
-        }
-        else
-        {
-            EnableSound(true);
-            if (InterstitialController.interstitialController is { } ads) ads.InterstitialClosed();
-            else LogMissing(nameof(InterstitialOpened));
-        }
+            if (opened) ads.InterstitialOpened();
+            else ads.InterstitialClosed();
+        });
     }
 
     public void InterstitialNoFill(string ignored)
     {
         EnableSound(true);
-        if (InterstitialController.interstitialController is { } ads) ads.InterstitialNoFill();
-        else LogMissing(nameof(InterstitialNoFill));
+        Forward(nameof(InterstitialNoFill), InterstitialController.interstitialController, static ads => ads.InterstitialNoFill());
     }
 
-    public void InterstitialClicked(string ignored)
-    {
-        if (InterstitialController.interstitialController is { } ads) ads.InterstitialClicked();
-        else LogMissing(nameof(InterstitialClicked));
-    }
+    public void InterstitialClicked(string ignored) =>
+        Forward(nameof(InterstitialClicked), InterstitialController.interstitialController, static ads => ads.InterstitialClicked());
 
     public void VideoAdsChecked(string ready) => VideoAdsController.VideoAdsAreReady = IsTrue(ready);
 
@@ -250,26 +230,16 @@ public sealed class CommunicationController : Behaviour
 
     public void VideoPlayBackClosed(string ignored) => EnableSound(true);
 
-    public void VideoAdFinished(string watched)
-    {
-        if (VideoAdsController.videoController is { } videos) videos.VideoAdFinished(IsTrue(watched));
-        else LogMissing(nameof(VideoAdFinished));
-    }
+    public void VideoAdFinished(string watched) =>
+        Forward(nameof(VideoAdFinished), VideoAdsController.videoController, videos => videos.VideoAdFinished(IsTrue(watched)));
 
     public void RegularBannerIsActive(string ignored) =>
-        Forward(nameof(RegularBannerIsActive), PixelArt.pixelArt is { } board ? board.SetColoringObjectPositionWhenNativeAdisActive : null);
+        Forward(nameof(RegularBannerIsActive), PixelArt.pixelArt, static board => board.SetColoringObjectPositionWhenNativeAdisActive());
 
-    private static void Forward(string message, Action? target)
+    // A message whose controller does not exist right now changes nothing; one line says so.
+    private static void Forward<T>(string message, T? target, Action<T> act) where T : class
     {
-        if (target is null) { LogMissing(message); return; }
-        target();
+        if (target is null) Log.Info($"{message}: its controller does not exist; nothing to do");
+        else act(target);
     }
-
-    private static void Forward<T>(string message, Action<T>? target, T value)
-    {
-        if (target is null) { LogMissing(message); return; }
-        target(value);
-    }
-
-    private static void LogMissing(string message) => Log.Info($"{message}: its controller does not exist; nothing to do");
 }

@@ -33,6 +33,7 @@ public sealed class BoardAids : Behaviour
     private bool shown = true;
     private float shakeBaseX;
     private bool shaking;
+    private int tipCount = -1;
 
     static BoardAids() => App.ShuttingDown += () => boardAids = null;
 
@@ -59,6 +60,7 @@ public sealed class BoardAids : Behaviour
     protected override void OnHidden()
     {
         tip?.SetActive(false);
+        tipCount = -1;
         EndShake();
     }
 
@@ -70,7 +72,6 @@ public sealed class BoardAids : Behaviour
     protected override void OnFrame()
     {
         if (board?.holder is null || board.IsOpening) return;
-        if (shown != Shown) ApplyShown();
         if (shown) UpdateRings();
         UpdateTip();
         if (PixelArt.blockPanAndZoom) return;
@@ -109,14 +110,17 @@ public sealed class BoardAids : Behaviour
         for (int i = 0; i < buttons.Count; i++)
         {
             var button = buttons[i];
-            // Buttons are named by their colour number alone.
-            if (!button.ActiveSelf || !int.TryParse(button.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int color)) continue;
+            if (!button.ActiveSelf || ColorOf(button) is not int color) continue;
             var ringNode = button.GetChild(PixelArt.ButtonBase).Find(RingName);
             if (ringNode?.Get<Image>() is not { } ring) continue;
             if (!ringNode.ActiveSelf) ShowRing(button, true);
             ring.FillAmount = PaintedShare(board, color);
         }
     }
+
+    // Buttons are named by their colour number alone.
+    private static int? ColorOf(Node button) =>
+        int.TryParse(button.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int color) ? color : null;
 
     /// <summary>The painted share of a colour, 0…1, from the board's counts.</summary>
     public static float PaintedShare(PixelArt board, int color)
@@ -131,13 +135,20 @@ public sealed class BoardAids : Behaviour
     {
         if (tip is null || tipText is null) return;
         var hovered = App.Input.TouchCount == 0 && !PixelArt.blockPanAndZoom ? HoveredButton() : null;
-        if (hovered is null || BoardRules.FirstNumber(hovered.Name) is not int color || hovered.Get<UiRect>() is not { } rect)
+        if (hovered is null || ColorOf(hovered) is not int color || hovered.Get<UiRect>() is not { } rect)
         {
             tip.SetActive(false);
+            tipCount = -1;
             return;
         }
-        tipText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            XmlParserController.ReturnLocalizedText(AidsTexts.CellsLeft, true), board!.UnpaintedCount(color));
+        // The text is made again only when the count changes, not every frame the mouse rests.
+        int left = board!.UnpaintedCount(color);
+        if (left != tipCount)
+        {
+            tipCount = left;
+            tipText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                XmlParserController.ReturnLocalizedText(AidsTexts.CellsLeft, true), left);
+        }
         if (tip.Get<UiRect>() is { } place)
             place.AnchoredPosition = new Vector2(rect.ScaledRect.Center.X, rect.ScaledRect.YMax + 12f);
         tip.SetActive(true);
@@ -181,9 +192,9 @@ public sealed class BoardAids : Behaviour
     // The camera size at which a cell covers ReadableCellPixels: cell pixels grow as the size shrinks.
     private float ReadableSize()
     {
-        if (touch?.panCamera is not { } camera || board?.fieldParent is not { } fields) return ColoringControll.OrthographicSizeOnStart;
-        float cellPixels = board.heightStep * fields.LossyScale.Y / camera.UnitsPerPixel;
-        return cellPixels <= 0 ? touch.ViewSize : touch.ViewSize * cellPixels / ReadableCellPixels;
+        if (touch?.panCamera is not { } camera || board?.fieldParent is null) return ColoringControll.OrthographicSizeOnStart;
+        float cellPixels = BoardDetail.CellPixels(camera, board);
+        return cellPixels <= 0 ? camera.OrthographicSize : camera.OrthographicSize * cellPixels / ReadableCellPixels;
     }
 
     // ---- typed colour numbers ----

@@ -18,27 +18,14 @@ public static class BoardAidsContent
     public static BoardAids Build(ColoringObjects o)
     {
         var stuff = o.Board.coloringStuff ?? o.Canvas;
-        var find = UiKit.IconButton(stuff, "FindButton", Icons.Crosshairs, UiKit.BottomRight,
-            new Vector2(-ColoringInputContent.ZoomButtonsRight, FindButtonBottom), FindButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
-        var img = find.Node.Get<Image>()!;
-        img.OutlineWidth = 3;
-        img.OutlineColor = Theme.Divider;
-
-        var pulseNode = new Node("FindPulse", o.Board.boardFrame ?? o.FieldParent.Parent!) { Layer = ColoringContent.BoardLayer };
-        var ring = pulseNode.Add(new QuadRenderer
-        {
-            Material = new Material(Theme.Primary, "find pulse") { Texture = WrongTapMark.RingTexture() },
-            Size = new Vector2(PixelArt.CellPitch * FindPulse.SizeInCells),
-            Order = 6,
-            Enabled = false,
-        });
-        var pulse = pulseNode.Add(new FindPulse { ring = ring, board = o.Board });
+        var find = ColoringContent.BoardButton(stuff, "FindButton", Icons.Crosshairs, UiKit.BottomRight,
+            new Vector2(-ColoringInputContent.ZoomButtonsRight, FindButtonBottom), FindButtonDiameter);
+        var pulse = CellRing.Build(o.FieldParent.Parent!, "FindPulse", new FindPulse { board = o.Board }, Theme.Primary, FindPulse.SizeInCells, order: 6);
 
         // The count floats over the strip; placed in canvas units from the bottom-left.
         var tip = UiKit.Rect(o.Canvas, "ColorCountTip", UiKit.BottomLeft, Vector2.Zero, new Vector2(240, 72));
         tip.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
-        var tipImage = tip.Paint(Theme.Text.WithAlpha(0.88f), 36, raycast: false);
-        tipImage.RaycastTarget = false;
+        tip.Paint(Theme.Text.WithAlpha(0.88f), 36, raycast: false);
         var tipText = UiKit.Text(tip, "Count", "", 36, Color.White, TextAlign.Center, Fonts.Bold);
         tip.SetActive(false);
 
@@ -51,18 +38,12 @@ public static class BoardAidsContent
     public static void AddRing(Node baseNode)
     {
         var parts = BoardAids.RingParts;
-        Circle(baseNode, parts[0], RingDiameter, Theme.Divider);
-        var share = Circle(baseNode, parts[1], RingDiameter, Theme.Primary);
-        var image = share.Get<Image>()!;
+        ColoringContent.Circle(baseNode, parts[0], RingDiameter, Theme.Divider);
+        var image = ColoringContent.Circle(baseNode, parts[1], RingDiameter, Theme.Primary).Get<Image>()!;
         image.FillMethod = FillMethod.Radial;
         image.FillAmount = 0f;
-        Circle(baseNode, parts[2], RingInsideDiameter, Theme.Surface);
-    }
-
-    private static Node Circle(Node parent, string name, float diameter, Color color)
-    {
-        var node = UiKit.Rect(parent, name, UiKit.Centre, Vector2.Zero, new Vector2(diameter, diameter));
-        node.Paint(color, diameter / 2, raycast: false);
-        return node;
+        ColoringContent.Circle(baseNode, parts[2], RingInsideDiameter, Theme.Surface);
+        // Off until the aids show it: a strip built while they are switched off keeps them off.
+        foreach (var part in parts) baseNode.Find(part)!.SetActive(false);
     }
 }

@@ -24,16 +24,16 @@ public sealed class BoardDetail : Behaviour
 
     protected override void OnFrame() => Apply();
 
-    /// <summary>Pixels one cell covers on screen.</summary>
-    public float CellPixels()
+    /// <summary>Pixels one cell of <paramref name="board"/> covers on screen through <paramref name="camera"/>.</summary>
+    public static float CellPixels(Camera camera, PixelArt board)
     {
-        if (panCamera is null || board?.fieldParent is not { } fields) return 0;
-        return board.heightStep * fields.LossyScale.Y / panCamera.UnitsPerPixel;
+        if (board.fieldParent is not { } fields) return 0;
+        return board.heightStep * fields.LossyScale.Y / camera.UnitsPerPixel;
     }
 
     private void Apply()
     {
         if (panCamera is null || board is null) return;
-        board.SetCellDetail(ShowsDetail(CellPixels()));
+        board.SetCellDetail(ShowsDetail(CellPixels(panCamera, board)));
     }
 }

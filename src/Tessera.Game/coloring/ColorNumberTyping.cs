@@ -10,22 +10,22 @@ public sealed class ColorNumberTyping
     /// <summary>More digits than any palette needs start over rather than overflow.</summary>
     public const int MaxDigits = 5;
 
-    private readonly System.Text.StringBuilder digits = new();
+    private int number, digits;
     private double lastAt = double.NegativeInfinity;
 
     /// <summary>Adds a typed digit at <paramref name="now"/> seconds and returns the number typed so far.</summary>
     public int Type(char digit, double now)
     {
         if (digit is < '0' or > '9') throw new ArgumentOutOfRangeException(nameof(digit), digit, "not a digit");
-        if (now - lastAt > GapSeconds || digits.Length >= MaxDigits) digits.Clear();
+        if (now - lastAt > GapSeconds || digits >= MaxDigits) Clear();
         lastAt = now;
-        digits.Append(digit);
-        return int.Parse(digits.ToString(), System.Globalization.CultureInfo.InvariantCulture);
+        digits++;
+        return number = number * 10 + (digit - '0');
     }
 
     public void Clear()
     {
-        digits.Clear();
+        number = digits = 0;
         lastAt = double.NegativeInfinity;
     }
 }

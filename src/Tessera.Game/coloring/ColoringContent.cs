@@ -124,15 +124,7 @@ public static class ColoringContent
         scroll.Scrolled += _ => board.DragStarted();
 
         cameraNode.Add(new BoardDetail { panCamera = panCamera, board = board });
-        var markNode = new Node("WrongTapMark", boardFrame) { Layer = BoardLayer };
-        var ring = markNode.Add(new QuadRenderer
-        {
-            Material = new Material(WrongTapMark.MarkColor, "wrong tap") { Texture = WrongTapMark.RingTexture() },
-            Size = new Vector2(PixelArt.CellPitch * WrongTapMark.SizeInCells),
-            Order = 5,
-            Enabled = false,
-        });
-        var wrongTap = markNode.Add(new WrongTapMark { ring = ring, board = board });
+        var wrongTap = CellRing.Build(boardFrame, "WrongTapMark", new WrongTapMark { board = board }, WrongTapMark.MarkColor, WrongTapMark.SizeInCells, order: 5);
 
         screen.SetActive(false);
         var objects = new ColoringObjects(screen, board, controller, panCamera, fieldParent, canvas, back, settings,
@@ -226,11 +218,7 @@ public static class ColoringContent
         var buttons = new Button[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
-            var b = UiKit.IconButton(band, kinds[i].Item1, kinds[i].Item2, UiKit.Centre, new Vector2(PowerUpX[i], PixelArt.PowerUpsY), PowerUpDiameter,
-                color: Theme.Surface, iconColor: Theme.Primary);
-            var img = b.Node.Get<Image>()!;
-            img.OutlineWidth = 3;
-            img.OutlineColor = Theme.Divider;
+            var b = BoardButton(band, kinds[i].Item1, kinds[i].Item2, UiKit.Centre, new Vector2(PowerUpX[i], PixelArt.PowerUpsY), PowerUpDiameter);
             // The counter label, filled by the power-up controller.
             UiKit.Text(b.Node, "Count", "", UiKit.TopRight, new Vector2(6, 6), new Vector2(56, 56), 34, Theme.Primary, TextAlign.Center, Fonts.Black);
             buttons[i] = b;
@@ -276,12 +264,19 @@ public static class ColoringContent
         return button;
     }
 
-    private static Node Circle(Node parent, string name, float diameter, Color color)
+    /// <summary>A round icon button of the board's controls: the surface colour, a thin outline, the icon in the theme's colour.</summary>
+    internal static Button BoardButton(Node parent, string name, string icon, Vector2 anchor, Vector2 position, float diameter)
     {
-        var node = UiKit.Rect(parent, name, UiKit.Centre, Vector2.Zero, new Vector2(diameter, diameter));
-        node.Paint(color, diameter / 2, raycast: false);
-        return node;
+        var button = UiKit.IconButton(parent, name, icon, anchor, position, diameter, color: Theme.Surface, iconColor: Theme.Primary);
+        var img = button.Node.Get<Image>()!;
+        img.OutlineWidth = 3;
+        img.OutlineColor = Theme.Divider;
+        return button;
     }
+
+    /// <summary>A centred disc that takes no clicks.</summary>
+    internal static Node Circle(Node parent, string name, float diameter, Color color) =>
+        UiKit.Panel(parent, name, UiKit.Centre, Vector2.Zero, new Vector2(diameter, diameter), color, diameter / 2, raycast: false);
 
     private static readonly Vector2[] FireworkSpots = { new(-280, 420), new(260, 560), new(0, 180), new(-300, -60), new(300, -20) };
 

@@ -7,9 +7,6 @@ namespace Tessera.Game;
 // wheel and the same position clamp as panning.
 public partial class ColoringControll
 {
-    /// <summary>The pan camera's size now.</summary>
-    public float ViewSize => Size;
-
     /// <summary>
     /// Centres the view on <paramref name="cell"/> as far as the pan limits allow, zooming in first
     /// when the view is wider than <paramref name="size"/> (never out, never past the zoom limits).

@@ -52,16 +52,10 @@ public static class ColoringInputContent
 
         // ---- the canvas ----
         var stuff = o.Board.coloringStuff ?? o.Canvas;
-        var zoomIn = UiKit.IconButton(stuff, "ZoomInButton", Icons.ZoomIn, UiKit.BottomRight,
-            new Vector2(-ZoomButtonsRight, ZoomInBottom), ZoomButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
-        var zoomOut = UiKit.IconButton(stuff, "ZoomOutButton", Icons.ZoomOut, UiKit.BottomRight,
-            new Vector2(-ZoomButtonsRight, ZoomOutBottom), ZoomButtonDiameter, color: Theme.Surface, iconColor: Theme.Primary);
-        foreach (var b in new[] { zoomIn, zoomOut })
-        {
-            var img = b.Node.Get<Image>()!;
-            img.OutlineWidth = 3;
-            img.OutlineColor = Theme.Divider;
-        }
+        var zoomIn = ColoringContent.BoardButton(stuff, "ZoomInButton", Icons.ZoomIn, UiKit.BottomRight,
+            new Vector2(-ZoomButtonsRight, ZoomInBottom), ZoomButtonDiameter);
+        var zoomOut = ColoringContent.BoardButton(stuff, "ZoomOutButton", Icons.ZoomOut, UiKit.BottomRight,
+            new Vector2(-ZoomButtonsRight, ZoomOutBottom), ZoomButtonDiameter);
         var buttons = o.PowerUpButtons;
         var markers = new[] { ArmedMarker(buttons[0]), ArmedMarker(buttons[1]), ArmedMarker(buttons[3]) };
         var videoIcons = buttons.Select(VideoIcon).ToArray();

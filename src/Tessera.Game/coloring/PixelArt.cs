@@ -139,16 +139,15 @@ public sealed partial class PixelArt : Behaviour
     public PixelArt() => pixelArt = this;
 
     /// <summary>
-    /// Puts <paramref name="marker"/>, a sibling of the grid, over <paramref name="cell"/> under the
-    /// grid's fit, so it scales and moves with the grid; <paramref name="lift"/> brings it nearer the
-    /// camera. False when the board has no grid.
+    /// Puts <paramref name="marker"/>, a sibling of the grid, at <paramref name="gridPoint"/> of the
+    /// grid's own space under the grid's fit, so it scales and moves with the grid (its depth is not
+    /// scaled). False when the board has no grid.
     /// </summary>
-    public bool PlaceOverCell(Node marker, OneField cell, float lift)
+    public bool PlaceOverGrid(Node marker, Vector3 gridPoint)
     {
         if (fieldParent is not { } fields) return false;
         var s = fields.LocalScale;
-        var p = cell.Node.LocalPosition;
-        marker.LocalPosition = fields.LocalPosition + new Vector3(p.X * s.X, p.Y * s.Y, p.Z - lift);
+        marker.LocalPosition = fields.LocalPosition + new Vector3(gridPoint.X * s.X, gridPoint.Y * s.Y, gridPoint.Z);
         marker.LocalScale = new Vector3(s.X, s.Y, 1f);
         return true;
     }

@@ -30,7 +30,6 @@ public static class CustomContent
 
         // ---- preview ----
         var frame = UiKit.Panel(canvas, "PreviewFrame", UiKit.Top, new Vector2(0, -PreviewTop + 20), new Vector2(PreviewSize + 40, PreviewSize + 40), Theme.Surface, 40);
-        frame.Require<UiRect>().Pivot = UiKit.Top;
         var previewNode = UiKit.Rect(frame, "Preview", UiKit.Centre, Vector2.Zero, new Vector2(PreviewSize, PreviewSize));
         var preview = previewNode.Add(new RawImage { Color = Color.White, CornerRadius = 24 });
         var noCamera = UiKit.Rect(frame, "NoCamera", UiKit.Centre, Vector2.Zero, new Vector2(PreviewSize, PreviewSize));
@@ -90,7 +89,6 @@ public static class CustomContent
             swichCameraButton = swich,
             activateCameraButton = activate,
         });
-        canvas.SetActive(false);
 
         var entry = BuildEntry();
         return new CustomObjects(screen, controller, entry, canvas);
@@ -129,8 +127,6 @@ public static class CustomContent
             new Vector2(760, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
         var button = UiKit.Button(card, "CreateNewCustomPictureButton", XmlParserController.ReturnLocalizedText(CustomTexts.TakePhoto, true),
             UiKit.Bottom, new Vector2(0, 140), new Vector2(600, 130));
-        var entry = canvas.Add(new CreateNewOrChooseExistingPictureController { createNewCustomPictureButton = button });
-        canvas.SetActive(false);
-        return entry;
+        return canvas.Add(new CreateNewOrChooseExistingPictureController { createNewCustomPictureButton = button });
     }
 }

@@ -100,7 +100,7 @@ internal sealed class NrbfFraming
                 shapes[id] = (types, primitives);
                 return Values(types, primitives, depth);
             }
-            case 6: // BinaryObjectString
+            case 6 or 12: // BinaryObjectString, BinaryLibrary
                 I32();
                 Str();
                 return null;
@@ -117,10 +117,6 @@ internal sealed class NrbfFraming
                 if (type == 0) { SkipPrimitives(primitive, total); return null; }
                 return Elements(total, depth);
             }
-            case 12: // BinaryLibrary
-                I32();
-                Str();
-                return null;
             case 15: // ArraySinglePrimitive
             {
                 I32();

@@ -11,8 +11,6 @@ namespace Tessera.Game;
 /// </summary>
 public static class BoardDecor
 {
-    public enum Kind { Background, Frame }
-
     public const float BackgroundZ = -1f;
     public const float FrameZ = -3f;
     /// <summary>9:8, the shape of the captured image (the full width by half the height of a 9:16 screen), with room to spare.</summary>
@@ -38,20 +36,19 @@ public static class BoardDecor
         return (new Vector2(origin.X + left + w / 2, origin.Y + bottom + h / 2), new Vector2(w, h));
     }
 
-    public static void Place(Node node, Kind kind)
+    /// <summary>The frame over the picture, sized so that the texture's inner edge meets the picture's.</summary>
+    public static void PlaceFrame(QuadRenderer frame)
     {
         var (centre, size) = PictureBounds();
-        var quad = node.Get<QuadRenderer>();
-        if (kind == Kind.Frame)
-        {
-            float scale = 1f / (1f - 2f * DecorArt.FrameMargin);
-            node.LocalPosition = new Vector3(centre, FrameZ);
-            if (quad is not null) quad.Size = size * scale;
-        }
-        else
-        {
-            node.LocalPosition = new Vector3(centre.X, centre.Y + BackgroundRise, BackgroundZ);
-            if (quad is not null) quad.Size = BackgroundSize;
-        }
+        frame.Node.LocalPosition = new Vector3(centre, FrameZ);
+        frame.Size = size * (1f / (1f - 2f * DecorArt.FrameMargin));
+    }
+
+    /// <summary>The background behind the picture, over the captured part of the screen.</summary>
+    public static void PlaceBackground(QuadRenderer background)
+    {
+        var (centre, _) = PictureBounds();
+        background.Node.LocalPosition = new Vector3(centre.X, centre.Y + BackgroundRise, BackgroundZ);
+        background.Size = BackgroundSize;
     }
 }

@@ -54,7 +54,7 @@ public sealed class ChoosingBackgroundView : Behaviour
         ShareController.bgIndex = k;
         if (boardBackground is not null)
         {
-            BoardDecor.Place(boardBackground.Node, BoardDecor.Kind.Background);
+            BoardDecor.PlaceBackground(boardBackground);
             boardBackground.Node.SetActive(true);
             // "None" keeps the image shown but empty: clear, so the board's own backdrop shows.
             boardBackground.Material!.Texture = k < 0 ? null : backgroundTextures[k];
@@ -79,11 +79,5 @@ public sealed class ChoosingBackgroundView : Behaviour
         DecorList.UnlockAll(backgroundParent, LockChild, SetUnlockedClickedListenersForBackgrounds);
     }
 
-    public void SetUnlockedClickedListenersForBackgrounds(Node gobj)
-    {
-        if (gobj.Get<Button>() is not { } button) return;
-        button.RemoveAllListeners();
-        string name = gobj.Name;
-        button.AddListener(() => SetBackground(name));
-    }
+    public void SetUnlockedClickedListenersForBackgrounds(Node gobj) => DecorList.ApplyOnClick(gobj, SetBackground);
 }

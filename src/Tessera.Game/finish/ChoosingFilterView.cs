@@ -96,11 +96,5 @@ public sealed class ChoosingFilterView : Behaviour
         DecorList.UnlockAll(filterParent, LockChild, SetUnlockedClickedListenersForTextures);
     }
 
-    public void SetUnlockedClickedListenersForTextures(Node gobj)
-    {
-        if (gobj.Get<Button>() is not { } button) return;
-        button.RemoveAllListeners();
-        string name = gobj.Name;
-        button.AddListener(() => SetEffect(name));
-    }
+    public void SetUnlockedClickedListenersForTextures(Node gobj) => DecorList.ApplyOnClick(gobj, SetEffect);
 }

@@ -56,7 +56,7 @@ public sealed class ChoosingFrameView : Behaviour
             }
             else
             {
-                BoardDecor.Place(boardFrame.Node, BoardDecor.Kind.Frame);
+                BoardDecor.PlaceFrame(boardFrame);
                 boardFrame.Material!.Texture = frameTextures[k];
                 boardFrame.Node.SetActive(true);
             }
@@ -76,11 +76,5 @@ public sealed class ChoosingFrameView : Behaviour
         DecorList.UnlockAll(frameParent, LockChild, SetUnlockedClickeListeners);
     }
 
-    public void SetUnlockedClickeListeners(Node go)
-    {
-        if (go.Get<Button>() is not { } button) return;
-        button.RemoveAllListeners();
-        string name = go.Name;
-        button.AddListener(() => SetFrame(name));
-    }
+    public void SetUnlockedClickeListeners(Node go) => DecorList.ApplyOnClick(go, SetFrame);
 }

@@ -74,6 +74,15 @@ internal static class DecorList
     public static int Index(string name) =>
         int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int k) ? k : -1;
 
+    /// <summary>Makes an item's click apply the choice it names, and nothing else.</summary>
+    public static void ApplyOnClick(Node item, Action<string> apply)
+    {
+        if (item.Get<Button>() is not { } button) return;
+        button.RemoveAllListeners();
+        string name = item.Name;
+        button.AddListener(() => apply(name));
+    }
+
     /// <summary>Hides every texture item's lock badge and lets <paramref name="rewire"/> set its click anew.</summary>
     public static void UnlockAll(Node? list, int lockChild, Action<Node> rewire)
     {

@@ -16,11 +16,9 @@ public static class DecorationContent
 
     public static CustimizeControls Build(Node canvas, Material effectsMat, QuadRenderer boardBackground, QuadRenderer boardFrame, List<UITextElement> texts)
     {
-        var sheet = UiKit.Rect(canvas, "CustimizeControls", UiKit.Bottom, Vector2.Zero, new Vector2(0, SheetHeight));
-        sheet.Get<UiRect>()!.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, SheetHeight));
-        sheet.Paint(Theme.Surface, 0);
-        var line = UiKit.Rect(sheet, "Divider", UiKit.Top, Vector2.Zero, new Vector2(0, 3));
-        line.Get<UiRect>()!.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 3));
+        var sheet = FinishContent.Sheet(canvas, "CustimizeControls", SheetHeight);
+        var line = new Node("Divider", sheet);
+        line.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 3));
         line.Paint(Theme.Divider, 0, raycast: false);
 
         var tabEffects = Tab(sheet, "AddTectureButton", FinishTexts.EffectsTab, -340, texts);
@@ -31,12 +29,9 @@ public static class DecorationContent
         var (backgroundsPanel, backgroundsList, backgroundsScroll) = Panel(sheet, "Backgrounds");
         var (framesPanel, framesList, framesScroll) = Panel(sheet, "Frames");
 
-        var restart = UiKit.Button(sheet, "RestartButton", XmlParserController.ReturnLocalizedText(FinishTexts.RestartLabel), UiKit.Bottom,
-            new Vector2(-250, 60), new Vector2(440, 132), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
-        texts.Add(Text(restart.Node, FinishTexts.RestartLabel));
-        var done = UiKit.Button(sheet, "DoneEditingButton", XmlParserController.ReturnLocalizedText(FinishTexts.DoneLabel), UiKit.Bottom,
-            new Vector2(250, 60), new Vector2(440, 132));
-        texts.Add(Text(done.Node, FinishTexts.DoneLabel));
+        var restart = FinishContent.Button(sheet, "RestartButton", FinishTexts.RestartLabel, UiKit.Bottom, new Vector2(-250, 60), new Vector2(440, 132), texts,
+            color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
+        var done = FinishContent.Button(sheet, "DoneEditingButton", FinishTexts.DoneLabel, UiKit.Bottom, new Vector2(250, 60), new Vector2(440, 132), texts);
 
         var noneText = XmlParserController.ReturnLocalizedText(FinishTexts.NoneChoice);
         effectsPanel.Add(new ChoosingFilterView
@@ -68,9 +63,6 @@ public static class DecorationContent
         return controls;
     }
 
-    private static UITextElement Text(Node node, int number) =>
-        new() { indexInXML = number, UIText = node.GetInChildren<Label>(includeInactive: true) };
-
     // A tab button: active background and underline (0, 1), inactive background (2), label (3).
     private static Button Tab(Node sheet, string name, int text, float x, List<UITextElement> texts)
     {
@@ -83,7 +75,7 @@ public static class DecorationContent
         UiKit.Fill(node, "Inactive").Paint(Theme.PrimaryLight, 52, raycast: false);
         var label = UiKit.Text(node, "Label", XmlParserController.ReturnLocalizedText(text), Theme.BodySize, Theme.TextMuted, TextAlign.Center, Fonts.Bold);
         label.ShrinkToFit = true;
-        texts.Add(new UITextElement { indexInXML = text, UIText = label });
+        ShellContent.Register(texts, label, text);
         return button;
     }
 

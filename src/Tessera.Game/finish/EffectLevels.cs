@@ -10,7 +10,8 @@ namespace Tessera.Game;
 /// </summary>
 public static class EffectLevels
 {
-    private static readonly ConditionalWeakTable<Texture2D, Dictionary<int, Texture2D>> levels = new();
+    // Each texture's halved copy, made once and kept while the texture lives.
+    private static readonly ConditionalWeakTable<Texture2D, Texture2D> halves = new();
 
     /// <summary>The texture, or its halved copy that is the smallest still at least twice the cell's pixels.</summary>
     public static Texture2D For(Texture2D effect, float cellPixels)
@@ -28,10 +29,10 @@ public static class EffectLevels
         return App.Screen.GameArea.H / 6f * 2.5f / Math.Max(holder.width, holder.height);
     }
 
-    private static Texture2D Half(Texture2D source)
+    private static Texture2D Half(Texture2D source) => halves.GetValue(source, MakeHalf);
+
+    private static Texture2D MakeHalf(Texture2D source)
     {
-        var cache = levels.GetOrCreateValue(source);
-        if (cache.TryGetValue(0, out var done)) return done;
         int w = Math.Max(1, source.Width / 2), h = Math.Max(1, source.Height / 2);
         var t = new Texture2D(w, h, source.Filter) { Name = source.Name + "/2" };
         var s = source.Pixels;
@@ -49,7 +50,6 @@ public static class EffectLevels
                 }
             }
         t.Apply();
-        cache[0] = t;
         return t;
     }
 }

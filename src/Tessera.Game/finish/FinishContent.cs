@@ -64,24 +64,43 @@ public static class FinishContent
         return quad;
     }
 
+    /// <summary>A sheet across the bottom of the screen, on the surface colour.</summary>
+    internal static Node Sheet(Node canvas, string name, float height)
+    {
+        var sheet = new Node(name, canvas);
+        sheet.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, height));
+        sheet.Paint(Theme.Surface, 0);
+        return sheet;
+    }
+
+    /// <summary>A button labelled with localised text <paramref name="label"/>, registered for a change of language.</summary>
+    internal static Button Button(Node parent, string name, int label, Vector2 anchor, Vector2 position, Vector2 size, List<UITextElement> texts,
+        Color? color = null, Color? textColor = null)
+    {
+        var button = UiKit.Button(parent, name, XmlParserController.ReturnLocalizedText(label), anchor, position, size, color: color, textColor: textColor);
+        ShellContent.Register(texts, button.Node.Find("Label")!.Require<Label>(), label);
+        return button;
+    }
+
+    // The finished title and a line under it, at the top of a sheet or card.
+    private static void Heading(Node parent, float width, int text, List<UITextElement> texts)
+    {
+        ShellContent.Register(texts, UiKit.Text(parent, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedTitle), UiKit.Top,
+            new Vector2(0, -40), new Vector2(width, 90), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black), FinishTexts.FinishedTitle);
+        ShellContent.Register(texts, UiKit.Text(parent, "Text", XmlParserController.ReturnLocalizedText(text), UiKit.Top,
+            new Vector2(0, -130), new Vector2(width, 70), Theme.BodySize, Theme.TextMuted, TextAlign.Center), text);
+    }
+
     private static FinishedPhotoChooseActionController Actions(Node canvas, List<UITextElement> texts)
     {
-        var sheet = UiKit.Rect(canvas, "FinishedPhotoActions", UiKit.Bottom, Vector2.Zero, new Vector2(0, ActionsHeight));
-        sheet.Get<UiRect>()!.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ActionsHeight));
-        sheet.Paint(Theme.Surface, 0);
-        var title = UiKit.Text(sheet, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedTitle), UiKit.Top, new Vector2(0, -40),
-            new Vector2(960, 90), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.FinishedTitle, UIText = title });
-        var text = UiKit.Text(sheet, "Text", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedText), UiKit.Top, new Vector2(0, -130),
-            new Vector2(960, 70), Theme.BodySize, Theme.TextMuted, TextAlign.Center);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.FinishedText, UIText = text });
+        var sheet = Sheet(canvas, "FinishedPhotoActions", ActionsHeight);
+        Heading(sheet, 960, FinishTexts.FinishedText, texts);
 
         var decorate = RoundAction(sheet, "CustimizeButton", Icons.Palette, FinishTexts.DecorateLabel, -320, Theme.Accent, texts);
         var share = RoundAction(sheet, "ShareButton", Icons.Share, FinishTexts.ShareTitle, 0, Theme.Primary, texts);
         var save = RoundAction(sheet, "SaveButton", Icons.Download, FinishTexts.SaveLabel, 320, Theme.Success, texts);
-        var home = UiKit.Button(sheet, "HomeButton", XmlParserController.ReturnLocalizedText(FinishTexts.HomeLabel), UiKit.Bottom,
-            new Vector2(0, 50), new Vector2(480, 120), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.HomeLabel, UIText = home.Node.GetInChildren<Label>(includeInactive: true) });
+        var home = Button(sheet, "HomeButton", FinishTexts.HomeLabel, UiKit.Bottom, new Vector2(0, 50), new Vector2(480, 120), texts,
+            color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
         var controller = sheet.Add(new FinishedPhotoChooseActionController
         {
             custimizeButton = decorate, shareButton = share, homeButton = home, saveButton = save,
@@ -96,11 +115,9 @@ public static class FinishContent
     {
         Button Pill(string name, int label, float x)
         {
-            var b = UiKit.Button(sheet, name, XmlParserController.ReturnLocalizedText(label), UiKit.Bottom,
-                new Vector2(x, 50), new Vector2(250, 120), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
-            var text = b.Node.GetInChildren<Label>(includeInactive: true)!;
-            text.FontSize = 38;
-            texts.Add(new UITextElement { indexInXML = label, UIText = text });
+            var b = Button(sheet, name, label, UiKit.Bottom, new Vector2(x, 50), new Vector2(250, 120), texts,
+                color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
+            b.Node.Find("Label")!.Require<Label>().FontSize = 38;
             return b;
         }
         return new TimelapseActions
@@ -114,9 +131,8 @@ public static class FinishContent
     private static Button RoundAction(Node parent, string name, string icon, int label, float x, Color color, List<UITextElement> texts)
     {
         var button = UiKit.IconButton(parent, name, icon, UiKit.Top, new Vector2(x, -250), 190, color: color, iconColor: Color.White);
-        var caption = UiKit.Text(button.Node, "Caption", XmlParserController.ReturnLocalizedText(label), UiKit.Bottom, new Vector2(0, -80),
-            new Vector2(300, 70), Theme.BodySize, Theme.Text, TextAlign.Center, Fonts.Bold);
-        texts.Add(new UITextElement { indexInXML = label, UIText = caption });
+        ShellContent.Register(texts, UiKit.Text(button.Node, "Caption", XmlParserController.ReturnLocalizedText(label), UiKit.Bottom,
+            new Vector2(0, -80), new Vector2(300, 70), Theme.BodySize, Theme.Text, TextAlign.Center, Fonts.Bold), label);
         return button;
     }
 
@@ -127,19 +143,9 @@ public static class FinishContent
         var cardRect = card.Get<UiRect>()!;
         cardRect.AnchorMin = cardRect.AnchorMax = cardRect.Pivot = UiKit.Bottom;
         cardRect.AnchoredPosition = new Vector2(0, 40);
-        var title = UiKit.Text(card, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.FinishedTitle), UiKit.Top, new Vector2(0, -40),
-            new Vector2(820, 90), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.FinishedTitle, UIText = title });
-        var question = UiKit.Text(card, "Text", XmlParserController.ReturnLocalizedText(FinishTexts.ChooseActionText), UiKit.Top, new Vector2(0, -130),
-            new Vector2(820, 70), Theme.BodySize, Theme.TextMuted, TextAlign.Center);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.ChooseActionText, UIText = question });
-        Button Row(string name, int label, float x, float y, float width, Color color, Color textColor)
-        {
-            var b = UiKit.Button(card, name, XmlParserController.ReturnLocalizedText(label), UiKit.Top, new Vector2(x, y), new Vector2(width, 120),
-                color: color, textColor: textColor);
-            texts.Add(new UITextElement { indexInXML = label, UIText = b.Node.GetInChildren<Label>(includeInactive: true) });
-            return b;
-        }
+        Heading(card, 820, FinishTexts.ChooseActionText, texts);
+        Button Row(string name, int label, float x, float y, float width, Color color, Color textColor) =>
+            Button(card, name, label, UiKit.Top, new Vector2(x, y), new Vector2(width, 120), texts, color, textColor);
         var effects = Row("AddFilterButton", FinishTexts.EffectsTab, -210, -230, 400, Theme.Primary, Theme.OnPrimary);
         var backgrounds = Row("AddBackGroundButton", FinishTexts.BackgroundsTab, 210, -230, 400, Theme.Primary, Theme.OnPrimary);
         var share = Row("ShareButton", FinishTexts.ShareTitle, 0, -380, 820, Theme.Accent, Theme.OnPrimary);

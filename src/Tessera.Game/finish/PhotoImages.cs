@@ -93,27 +93,13 @@ public static class PhotoImages
 
     /// <summary>
     /// The picture of a record, one pixel per cell, column by column: no cell is transparent black,
-    /// a painted cell its palette colour, any other cell the opaque grey (r + g + b) / 3 of it.
+    /// a painted cell its palette colour, any other cell the opaque grey (r + g + b) / 3 of it; the
+    /// gallery's preview of the record.
     /// </summary>
     public static Texture2D FromRecord(PixelArtPhotoHolder holder)
     {
-        var tex = new Texture2D(Math.Max(1, holder.width), Math.Max(1, holder.height), TextureFilter.Point) { Name = "picture" };
-        for (int x = 0; x < holder.width; x++)
-            for (int y = 0; y < holder.height; y++)
-            {
-                int at = x * holder.height + y;
-                int field = at < holder.fields.Length ? holder.fields[at] : -1;
-                if (field < 0 || field >= holder.colors.Length)
-                {
-                    tex.SetPixel(x, y, new Color(0, 0, 0, 0));
-                    continue;
-                }
-                var c = holder.colors[field];
-                bool colored = at < holder.isColored.Length && holder.isColored[at];
-                float grey = (c.R + c.G + c.B) / 3f;
-                tex.SetPixel(x, y, colored ? c : new Color(grey, grey, grey, 1));
-            }
-        tex.Apply();
+        var tex = PreviewTexture.Build(holder).Texture;
+        tex.Name = "picture";
         return tex;
     }
 }

@@ -37,9 +37,7 @@ public sealed class SavePhotoHelper : Behaviour
     public IEnumerator takeScreenShot()
     {
         (width, height) = ScreenCapture.ScreenSize();
-        Texture2D? capture = null;
-        yield return ScreenCapture.Take(rectT, t => capture = t);
-        tex = capture;
+        yield return ScreenCapture.Take(rectT, t => tex = t);
         string path = GenerateSavedPhotoTempImagePath();
         if (!ShareController.WriteImage(path, tex!)) yield break;
         yield return Wait.EndOfFrame;

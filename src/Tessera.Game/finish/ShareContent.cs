@@ -40,7 +40,7 @@ public static class ShareContent
         top.Add(new UiRect()).Place(new Vector2(0, CaptureTop), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
         top.Paint(Theme.Surface, 0);
         var title = UiKit.Text(top, "Title", XmlParserController.ReturnLocalizedText(FinishTexts.ShareTitle), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.ShareTitle, UIText = title });
+        ShellContent.Register(texts, title, FinishTexts.ShareTitle);
 
         var sheet = new Node("ShareSheet", screen);
         sheet.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, CaptureBottom), new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero);
@@ -52,7 +52,7 @@ public static class ShareContent
         var copy = UiKit.IconButton(tagRow, "CopyButton", Icons.Copy, UiKit.Right, new Vector2(-14, 0), 96, color: Theme.Primary, iconColor: Color.White);
         var copied = UiKit.Panel(sheet, "Copied", UiKit.Top, new Vector2(0, -163), new Vector2(320, 56), Theme.Text, 28);
         var copiedText = UiKit.Text(copied, "Text", XmlParserController.ReturnLocalizedText(FinishTexts.CopiedNotice), 32, Color.White, TextAlign.Center, Fonts.Bold);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.CopiedNotice, UIText = copiedText });
+        ShellContent.Register(texts, copiedText, FinishTexts.CopiedNotice);
         copied.SetActive(false);
 
         // Only the system share exists on the desktop; the apps' buttons appear when the host has them.
@@ -67,13 +67,10 @@ public static class ShareContent
             var b = UiKit.Button(row, type.ToString(), label, UiKit.Centre, new Vector2(x, 0), new Vector2(230, 110), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
             offers.Add(new ShareOffersClass { offerType = type, OfferButton = b });
         }
-        var system = UiKit.Button(sheet, "DefaultShare", XmlParserController.ReturnLocalizedText(FinishTexts.ShareTitle), UiKit.Top,
-            new Vector2(0, -220), new Vector2(760, 140));
-        texts.Add(new UITextElement { indexInXML = FinishTexts.ShareTitle, UIText = system.Node.GetInChildren<Label>(includeInactive: true) });
+        var system = FinishContent.Button(sheet, "DefaultShare", FinishTexts.ShareTitle, UiKit.Top, new Vector2(0, -220), new Vector2(760, 140), texts);
         offers.Add(new ShareOffersClass { offerType = ShareType.DefaultShare, OfferButton = system });
-        var done = UiKit.Button(sheet, "DoneButton", XmlParserController.ReturnLocalizedText(FinishTexts.DoneLabel), UiKit.Bottom,
-            new Vector2(0, 60), new Vector2(480, 132), color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
-        texts.Add(new UITextElement { indexInXML = FinishTexts.DoneLabel, UIText = done.Node.GetInChildren<Label>(includeInactive: true) });
+        var done = FinishContent.Button(sheet, "DoneButton", FinishTexts.DoneLabel, UiKit.Bottom, new Vector2(0, 60), new Vector2(480, 132), texts,
+            color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
 
         var rectT = new Node("CaptureOrigin", screen);
 

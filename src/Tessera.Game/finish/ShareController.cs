@@ -147,9 +147,7 @@ public sealed class ShareController : Behaviour
     public IEnumerator takeScreenShot()
     {
         (width, height) = ScreenCapture.ScreenSize();
-        Texture2D? capture = null;
-        yield return ScreenCapture.Take(rectT, t => capture = t);
-        tex = capture;
+        yield return ScreenCapture.Take(rectT, t => tex = t);
         WriteImage(GenerateShareImagePath(), tex!);
     }
 
@@ -227,10 +225,7 @@ public sealed class ShareController : Behaviour
     }
 
     /// <summary>"&lt;color=#2EB8FFFF&gt;" + text + "&lt;/color&gt;".</summary>
-    public static string ColorString(string text) => "<color=#" + Hex(HashTagColor) + ">" + text + "</color>";
-
-    private static string Hex(Color c) =>
-        string.Concat(new[] { c.R, c.G, c.B, c.A }.Select(v => ((int)MathF.Round(v * 255f)).ToString("X2", CultureInfo.InvariantCulture)));
+    public static string ColorString(string text) => "<color=" + HashTagColor.ToHex() + ">" + text + "</color>";
 
     public void SetUpShareOffers()
     {

@@ -64,8 +64,8 @@ public sealed class ShareHelper : Behaviour
 
     /// <summary>The share apps of the standard setup, in its order, that are installed.</summary>
     public List<externalShareApp> ReturnListOfMainOptionsForShare() =>
-        Standard_Setup.Where(id => externalShareAppsDictionary.TryGetValue(id, out var app) && app.appIsInstaled)
-            .Select(id => externalShareAppsDictionary[id]).ToList();
+        Standard_Setup.Select(id => externalShareAppsDictionary.GetValueOrDefault(id)).OfType<externalShareApp>()
+            .Where(app => app.appIsInstaled).ToList();
 
     /// <summary>The three apps the share screen offers, with their Android packages.</summary>
     public static List<externalShareApp> DefaultApps() => new()

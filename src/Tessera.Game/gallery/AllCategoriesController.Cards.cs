@@ -87,8 +87,7 @@ public sealed partial class AllCategoriesController
             if ((uint)j >= (uint)records.newHolder.Length || records.newHolder[j] is not { isFinished: false } record) continue;
             if (isSingleCategoryApp && (!myDictionary.TryGetValue(j, out int d) || d != row)) continue;
             if (CheckIfParentContainsChild(holder, prefix + j)) continue;
-            var card = MakeCard(imagePrefab, holder, record, category, j, OpenStartColoring);
-            if (row == EventFramedCategory) card.SetFrameOverride(Constants.specialCategoryBoxSprite);
+            EventFramed(MakeCard(imagePrefab, holder, record, category, j, OpenStartColoring), row);
             return;
         }
     }
@@ -98,7 +97,8 @@ public sealed partial class AllCategoriesController
     /// <summary>True when a direct child of the holder has exactly that name.</summary>
     public bool CheckIfParentContainsChild(Node? holder, string name) => FindCard(holder, name) is not null;
 
-    private static Node? FindCard(Node? holder, string name)
+    /// <summary>The direct child of the holder with exactly that name (a card's name is its key).</summary>
+    internal static Node? FindCard(Node? holder, string name)
     {
         if (holder is null) return null;
         foreach (var child in holder.Children)
@@ -204,35 +204,31 @@ public sealed partial class AllCategoriesController
     // ---- restarting, own pictures and the My Works dialog ----
 
     /// <summary>Restarts regular picture j of category k and opens it at once.</summary>
-    public void ResetPhoto(int category, int index)
+    public void ResetPhoto(int category, int index) => Restart(multiHolder[category], CardPrefix(category), index, (record, j) =>
     {
-        if (multiHolder[category]?.newHolder is not { } records || (uint)index >= (uint)records.Length || records[index] is not { } record) return;
-        App.Prefs.DeleteKey(TimeOfEditKey(categoryNames[category] + index));
-        ClearProgress(record);
         SaveCategory(category);
-        RefreshPhoto(record, category, index);
-        OpenStartColoring(categoryNames[category] + index);
-    }
+        RefreshPhoto(record, category, j);
+    });
 
-    public void ResetCustomPhoto(int index) => ResetSpecial(customPhotosHolder, CustomPrefix, index, RefreshCustomPhoto);
+    // Own and bonus pictures: the board's save on leaving writes the file.
+    public void ResetCustomPhoto(int index) => Restart(customPhotosHolder, CustomPrefix, index, RefreshCustomPhoto);
 
-    public void ResetBonusPhoto(int index) => ResetSpecial(bonusPhotosHolder, BonusPrefix, index, RefreshBonusPhoto);
+    public void ResetBonusPhoto(int index) => Restart(bonusPhotosHolder, BonusPrefix, index, RefreshBonusPhoto);
 
-    // The board's save on leaving writes the file.
-    private void ResetSpecial(PixelArtPhotoHolderMulti? category, string prefix, int index, Action<PixelArtPhotoHolder, int> refresh)
+    /// <summary>
+    /// Restarts picture <paramref name="index"/> of a category record whose cards are named
+    /// <paramref name="prefix"/> + index: its time of edit goes, its progress is cleared, then
+    /// <paramref name="refresh"/> (which may save first) runs and the picture opens.
+    /// </summary>
+    internal void Restart(PixelArtPhotoHolderMulti? category, string prefix, int index, Action<PixelArtPhotoHolder, int> refresh)
     {
         if (category?.newHolder is not { } records || (uint)index >= (uint)records.Length || records[index] is not { } record) return;
         App.Prefs.DeleteKey(TimeOfEditKey(prefix + index));
-        ClearProgress(record);
-        refresh(record, index);
-        OpenStartColoring(prefix + index);
-    }
-
-    private static void ClearProgress(PixelArtPhotoHolder record)
-    {
         Array.Clear(record.isColored);
         record.isFinished = false;
         record.isStarted = false;
+        refresh(record, index);
+        OpenStartColoring(prefix + index);
     }
 
     /// <summary>Appends a new own picture in the next slot, opens it and writes the own pictures' file.</summary>

@@ -64,9 +64,9 @@ public sealed partial class AllCategoriesController : Behaviour
     /// <summary>The gallery screen's root, which the screen switcher shows and hides.</summary>
     public Node? categoriesScreen;
 
-    /// <summary>Tab names of the "All" tab and of the special event's tab.</summary>
+    /// <summary>The name of the "All" tab.</summary>
     public const string AllTabName = "All";
-    /// <summary>Canvas units the tab strip moves per tab, and where it starts without and with an event's tab.</summary>
+    /// <summary>Canvas units the tab strip moves per tab.</summary>
     public const float TabStep = 320f;
     /// <summary>Cards the gallery makes per frame after start-up while no staged loader does it.</summary>
     public const int CardsPerFrame = 8;

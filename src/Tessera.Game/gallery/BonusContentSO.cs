@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -32,28 +31,16 @@ public sealed class BonusContentSO
     public BonusList bonusList = new();
 
     /// <summary>The build's items; none when the document is missing or bad (logged).</summary>
-    public static BonusContentSO Load(PackagedResources resources)
+    public static BonusContentSO Load(PackagedResources resources) => new()
     {
-        var so = new BonusContentSO();
-        if (resources.LoadText(ResourceName) is not { } text) return so;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            foreach (var e in doc.RootElement.GetProperty("bonusList").EnumerateArray())
-                so.bonusList.Add(new BonusContentSettings
-                {
-                    name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "",
-                    categoryIndex = e.TryGetProperty("categoryIndex", out var c) ? c.GetInt32() : 0,
-                    bonusBatch = e.TryGetProperty("bonusBatch", out var b) ? b.GetInt32() : 1,
-                    dayToStart = e.TryGetProperty("dayToStart", out var d) ? d.GetInt32() : 1,
-                    daysLasting = e.TryGetProperty("daysLasting", out var l) ? l.GetInt32() : 3,
-                });
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
-        {
-            Log.Error($"{ResourceName} cannot be read ({e.Message}); no bonus pictures are shown");
-            so.bonusList.Clear();
-        }
-        return so;
-    }
+        bonusList = PackagedJson.Read(resources, ResourceName, root => new BonusList(
+            root.GetProperty("bonusList").EnumerateArray().Select(e => new BonusContentSettings
+            {
+                name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "",
+                categoryIndex = e.TryGetProperty("categoryIndex", out var c) ? c.GetInt32() : 0,
+                bonusBatch = e.TryGetProperty("bonusBatch", out var b) ? b.GetInt32() : 1,
+                dayToStart = e.TryGetProperty("dayToStart", out var d) ? d.GetInt32() : 1,
+                daysLasting = e.TryGetProperty("daysLasting", out var l) ? l.GetInt32() : 3,
+            })), new BonusList(), "no bonus pictures are shown"),
+    };
 }

@@ -35,7 +35,10 @@ public sealed class CategoriesScreenController : Behaviour
 
     protected override void OnHidden() => AllCategoriesController.allCategoriesController?.HideAction();
 
-    protected override void OnFrame() => PageKeys.ScrollScreen(AllCategoriesController.allCategoriesController?.VisiblePage?.Get<ScrollView>());
+    protected override void OnFrame()
+    {
+        if (PageKeys.AnyDown(App.Input)) PageKeys.ScrollScreen(AllCategoriesController.allCategoriesController?.VisiblePage?.Get<ScrollView>());
+    }
 }
 
 /// <summary>Page Up, Page Down, Home and End on a vertical scroll view, as on any desktop list.</summary>
@@ -43,6 +46,10 @@ public static class PageKeys
 {
     /// <summary>The part of the view's height a page key moves, so the last row stays in sight.</summary>
     public const float PageFraction = 0.85f;
+
+    /// <summary>Whether a page key went down this frame; screens look for their page only then.</summary>
+    public static bool AnyDown(InputState input) =>
+        input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End);
 
     /// <summary>A screen's page takes the keys while no dialog is over it.</summary>
     public static void ScrollScreen(ScrollView? page)

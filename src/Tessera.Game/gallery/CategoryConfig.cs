@@ -18,25 +18,17 @@ public sealed record CategoryConfig(string[] CategoryNames, int NumberOfCategori
         new[] { 93, 49, 61, 56, 157, 61, 66, 63, 84, 28 });
 
     /// <summary>The packaged document, or the defaults when it is missing or malformed (logged).</summary>
-    public static CategoryConfig Load(PackagedResources resources)
-    {
-        string? text = resources.LoadText(ResourceName);
-        if (text is null) return Default;
-        try
-        {
-            return Parse(text);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
-        {
-            Log.Error($"{ResourceName} cannot be read ({e.Message}); the default categories are used");
-            return Default;
-        }
-    }
+    public static CategoryConfig Load(PackagedResources resources) =>
+        PackagedJson.Read(resources, ResourceName, Read, Default, "the default categories are used");
 
     public static CategoryConfig Parse(string json)
     {
         using var doc = JsonDocument.Parse(json);
-        var root = doc.RootElement;
+        return Read(doc.RootElement);
+    }
+
+    private static CategoryConfig Read(JsonElement root)
+    {
         var names = root.GetProperty("categoryNames").EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
         foreach (var name in names)
             // Card names end in the picture index, read back as the first digits: a prefix has none.

@@ -22,8 +22,8 @@ public static class EventArt
     /// <summary>The row icon of an event by name; null for an event without art.</summary>
     public static Texture2D? Icon(string name) => Cached("icon:" + name, () => name switch
     {
-        "Winter" => Draw(IconSize, p => WinterIcon(p)),
-        "Valentine" => Draw(IconSize, p => ValentineIcon(p)),
+        "Winter" => Draw(IconSize, WinterIcon),
+        "Valentine" => Draw(IconSize, ValentineIcon),
         _ => null,
     });
 
@@ -46,7 +46,7 @@ public static class EventArt
 
     // ---- drawing ----
 
-    /// <summary>Fills a square texture from a shader of the unit square (y up), averaging 16 samples per texel.</summary>
+    /// <summary>Fills a square texture from a shader of the unit square (y up), averaging <see cref="Samples"/> x <see cref="Samples"/> samples per texel.</summary>
     private static Texture2D Draw(int size, Func<Vector2, Color> shade)
     {
         var tex = new Texture2D(size, size, TextureFilter.Bilinear) { Name = "event art" };
@@ -141,22 +141,19 @@ public static class EventArt
         return colour;
     }
 
-    // Small flakes on a loose grid, every other row shifted.
-    private static bool Snow(Vector2 p)
-    {
-        const float step = 0.125f;
-        int row = (int)MathF.Floor(p.Y / step);
-        float shift = (row & 1) * step / 2;
-        var cell = new Vector2(((p.X + shift) % step + step) % step, (p.Y % step + step) % step) - new Vector2(step / 2);
-        return Snowflake(cell, step * 0.3f, 0.006f);
-    }
+    // Small flakes and hearts on a loose grid.
+    private const float MotifStep = 0.125f;
 
-    private static bool Hearts(Vector2 p)
+    private static bool Snow(Vector2 p) => Snowflake(MotifCell(p), MotifStep * 0.3f, 0.006f);
+
+    private static bool Hearts(Vector2 p) => Heart(MotifCell(p), MotifStep * 0.22f);
+
+    /// <summary>Where p lies from the centre of its cell of the motifs' grid, every other row shifted by half a cell.</summary>
+    private static Vector2 MotifCell(Vector2 p)
     {
-        const float step = 0.125f;
+        const float step = MotifStep;
         int row = (int)MathF.Floor(p.Y / step);
         float shift = (row & 1) * step / 2;
-        var cell = new Vector2(((p.X + shift) % step + step) % step, (p.Y % step + step) % step) - new Vector2(step / 2);
-        return Heart(cell, step * 0.22f);
+        return new Vector2(((p.X + shift) % step + step) % step, (p.Y % step + step) % step) - new Vector2(step / 2);
     }
 }

@@ -89,8 +89,7 @@ public static class GalleryContent
     // The header draws over this band; until it exists the band carries the app's name.
     private static void BuildHeaderSpace(Node canvas)
     {
-        var bar = new Node("HeaderSpace", canvas);
-        bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, GalleryLayout.HeaderHeight));
+        var bar = UiKit.Band(canvas, "HeaderSpace", UiKit.Top, GalleryLayout.HeaderHeight);
         bar.Paint(Theme.Primary);
         UiKit.Text(bar, "Title", XmlParserController.ReturnLocalizedText(0), Theme.TitleSize, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
     }
@@ -111,9 +110,7 @@ public static class GalleryContent
 
     private static void BuildStrip(Node canvas, AllCategoriesController c)
     {
-        var view = new Node("Titles", canvas);
-        view.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
-            new Vector2(0, -GalleryLayout.HeaderHeight), new Vector2(0, GalleryLayout.StripHeight));
+        var view = UiKit.Band(canvas, "Titles", UiKit.Top, GalleryLayout.StripHeight, -GalleryLayout.HeaderHeight);
         view.Paint(Theme.Surface);
         var content = new Node("Content", view);
         var rect = content.Add(new UiRect()).Place(UiKit.TopLeft, UiKit.TopLeft, UiKit.TopLeft, Vector2.Zero, new Vector2(0, GalleryLayout.StripHeight));
@@ -162,8 +159,7 @@ public static class GalleryContent
         block.Add(new UiRect()).Place(UiKit.TopLeft, UiKit.TopLeft, UiKit.TopLeft, Vector2.Zero, new Vector2(0, GalleryLayout.RowBlockHeight));
         title = UiKit.Text(block, "Title", "", UiKit.TopLeft, new Vector2(40, -14), new Vector2(1000, 84), 50, Theme.Text, TextAlign.Left, Fonts.Black);
 
-        var row = new Node("Row", block);
-        row.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -GalleryLayout.RowTop), new Vector2(0, GalleryLayout.RowHeight));
+        var row = UiKit.Band(block, "Row", UiKit.Top, GalleryLayout.RowHeight, -GalleryLayout.RowTop);
         // The row catches drags between its cards too.
         row.Paint(Color.Clear);
         cards = new Node("Content", row);
@@ -195,8 +191,8 @@ public static class GalleryContent
     {
         var page = UiKit.Fill(pages, name);
         page.Paint(Color.Clear);
-        var content = new Node("Content", page);
-        var rect = content.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = UiKit.Band(page, "Content", UiKit.Top, 0);
+        var rect = content.Require<UiRect>();
         page.Add(new ScrollRectEx { Content = rect, Horizontal = false, Vertical = true, CullContent = true });
         return (page, content);
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -92,21 +91,8 @@ public sealed class GetReorderFromInternet : Behaviour
     }
 
     /// <summary>The build's switch and address; off and empty when the document is missing or bad (logged).</summary>
-    public static (bool ReorderImplemented, string JsonUrl) LoadSettings(PackagedResources resources)
-    {
-        if (resources.LoadText(ResourceName) is not { } text) return (false, "");
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            bool on = root.TryGetProperty("reorderImplemented", out var r) && r.GetBoolean();
-            string url = root.TryGetProperty("jsonUrl", out var u) ? u.GetString() ?? "" : "";
-            return (on, url);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            Log.Error($"{ResourceName} cannot be read ({e.Message}); the display order is not downloaded");
-            return (false, "");
-        }
-    }
+    public static (bool ReorderImplemented, string JsonUrl) LoadSettings(PackagedResources resources) =>
+        PackagedJson.Read(resources, ResourceName, root => (
+            root.TryGetProperty("reorderImplemented", out var r) && r.GetBoolean(),
+            root.TryGetProperty("jsonUrl", out var u) ? u.GetString() ?? "" : ""), (false, ""), "the display order is not downloaded");
 }

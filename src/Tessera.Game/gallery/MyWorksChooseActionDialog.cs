@@ -70,7 +70,7 @@ public sealed class MyWorksChooseActionDialog : Behaviour
         continueButton?.Node.SetActive(!holder.isFinished);
         shareButton?.Node.SetActive(true);
         deleteButton?.Node.SetActive(holder.isFromDevice);
-        timelapseButton?.Node.SetActive(holder.isFinished && TimelapseActions.HasFile(currentCategory, currentPhoto));
+        timelapseButton?.Node.SetActive(holder.isFinished && TimelapseFiles.Has(currentCategory, currentPhoto));
         if (previewImage is not null) previewImage.Texture = PreviewTexture.Build(holder).Texture;
         if (card is not null)
         {

@@ -27,8 +27,8 @@ public static class MyWorksContent
         var workAll = UiKit.Fill(canvas, "WorkAll", 0, NavigationContent.FooterHeight, 0, NavigationContent.HeaderHeight);
         // The view catches drags between the cards too.
         workAll.Paint(Color.Clear);
-        var holderNode = new Node("WorkHolder", workAll);
-        var holder = holderNode.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var holderNode = UiKit.Band(workAll, "WorkHolder", UiKit.Top, 0);
+        var holder = holderNode.Require<UiRect>();
         // The grid of the category pages, so a work looks as its card does there.
         holderNode.Add(GalleryLayout.PageGrid());
         workAll.Add(new ScrollRectEx { Content = holder, Horizontal = false, Vertical = true, CullContent = true });
@@ -45,13 +45,10 @@ public static class MyWorksContent
     private static Node BuildEmptyPage(Node canvas, List<UITextElement> texts)
     {
         var page = UiKit.Fill(canvas, "EmptyAll", 0, NavigationContent.FooterHeight, 0, NavigationContent.HeaderHeight);
-        var halo = UiKit.Panel(page, "Halo", UiKit.Centre, V(0, 260), V(560, 560), Theme.PrimaryLight, 280);
-        halo.Get<Image>()!.RaycastTarget = false;
+        var halo = UiKit.Panel(page, "Halo", UiKit.Centre, V(0, 260), V(560, 560), Theme.PrimaryLight, 280, raycast: false);
         var picture = UiKit.Rect(halo, "Picture", UiKit.Centre, V(0, -10), V(390, 330));
         picture.Add(new RawImage { Texture = WaitingHeart(), RaycastTarget = false });
-        var brush = UiKit.Panel(halo, "Brush", UiKit.BottomRight, V(-40, 40), V(150, 150), Theme.Surface, 75);
-        brush.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(brush, "Icon", Icons.Brush, 70, Theme.Primary, TextAlign.Center, Fonts.Icons);
+        UiKit.Badge(halo, "Brush", UiKit.BottomRight, V(-40, 40), 150, Theme.Surface, Icons.Brush, 70, Theme.Primary);
 
         var text = UiKit.Text(page, "Text", "", UiKit.Centre, V(0, -150), V(860, 200), Theme.BodySize, Theme.TextMuted, TextAlign.Center, Fonts.Bold);
         Register(texts, text, EmptyText);
@@ -102,8 +99,7 @@ public static class MyWorksContent
         root.SetActive(false);
         var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1290), Theme.Surface, 48);
 
-        var mat = UiKit.Panel(card, "Mat", UiKit.Top, V(0, -60), V(440, 440), Color.Hex("#E6E1F2"), 36);
-        mat.Get<Image>()!.RaycastTarget = false;
+        var mat = UiKit.Panel(card, "Mat", UiKit.Top, V(0, -60), V(440, 440), Color.Hex("#E6E1F2"), 36, raycast: false);
         var preview = UiKit.Fill(mat, "Preview", 30, 30, 30, 30).Paint(Color.White, 0, raycast: false);
         preview.PreserveAspect = true;
         var close = UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, V(-30, -30), 100, color: Theme.Background, iconColor: Theme.TextMuted);

@@ -36,7 +36,7 @@ public sealed class MyWorksController : Behaviour
 
     protected override void OnFrame()
     {
-        if (workAll is { ActiveSelf: true }) PageKeys.ScrollScreen(workAll.Get<ScrollView>());
+        if (workAll is { ActiveSelf: true } && PageKeys.AnyDown(App.Input)) PageKeys.ScrollScreen(workAll.Get<ScrollView>());
     }
 
     protected override void OnDestroyed()

@@ -175,7 +175,7 @@ public sealed class OrderChangeSettingsSO
                         version = Int(member.Value, member.Name);
                         break;
                     case nameof(categorySizes):
-                        sizes = Ints(member.Value, member.Name, allowNegative: false);
+                        sizes = Ints(member.Value, member.Name);
                         break;
                     case nameof(categoriesOrder):
                         categories = List(member.Value, member.Name);
@@ -202,7 +202,7 @@ public sealed class OrderChangeSettingsSO
         e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) ? n : throw Wrong(member, "a 32-bit integer");
 
     // Picture indices below 0 name no picture; such a list would break every card made from it.
-    private static int[] Ints(JsonElement e, string member, bool allowNegative)
+    private static int[] Ints(JsonElement e, string member)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Wrong(member, "an array of integers");
         var result = new int[e.GetArrayLength()];
@@ -210,7 +210,7 @@ public sealed class OrderChangeSettingsSO
         foreach (var item in e.EnumerateArray())
         {
             int n = Int(item, member);
-            if (n < 0 && !allowNegative) throw new OrderDocumentException($"\"{member}\" holds the negative number {n}");
+            if (n < 0) throw new OrderDocumentException($"\"{member}\" holds the negative number {n}");
             result[i++] = n;
         }
         return result;
@@ -220,7 +220,7 @@ public sealed class OrderChangeSettingsSO
     {
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(member, "an object with an \"array\"");
         var list = new OrderList();
-        if (e.TryGetProperty(nameof(OrderList.array), out var items)) list.array = new List<int>(Ints(items, member, allowNegative: false));
+        if (e.TryGetProperty(nameof(OrderList.array), out var items)) list.array = new List<int>(Ints(items, member));
         return list;
     }
 

@@ -50,8 +50,7 @@ public static class PhotoCardBuilder
         var marks = new Node[3];
         for (int i = 0; i < 3; i++)
         {
-            var mark = UiKit.Panel(card, "Difficulty" + i, UiKit.Bottom, new Vector2(-10 * f, 20 * f), new Vector2(150 * f, 54 * f), DifficultyColors[i], 27 * f);
-            mark.Get<Image>()!.RaycastTarget = false;
+            var mark = UiKit.Panel(card, "Difficulty" + i, UiKit.Bottom, new Vector2(-10 * f, 20 * f), new Vector2(150 * f, 54 * f), DifficultyColors[i], 27 * f, raycast: false);
             UiKit.Text(mark, "Label", "", 30 * f, Theme.OnPrimary, TextAlign.Center, Fonts.Bold);
             marks[i] = mark;
         }
@@ -62,17 +61,12 @@ public static class PhotoCardBuilder
         controller.estimatedTimeText = UiKit.Text(estimate, "Text", "", UiKit.Right, Vector2.Zero, new Vector2(112 * f, bar - 30 * f), text, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
         controller.estimatedTimeObj = estimate;
 
-        var completed = UiKit.Panel(card, "Completed", UiKit.BottomRight, new Vector2(-18 * f, 20 * f), new Vector2(118 * f, 54 * f), Theme.Primary, 27 * f);
-        completed.Get<Image>()!.RaycastTarget = false;
+        var completed = UiKit.Panel(card, "Completed", UiKit.BottomRight, new Vector2(-18 * f, 20 * f), new Vector2(118 * f, 54 * f), Theme.Primary, 27 * f, raycast: false);
         controller.completedText = completed.Add(new Label { FontSize = 32 * f, Color = Theme.OnPrimary, Font = Fonts.Black, Alignment = TextAlign.Center });
 
-        var check = UiKit.Panel(card, "Checkmark", UiKit.TopRight, new Vector2(-24 * f, -24 * f), new Vector2(64 * f, 64 * f), Theme.Success, 32 * f);
-        check.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(check, "Icon", Icons.Check, 34 * f, Theme.OnPrimary, TextAlign.Center, Fonts.Icons);
-        controller.checkmarkObj = check;
+        controller.checkmarkObj = UiKit.Badge(card, "Checkmark", UiKit.TopRight, new Vector2(-24 * f, -24 * f), 64 * f, Theme.Success, Icons.Check, 34 * f, Theme.OnPrimary);
 
-        var badge = UiKit.Panel(card, "NewBadge", UiKit.TopLeft, new Vector2(24 * f, -24 * f), new Vector2(120 * f, 52 * f), Theme.Accent, 26 * f);
-        badge.Get<Image>()!.RaycastTarget = false;
+        var badge = UiKit.Panel(card, "NewBadge", UiKit.TopLeft, new Vector2(24 * f, -24 * f), new Vector2(120 * f, 52 * f), Theme.Accent, 26 * f, raycast: false);
         UiKit.Text(badge, "Label", XmlParserController.ReturnLocalizedText(GalleryTexts.NewBadge), 30 * f, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
         badge.SetActive(false);
         controller.badgeNewItem = badge;

@@ -9,7 +9,8 @@ namespace Tessera.Game;
 /// </summary>
 public sealed class SpecialCategoryController : Behaviour
 {
-    public const string TimeOfEditPrefix = "TimeOfEditSpecialEvent";
+    /// <summary>"TimeOfEditSpecialEvent": the catalogue's time-of-edit key of an event card's name.</summary>
+    public const string TimeOfEditPrefix = AllCategoriesController.TimeOfEditPrefix + AllCategoriesController.SpecialEventPrefix;
 
     public static SpecialCategoryController? instance;
 
@@ -121,25 +122,17 @@ public sealed class SpecialCategoryController : Behaviour
     /// <summary>Clears event picture <paramref name="index"/>, saves the event and opens the picture again.</summary>
     public void ResetPhotoSpecialEvent(int index)
     {
-        if (Catalogue is not { specialEventPhotosHolder.newHolder: { } records } catalogue || (uint)index >= (uint)records.Length || records[index] is not { } record) return;
-        App.Prefs.DeleteKey(TimeOfEditPrefix + index);
-        Array.Clear(record.isColored);
-        record.isFinished = false;
-        record.isStarted = false;
-        catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName);
-        RefreshPhotoSpecialEvent(record, index);
-        catalogue.OpenStartColoring(CardName(index));
+        if (Catalogue is not { } catalogue) return;
+        catalogue.Restart(catalogue.specialEventPhotosHolder, AllCategoriesController.SpecialEventPrefix, index, (record, j) =>
+        {
+            catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName);
+            RefreshPhotoSpecialEvent(record, j);
+        });
     }
 
     public bool CheckIfParentContainsChild(Node? holder, string name) => Find(holder, name) is not null;
 
-    private static Node? Find(Node? holder, string name)
-    {
-        if (holder is null) return null;
-        foreach (var child in holder.Children)
-            if (child.Name == name) return child;
-        return null;
-    }
+    private static Node? Find(Node? holder, string name) => AllCategoriesController.FindCard(holder, name);
 
     // Event cards wear the event's frame (the frame is the card's child 0).
     private static PhotoPrefabController Framed(PhotoPrefabController card)

@@ -31,9 +31,11 @@ public sealed class SpecialEventSO
 
     public bool IsEventActive() => IsEventActive(App.Time.Now);
 
-    public bool IsEventActive(DateTime now)
+    public bool IsEventActive(DateTime now) => IsEventActive(now, App.Resources);
+
+    public bool IsEventActive(DateTime now, PackagedResources resources)
     {
-        if (specialEventName.Length == 0 || !App.Resources.Exists(specialEventName + ".bytes"))
+        if (specialEventName.Length == 0 || !resources.Exists(specialEventName + ".bytes"))
         {
             Log.Info("kategorija " + specialEventName + " ne postoji u resources");
             return false;
@@ -65,42 +67,41 @@ public static class SpecialEventConfig
     public const string ResourceName = "Config/SpecialEvents.json";
 
     /// <summary>The switch and the events; none when the document is missing or bad (logged).</summary>
-    public static (bool CheckSpecialEvents, SpecialEventSO[] Events) Load(PackagedResources resources)
+    public static (bool CheckSpecialEvents, SpecialEventSO[] Events) Load(PackagedResources resources) =>
+        PackagedJson.Read(resources, ResourceName, Read, (false, Array.Empty<SpecialEventSO>()), "no special event is shown");
+
+    /// <summary>Whether the build shows an event on <paramref name="now"/> (its row then comes first in the gallery).</summary>
+    public static bool AnyActiveOn(PackagedResources resources, DateTime now)
     {
-        if (resources.LoadText(ResourceName) is not { } text) return (false, Array.Empty<SpecialEventSO>());
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            bool check = root.TryGetProperty("checkSpecialEvents", out var c) && c.GetBoolean();
-            var events = new List<SpecialEventSO>();
-            if (root.TryGetProperty("eventsToCheck", out var list))
-                foreach (var e in list.EnumerateArray())
+        var (check, events) = Load(resources);
+        return check && events.Any(e => e.IsEventActive(now, resources));
+    }
+
+    private static (bool, SpecialEventSO[]) Read(JsonElement root)
+    {
+        bool check = root.TryGetProperty("checkSpecialEvents", out var c) && c.GetBoolean();
+        var events = new List<SpecialEventSO>();
+        if (root.TryGetProperty("eventsToCheck", out var list))
+            foreach (var e in list.EnumerateArray())
+            {
+                var so = new SpecialEventSO
                 {
-                    var so = new SpecialEventSO
-                    {
-                        specialEventName = Text(e, "specialEventName") ?? "",
-                        xmlIndex = Int(e, "xmlIndex", -1),
-                        numberOfPhotos = Int(e, "numberOfPhotos", 0),
-                        startingDay = Int(e, "startingDay", 1),
-                        startingMonth = Int(e, "startingMonth", 1),
-                        endingDay = Int(e, "endingDay", 1),
-                        endingMonth = Int(e, "endingMonth", 1),
-                        endsNextYear = e.TryGetProperty("endsNextYear", out var n) && n.GetBoolean(),
-                    };
-                    // The sprites are the game's own drawings, named by the event unless the document names
-                    // others; they are drawn only for the event that becomes the run's.
-                    so.iconArt = Text(e, "categoryIconSprite") ?? so.specialEventName;
-                    so.frameArt = Text(e, "categoryBoxSprite") ?? so.specialEventName;
-                    events.Add(so);
-                }
-            return (check, events.ToArray());
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            Log.Error($"{ResourceName} cannot be read ({e.Message}); no special event is shown");
-            return (false, Array.Empty<SpecialEventSO>());
-        }
+                    specialEventName = Text(e, "specialEventName") ?? "",
+                    xmlIndex = Int(e, "xmlIndex", -1),
+                    numberOfPhotos = Int(e, "numberOfPhotos", 0),
+                    startingDay = Int(e, "startingDay", 1),
+                    startingMonth = Int(e, "startingMonth", 1),
+                    endingDay = Int(e, "endingDay", 1),
+                    endingMonth = Int(e, "endingMonth", 1),
+                    endsNextYear = e.TryGetProperty("endsNextYear", out var n) && n.GetBoolean(),
+                };
+                // The sprites are the game's own drawings, named by the event unless the document names
+                // others; they are drawn only for the event that becomes the run's.
+                so.iconArt = Text(e, "categoryIconSprite") ?? so.specialEventName;
+                so.frameArt = Text(e, "categoryBoxSprite") ?? so.specialEventName;
+                events.Add(so);
+            }
+        return (check, events.ToArray());
     }
 
     private static string? Text(JsonElement e, string name) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -81,13 +80,9 @@ public sealed class CreditsCont : Behaviour
     }
 
     /// <summary>Reads the five arrays; without the document (or with a broken one, logged) the list is empty.</summary>
-    public void Load(PackagedResources resources)
-    {
-        if (resources.LoadText(ResourceName) is not { } text) return;
-        try
+    public void Load(PackagedResources resources) =>
+        (names, authorName, authorURL, licence, licenceURL) = PackagedJson.Read(resources, ResourceName, root =>
         {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
             string[] Read(string member) => root.GetProperty(member).EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
             var n = Read(nameof(names));
             var an = Read(nameof(authorName));
@@ -96,11 +91,6 @@ public sealed class CreditsCont : Behaviour
             var lu = Read(nameof(licenceURL));
             if (an.Length != n.Length || au.Length != n.Length || l.Length != n.Length || lu.Length != n.Length)
                 throw new FormatException("the five arrays differ in length");
-            (names, authorName, authorURL, licence, licenceURL) = (n, an, au, l, lu);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            Log.Error($"{ResourceName} cannot be read ({e.Message}); the credits list is empty");
-        }
-    }
+            return (n, an, au, l, lu);
+        }, (names, authorName, authorURL, licence, licenceURL), "the credits list is empty");
 }

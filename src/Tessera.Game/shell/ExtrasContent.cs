@@ -17,9 +17,7 @@ internal static class ExtrasContent
         var root = UiKit.Fill(layer, "RateDialog");
         root.SetActive(false);
         var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(880, 1100), Theme.Surface, 48);
-        var badge = UiKit.Panel(card, "Badge", UiKit.Top, V(0, -70), V(190, 190), Theme.PrimaryLight, 95);
-        badge.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(badge, "Icon", Icons.Heart, 86, Theme.Accent, TextAlign.Center, Fonts.Icons);
+        UiKit.Badge(card, "Badge", UiKit.Top, V(0, -70), 190, Theme.PrimaryLight, Icons.Heart, 86, Theme.Accent);
         var stars = UiKit.Rect(card, "Stars", UiKit.Top, V(0, -300), V(600, 90));
         for (int i = 0; i < 5; i++) UiKit.Icon(stars, "Star" + i, Icons.Star, UiKit.Centre, V((i - 2) * 110, 0), 80, Color.Hex("#FFC23D"));
         var header = UiKit.Text(card, "Header", "", UiKit.Top, V(0, -400), V(780, 130), 58, Theme.Text, TextAlign.Center, Fonts.Bold);
@@ -37,16 +35,14 @@ internal static class ExtrasContent
         var root = UiKit.Fill(canvas, "CreditsScreen");
         UiKit.Fill(root, "Background").Paint(Theme.Background);
 
-        var bar = new Node("TitleBar", root);
-        bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, Theme.BarHeight));
+        var bar = UiKit.Band(root, "TitleBar", UiKit.Top, Theme.BarHeight);
         bar.Paint(Theme.Primary);
         var title = UiKit.Text(bar, "Title", "", UiKit.Centre, Vector2.Zero, V(700, 120), Theme.TitleSize, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
         var back = UiKit.IconButton(bar, "BackButton", Icons.Back, UiKit.Left, V(30, 0), 110, color: Theme.PrimaryDark, iconColor: Theme.OnPrimary);
 
         var view = UiKit.Fill(root, "List", 0, 0, 0, Theme.BarHeight);
         view.Paint(Color.Clear);
-        var contentNode = new Node("Content", view);
-        var content = contentNode.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = UiKit.Band(view, "Content", UiKit.Top, 0).Require<UiRect>();
         var scroll = view.Add(new ScrollView { Content = content, Horizontal = false, Vertical = true });
 
         var row = RowTemplate(root, texts);

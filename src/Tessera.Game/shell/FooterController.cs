@@ -55,10 +55,8 @@ public sealed class FooterController : Behaviour
             case 0: SetLabel(0, activeOrangeTextColor); break;
             case 1: SetLabel(1, activePurpleTextColor); break;
             case 2: SetLabel(2, activeRedTextColor); break;
-            case 3:
-                if (footerButtons.Count > 0) SetLook(footerButtons[0], false);
-                break;
         }
+        // 3 (a category) leaves every entry in the inactive look.
         for (int j = 0; j < footerButtons.Count; j++) SetLook(footerButtons[j], j == navNumber);
     }
 
@@ -98,7 +96,7 @@ public sealed class FooterController : Behaviour
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
         ScreenControler.screenController?.ActivateCategoriesScreen();
-        AllCategoriesController.allCategoriesController?.OpenSingleCaregory("All");
+        AllCategoriesController.allCategoriesController?.OpenSingleCaregory(AllCategoriesController.AllTabName);
     }
 
     public void OpenMyWorks()

@@ -25,16 +25,13 @@ public static class LoaderContent
         background.Paint(Theme.Background);
         var blocker = background.Add(new Button { PressedTint = Color.White });
 
-        var badge = UiKit.Panel(overlay, "Badge", UiKit.Centre, new Vector2(0, 180), new Vector2(260, 260), Theme.Primary, 130);
-        badge.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(badge, "Icon", Icons.Palette, 120, Theme.OnPrimary, TextAlign.Center, Fonts.Icons);
+        UiKit.Badge(overlay, "Badge", UiKit.Centre, new Vector2(0, 180), 260, Theme.Primary, Icons.Palette, 120, Theme.OnPrimary);
         var title = UiKit.Text(overlay, "AppName", "", UiKit.Centre, new Vector2(0, -60), new Vector2(900, 160), 120, Theme.Text, TextAlign.Center, Fonts.Black);
 
         var spinner = UiKit.Rect(overlay, "Preloader", UiKit.Centre, new Vector2(0, -300), new Vector2(140, 140));
         spinner.Add(new Preloader());
 
-        var track = UiKit.Panel(overlay, "ProgressTrack", UiKit.Bottom, new Vector2(0, 470), new Vector2(680, 30), Theme.PrimaryLight, 15);
-        track.Get<Image>()!.RaycastTarget = false;
+        var track = UiKit.Panel(overlay, "ProgressTrack", UiKit.Bottom, new Vector2(0, 470), new Vector2(680, 30), Theme.PrimaryLight, 15, raycast: false);
         var fill = UiKit.Fill(track, "Progress").Paint(Theme.Primary, 15, raycast: false);
         fill.FillAmount = 0;
 
@@ -71,9 +68,8 @@ public sealed class Preloader : Behaviour
         for (int i = 0; i < Dots; i++)
         {
             float angle = MathF.PI / 2 - i * MathF.Tau / Dots;
-            var dot = UiKit.Panel(Node, "Dot" + i, UiKit.Centre, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 52, new Vector2(26, 26), Theme.Primary, 13);
+            var dot = UiKit.Panel(Node, "Dot" + i, UiKit.Centre, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 52, new Vector2(26, 26), Theme.Primary, 13, raycast: false);
             dots[i] = dot.Require<Image>();
-            dots[i].RaycastTarget = false;
         }
     }
 

@@ -35,8 +35,6 @@ public static class NavigationContent
     public const float DrawerWidth = 800f;
     public const float DrawerRowHeight = 150f;
 
-    // Icons of the packaged icon font that only the navigation uses.
-
     private static readonly Color OnBar = new(1, 1, 1, 0.2f);
 
     /// <summary>Header and footer on a canvas of <paramref name="sortOrder"/>, the drawer on one above it.</summary>
@@ -57,8 +55,7 @@ public static class NavigationContent
 
     private static HeaderController BuildHeader(Node canvas)
     {
-        var bar = new Node("Header", canvas);
-        bar.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
+        var bar = UiKit.Band(canvas, "Header", UiKit.Top, HeaderHeight);
         var background = bar.Paint(Theme.Primary);
         var menu = UiKit.IconButton(bar, "BurgerButton", Icons.Menu, UiKit.Left, V(24, 0), 100, color: OnBar, iconColor: Theme.OnPrimary);
         // The back button takes the menu's place while a screen away from the gallery shows it.
@@ -88,12 +85,9 @@ public static class NavigationContent
 
     private static FooterController BuildFooter(Node canvas, List<UITextElement> texts)
     {
-        var bar = new Node("Footer", canvas);
-        bar.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
+        var bar = UiKit.Band(canvas, "Footer", UiKit.Bottom, FooterHeight);
         bar.Paint(Theme.Surface);
-        var line = UiKit.Rect(bar, "Divider", UiKit.Top, Vector2.Zero, V(0, 3));
-        line.Get<UiRect>()!.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, V(0, 3));
-        line.Paint(Theme.Divider, 0, raycast: false);
+        UiKit.Band(bar, "Divider", UiKit.Top, 3).Paint(Theme.Divider, 0, raycast: false);
 
         var footer = new FooterController { footerBar = bar };
         var gallery = Entry(bar, "CategoriesButton", 0, Icons.Images, footer.activeOrangeTextColor, footer.inactiveTextColor, texts, 12);
@@ -122,7 +116,7 @@ public static class NavigationContent
         var button = node.Add(new Button { PressedTint = Theme.PrimaryLight });
         UiKit.Icon(node, "ActiveIcon", icon, UiKit.Top, V(0, -26), 80, active);
         UiKit.Icon(node, "InactiveIcon", icon, UiKit.Top, V(0, -26), 80, inactive);
-        UiKit.Panel(node, "ActiveHighlight", UiKit.Top, V(0, -4), V(96, 10), active, 5).Get<Image>()!.RaycastTarget = false;
+        UiKit.Panel(node, "ActiveHighlight", UiKit.Top, V(0, -4), V(96, 10), active, 5, raycast: false);
         var label = UiKit.Text(node, "Label", "", UiKit.Bottom, V(0, 18), V(width - 16, 56), Theme.SmallSize, inactive, TextAlign.Center, Fonts.Bold);
         label.ShrinkToFit = true;
         Register(texts, label, number);
@@ -143,13 +137,10 @@ public static class NavigationContent
         var panel = panelNode.Add(new UiRect()).Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, V(DrawerWidth, 0));
         panelNode.Paint(Theme.Surface);
 
-        var top = new Node("Top", panelNode);
-        top.Add(new UiRect()).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, V(0, 380));
+        var top = UiKit.Band(panelNode, "Top", UiKit.Top, 380);
         top.Paint(Theme.Primary, 0, raycast: false);
         top.Add(new ThemeColorController());
-        var badge = UiKit.Panel(top, "Badge", UiKit.Left, V(60, 30), V(170, 170), Theme.Surface, 85);
-        badge.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(badge, "Icon", Icons.Palette, 80, Theme.Primary, TextAlign.Center, Fonts.Icons);
+        UiKit.Badge(top, "Badge", UiKit.Left, V(60, 30), 170, Theme.Surface, Icons.Palette, 80, Theme.Primary);
         UiKit.Text(top, "AppName", XmlParserController.ReturnLocalizedText(0), UiKit.Left, V(260, 30), V(460, 120), Theme.TitleSize, Theme.OnPrimary, TextAlign.Left, Fonts.Black);
         var close = UiKit.IconButton(top, "CloseSideMenuButton", Icons.Close, UiKit.TopRight, V(-24, -24), 96, color: OnBar, iconColor: Theme.OnPrimary);
 
@@ -159,9 +150,7 @@ public static class NavigationContent
             var row = UiKit.Rect(panelNode, name, UiKit.Top, V(0, y), V(DrawerWidth - 40, DrawerRowHeight - 14));
             row.Paint(Color.Clear, 30);
             var b = row.Add(new Button { PressedTint = Theme.PrimaryLight });
-            var ring = UiKit.Panel(row, "Badge", UiKit.Left, V(24, 0), V(96, 96), Theme.PrimaryLight, 48);
-            ring.Get<Image>()!.RaycastTarget = false;
-            UiKit.Text(ring, "Icon", icon, 44, Theme.Primary, TextAlign.Center, Fonts.Icons);
+            UiKit.Badge(row, "Badge", UiKit.Left, V(24, 0), 96, Theme.PrimaryLight, icon, 44, Theme.Primary);
             var label = UiKit.Text(row, "Label", "", UiKit.Left, V(150, 0), V(DrawerWidth - 220, 100), Theme.BodySize, Theme.Text, TextAlign.Left, Fonts.Bold);
             label.ShrinkToFit = true;
             Register(texts, label, number);

@@ -102,9 +102,7 @@ internal static class ShellDialogs
         var root = UiKit.Fill(layer, "NoInternetDialog");
         root.SetActive(false);
         var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(860, 860), Theme.Surface, 48);
-        var badge = UiKit.Panel(card, "Badge", UiKit.Top, V(0, -70), V(190, 190), Theme.PrimaryLight, 95);
-        badge.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(badge, "Icon", Icons.Wifi, 86, Theme.Primary, TextAlign.Center, Fonts.Icons);
+        UiKit.Badge(card, "Badge", UiKit.Top, V(0, -70), 190, Theme.PrimaryLight, Icons.Wifi, 86, Theme.Primary);
         Register(texts, UiKit.Text(card, "Title", "", UiKit.Top, V(0, -290), V(760, 100), 56, Theme.Text, TextAlign.Center, Fonts.Bold), 51);
         Register(texts, UiKit.Text(card, "Text", "", UiKit.Top, V(0, -400), V(720, 180), Theme.BodySize, Theme.TextMuted), 52);
         var ok = UiKit.Button(card, "OkButton", "", UiKit.Bottom, V(0, 60), V(460, 130));
@@ -123,9 +121,7 @@ internal static class ShellDialogs
     {
         var node = UiKit.Rect(card, name, UiKit.Top, V(0, y), V(800, 170));
         node.Paint(RowColor, 36);
-        var badge = UiKit.Panel(node, "Badge", UiKit.Left, V(30, 0), V(104, 104), Theme.PrimaryLight, 52);
-        badge.Get<Image>()!.RaycastTarget = false;
-        UiKit.Text(badge, "Icon", icon, 46, Theme.Primary, TextAlign.Center, Fonts.Icons);
+        UiKit.Badge(node, "Badge", UiKit.Left, V(30, 0), 104, Theme.PrimaryLight, icon, 46, Theme.Primary);
         Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(160, 0), V(360, 120), Theme.BodySize, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
         return node.Add(new Button());
     }
@@ -137,10 +133,10 @@ internal static class ShellDialogs
         var on = UiKit.Fill(holder, "On");
         on.Paint(Theme.Primary, 42, raycast: false);
         on.Add(new ThemeColorController());
-        UiKit.Panel(on, "Knob", UiKit.Right, V(-9, 0), V(66, 66), Color.White, 33).Get<Image>()!.RaycastTarget = false;
+        UiKit.Panel(on, "Knob", UiKit.Right, V(-9, 0), V(66, 66), Color.White, 33, raycast: false);
         var off = UiKit.Fill(holder, "Off");
         off.Paint(SwitchOffColor, 42, raycast: false);
-        UiKit.Panel(off, "Knob", UiKit.Left, V(9, 0), V(66, 66), Color.White, 33).Get<Image>()!.RaycastTarget = false;
+        UiKit.Panel(off, "Knob", UiKit.Left, V(9, 0), V(66, 66), Color.White, 33, raycast: false);
         off.SetActive(false);
         return (on, off);
     }

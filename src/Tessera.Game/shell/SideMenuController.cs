@@ -100,7 +100,7 @@ public sealed class SideMenuController : Behaviour
     {
         Click();
         Host?.RateApp();
-        RateAppButton?.Node.SetActive(false);
+        // Hides the entry as well.
         EnableRateButton(false);
         ChangeDrawerState(false);
     }

@@ -42,8 +42,7 @@ public static class TutorialContent
         var marks = new Node[Pages];
         for (int i = 0; i < Pages; i++)
         {
-            var dot = UiKit.Panel(root, "Mark" + i, UiKit.Top, new Vector2((i - 1.5f) * 64, -110), new Vector2(30, 30), Theme.PrimaryLight, 15);
-            dot.Get<Image>()!.RaycastTarget = false;
+            var dot = UiKit.Panel(root, "Mark" + i, UiKit.Top, new Vector2((i - 1.5f) * 64, -110), new Vector2(30, 30), Theme.PrimaryLight, 15, raycast: false);
             marks[i] = UiKit.Fill(dot, "Lit");
             marks[i].Paint(Theme.Primary, 15, raycast: false);
 
@@ -86,8 +85,7 @@ public static class TutorialContent
         UiKit.Fill(inside, "Background").Paint(Theme.Background, 44, raycast: false);
 
         // Top bar: back, progress, settings.
-        var bar = UiKit.Panel(inside, "TopBar", UiKit.Top, Vector2.Zero, new Vector2(PhoneSize.X - 28, 86), Theme.Surface, 0);
-        bar.Get<Image>()!.RaycastTarget = false;
+        var bar = UiKit.Panel(inside, "TopBar", UiKit.Top, Vector2.Zero, new Vector2(PhoneSize.X - 28, 86), Theme.Surface, 0, raycast: false);
         UiKit.Icon(bar, "Back", Icons.Back, UiKit.Left, new Vector2(24, 0), 44, Theme.Primary);
         UiKit.Icon(bar, "Settings", Icons.Settings, UiKit.Right, new Vector2(-24, 0), 44, Theme.Primary);
         int[] progress = { 0, 22, 22, 78 };
@@ -108,38 +106,31 @@ public static class TutorialContent
 
         if (step == 2)
         {
-            var nav = UiKit.Panel(inside, "Navigator", UiKit.TopRight, new Vector2(-20, -106), new Vector2(150, 150), Theme.Surface, 16);
-            nav.Get<Image>()!.RaycastTarget = false;
+            var nav = UiKit.Panel(inside, "Navigator", UiKit.TopRight, new Vector2(-20, -106), new Vector2(150, 150), Theme.Surface, 16, raycast: false);
             var mini = UiKit.Rect(nav, "Picture", UiKit.Centre, Vector2.Zero, new Vector2(126, 126));
             mini.Add(new RawImage { Texture = Picture(painted, numbersRoom: false), RaycastTarget = false });
             var view = UiKit.Rect(nav, "View", UiKit.Centre, new Vector2(-16, 6), new Vector2(78, 78));
             var viewImage = view.Paint(Color.Clear, 6, raycast: false);
             viewImage.OutlineWidth = 4;
             viewImage.OutlineColor = Theme.Primary;
-            var pinch = UiKit.Panel(boardArea, "Pinch", UiKit.Centre, new Vector2(40, -30), new Vector2(190, 190), Theme.Primary with { A = 0.85f }, 95);
-            pinch.Get<Image>()!.RaycastTarget = false;
-            UiKit.Text(pinch, "Icon", Icons.Expand, 86, Theme.OnPrimary, TextAlign.Center, Fonts.Icons);
+            UiKit.Badge(boardArea, "Pinch", UiKit.Centre, new Vector2(40, -30), 190, Theme.Primary with { A = 0.85f }, Icons.Expand, 86, Theme.OnPrimary);
         }
 
         // Power-ups above the palette strip.
         var kinds = new[] { Icons.Wand, Icons.Bomb, Icons.Tornado, Icons.Splash };
         for (int i = 0; i < kinds.Length; i++)
         {
-            var b = UiKit.Panel(inside, "PowerUp" + i, UiKit.Bottom, new Vector2((i - 1.5f) * 128, 176), new Vector2(92, 92), Theme.Surface, 46);
+            var b = UiKit.Badge(inside, "PowerUp" + i, UiKit.Bottom, new Vector2((i - 1.5f) * 128, 176), 92, Theme.Surface, kinds[i], 40, Theme.Primary);
             var img = b.Get<Image>()!;
-            img.RaycastTarget = false;
             img.OutlineWidth = step == 3 && i == 0 ? 6 : 3;
             img.OutlineColor = step == 3 && i == 0 ? Theme.Primary : Theme.Divider;
-            UiKit.Text(b, "Icon", kinds[i], 40, Theme.Primary, TextAlign.Center, Fonts.Icons);
         }
 
-        var strip = UiKit.Panel(inside, "ColorsStrip", UiKit.Bottom, Vector2.Zero, new Vector2(PhoneSize.X - 28, 150), Theme.Surface, 0);
-        strip.Get<Image>()!.RaycastTarget = false;
+        var strip = UiKit.Panel(inside, "ColorsStrip", UiKit.Bottom, Vector2.Zero, new Vector2(PhoneSize.X - 28, 150), Theme.Surface, 0, raycast: false);
         int selected = step == 3 ? 1 : 2;
         for (int c = 0; c < Palette.Length; c++)
         {
-            var swatch = UiKit.Panel(strip, "Color" + c, UiKit.Centre, new Vector2((c - 1.5f) * 130, 4), new Vector2(96, 96), Palette[c], 48);
-            swatch.Get<Image>()!.RaycastTarget = false;
+            var swatch = UiKit.Panel(strip, "Color" + c, UiKit.Centre, new Vector2((c - 1.5f) * 130, 4), new Vector2(96, 96), Palette[c], 48, raycast: false);
             UiKit.Text(swatch, "Number", c.ToString(System.Globalization.CultureInfo.InvariantCulture), 40,
                 BoardRules.NumberIsWhite(Palette[c]) ? Color.White : Theme.Text, TextAlign.Center, Fonts.Black);
             if (c != selected) continue;

@@ -53,10 +53,31 @@ public static class UiKit
         return img;
     }
 
-    public static Node Panel(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = Theme.Radius)
+    public static Node Panel(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = Theme.Radius,
+        bool raycast = true)
     {
         var node = Rect(parent, name, anchor, position, size);
-        node.Paint(color, radius);
+        node.Paint(color, radius, raycast);
+        return node;
+    }
+
+    /// <summary>A round disc that takes no taps, with an icon glyph (its child "Icon") in the middle.</summary>
+    public static Node Badge(Node parent, string name, Vector2 anchor, Vector2 position, float diameter, Color color,
+        string icon, float iconSize, Color iconColor)
+    {
+        var node = Panel(parent, name, anchor, position, new Vector2(diameter, diameter), color, diameter / 2, raycast: false);
+        Text(node, "Icon", icon, iconSize, iconColor, TextAlign.Center, Fonts.Icons);
+        return node;
+    }
+
+    /// <summary>
+    /// A band across the parent's whole width, on its top edge (<see cref="Top"/>) or its bottom edge
+    /// (<see cref="Bottom"/>), moved by <paramref name="offset"/> units up.
+    /// </summary>
+    public static Node Band(Node parent, string name, Vector2 edge, float height, float offset = 0)
+    {
+        var node = new Node(name, parent);
+        node.Add(new UiRect()).Place(new Vector2(0, edge.Y), new Vector2(1, edge.Y), edge, new Vector2(0, offset), new Vector2(0, height));
         return node;
     }
 
@@ -117,7 +138,6 @@ public static class UiKit
         root.SetActive(false);
         return (root, card, background);
     }
-
 
     /// <summary>Sets the text of the label on a node or its first labelled child.</summary>
     public static void SetText(Node node, string text)

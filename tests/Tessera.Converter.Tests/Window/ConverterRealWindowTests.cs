@@ -5,17 +5,8 @@ namespace Tessera.Converter.Tests.Window;
 /// <summary>The converter's window in a real window (under Xvfb), driven by a script of taps and typing.</summary>
 public class ConverterRealWindowTests
 {
-    private static string ConverterDll
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
-            if (dir is null) throw new InvalidOperationException("repository root not found");
-            return Path.Combine(dir.FullName, "src", "Tessera.Converter", "bin", config, "net10.0", "tessera-convert.dll");
-        }
-    }
+    private static string ConverterDll =>
+        Path.Combine(Repository.Root, "src", "Tessera.Converter", "bin", Repository.Configuration, "net10.0", "tessera-convert.dll");
 
     [Fact]
     public void AWindowRunWritesTheSameCategoryFileAsTheCommandLine()
@@ -71,9 +62,8 @@ public class ConverterRealWindowTests
         // Without a chosen folder the window writes into converted/ beside the first file.
         string windowFolder = dir.File("a/converted");
         Assert.True(File.Exists(Path.Combine(windowFolder, "Pair.json")), output.Result);
-        static string[] Written(string folder) => Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(5, Written(windowFolder).Length);
-        Assert.Equal(Written(dir.File("cli")), Written(windowFolder));
-        Assert.All(Written(windowFolder), name => Assert.Equal(File.ReadAllBytes(Path.Combine(dir.File("cli"), name)), File.ReadAllBytes(Path.Combine(windowFolder, name))));
+        Assert.Equal(5, TempFolder.FileNames(windowFolder).Length);
+        Assert.Equal(TempFolder.FileNames(dir.File("cli")), TempFolder.FileNames(windowFolder));
+        Assert.All(TempFolder.FileNames(windowFolder), name => Assert.Equal(File.ReadAllBytes(Path.Combine(dir.File("cli"), name)), File.ReadAllBytes(Path.Combine(windowFolder, name))));
     }
 }

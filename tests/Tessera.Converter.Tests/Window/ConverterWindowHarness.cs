@@ -68,6 +68,23 @@ internal sealed class ConverterWindowHarness : IDisposable
         Assert.True(Host.RunUntil(() => Mutual.CurrentScreen == 1 && !Start.IsRunning, 200), "the run did not finish");
     }
 
+    /// <summary>Takes the dialogs' files and folder, ticks the difficulty boxes and converts.</summary>
+    public void ChooseAndConvert(params int[] boxes)
+    {
+        Start.BrowseForFilesSelected();
+        Start.BrowseForOutputFolderClicked();
+        Settle();
+        foreach (int box in boxes) Tick(box);
+        Convert();
+    }
+
+    /// <summary>Types the category file's name on the results screen and presses save.</summary>
+    public void SaveAs(string name)
+    {
+        Type(Results.nameField!, name);
+        Host.Tap(Results.saveButton!.Node);
+    }
+
     public IEnumerable<Node> ShownSlots => Start.spritesHolder!.Children.Where(s => s.ActiveSelf);
 
     public void Dispose()

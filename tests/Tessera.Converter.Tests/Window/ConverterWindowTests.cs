@@ -111,13 +111,8 @@ public class ConverterWindowTests
         var (a, b, _) = ThreeImages(dir);
         File.WriteAllText(dir.File("broken.png"), "not an image");
         using var w = new ConverterWindowHarness(new FakeDialogs { Files = [a, dir.File("broken.png"), b], Folder = dir.File("out") });
-        w.Start.BrowseForFilesSelected();
-        w.Start.BrowseForOutputFolderClicked();
-        w.Settle();
-        w.Tick(0);
-        w.Tick(3);
 
-        w.Convert();
+        w.ChooseAndConvert(0, 3);
 
         Assert.Equal(new[] { "a.png_20x20_easy", "a.png_20x20_very_hard", "b.png_20x20_easy", "b.png_20x20_very_hard" }, w.Mutual.namesOfTextures);
         var slots = w.ShownSlots.ToList();
@@ -141,21 +136,15 @@ public class ConverterWindowTests
         string first = Images.WritePng(red, dir.File("a/cat.png"));
         string second = Images.WritePng(Images.Filled(40, 40, Images.Blue), dir.File("b/cat.png"));
         using var w = new ConverterWindowHarness(new FakeDialogs { Files = [first, second], Folder = dir.File("window") });
-        w.Start.BrowseForFilesSelected();
-        w.Start.BrowseForOutputFolderClicked();
-        w.Settle();
-        w.Tick(0);
-        w.Convert();
-        w.Type(w.Results.nameField!, "Cats");
-        w.Host.Tap(w.Results.saveButton!.Node);
+        w.ChooseAndConvert(0);
+        w.SaveAs("Cats");
         int code = ConverterCommand.Run([first, second, "-d", "easy", "-n", "Cats", "-o", dir.File("cli")], new StringWriter(), new StringWriter());
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { "cat.png_20x20_easy", "b_cat.png_20x20_easy" }, w.Mutual.namesOfTextures);
-        static string[] Written(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
-        Assert.Equal(new[] { "Cats.json", "b_cat.png_20x20_easy.png", "cat.png_20x20_easy.png" }, Written(dir.File("window")));
-        Assert.Equal(Written(dir.File("cli")), Written(dir.File("window")));
-        Assert.All(Written(dir.File("cli")), name => Assert.Equal(File.ReadAllBytes(dir.File("cli/" + name)), File.ReadAllBytes(dir.File("window/" + name))));
+        Assert.Equal(new[] { "Cats.json", "b_cat.png_20x20_easy.png", "cat.png_20x20_easy.png" }, TempFolder.FileNames(dir.File("window")));
+        Assert.Equal(TempFolder.FileNames(dir.File("cli")), TempFolder.FileNames(dir.File("window")));
+        Assert.All(TempFolder.FileNames(dir.File("cli")), name => Assert.Equal(File.ReadAllBytes(dir.File("cli/" + name)), File.ReadAllBytes(dir.File("window/" + name))));
         // Each picture kept its own colours: the later file did not replace the earlier.
         Assert.NotEqual(File.ReadAllBytes(dir.File("window/cat.png_20x20_easy.png")), File.ReadAllBytes(dir.File("window/b_cat.png_20x20_easy.png")));
     }
@@ -166,15 +155,10 @@ public class ConverterWindowTests
         using var dir = new TempFolder();
         var (a, b, c) = ThreeImages(dir);
         using var w = new ConverterWindowHarness(new FakeDialogs { Files = [a, b, c], Folder = dir.File("out") });
-        w.Start.BrowseForFilesSelected();
-        w.Start.BrowseForOutputFolderClicked();
-        w.Settle();
-        w.Tick(1);
-        w.Convert();
+        w.ChooseAndConvert(1);
 
         w.Host.Tap(w.ShownSlots.ElementAt(1).GetChild(2));
-        w.Type(w.Results.nameField!, "Mine");
-        w.Host.Tap(w.Results.saveButton!.Node);
+        w.SaveAs("Mine");
 
         Assert.Equal(new[] { true, false, true }, w.Mutual.imagesToConvert);
         Assert.Equal(2, w.Mutual.CurrentScreen);
@@ -199,11 +183,7 @@ public class ConverterWindowTests
         using var dir = new TempFolder();
         var (a, _, _) = ThreeImages(dir);
         using var w = new ConverterWindowHarness(new FakeDialogs { Files = [a], Folder = dir.File("out") });
-        w.Start.BrowseForFilesSelected();
-        w.Start.BrowseForOutputFolderClicked();
-        w.Settle();
-        w.Tick(0);
-        w.Convert();
+        w.ChooseAndConvert(0);
         if (name.Length > 0) w.Type(w.Results.nameField!, name);
 
         w.Host.Tap(w.Results.saveButton!.Node);
@@ -220,13 +200,8 @@ public class ConverterWindowTests
         using var dir = new TempFolder();
         var (a, b, _) = ThreeImages(dir);
         using var w = new ConverterWindowHarness(new FakeDialogs { Files = [a, b], Folder = dir.File("out") });
-        w.Start.BrowseForFilesSelected();
-        w.Start.BrowseForOutputFolderClicked();
-        w.Settle();
-        w.Tick(2);
-        w.Convert();
-        w.Type(w.Results.nameField!, "Set");
-        w.Host.Tap(w.Results.saveButton!.Node);
+        w.ChooseAndConvert(2);
+        w.SaveAs("Set");
         Assert.Equal(2, CategoryJson.FromJson(File.ReadAllText(dir.File("out/Set.json"))).newHolder.Length);
 
         // Back to the results, a fresh name, then the drop-down's overwrite list takes the old one.
@@ -241,7 +216,7 @@ public class ConverterWindowTests
         Assert.True(w.Results.overwriteFile!.ActiveSelf);
         w.Host.Tap(w.Results.existingFiles!.GetChild(0));
         Assert.Equal("Set", w.Mutual.jSonName);
-        w.Host.Tap(w.Results.saveButton.Node);
+        w.Host.Tap(w.Results.saveButton!.Node);
 
         Assert.Single(CategoryJson.FromJson(File.ReadAllText(dir.File("out/Set.json"))).newHolder);
         Assert.False(File.Exists(dir.File("out/Other.json")));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using static Tessera.Engine.Tests.Ui.UiTree;
 
 namespace Tessera.Engine.Tests.Ui;
 
@@ -8,9 +9,7 @@ public class ListLayoutTests
 {
     private static (Node Canvas, Node Parent, UiRect Rect) TopStrip(float width)
     {
-        var canvas = new Node("canvas");
-        canvas.Add(new Canvas());
-        canvas.Add(new UiRect()).Stretch();
+        var canvas = Canvas();
         var parent = new Node("parent", canvas);
         var rect = parent.Add(new UiRect()).Place(new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(width, 10));
         return (canvas, parent, rect);
@@ -63,9 +62,7 @@ public class ListLayoutTests
     public void ACullingScrollViewDrawsOnlyTheChildrenInSightAndHitsNothingElse()
     {
         using var host = new HeadlessHost();
-        var canvas = new Node("canvas");
-        canvas.Add(new Canvas());
-        canvas.Add(new UiRect()).Stretch();
+        var canvas = Canvas();
         var view = new Node("view", canvas);
         view.Add(new UiRect()).Place(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 1000));
         var content = new Node("content", view);
@@ -92,9 +89,7 @@ public class ListLayoutTests
     public void TheWheelScrollsTheViewUnderThePointerOnItsAxis(bool shift, float steps, float horizontal, float dx, float dy)
     {
         using var host = new HeadlessHost();
-        var canvas = new Node("canvas");
-        canvas.Add(new Canvas());
-        canvas.Add(new UiRect()).Stretch();
+        var canvas = Canvas();
         var view = new Node("view", canvas);
         view.Add(new UiRect()).Stretch();
         view.Add(new Image());
@@ -113,9 +108,7 @@ public class ListLayoutTests
     public void ThePointerIsClickableOnlyOverAnInteractableButton()
     {
         using var host = new HeadlessHost();
-        var canvas = new Node("canvas");
-        canvas.Add(new Canvas());
-        canvas.Add(new UiRect()).Stretch();
+        var canvas = Canvas();
         var node = new Node("button", canvas);
         node.Add(new UiRect()).Place(new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(200, 200));
         node.Add(new Image());

@@ -1,18 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
+using static Tessera.Engine.Tests.Ui.UiTree;
 
 namespace Tessera.Engine.Tests.Ui;
 
 public class PointerRoutingTests
 {
-    private static Node Rect(Node parent, string name, Vector2 pos, Vector2 size)
-    {
-        var n = new Node(name, parent);
-        n.Add(new UiRect()).Place(new(0, 0), new(0, 0), new(0, 0), pos, size);
-        n.Add(new Image());
-        return n;
-    }
-
     [Fact]
     public void ClicksGoToTheTopmostTargetAndNotToWhatIsBelow()
     {

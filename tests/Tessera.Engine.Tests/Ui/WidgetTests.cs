@@ -1,27 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
+using static Tessera.Engine.Tests.Ui.UiTree;
 
 namespace Tessera.Engine.Tests.Ui;
 
 public class WidgetTests
 {
-    private static Node Canvas()
-    {
-        var canvas = new Node("canvas");
-        canvas.Add(new Canvas());
-        canvas.Add(new UiRect()).Stretch();
-        return canvas;
-    }
-
-    /// <summary>A rectangle from the canvas's bottom-left corner, drawn so it catches the pointer.</summary>
-    private static Node Rect(Node parent, string name, Vector2 pos, Vector2 size)
-    {
-        var n = new Node(name, parent);
-        n.Add(new UiRect()).Place(new(0, 0), new(0, 0), new(0, 0), pos, size);
-        n.Add(new Image());
-        return n;
-    }
-
     private static Vector2 At(HeadlessHost host, float x, float y) => host.Screen.CanvasToScreen(new Vector2(x, y));
 
     [Fact]

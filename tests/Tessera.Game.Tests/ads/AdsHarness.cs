@@ -61,8 +61,7 @@ internal sealed class AdsHarness : IDisposable
     /// <summary>A host message, delivered on the next frame.</summary>
     public void Report(string message, string argument = "")
     {
-        App.Bridge.Post(message, argument);
-        Host.RunFrame();
+        game.Receive(message, argument);
         Note();
     }
 

@@ -7,13 +7,7 @@ public class BoardAidsTests
 {
     private static BoardAids Aids(BoardHarness b) => b.Coloring.Aids;
 
-    private static void Press(BoardHarness b, Key key)
-    {
-        b.Host.Input.InjectKey(key, true);
-        b.Host.RunFrame();
-        b.Host.Input.InjectKey(key, false);
-        b.Host.RunFrame();
-    }
+    private static Node Ring(Node button) => button.GetChild(PixelArt.ButtonBase).Find(BoardAids.RingName)!;
 
     // Each shown swatch's ring against the share that the picture's record gives.
     private static void AssertRingsMatchTheRecord(BoardHarness b)
@@ -27,7 +21,7 @@ public class BoardAidsTests
             int total = 0, painted = 0;
             for (int i = 0; i < holder.fields.Length; i++)
                 if (holder.fields[i] == color) { total++; if (holder.isColored[i]) painted++; }
-            var ring = button.GetChild(PixelArt.ButtonBase).Find(BoardAids.RingName)!;
+            var ring = Ring(button);
             Assert.True(ring.ActiveInHierarchy, $"colour {color} shows no ring");
             Assert.Equal(painted / (float)total, ring.Get<Image>()!.FillAmount, 4);
             rings++;
@@ -54,7 +48,7 @@ public class BoardAidsTests
         b.Host.Advance(0.5f);
         AssertRingsMatchTheRecord(b);
         Assert.All(b.Board.imagesColorsHolder!.Children.Where(c => c.ActiveSelf),
-            button => Assert.Equal(0f, button.GetChild(PixelArt.ButtonBase).Find(BoardAids.RingName)!.Get<Image>()!.FillAmount));
+            button => Assert.Equal(0f, Ring(button).Get<Image>()!.FillAmount));
     }
 
     [Fact]
@@ -82,7 +76,7 @@ public class BoardAidsTests
     {
         using var b = TouchDriver.Fine(Pictures.FromRows("0011"));
         b.OpenBoard();
-        var ring = b.Board.FindColorButton(0)!.GetChild(PixelArt.ButtonBase).Find(BoardAids.RingName)!;
+        var ring = Ring(b.Board.FindColorButton(0)!);
         Assert.True(BoardAids.Shown);
         Assert.True(ring.ActiveInHierarchy && Aids(b).findButton!.Node.ActiveInHierarchy);
         BoardAids.SetShown(false);
@@ -93,7 +87,16 @@ public class BoardAidsTests
         b.Close();
         b.Open();
         b.Host.RunFrame();
-        Assert.False(b.Board.FindColorButton(0)!.GetChild(PixelArt.ButtonBase).Find(BoardAids.RingName)!.ActiveInHierarchy);
+        Assert.False(Ring(b.Board.FindColorButton(0)!).ActiveInHierarchy);
+
+        // A picture placed over several frames builds its strip after the board showed: still no rings.
+        b.Close();
+        b.Board.openAtOnceCells = 1;
+        b.Board.openSliceMs = 0;
+        b.Open();
+        Assert.True(b.Host.RunUntil(() => !b.Board.IsOpening, maxFrames: 20));
+        b.Host.RunFrame();
+        Assert.False(Ring(b.Board.FindColorButton(0)!).ActiveInHierarchy);
     }
 
     // A 30 x 30 picture of colour 0 with colour 1 at a few spots; the view starts zoomed in at a corner.
@@ -112,14 +115,9 @@ public class BoardAidsTests
         b.Board.ClickedOnColor("1");
         // Zoomed in far and moved to the top-right corner: (27, 27) is nearest.
         b.Touch().WheelZoomTo(new Vector2(App.Screen.Width / 2f, App.Screen.Height / 2f), 0.3f);
-        b.Host.Input.InjectKey(Key.Up, true);
-        b.Host.Input.InjectKey(Key.Right, true);
-        b.Host.RunFrames(400);
-        b.Host.Input.InjectKey(Key.Up, false);
-        b.Host.Input.InjectKey(Key.Right, false);
-        b.Host.RunFrame();
+        b.HoldKeys(400, Key.Up, Key.Right);
         float zoomed = b.Size();
-        Press(b, Key.H);
+        b.Host.PressKey(Key.H);
         var pulse = b.Coloring.Screen.FindDeep("FindPulse")!.Get<FindPulse>()!;
         Assert.Same(b.Board.fieldMatrix[27, 27], pulse.PulsedCell);
         Assert.True(pulse.Showing);
@@ -180,14 +178,14 @@ public class BoardAidsTests
         var strip = b.Board.colorsObject!.Get<UiRect>()!;
         float stripX = strip.AnchoredPosition.X;
 
-        Press(b, Key.D1);
-        Press(b, Key.D2);
+        b.Host.PressKey(Key.D1);
+        b.Host.PressKey(Key.D2);
         Assert.Equal(12, ColoringControll.activeColor);
         Assert.True(b.Board.getToPosition);
         Assert.True(b.Board.targetNormalizedPosition > 0.5f, "the strip does not scroll toward colour 12");
         b.Host.Advance(1f);
 
-        Press(b, Key.D4);                              // complete
+        b.Host.PressKey(Key.D4);                              // complete
         Assert.Equal(12, ColoringControll.activeColor);
         Assert.True(Aids(b).Shaking);
         b.Host.Advance(0.15f);
@@ -196,12 +194,12 @@ public class BoardAidsTests
         Assert.False(Aids(b).Shaking);
         Assert.Equal(stripX, strip.AnchoredPosition.X);
 
-        Press(b, Key.D9);
-        Press(b, Key.D9);                              // 99: no such colour
+        b.Host.PressKey(Key.D9);
+        b.Host.PressKey(Key.D9);                              // 99: no such colour
         Assert.Equal(9, ColoringControll.activeColor);
         Assert.True(Aids(b).Shaking);
         b.Host.Advance(1f);
-        Press(b, Key.D3);                              // a new number after the pause
+        b.Host.PressKey(Key.D3);                              // a new number after the pause
         Assert.Equal(3, ColoringControll.activeColor);
         Assert.False(Aids(b).Shaking);
 
@@ -210,11 +208,11 @@ public class BoardAidsTests
         var settings = new Node("SettingsDialog", dialogs);
         dialogs.Add(new DialogController { settingsDialog = settings });
         b.Host.Advance(1f);
-        Press(b, Key.D5);
+        b.Host.PressKey(Key.D5);
         Assert.Equal(3, ColoringControll.activeColor);
         settings.SetActive(false);
         b.Host.Advance(1f);
-        Press(b, Key.D5);
+        b.Host.PressKey(Key.D5);
         Assert.Equal(5, ColoringControll.activeColor);
     }
 }

@@ -101,6 +101,18 @@ internal sealed class BoardHarness : IDisposable
                 if (Board.fieldMatrix[x, y] is { isFieldFinished: false } cell && cell.numberOfField == color) Paint(x, y);
     }
 
+    /// <summary>The palette strip's buttons, in strip order.</summary>
+    public Node[] StripButtons() => Board.imagesColorsHolder!.Children.ToArray();
+
+    /// <summary>Holds <paramref name="keys"/> down for <paramref name="frames"/> frames, then lets go and runs one more.</summary>
+    public void HoldKeys(int frames, params Key[] keys)
+    {
+        foreach (var key in keys) Host.Input.InjectKey(key, true);
+        Host.RunFrames(frames);
+        foreach (var key in keys) Host.Input.InjectKey(key, false);
+        Host.RunFrame();
+    }
+
     /// <summary>
     /// Adds the header, footer, side menu and screen switcher, with plain stand-ins for the gallery
     /// and My Works screens, and runs a frame so their first-shown hooks have run.

@@ -6,8 +6,6 @@ namespace Tessera.Game.Tests.coloring;
 /// <summary>The board's looks: the opening selection, swatch numbers, cell detail, the full view's fit and wrong taps.</summary>
 public class BoardLooksTests
 {
-    private static Node[] Buttons(BoardHarness board) => board.Board.imagesColorsHolder!.Children.ToArray();
-
     [Theory]
     [InlineData(0, 0)]   // colour 0 is selected at opening, and looks it
     [InlineData(2, 2)]   // colours 0 and 1 complete: the first button's colour is the one selected
@@ -19,7 +17,7 @@ public class BoardLooksTests
         using var board = TouchDriver.Fine(picture);
         board.OpenBoard();
         Assert.Equal(selected, ColoringControll.activeColor);
-        Assert.Equal(selected.ToString(), Buttons(board).First(b => b.GetChild(PixelArt.ButtonMarker).ActiveSelf).Name);
+        Assert.Equal(selected.ToString(), board.StripButtons().First(b => b.GetChild(PixelArt.ButtonMarker).ActiveSelf).Name);
         var gray = board.Board.grayscaleMaterialsForFields;
         for (int c = selected; c < 4; c++)
             Assert.Equal(c == selected ? BoardRules.SelectedZoomedOut : BoardRules.GreyOf(Pictures.Palette[c]), gray[c].Color);
@@ -45,7 +43,7 @@ public class BoardLooksTests
         using var board = BoardHarness.With(picture);
         var template = board.Board.colorPrefab!.GetChild(PixelArt.ButtonNumber).Get<Label>()!.Color;
         board.Open();
-        var number = Buttons(board)[0].GetChild(PixelArt.ButtonNumber).Get<Label>()!;
+        var number = board.StripButtons()[0].GetChild(PixelArt.ButtonNumber).Get<Label>()!;
         Assert.Equal(BoardRules.NumberIsWhite(swatch) ? Color.White : template, number.Color);
         Assert.True(number.OutlineWidth > 0);
         Assert.Equal(BoardRules.HaloFor(number.Color), number.OutlineColor);
@@ -104,7 +102,7 @@ public class BoardLooksTests
         board.Open(1);
         board.Host.RunFrames(2);
         Assert.Equal(0f, scroll.Content.AnchoredPosition.X);
-        Assert.Equal(4, Buttons(board).Length);
+        Assert.Equal(4, board.StripButtons().Length);
     }
 
     [Fact]

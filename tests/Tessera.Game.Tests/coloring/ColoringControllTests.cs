@@ -153,18 +153,12 @@ public class ColoringControllTests
         ShowsPicture("drag left");
         b.Drag(centre, centre + new Vector2(5000, 0));
         ShowsPicture("drag right");
-        b.Host.Input.InjectKey(Key.Right, true);
-        b.Host.RunFrames(300);
-        b.Host.Input.InjectKey(Key.Right, false);
-        b.Host.RunFrame();
+        b.HoldKeys(300, Key.Right);
         ShowsPicture("arrow key");
         b.Touch().FrameClicked(-10_000, 0);
         ShowsPicture("navigator");
         // Up and down the limits stay 2.36 minus the size.
-        b.Host.Input.InjectKey(Key.Down, true);
-        b.Host.RunFrames(3000);
-        b.Host.Input.InjectKey(Key.Down, false);
-        b.Host.RunFrame();
+        b.HoldKeys(3000, Key.Down);
         Assert.Equal(-(2.36f - size), b.CamAt().Y, 3);
     }
 

@@ -97,10 +97,7 @@ public class DesktopInputTests
         b.OpenBoard();
         b.Touch().ZoomInButtonClicked();
         b.Touch().ZoomInButtonClicked();
-        b.Host.Input.InjectKey(key, true);
-        b.Host.RunFrames(frames);
-        b.Host.Input.InjectKey(key, false);
-        b.Host.RunFrame();
+        b.HoldKeys(frames, key);
         if (float.IsNegativeInfinity(x)) x = MathF.Max(-1.76f, b.Touch().PictureEdges()!.Value.Left);
         Assert.Equal(x, b.CamAt().X, 2);
         Assert.Equal(y, b.CamAt().Y, 2);

@@ -5,8 +5,6 @@ namespace Tessera.Game.Tests.coloring;
 
 public class PaletteStripTests
 {
-    private static Node[] Buttons(BoardHarness board) => board.Board.imagesColorsHolder!.Children.ToArray();
-
     private static bool Selected(Node button) => button.GetChild(PixelArt.ButtonMarker).ActiveSelf;
 
     [Fact]
@@ -14,7 +12,7 @@ public class PaletteStripTests
     {
         using var board = BoardHarness.With(Pictures.FromRows("ab23", "ba44"));
         board.Open();
-        var buttons = Buttons(board);
+        var buttons = board.StripButtons();
         Assert.Equal(new[] { "2", "3", "4" }, buttons.Select(b => b.Name));
         Assert.Equal(new[] { 2, 3, 4 }, board.Board.restOfColors);
         Assert.Equal(new[] { 0, 1 }, board.Board.finishedColors);
@@ -42,7 +40,7 @@ public class PaletteStripTests
         using var board = BoardHarness.With(picture);
         var template = board.Board.colorPrefab!.GetChild(PixelArt.ButtonNumber).Get<Label>()!.Color;
         board.Open();
-        var number = Buttons(board)[0].GetChild(PixelArt.ButtonNumber).Get<Label>()!.Color;
+        var number = board.StripButtons()[0].GetChild(PixelArt.ButtonNumber).Get<Label>()!.Color;
         Assert.Equal(white ? Color.White : template, number);
     }
 
@@ -51,11 +49,11 @@ public class PaletteStripTests
     {
         using var board = BoardHarness.With(Pictures.FromRows("0123"));
         board.Open();
-        Buttons(board)[2].Require<Button>().Click();
+        board.StripButtons()[2].Require<Button>().Click();
         Assert.Equal(2, ColoringControll.activeColor);
-        Assert.Equal(new[] { false, false, true, false }, Buttons(board).Select(Selected));
-        Assert.Equal(new Vector3(1.2f, 1.2f, 1), Buttons(board)[2].GetChild(PixelArt.ButtonSwatch).LocalScale, new Vec3Comparer());
-        Assert.Equal(Vector3.One, Buttons(board)[0].GetChild(PixelArt.ButtonSwatch).LocalScale);
+        Assert.Equal(new[] { false, false, true, false }, board.StripButtons().Select(Selected));
+        Assert.Equal(new Vector3(1.2f, 1.2f, 1), board.StripButtons()[2].GetChild(PixelArt.ButtonSwatch).LocalScale, new Vec3Comparer());
+        Assert.Equal(Vector3.One, board.StripButtons()[0].GetChild(PixelArt.ButtonSwatch).LocalScale);
         var gray = board.Board.grayscaleMaterialsForFields;
         Assert.Equal(BoardRules.SelectedZoomedOut, gray[2].Color);
         Assert.Equal(BoardRules.GreyOf(Pictures.Palette[1]), gray[1].Color);
@@ -91,7 +89,7 @@ public class PaletteStripTests
         board.Open();
         board.PaintColor(complete);
         Assert.Equal(int.Parse(selected), ColoringControll.activeColor);
-        Assert.True(Selected(Buttons(board).Single(b => b.Name == selected)));
+        Assert.True(Selected(board.StripButtons().Single(b => b.Name == selected)));
         Assert.DoesNotContain(complete, board.Board.restOfColors);
         Assert.Contains(complete, board.Board.finishedColors);
         Assert.False(board.Board.colorFinished);
@@ -103,7 +101,7 @@ public class PaletteStripTests
         using var board = BoardHarness.With(Pictures.FromRows("0011"));
         board.Open();
         board.PaintColor(0);
-        var button = Buttons(board)[0];
+        var button = board.StripButtons()[0];
         Assert.True(button.GetChild(PixelArt.ButtonDone).ActiveSelf);
         Assert.False(button.GetChild(PixelArt.ButtonNumber).ActiveSelf);
         board.Host.Advance(0.1f);

@@ -16,6 +16,8 @@ internal static class DecorFixtures
     /// <summary>Items of each kind that <see cref="WriteWithLocks"/> writes: more than the free ones.</summary>
     public const int ItemsWithLocks = DecorList.FreeItems + 2;
 
+    public static Texture2D ReadPng(string path) => PngFile.Decode(File.ReadAllBytes(path), TextureFilter.Point)!;
+
     public static void Write(string resources) => Write(resources, Effects, Backgrounds, Frames);
 
     public static void WriteWithLocks(string resources)

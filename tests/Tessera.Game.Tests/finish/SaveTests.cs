@@ -1,12 +1,11 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using static Tessera.Game.Tests.finish.DecorFixtures;
 
 namespace Tessera.Game.Tests.finish;
 
 public class SaveTests
 {
-    private static Texture2D ReadPng(string path) => PngFile.Decode(File.ReadAllBytes(path), TextureFilter.Point)!;
-
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]

@@ -1,12 +1,11 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using static Tessera.Game.Tests.finish.DecorFixtures;
 
 namespace Tessera.Game.Tests.finish;
 
 public class ShareTests
 {
-    private static Texture2D ReadPng(string path) => PngFile.Decode(File.ReadAllBytes(path), TextureFilter.Point)!;
-
     private static (byte, byte, byte) Rgb(Color c) => (c.R8, c.G8, c.B8);
 
     [Fact]
@@ -78,7 +77,7 @@ public class ShareTests
         b.Host.RunFrames(3);
         b.Finish.Share.SharePhoto(3);
         b.Host.Advance(0.3f);
-        var photo = PngFile.Decode(File.ReadAllBytes(b.DataPath + "/" + ShareController.PhotoFileName))!;
+        var photo = ReadPng(b.DataPath + "/" + ShareController.PhotoFileName);
         Assert.Equal((540, 480), (photo.Width, photo.Height));
         // The drawn picture keeps its shape: a wide one is as wide as its square and less high.
         var size = b.Finish.Share.image!.Node.Get<UiRect>()!.SizeDelta;

@@ -31,11 +31,7 @@ public class ContentLoaderControllerTests
         var winter = Pictures.Category(Enumerable.Range(0, 7).Select(_ => Picture()).ToArray());
         using var g = new GalleryHarness(TenCategories(8), beforeLoad: () =>
         {
-            App.Current.Time.Calendar = () => new DateTime(2026, 12, 20);
-            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), """
-                { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": 7,
-                  "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
-                """);
+            WinterEvent(7, new DateTime(2026, 12, 20));
             // Category 0 backwards; category 1 names a picture it does not have.
             File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "Order.json"), """
                 { "firstCatOrder": { "array": [7, 6, 5, 4, 3, 2, 1, 0] }, "secondCatOrder": { "array": [0, 1, 2, 3, 99, 5, 6, 7] } }

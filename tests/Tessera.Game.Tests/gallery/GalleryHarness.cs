@@ -76,6 +76,19 @@ internal sealed class GalleryHarness : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// For <c>beforeLoad</c>: the build knows a winter event "Winter" of <paramref name="photos"/>
+    /// pictures (text 106, 1 December to 1 January) and the clock stands at <paramref name="day"/>.
+    /// </summary>
+    public static void WinterEvent(int photos, DateTime day)
+    {
+        App.Current.Time.Calendar = () => day;
+        File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), $$"""
+            { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": {{photos}},
+              "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
+            """);
+    }
+
     public void Wheel(Node over, float steps, float horizontal = 0)
     {
         Host.Input.InjectMouseMove(Host.CentreOf(over));

@@ -123,8 +123,7 @@ public sealed class GalleryTests
     [InlineData(-400f, 30f, false)]   // mostly horizontal: the row scrolls
     public void ADragOnACardRowScrollsAlongItsDirectionAndOpensNoCard(float dx, float dy, bool pageScrolls)
     {
-        var pictures = Enumerable.Range(0, 8).Select(_ => Picture()).ToArray();
-        using var g = new GalleryHarness([("Animals", Pictures.Category(pictures)), ("Nature", Pictures.Category(pictures)), ("Food", Pictures.Category(pictures))]);
+        using var g = new GalleryHarness(ThreeRowsOfEight());
         var page = g.Catalogue.panelAllCategories!.Require<ScrollView>();
         var row = g.ScrollOf(g.AllRow(0));
         var start = g.Host.CentreOf(g.AllRow(0).GetChild(1));
@@ -189,14 +188,8 @@ public sealed class GalleryTests
     [Fact]
     public void AnActiveEventGetsItsTabAfterAllAndShiftsTheStrip()
     {
-        using var g = new GalleryHarness(TwoCategories(), beforeLoad: () =>
-        {
-            App.Current.Time.Calendar = () => new DateTime(2026, 12, 20);
-            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), """
-                { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": 1,
-                  "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
-                """);
-        }, packagedBytes: [("Winter", Utils.ToByteArray(Pictures.Category(Picture())))]);
+        using var g = new GalleryHarness(TwoCategories(), beforeLoad: () => WinterEvent(1, new DateTime(2026, 12, 20)),
+            packagedBytes: [("Winter", Utils.ToByteArray(Pictures.Category(Picture())))]);
         var special = SpecialCategoryController.instance!;
         Assert.Equal(new[] { "All", "Winter", "Animals", "Nature" }, g.Catalogue.categotyTitleHolder!.Children.Select(c => c.Name));
         Assert.True(g.Catalogue.specialEventAllCatPanel!.ActiveSelf);
@@ -268,12 +261,7 @@ public sealed class GalleryTests
     {
         using var g = new GalleryHarness(ElevenCategories(), beforeLoad: () =>
         {
-            if (!eventRuns) return;
-            App.Current.Time.Calendar = () => new DateTime(2026, 12, 20);
-            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), """
-                { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": 1,
-                  "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
-                """);
+            if (eventRuns) WinterEvent(1, new DateTime(2026, 12, 20));
         }, packagedBytes: [("Winter", Utils.ToByteArray(Pictures.Category(Picture())))]);
         var eventFrame = Constants.specialCategoryBoxSprite;
         Assert.Equal(eventRuns, eventFrame is not null);

@@ -12,15 +12,8 @@ public class SpecialCategoryControllerTests
     private static GalleryHarness Winter(DateTime? now = null, byte[]? saved = null)
     {
         var winter = Pictures.Category(Picture(), Picture(4, finished: true), Picture(1), Picture(), Picture(), Picture());
-        return new GalleryHarness([("Animals", Pictures.Category(Picture(), Picture()))], beforeLoad: () =>
-        {
-            var at = now ?? December;
-            App.Current.Time.Calendar = () => at;
-            File.WriteAllText(Path.Combine(App.Resources.Root, "Config", "SpecialEvents.json"), """
-                { "checkSpecialEvents": true, "eventsToCheck": [ { "specialEventName": "Winter", "xmlIndex": 106, "numberOfPhotos": 6,
-                  "startingDay": 1, "startingMonth": 12, "endingDay": 1, "endingMonth": 1, "endsNextYear": true } ] }
-                """);
-        }, packagedBytes: [("Winter", Utils.ToByteArray(winter))], savedFiles: saved is null ? null : [("Winter", saved)]);
+        return new GalleryHarness([("Animals", Pictures.Category(Picture(), Picture()))], beforeLoad: () => WinterEvent(6, now ?? December),
+            packagedBytes: [("Winter", Utils.ToByteArray(winter))], savedFiles: saved is null ? null : [("Winter", saved)]);
     }
 
     private static SpecialCategoryController Special => SpecialCategoryController.instance!;

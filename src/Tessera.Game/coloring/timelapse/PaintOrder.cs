@@ -97,7 +97,8 @@ public sealed class PaintOrder
         fault = Check(bytes, picture);
         if (fault is not null) return null;
         int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
-        var stored = For(picture);
+        // The header was checked against the picture: its hash need not be taken again.
+        var stored = new PaintOrder(picture.width, picture.height, BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]));
         for (int i = 0; i < count; i++)
         {
             int at = BinaryPrimitives.ReadInt32LittleEndian(bytes[(HeaderSize + 4 * i)..]);
@@ -128,7 +129,7 @@ public sealed class PaintOrder
     {
         dropped = added = 0;
         if (!Fits(picture)) return null;
-        var result = For(picture);
+        var result = new PaintOrder(Width, Height, FieldsHash);
         foreach (int at in order)
         {
             if (Painted(picture, at)) result.Add(at);

@@ -26,9 +26,6 @@ public sealed class TimelapseActions : Behaviour
     public static PaintOrder? Available =>
         PixelArt.pixelArt is { holder: { isFinished: true }, paintOrder: { Count: > 0 } order } ? order : null;
 
-    /// <summary>Whether a saved picture has a timelapse to replay (My Works shows its entry then).</summary>
-    public static bool HasFile(int category, int image) => TimelapseFiles.Has(category, image);
-
     protected override void OnCreated()
     {
         replayButton?.AddListener(ReplayClicked);

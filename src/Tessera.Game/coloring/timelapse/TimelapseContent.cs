@@ -8,7 +8,7 @@ public static class TimelapseContent
 {
     public static TimelapseReplay Build(ColoringObjects o, List<UITextElement> texts)
     {
-        var node = new Node("TimelapseReplay", o.Board.boardFrame ?? o.FieldParent.Parent!) { Layer = ColoringContent.BoardLayer };
+        var node = new Node("TimelapseReplay", o.FieldParent.Parent!) { Layer = ColoringContent.BoardLayer };
         var quad = node.Add(new QuadRenderer { Material = new Material(Color.White, "timelapse"), Order = 7, Enabled = false });
 
         // Over everything on the screen, so any tap skips.

@@ -157,15 +157,6 @@ public static class TimelapseFiles
         }
     }
 
-    /// <summary>The stored order of a picture that is not open (My Works), or null without logging twice.</summary>
-    public static PaintOrder? Read(int category, int image, PixelArtPhotoHolder picture)
-    {
-        if (PathFor(category, image) is not { } path) return null;
-        var found = Find(category, image, path, picture);
-        if (found.Order is null && found.Fault is { } fault) Log.Warning($"picture {image} of category {category} has no timelapse ({fault})");
-        return found.Order;
-    }
-
     // The newest order there is for the picture: the one in memory, else its file, else its earlier file.
     private static Found Find(int category, int image, string path, PixelArtPhotoHolder picture)
     {

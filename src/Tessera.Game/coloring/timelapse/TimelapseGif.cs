@@ -16,7 +16,8 @@ namespace Tessera.Game;
 public static class TimelapseGif
 {
     public const int MaxBytes = 8 * 1024 * 1024;
-    public const float Seconds = 6f;
+    /// <summary>As long as the replay on the board.</summary>
+    public const float Seconds = TimelapseReplay.Seconds;
     public const int MaxFrames = 60;
     /// <summary>The longer side of the picture in pixels, at most (cells stay whole pixels).</summary>
     public const int TargetSide = 480;

@@ -50,7 +50,7 @@ public sealed class TimelapseReplay : Behaviour
     /// <summary>Starts the replay of the open picture; <paramref name="whenDone"/> runs when it ends or is skipped.</summary>
     public bool Play(PaintOrder paintOrder, Action? whenDone = null)
     {
-        if (board?.holder is not { } holder || board.fieldParent is not { } fields || picture is null) return false;
+        if (board?.holder is not { } holder || board.fieldParent is null || picture is null) return false;
         // Told by the record, so the replay ends on exactly the painted picture.
         if (paintOrder.FittedTo(holder) is not { Count: > 0 } fitted) return false;
         Finish(notify: false);
@@ -67,12 +67,9 @@ public sealed class TimelapseReplay : Behaviour
             }
         texture.Apply();
         picture.Material = new Material(Color.White, "timelapse") { Texture = texture };
-        // Over the grid, under the same fit: the grid's centre in its own units, scaled as the cells are.
-        var s = fields.LocalScale;
-        var centre = new Vector2(board.leftStartPoint + board.widthStep * (holder.width - 1) / 2f,
-            board.bottomStartPoint + board.heightStep * (holder.height - 1) / 2f);
-        Node.LocalPosition = fields.LocalPosition + new Vector3(centre.X * s.X, centre.Y * s.Y, -2.7f);
-        Node.LocalScale = new Vector3(s.X, s.Y, 1f);
+        // Over the grid, under the same fit: centred on the grid, in front of its cells.
+        board.PlaceOverGrid(Node, new Vector3(board.leftStartPoint + board.widthStep * (holder.width - 1) / 2f,
+            board.bottomStartPoint + board.heightStep * (holder.height - 1) / 2f, -2.7f));
         picture.Size = new Vector2(board.widthStep * holder.width, board.heightStep * holder.height);
         picture.Enabled = true;
         skipLayer?.SetActive(true);

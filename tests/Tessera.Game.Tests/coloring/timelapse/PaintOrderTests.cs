@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;
 
 namespace Tessera.Game.Tests.coloring.timelapse;
 
@@ -6,13 +7,6 @@ public class PaintOrderTests
 {
     // 3 x 2, a transparent spot at (2, 1); cells (0, 0), (1, 1) and (2, 0) painted.
     private static PixelArtPhotoHolder Picture() => Pictures.FromRows("0b.", "a1c");
-
-    private static PaintOrder Order(PixelArtPhotoHolder p, params int[] cells)
-    {
-        var order = PaintOrder.For(p);
-        foreach (int c in cells) order.Add(c);
-        return order;
-    }
 
     [Fact]
     public void AnOrderReadsBackAsWrittenAndRepaintsKeepTheFirstPlace()

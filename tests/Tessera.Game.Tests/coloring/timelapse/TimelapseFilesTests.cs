@@ -1,4 +1,5 @@
 using Tessera.Tests;
+using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;
 
 namespace Tessera.Game.Tests.coloring.timelapse;
 
@@ -6,11 +7,6 @@ namespace Tessera.Game.Tests.coloring.timelapse;
 public class TimelapseFilesTests
 {
     private const int Event = AllCategoriesController.SpecialEventCategoryId;
-
-    // 4 x 3: colours 0, 1 and 2 in columns.
-    private static PixelArtPhotoHolder Picture() => Pictures.FromRows("0112", "0112", "0112");
-
-    private static int At(int x, int y) => x * 3 + y;
 
     private static (string, PixelArtPhotoHolderMulti)[] Animals(params PixelArtPhotoHolder[] pictures) => [("Animals", Pictures.Category(pictures))];
 
@@ -26,13 +22,6 @@ public class TimelapseFilesTests
         using var b = new BoardHarness(Animals(Picture()), root: root);
         act(b);
         b.Host.RunFrame();
-    }
-
-    private static void InTempRoot(Action<string> act)
-    {
-        string root = Directory.CreateTempSubdirectory("tessera-timelapse-").FullName;
-        try { act(root); }
-        finally { Directory.Delete(root, recursive: true); }
     }
 
     [Fact]
@@ -84,12 +73,7 @@ public class TimelapseFilesTests
     // Painted: (0, 2) and (1, 1).
     private static PixelArtPhotoHolder Started() => Pictures.FromRows("a112", "0b12", "0112");
 
-    private static byte[] OrderOf(PixelArtPhotoHolder p, params int[] cells)
-    {
-        var order = PaintOrder.For(p);
-        foreach (int at in cells) order.Add(at);
-        return order.Encode();
-    }
+    private static byte[] OrderOf(PixelArtPhotoHolder p, params int[] cells) => Order(p, cells).Encode();
 
     public static TheoryData<string, bool, Func<byte[]>, int[]?> EarlierFiles => new()
     {

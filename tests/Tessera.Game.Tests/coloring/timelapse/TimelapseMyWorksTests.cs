@@ -15,9 +15,7 @@ public sealed class TimelapseMyWorksTests
         // Animals: 0 started, 1 finished.
         using var g = new GalleryHarness([("Animals", Pictures.Category(Picture(1), Picture(4, finished: true)))]);
         var finished = g.Catalogue.multiHolder[0]!.newHolder[1]!;
-        var order = PaintOrder.For(finished);
-        foreach (int at in new[] { 2, 0, 3, 1 }) order.Add(at);
-        TimelapseFiles.Save(0, 1, order);
+        TimelapseFiles.Save(0, 1, TimelapseFixtures.Order(finished, 2, 0, 3, 1));
         int finishedBefore = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0);
 
         g.Host.Tap(FooterController.footerController!.myWorksButton!.Node);

@@ -3,16 +3,12 @@ using SixLabors.ImageSharp.PixelFormats;
 using Tessera.Engine;
 using Color = Tessera.Engine.Color;
 using Image = SixLabors.ImageSharp.Image;
+using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;
 
 namespace Tessera.Game.Tests.coloring.timelapse;
 
 public class TimelapseTests
 {
-    // 4 x 3: colours 0, 1 and 2 in columns.
-    private static PixelArtPhotoHolder Picture() => Pictures.FromRows("0112", "0112", "0112");
-
-    private static int At(int x, int y) => x * 3 + y;
-
     private static List<string> Lines(Action act)
     {
         var lines = new List<string>();
@@ -26,8 +22,7 @@ public class TimelapseTests
     [Fact]
     public void ThePaintOrderIsSavedWithThePictureAndSurvivesARestart()
     {
-        string root = Directory.CreateTempSubdirectory("tessera-timelapse-").FullName;
-        try
+        InTempRoot(root =>
         {
             using (var b = new BoardHarness(new[] { ("Animals", Pictures.Category(Picture())) }, root: root, frameTime: 0.01f))
             {
@@ -51,8 +46,7 @@ public class TimelapseTests
                 Assert.Equal(12, order.Count);
                 Assert.Equal(Enumerable.Range(0, 12).Order(), order.Cells.Order());
             }
-        }
-        finally { Directory.Delete(root, recursive: true); }
+        });
     }
 
     [Fact]
@@ -91,8 +85,7 @@ public class TimelapseTests
         b.OpenBoard();
         foreach (int at in new[] { At(2, 0), At(0, 0), At(3, 2) }) b.Paint(at / 3, at % 3);
         // An order that lists a cell the record does not have painted and misses one that it has.
-        var order = PaintOrder.For(b.Board.holder!);
-        foreach (int at in new[] { At(1, 1), At(2, 0), At(0, 0) }) order.Add(at);
+        var order = Order(b.Board.holder!, At(1, 1), At(2, 0), At(0, 0));
         var replay = TimelapseReplay.timelapseReplay!;
         Assert.True(replay.Play(order));
         replay.Skip();
@@ -131,10 +124,7 @@ public class TimelapseTests
         ended = false;
         replay.Play(b.Board.paintOrder!, () => ended = true);
         b.Host.RunFrame();
-        b.Host.Input.InjectKey(Key.Space, true);
-        b.Host.RunFrame();
-        b.Host.Input.InjectKey(Key.Space, false);
-        b.Host.RunFrame();
+        b.Host.PressKey(Key.Space);
         Assert.True(ended);
         Assert.Equal(3600, replay.Shown);
     }
