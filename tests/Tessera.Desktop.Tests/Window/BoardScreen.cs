@@ -78,14 +78,5 @@ public static class BoardScreen
     /// event runs (the winter one in December) its row comes first and the categories move down.
     /// </summary>
     public static Vector2 TileCentre(int index) =>
-        GalleryLayout.FirstRowCardCentre(index) + new Vector2(0, EventRowToday ? GalleryLayout.RowBlockHeight : 0);
-
-    private static bool EventRowToday
-    {
-        get
-        {
-            var (check, events) = SpecialEventConfig.Load(Resources);
-            return check && events.Any(e => e.numberOfPhotos > 0 && e.DatesContain(DateTime.Now));
-        }
-    }
+        GalleryLayout.FirstRowCardCentre(index) + new Vector2(0, SpecialEventConfig.AnyActiveOn(Resources, DateTime.Now) ? GalleryLayout.RowBlockHeight : 0);
 }
