@@ -24,13 +24,13 @@ public class AidsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        picture = BenchBoard.Picture(Size, new[] { new Color(0.4f, 0.6f, 0.8f), new Color(0.9f, 0.5f, 0.3f) }, split: Size / 2);
+        picture = BenchBoard.Picture(Size, BenchBoard.TwoColours(), split: Size / 2);
         (host, catalogue) = BenchBoard.Start(picture);
         board = PixelArt.pixelArt!;
         Reopen();
 
         // A finished picture painted column by column from the right, for the export.
-        finished = BenchBoard.Picture(Size, new[] { new Color(0.4f, 0.6f, 0.8f), new Color(0.9f, 0.5f, 0.3f) }, split: Size / 2);
+        finished = BenchBoard.Picture(Size, BenchBoard.TwoColours(), split: Size / 2);
         finishedOrder = PaintOrder.For(finished);
         for (int i = finished.fields.Length - 1; i >= 0; i--) { finishedOrder.Add(i); finished.isColored[i] = true; }
         // A band the size of the game's watermark: a grey gradient under white marks.
@@ -45,14 +45,7 @@ public class AidsBenchmarks
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    private void Reopen()
-    {
-        PixelColoringScreenController.pixelColoringScreenController!.ActivateScreen(false);
-        Array.Clear(picture.isColored);
-        picture.isFinished = picture.isStarted = false;
-        catalogue.OpenStartColoring(BenchBoard.CardName);
-        host.RunFrame();
-    }
+    private void Reopen() => BenchBoard.Reopen(host, catalogue, picture);
 
     [IterationSetup(Targets = new[] { nameof(FindTheLastCell), nameof(FindTheLastCellInTheRecord) })]
     public void OneCellLeft()

@@ -30,15 +30,7 @@ public class BoardBenchmarks
         board = PixelArt.pixelArt!;
     }
 
-    // Closes the board if open, clears the picture's progress and opens it again.
-    private void Reopen()
-    {
-        PixelColoringScreenController.pixelColoringScreenController!.ActivateScreen(false);
-        Array.Clear(picture.isColored);
-        picture.isFinished = picture.isStarted = false;
-        catalogue.OpenStartColoring(BenchBoard.CardName);
-        host.RunFrame();
-    }
+    private void Reopen() => BenchBoard.Reopen(host, catalogue, picture);
 
     [GlobalSetup]
     public void Setup()

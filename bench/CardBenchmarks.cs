@@ -27,7 +27,7 @@ public class CardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = ShippedResources() });
+        host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = BenchBoard.ShippedResources() });
         App.Scenes.Register(2, "Main", _ =>
         {
             var config = CategoryConfig.Load(App.Resources);
@@ -96,12 +96,5 @@ public class CardBenchmarks
         if ((at >= 1 && step > 0) || (at <= 0 && step < 0)) step = -step;
         facesPage.ScrollBy(new System.Numerics.Vector2(0, step));
         host.RunFrame();
-    }
-
-    private static string ShippedResources()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) return Path.Combine(dir.FullName, "src", "Tessera.Desktop", "Resources");
-        throw new DirectoryNotFoundException("the repository's shipped resources were not found");
     }
 }

@@ -1,9 +1,6 @@
-#pragma warning disable SYSLIB0011 // the reference serializer is measured here, never used by the game
 using System.Formats.Nrbf;
-using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Tessera.Engine;
 using Tessera.Game;
 
 namespace Tessera.Bench;
@@ -22,7 +19,7 @@ public class DataBenchmarks
 {
     private PixelArtPhotoHolderMulti category = null!;
     private byte[] file = null!;
-    private readonly BinaryFormatter reference = new();
+    private readonly ReferenceSerializer reference = new();
 
     [Params("painted", "noise")]
     public string Content { get; set; } = "painted";
@@ -30,13 +27,11 @@ public class DataBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        // The generated benchmark project does not carry the opt-in property of ours.
-        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         var random = new Random(100);
         var pictures = new List<PixelArtPhotoHolder>();
         for (int i = 0; i < 100; i++)
         {
-            var colors = Enumerable.Range(0, 24).Select(_ => Color.FromBytes((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256))).ToArray();
+            var colors = BenchBoard.RandomPalette(random, 24);
             var fields = new short[100 * 100];
             var colored = new bool[fields.Length];
             int paintedColours = random.Next(25);
@@ -66,12 +61,7 @@ public class DataBenchmarks
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Write")]
-    public byte[] ReferenceWrite()
-    {
-        using var stream = new MemoryStream();
-        reference.Serialize(stream, Utils.ToStorage(category));
-        return stream.ToArray();
-    }
+    public byte[] ReferenceWrite() => reference.Write(category);
 
     [Benchmark, BenchmarkCategory("Write")]
     public byte[] OurWrite() => Utils.ToByteArray(category);
@@ -86,11 +76,7 @@ public class DataBenchmarks
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Read")]
-    public PixelArtPhotoHolderMulti ReferenceRead()
-    {
-        using var stream = new MemoryStream(file);
-        return Utils.FromStorage((PixelPhotoHolderBytesMulti)reference.Deserialize(stream));
-    }
+    public PixelArtPhotoHolderMulti ReferenceRead() => reference.Read(file);
 
     [Benchmark, BenchmarkCategory("Read")]
     public PixelArtPhotoHolderMulti OurRead() => Utils.CategoryFromBytes(file);

@@ -33,8 +33,7 @@ public class InputBenchmarks
 
     private void Open()
     {
-        var picture = BenchBoard.Picture(Size, new[] { new Color(0.4f, 0.6f, 0.8f), new Color(0.9f, 0.5f, 0.3f) }, split: Size / 2);
-        (host, var catalogue) = BenchBoard.Start(picture);
+        (host, var catalogue) = BenchBoard.Start(BenchBoard.Picture(Size, BenchBoard.TwoColours(), split: Size / 2));
         catalogue.OpenStartColoring(BenchBoard.CardName);
         host.RunFrames(2);
         ColoringControll.coloringControll!.ZoomInButtonClicked();

@@ -1,5 +1,3 @@
-#pragma warning disable SYSLIB0011 // the reference serializer is measured here, never used by the game
-using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Tessera.Engine;
@@ -25,12 +23,11 @@ public class SavingBenchmarks
     private Runtime runtime = null!;
     private PixelArtPhotoHolderMulti category = null!;
     private byte[] shared = null!;
-    private readonly BinaryFormatter reference = new();
+    private readonly ReferenceSerializer reference = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         folder = Directory.CreateTempSubdirectory("tessera-bench-save-").FullName;
         runtime = new Runtime(new RuntimeOptions { DataPath = folder, ResourcesRoot = folder });
         for (int i = 0; i < 200; i++) runtime.Prefs.SetString("TimeOfEditAnimals" + i, "-8584731961744927808");
@@ -54,8 +51,7 @@ public class SavingBenchmarks
             fields[c] = (short)(c / 97 % 24);
             colored[c] = c % 7 < 3;
         }
-        var colors = Enumerable.Range(0, 24).Select(_ => Color.FromBytes((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256))).ToArray();
-        return new PixelArtPhotoHolder { colors = colors, fields = fields, isColored = colored, width = w, height = h, isStarted = true };
+        return new PixelArtPhotoHolder { colors = BenchBoard.RandomPalette(random, 24), fields = fields, isColored = colored, width = w, height = h, isStarted = true };
     }
 
     [GlobalCleanup]
@@ -86,11 +82,7 @@ public class SavingBenchmarks
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Shared")]
-    public PixelArtPhotoHolderMulti ReferenceReadShared()
-    {
-        using var stream = new MemoryStream(shared);
-        return Utils.FromStorage((PixelPhotoHolderBytesMulti)reference.Deserialize(stream));
-    }
+    public PixelArtPhotoHolderMulti ReferenceReadShared() => reference.Read(shared);
 
     [Benchmark, BenchmarkCategory("Shared")]
     public PixelArtPhotoHolderMulti OurReadShared() => Utils.CategoryFromBytes(shared);

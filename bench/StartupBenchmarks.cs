@@ -25,7 +25,7 @@ public class StartupBenchmarks
     {
         var answering = new RecordingHost();
         answering.OnCall = (method, _) => { if (method == "VemraHasStarted") App.Bridge.Post("SetInitalLanguage", "ENGLISH"); };
-        var h = new HeadlessHost(new HeadlessOptions { ResourcesRoot = ShippedResources(), Host = answering, Now = new DateTime(2026, 12, 23, 10, 0, 0) });
+        var h = new HeadlessHost(new HeadlessOptions { ResourcesRoot = BenchBoard.ShippedResources(), Host = answering, Now = new DateTime(2026, 12, 23, 10, 0, 0) });
         GameScenes.Register(App.Scenes);
         return h;
     }
@@ -81,12 +81,5 @@ public class StartupBenchmarks
         Console.WriteLine($"// staged loading: {stagedFrames} frames, longest {sorted[^1]:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, over 16 ms: {sorted.Count(t => t > 16)}");
         host?.Dispose();
         host = null;
-    }
-
-    private static string ShippedResources()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) return Path.Combine(dir.FullName, "src", "Tessera.Desktop", "Resources");
-        throw new DirectoryNotFoundException("the repository's shipped resources were not found");
     }
 }

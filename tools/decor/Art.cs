@@ -31,14 +31,14 @@ public sealed class Art
         A[i] = outA;
     }
 
-    public void Over(int x, int y, Rgb c, float a)
+    public void Over(int x, int y, Color c, float a)
     {
         if ((uint)x >= (uint)W || (uint)y >= (uint)H) return;
         Over(y * W + x, c.R, c.G, c.B, a * c.A);
     }
 
     /// <summary>Paints every pixel with the colour and coverage a function gives (coverage 0 skips).</summary>
-    public void Shade(Func<float, float, (Rgb C, float A)> f)
+    public void Shade(Func<float, float, (Color C, float A)> f)
     {
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
@@ -49,7 +49,7 @@ public sealed class Art
     }
 
     /// <summary>Paints the pixels inside a signed distance (negative inside) with a soft one-pixel edge.</summary>
-    public void Fill(Func<float, float, float> sdf, Func<float, float, Rgb> color, float x0 = 0, float y0 = 0, float x1 = float.MaxValue, float y1 = float.MaxValue)
+    public void Fill(Func<float, float, float> sdf, Func<float, float, Color> color, float x0 = 0, float y0 = 0, float x1 = float.MaxValue, float y1 = float.MaxValue)
     {
         int ax = Math.Max(0, (int)x0), ay = Math.Max(0, (int)y0);
         int bx = Math.Min(W, (int)MathF.Ceiling(MathF.Min(x1, W))), by = Math.Min(H, (int)MathF.Ceiling(MathF.Min(y1, H)));
@@ -64,10 +64,10 @@ public sealed class Art
             }
     }
 
-    public void Fill(Func<float, float, float> sdf, Rgb color, float x0 = 0, float y0 = 0, float x1 = float.MaxValue, float y1 = float.MaxValue) =>
+    public void Fill(Func<float, float, float> sdf, Color color, float x0 = 0, float y0 = 0, float x1 = float.MaxValue, float y1 = float.MaxValue) =>
         Fill(sdf, (_, _) => color, x0, y0, x1, y1);
 
-    public void Circle(float cx, float cy, float r, Rgb c) =>
+    public void Circle(float cx, float cy, float r, Color c) =>
         Fill((x, y) => Sdf.Circle(x - cx, y - cy, r), (_, _) => c, cx - r - 2, cy - r - 2, cx + r + 2, cy + r + 2);
 
     /// <summary>Makes the engine texture: row 0 at the bottom, so the picture's top row is the file's first.</summary>
@@ -86,25 +86,14 @@ public sealed class Art
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
 }
 
-public readonly record struct Rgb(float R, float G, float B, float A = 1)
+/// <summary>Colour helpers of the drawing, over the engine's colour.</summary>
+public static class ColorMath
 {
-    public static Rgb Hex(string hex)
-    {
-        int v = Convert.ToInt32(hex.TrimStart('#'), 16);
-        return new Rgb(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f);
-    }
+    /// <summary>The colour a fraction t of the way from a to b, t held to 0…1.</summary>
+    public static Color Lerp(Color a, Color b, float t) => Color.Lerp(a, b, Math.Clamp(t, 0, 1));
 
-    public static Rgb Lerp(Rgb a, Rgb b, float t)
-    {
-        t = Math.Clamp(t, 0, 1);
-        return new Rgb(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-    }
-
-    public Rgb WithA(float a) => this with { A = a };
-    public Rgb Mul(float k) => new(R * k, G * k, B * k, A);
-
-    public static readonly Rgb White = new(1, 1, 1);
-    public static readonly Rgb Black = new(0, 0, 0);
+    /// <summary>The colour with red, green and blue scaled by k, its alpha kept.</summary>
+    public static Color Mul(this Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }
 
 public static class Sdf
@@ -203,9 +192,10 @@ public sealed class Noise(int seed)
 
     private static int Mod(int a, int m) => m == int.MaxValue ? a : ((a % m) + m) % m;
 
-    /// <summary>A sequence of floats in 0…1 for scattering things.</summary>
-    public IEnumerable<float> Stream()
+    /// <summary>Floats in 0…1 for scattering things: each call gives the next of a fixed sequence.</summary>
+    public Func<float> Scatter()
     {
-        for (int i = 0; ; i++) yield return Cell(i, 7919);
+        int i = 0;
+        return () => Cell(i++, 7919);
     }
 }

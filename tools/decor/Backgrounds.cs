@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera.Tools.Decor;
 
 /// <summary>
@@ -34,13 +36,13 @@ public static class Backgrounds
 
     private static Art Vertical(params string[] stops)
     {
-        var cs = stops.Select(Rgb.Hex).ToArray();
+        var cs = stops.Select(Color.Hex).ToArray();
         var a = New();
         a.Shade((_, y) =>
         {
             float t = y / Height * (cs.Length - 1);
             int i = Math.Min((int)t, cs.Length - 2);
-            return (Rgb.Lerp(cs[i], cs[i + 1], t - i), 1);
+            return (ColorMath.Lerp(cs[i], cs[i + 1], t - i), 1);
         });
         return a;
     }
@@ -48,11 +50,11 @@ public static class Backgrounds
     private static Art Lavender()
     {
         var a = New();
-        Rgb inner = Rgb.Hex("#FBF7FF"), outer = Rgb.Hex("#C9B6F2");
+        Color inner = Color.Hex("#FBF7FF"), outer = Color.Hex("#C9B6F2");
         a.Shade((x, y) =>
         {
             float d = MathF.Sqrt((x - 270) * (x - 270) + (y - 220) * (y - 220)) / 380;
-            return (Rgb.Lerp(inner, outer, d), 1);
+            return (ColorMath.Lerp(inner, outer, d), 1);
         });
         return a;
     }
@@ -65,7 +67,7 @@ public static class Backgrounds
         {
             float f = n.Fbm(x / 120, y / 60, 5);
             float cover = Math.Clamp((f - 0.52f) * 4, 0, 1);
-            return (Rgb.White, cover * 0.95f);
+            return (Color.White, cover * 0.95f);
         });
         return a;
     }
@@ -74,22 +76,21 @@ public static class Backgrounds
     {
         var a = Vertical("#0F1437", "#24306B", "#4B3F8F");
         var n = new Noise(17);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         for (int i = 0; i < 140; i++)
         {
-            float x = Next() * Width, y = Next() * Height, s = 0.6f + Next() * Next() * 2.4f;
-            a.Circle(x, y, s, Rgb.Hex("#FFF6D8").WithA(0.5f + Next() * 0.5f));
+            float x = next() * Width, y = next() * Height, s = 0.6f + next() * next() * 2.4f;
+            a.Circle(x, y, s, Color.Hex("#FFF6D8").WithAlpha(0.5f + next() * 0.5f));
         }
-        a.Circle(450, 80, 36, Rgb.Hex("#FFF3C4"));
-        a.Circle(466, 70, 32, Rgb.Hex("#1A2250"));
+        a.Circle(450, 80, 36, Color.Hex("#FFF3C4"));
+        a.Circle(466, 70, 32, Color.Hex("#1A2250"));
         return a;
     }
 
     private static Art Dots()
     {
         var a = Flat("#FFF4F7");
-        Rgb[] cs = { Rgb.Hex("#FFC2D4"), Rgb.Hex("#C8E7FF"), Rgb.Hex("#FFE5A8"), Rgb.Hex("#CDEFD9") };
+        Color[] cs = { Color.Hex("#FFC2D4"), Color.Hex("#C8E7FF"), Color.Hex("#FFE5A8"), Color.Hex("#CDEFD9") };
         for (int row = 0; row < 12; row++)
             for (int col = 0; col < 14; col++)
             {
@@ -102,7 +103,7 @@ public static class Backgrounds
     private static Art Stripes()
     {
         var a = New();
-        Rgb c1 = Rgb.Hex("#FFF1E6"), c2 = Rgb.Hex("#FFD6E0");
+        Color c1 = Color.Hex("#FFF1E6"), c2 = Color.Hex("#FFD6E0");
         a.Shade((x, y) =>
         {
             float t = ((x + y) % 60 + 60) % 60;
@@ -115,7 +116,7 @@ public static class Backgrounds
     private static Art Gingham()
     {
         var a = Flat("#FFFFFF");
-        var band = Rgb.Hex("#7FB7E8");
+        var band = Color.Hex("#7FB7E8");
         a.Shade((x, y) =>
         {
             bool vx = x % 48 < 24, vy = y % 48 < 24;
@@ -128,7 +129,7 @@ public static class Backgrounds
     private static Art Hearts()
     {
         var a = Flat("#FFE9EF");
-        Rgb[] cs = { Rgb.Hex("#FF8FB1"), Rgb.Hex("#FFB8CC"), Rgb.Hex("#F7A1C4") };
+        Color[] cs = { Color.Hex("#FF8FB1"), Color.Hex("#FFB8CC"), Color.Hex("#F7A1C4") };
         for (int row = 0; row < 8; row++)
             for (int col = 0; col < 9; col++)
             {
@@ -143,15 +144,14 @@ public static class Backgrounds
     {
         var a = Flat("#FFFBF2");
         var n = new Noise(29);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
-        Rgb[] cs = { Rgb.Hex("#FF6B8B"), Rgb.Hex("#FFC145"), Rgb.Hex("#4CC9F0"), Rgb.Hex("#8A6CF0"), Rgb.Hex("#3CC68A") };
+        var next = n.Scatter();
+        Color[] cs = { Color.Hex("#FF6B8B"), Color.Hex("#FFC145"), Color.Hex("#4CC9F0"), Color.Hex("#8A6CF0"), Color.Hex("#3CC68A") };
         for (int i = 0; i < 170; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, ang = Next() * MathF.PI, len = 6 + Next() * 8;
-            var c = cs[(int)(Next() * cs.Length) % cs.Length];
+            float cx = next() * Width, cy = next() * Height, ang = next() * MathF.PI, len = 6 + next() * 8;
+            var c = cs[(int)(next() * cs.Length) % cs.Length];
             float dx = MathF.Cos(ang) * len, dy = MathF.Sin(ang) * len;
-            if (i % 3 == 0) a.Circle(cx, cy, 4 + Next() * 3, c);
+            if (i % 3 == 0) a.Circle(cx, cy, 4 + next() * 3, c);
             else a.Fill((x, y) => Sdf.Segment(x, y, cx - dx, cy - dy, cx + dx, cy + dy) - 3, c, cx - 20, cy - 20, cx + 20, cy + 20);
         }
         return a;
@@ -161,13 +161,13 @@ public static class Backgrounds
     {
         var a = New();
         var n = new Noise(41);
-        Rgb light = Rgb.Hex("#E8C9A0"), dark = Rgb.Hex("#C99B6B");
+        Color light = Color.Hex("#E8C9A0"), dark = Color.Hex("#C99B6B");
         a.Shade((x, y) =>
         {
             int plank = (int)(x / 90);
             float shift = n.Cell(plank, 3) * 200;
             float grain = MathF.Sin((x + n.Fbm(x / 40, (y + shift) / 120, 3) * 40) * 0.35f) * 0.5f + 0.5f;
-            var c = Rgb.Lerp(light, dark, 0.25f + 0.4f * grain * n.Fbm(x / 30, (y + shift) / 90, 2) + n.Cell(plank, 9) * 0.2f);
+            var c = ColorMath.Lerp(light, dark, 0.25f + 0.4f * grain * n.Fbm(x / 30, (y + shift) / 90, 2) + n.Cell(plank, 9) * 0.2f);
             float gap = x % 90;
             if (gap < 2.5f) c = c.Mul(0.7f);
             return (c, 1);
@@ -179,7 +179,7 @@ public static class Backgrounds
     {
         var a = New();
         var n = new Noise(53);
-        Rgb baseC = Rgb.Hex("#F4EEE2");
+        Color baseC = Color.Hex("#F4EEE2");
         a.Shade((x, y) =>
         {
             float threadX = n.Value(x / 1.5f, y / 60) - 0.5f, threadY = n.Value(x / 60, y / 1.5f) - 0.5f;
@@ -192,17 +192,16 @@ public static class Backgrounds
     {
         var a = Vertical("#2B1B4F", "#5B2A6E", "#A3467A");
         var n = new Noise(61);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
-        Rgb[] cs = { Rgb.Hex("#FFD6A5"), Rgb.Hex("#FFADAD"), Rgb.Hex("#CAFFBF"), Rgb.Hex("#A0C4FF"), Rgb.Hex("#FDFFB6") };
+        var next = n.Scatter();
+        Color[] cs = { Color.Hex("#FFD6A5"), Color.Hex("#FFADAD"), Color.Hex("#CAFFBF"), Color.Hex("#A0C4FF"), Color.Hex("#FDFFB6") };
         for (int i = 0; i < 45; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, rad = 12 + Next() * 38;
+            float cx = next() * Width, cy = next() * Height, rad = 12 + next() * 38;
             var c = cs[i % cs.Length];
             a.Fill((x, y) => Sdf.Circle(x - cx, y - cy, rad), (x, y) =>
             {
                 float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / rad;
-                return c.WithA(0.18f + 0.22f * d * d);
+                return c.WithAlpha(0.18f + 0.22f * d * d);
             }, cx - rad - 2, cy - rad - 2, cx + rad + 2, cy + rad + 2);
         }
         return a;
@@ -211,7 +210,7 @@ public static class Backgrounds
     private static Art Hills()
     {
         var a = Vertical("#BDE6FF", "#E6F6FF", "#FFF6E0");
-        a.Circle(420, 110, 42, Rgb.Hex("#FFE08A"));
+        a.Circle(420, 110, 42, Color.Hex("#FFE08A"));
         (string C, float Base, float Amp, float Freq, float Phase)[] layers =
         {
             ("#B5E3A1", 300, 30, 0.011f, 0.5f),
@@ -220,7 +219,7 @@ public static class Backgrounds
         };
         foreach (var (c, b, amp, f, ph) in layers)
         {
-            var col = Rgb.Hex(c);
+            var col = Color.Hex(c);
             a.Fill((x, y) => b + MathF.Sin(x * f + ph) * amp - y, col);
         }
         return a;
@@ -230,27 +229,26 @@ public static class Backgrounds
     {
         var a = Vertical("#A9C9EE", "#D8E8F8", "#F4F9FF");
         var n = new Noise(71);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         for (int i = 0; i < 220; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, s = 1 + Next() * 3.5f;
-            a.Circle(cx, cy, s, Rgb.White.WithA(0.65f + Next() * 0.35f));
+            float cx = next() * Width, cy = next() * Height, s = 1 + next() * 3.5f;
+            a.Circle(cx, cy, s, Color.White.WithAlpha(0.65f + next() * 0.35f));
         }
-        a.Fill((x, y) => 430 + MathF.Sin(x * 0.012f) * 14 - y, Rgb.White);
+        a.Fill((x, y) => 430 + MathF.Sin(x * 0.012f) * 14 - y, Color.White);
         return a;
     }
 
     private static Art Sunburst()
     {
         var a = New();
-        Rgb c1 = Rgb.Hex("#FFE9A8"), c2 = Rgb.Hex("#FFD77A");
+        Color c1 = Color.Hex("#FFE9A8"), c2 = Color.Hex("#FFD77A");
         a.Shade((x, y) =>
         {
             float ang = MathF.Atan2(y - 240, x - 270);
             int ray = (int)MathF.Floor((ang + MathF.PI) / (MathF.PI / 12));
             float d = MathF.Sqrt((x - 270) * (x - 270) + (y - 240) * (y - 240)) / 420;
-            return (Rgb.Lerp(ray % 2 == 0 ? c1 : c2, Rgb.Hex("#FFB870"), d * 0.6f), 1);
+            return (ColorMath.Lerp(ray % 2 == 0 ? c1 : c2, Color.Hex("#FFB870"), d * 0.6f), 1);
         });
         return a;
     }
@@ -259,14 +257,13 @@ public static class Backgrounds
     {
         var a = Flat("#F7F3EE");
         var n = new Noise(83);
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
-        Rgb[] cs = { Rgb.Hex("#E9A6A6"), Rgb.Hex("#9DC5BB"), Rgb.Hex("#F2C57C"), Rgb.Hex("#6C8EBF"), Rgb.Hex("#D9D4CF") };
+        var next = n.Scatter();
+        Color[] cs = { Color.Hex("#E9A6A6"), Color.Hex("#9DC5BB"), Color.Hex("#F2C57C"), Color.Hex("#6C8EBF"), Color.Hex("#D9D4CF") };
         for (int i = 0; i < 120; i++)
         {
-            float cx = Next() * Width, cy = Next() * Height, rad = 3 + Next() * 9;
+            float cx = next() * Width, cy = next() * Height, rad = 3 + next() * 9;
             var c = cs[i % cs.Length];
-            float wob = Next() * 10;
+            float wob = next() * 10;
             a.Fill((x, y) => Sdf.Circle(x - cx, y - cy, rad) + MathF.Sin(MathF.Atan2(y - cy, x - cx) * 3 + wob) * rad * 0.25f, c,
                 cx - rad * 2, cy - rad * 2, cx + rad * 2, cy + rad * 2);
         }
@@ -276,7 +273,7 @@ public static class Backgrounds
     private static Art Flat(string hex)
     {
         var a = New();
-        var c = Rgb.Hex(hex);
+        var c = Color.Hex(hex);
         a.Shade((_, _) => (c, 1));
         return a;
     }

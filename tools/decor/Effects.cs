@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera.Tools.Decor;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Tessera.Tools.Decor;
 public static class Effects
 {
     public const int Size = 64;
-    private static readonly Rgb W = Rgb.White, K = Rgb.Black;
+    private static readonly Color W = Color.White, K = Color.Black;
 
     public static readonly (string Name, Func<Art> Make)[] All =
     {
@@ -62,8 +64,8 @@ public static class Effects
             float edge = Math.Clamp((d - 18) / 11, 0, 1);
             return (K, 0.35f * edge * edge);
         });
-        a.Fill((x, y) => Sdf.Circle(x - 23, y - 22, 8), (x, y) => W.WithA(0.75f - MathF.Sqrt((x - 23) * (x - 23) + (y - 22) * (y - 22)) / 12));
-        a.Fill((x, y) => MathF.Abs(Sdf.Circle(x - c, y - c, 9)) - 1.2f, K.WithA(0.25f));
+        a.Fill((x, y) => Sdf.Circle(x - 23, y - 22, 8), (x, y) => W.WithAlpha(0.75f - MathF.Sqrt((x - 23) * (x - 23) + (y - 22) * (y - 22)) / 12));
+        a.Fill((x, y) => MathF.Abs(Sdf.Circle(x - c, y - c, 9)) - 1.2f, K.WithAlpha(0.25f));
         return a;
     }
 
@@ -78,9 +80,9 @@ public static class Effects
             if (e < 5) return (x < y ? x : y) < 5 ? (W, 0.25f) : (K, 0.2f);
             return (W, 0);
         });
-        a.Fill((x, y) => Sdf.Circle(x - 35, y - 36, 17), K.WithA(0.3f));
-        a.Fill((x, y) => Sdf.Circle(x - 32, y - 32, 17), (x, y) => W.WithA(0.12f + 0.2f * Math.Clamp((48 - x - y * 0.6f) / 40, 0, 1)));
-        a.Fill((x, y) => MathF.Abs(Sdf.Circle(x - 32, y - 32, 16.5f)) - 1, (x, y) => x + y < 64 ? W.WithA(0.5f) : K.WithA(0.3f));
+        a.Fill((x, y) => Sdf.Circle(x - 35, y - 36, 17), K.WithAlpha(0.3f));
+        a.Fill((x, y) => Sdf.Circle(x - 32, y - 32, 17), (x, y) => W.WithAlpha(0.12f + 0.2f * Math.Clamp((48 - x - y * 0.6f) / 40, 0, 1)));
+        a.Fill((x, y) => MathF.Abs(Sdf.Circle(x - 32, y - 32, 16.5f)) - 1, (x, y) => x + y < 64 ? W.WithAlpha(0.5f) : K.WithAlpha(0.3f));
         return a;
     }
 
@@ -105,7 +107,7 @@ public static class Effects
                 float across = MathF.Abs(x - cx) / 12;
                 float fibre = n.Value(x * 0.5f + y * side * 0.9f, y * 0.15f);
                 float light = 0.45f * (1 - across * across) + 0.15f * fibre;
-                return light > 0.25f ? W.WithA(light - 0.2f) : K.WithA(0.25f - light);
+                return light > 0.25f ? W.WithAlpha(light - 0.2f) : K.WithAlpha(0.25f - light);
             });
         return a;
     }
@@ -119,10 +121,10 @@ public static class Effects
             bool hole = ((int)x % 16 < 3) && ((int)y % 16 < 3);
             return hole ? (K, 0.25f) : (W, 0.05f);
         });
-        a.Fill((x, y) => Sdf.Segment(x, y, 10, 10, 54, 54) - 6.5f, (x, y) => K.WithA(0.35f));
-        a.Fill((x, y) => Sdf.Segment(x, y, 8, 8, 52, 52) - 5.5f, (x, y) => W.WithA(0.1f + 0.25f * Stripe(x + y, 4)));
-        a.Fill((x, y) => Sdf.Segment(x, y, 54, 10, 10, 54) - 6.5f, (x, y) => K.WithA(0.35f));
-        a.Fill((x, y) => Sdf.Segment(x, y, 52, 8, 8, 52) - 5.5f, (x, y) => W.WithA(0.15f + 0.3f * Stripe(x - y, 4)));
+        a.Fill((x, y) => Sdf.Segment(x, y, 10, 10, 54, 54) - 6.5f, (x, y) => K.WithAlpha(0.35f));
+        a.Fill((x, y) => Sdf.Segment(x, y, 8, 8, 52, 52) - 5.5f, (x, y) => W.WithAlpha(0.1f + 0.25f * Stripe(x + y, 4)));
+        a.Fill((x, y) => Sdf.Segment(x, y, 54, 10, 10, 54) - 6.5f, (x, y) => K.WithAlpha(0.35f));
+        a.Fill((x, y) => Sdf.Segment(x, y, 52, 8, 8, 52) - 5.5f, (x, y) => W.WithAlpha(0.15f + 0.3f * Stripe(x - y, 4)));
         return a;
     }
 
@@ -173,9 +175,9 @@ public static class Effects
         }, (x, y) =>
         {
             float t = Math.Clamp((x + y) / 128f, 0, 1);
-            return t < 0.5f ? W.WithA(0.3f * (0.5f - t)) : K.WithA(0.25f * (t - 0.5f));
+            return t < 0.5f ? W.WithAlpha(0.3f * (0.5f - t)) : K.WithAlpha(0.25f * (t - 0.5f));
         });
-        a.Fill((x, y) => Sdf.Segment(x, y, 16, 24, 26, 14) - 2.5f, W.WithA(0.55f));
+        a.Fill((x, y) => Sdf.Segment(x, y, 16, 24, 26, 14) - 2.5f, W.WithAlpha(0.55f));
         return a;
     }
 
@@ -185,17 +187,16 @@ public static class Effects
         var a = New();
         var n = new Noise(47);
         a.Shade((x, y) => (W, 0.12f * n.Value(x / 3, y / 3, 21)));
-        var r = n.Stream().GetEnumerator();
-        float Next() { r.MoveNext(); return r.Current; }
+        var next = n.Scatter();
         for (int i = 0; i < 26; i++)
         {
-            float cx = 3 + Next() * 58, cy = 3 + Next() * 58, s = 0.8f + Next() * 2.2f;
-            bool dark = Next() < 0.3f;
-            a.Circle(cx, cy, s, dark ? K.WithA(0.3f) : W.WithA(0.8f));
+            float cx = 3 + next() * 58, cy = 3 + next() * 58, s = 0.8f + next() * 2.2f;
+            bool dark = next() < 0.3f;
+            a.Circle(cx, cy, s, dark ? K.WithAlpha(0.3f) : W.WithAlpha(0.8f));
         }
         foreach (var (cx, cy, s) in new[] { (18f, 20f, 9f), (46f, 44f, 7f) })
         {
-            a.Fill((x, y) => MathF.Min(Sdf.Segment(x, y, cx - s, cy, cx + s, cy), Sdf.Segment(x, y, cx, cy - s, cx, cy + s)) - 1.2f, W.WithA(0.85f));
+            a.Fill((x, y) => MathF.Min(Sdf.Segment(x, y, cx - s, cy, cx + s, cy), Sdf.Segment(x, y, cx, cy - s, cx, cy + s)) - 1.2f, W.WithAlpha(0.85f));
             a.Circle(cx, cy, 2.2f, W);
         }
         return a;
@@ -216,7 +217,7 @@ public static class Effects
             return v >= 0 ? (W, v) : (K, -v);
         });
         a.Fill((x, y) => MathF.Min(Sdf.Segment(x, y, 0, 0, 17, 17), MathF.Min(Sdf.Segment(x, y, 64, 0, 47, 17),
-            MathF.Min(Sdf.Segment(x, y, 0, 64, 17, 47), Sdf.Segment(x, y, 64, 64, 47, 47)))) - 0.8f, W.WithA(0.5f));
+            MathF.Min(Sdf.Segment(x, y, 0, 64, 17, 47), Sdf.Segment(x, y, 64, 64, 47, 47)))) - 0.8f, W.WithAlpha(0.5f));
         return a;
     }
 
@@ -229,8 +230,8 @@ public static class Effects
             float d = MathF.Sqrt((x - 32) * (x - 32) + (y - 32) * (y - 32)) / 32;
             return d > 1 ? (K, 0.3f) : (K, 0.35f * d * d * d);
         });
-        a.Fill((x, y) => MathF.Sqrt((x - 24) * (x - 24) / 1.6f + (y - 18) * (y - 18)) - 8, (x, y) => W.WithA(0.7f));
-        a.Circle(42, 44, 3, W.WithA(0.35f));
+        a.Fill((x, y) => MathF.Sqrt((x - 24) * (x - 24) / 1.6f + (y - 18) * (y - 18)) - 8, (x, y) => W.WithAlpha(0.7f));
+        a.Circle(42, 44, 3, W.WithAlpha(0.35f));
         return a;
     }
 
@@ -256,14 +257,14 @@ public static class Effects
     {
         var a = New();
         a.Shade((_, _) => (K, 0.25f));
-        a.Fill((x, y) => Sdf.Circle(x - 32, y - 34, 27), K.WithA(0.3f));
+        a.Fill((x, y) => Sdf.Circle(x - 32, y - 34, 27), K.WithAlpha(0.3f));
         a.Fill((x, y) => Sdf.Circle(x - 32, y - 31, 27), (x, y) =>
         {
             float ang = MathF.Atan2(y - 31, x - 32);
             float v = MathF.Cos(ang * 2 + 0.8f);
-            return v > 0 ? W.WithA(0.45f * v) : K.WithA(-0.25f * v);
+            return v > 0 ? W.WithAlpha(0.45f * v) : K.WithAlpha(-0.25f * v);
         });
-        a.Fill((x, y) => Sdf.Circle(x - 32, y - 31, 4), K.WithA(0.55f));
+        a.Fill((x, y) => Sdf.Circle(x - 32, y - 31, 4), K.WithAlpha(0.55f));
         return a;
     }
 

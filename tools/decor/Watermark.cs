@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera.Tools.Decor;
 
 /// <summary>
@@ -20,7 +22,7 @@ public static class Watermark
     public static Art Make()
     {
         var a = new Art(Width, Height);
-        a.Shade((_, y) => (Rgb.Hex("#1E1536"), 0.62f * MathF.Pow(y / Height, 1.3f)));
+        a.Shade((_, y) => (Color.Hex("#1E1536"), 0.62f * MathF.Pow(y / Height, 1.3f)));
 
         const string word = "TESSERA";
         const float block = 9, gap = 1.4f;
@@ -29,8 +31,8 @@ public static class Watermark
         float x0 = Width - 36 - wordW, y0 = Height - 22 - 7 * block;
 
         // The mark: nine tiles in the game's colours.
-        Rgb[] tiles = { Rgb.Hex("#8A6CF0"), Rgb.Hex("#FF8FB1"), Rgb.Hex("#FFD166"), Rgb.Hex("#3CC68A"), Rgb.Hex("#FFFFFF"),
-            Rgb.Hex("#4CC9F0"), Rgb.Hex("#FFB870"), Rgb.Hex("#B79CED"), Rgb.Hex("#FF6B8B") };
+        Color[] tiles = { Color.Hex("#8A6CF0"), Color.Hex("#FF8FB1"), Color.Hex("#FFD166"), Color.Hex("#3CC68A"), Color.Hex("#FFFFFF"),
+            Color.Hex("#4CC9F0"), Color.Hex("#FFB870"), Color.Hex("#B79CED"), Color.Hex("#FF6B8B") };
         float t = 19, mx = x0 - 3 * (t + 2) - 22, my = y0 + 3.5f * block - 1.5f * (t + 2);
         for (int i = 0; i < 9; i++)
         {
@@ -46,8 +48,8 @@ public static class Watermark
                 {
                     if (g[row][col] != '1') continue;
                     float cx = x0 + li * letterW + col * block + block / 2, cy = y0 + row * block + block / 2;
-                    a.Fill((x, y) => Sdf.RoundBox(x - cx - 1, y - cy - 1, block / 2 - gap / 2, block / 2 - gap / 2, 1.5f), Rgb.Black.WithA(0.35f));
-                    a.Fill((x, y) => Sdf.RoundBox(x - cx, y - cy, block / 2 - gap / 2, block / 2 - gap / 2, 1.5f), Rgb.White.WithA(0.95f));
+                    a.Fill((x, y) => Sdf.RoundBox(x - cx - 1, y - cy - 1, block / 2 - gap / 2, block / 2 - gap / 2, 1.5f), Color.Black.WithAlpha(0.35f));
+                    a.Fill((x, y) => Sdf.RoundBox(x - cx, y - cy, block / 2 - gap / 2, block / 2 - gap / 2, 1.5f), Color.White.WithAlpha(0.95f));
                 }
         }
         return a;

@@ -3,12 +3,12 @@
 zoomed in to numbers.  Usage: script.py N X Y"""
 import sys
 
+from steps import PAST_THE_LOADER, visible
+
 tile = int(sys.argv[1])
-# A card past the window's right edge is tapped on its visible part.
-x, y = min(float(sys.argv[2]), 1040.0), float(sys.argv[3])
+x, y = visible(float(sys.argv[2])), float(sys.argv[3])
 cx, cy = 540, 960
-# Past the loader's continue button (first entry) and the gallery's promotion panel.
-lines = ["wait 3", "tap 540 1670", "wait 3.3", "tap 890 400", "wait 1", "mark open", f"tap {x} {y}", "wait 2", "mark whole idle", "wait 3", "mark whole pan"]
+lines = PAST_THE_LOADER + ["mark open", f"tap {x} {y}", "wait 2", "mark whole idle", "wait 3", "mark whole pan"]
 for _ in range(3):
     lines += [f"rdrag {cx - 200} {cy} {cx + 200} {cy + 150} 0.6", f"rdrag {cx + 200} {cy + 150} {cx - 200} {cy} 0.6"]
 lines.append("mark whole zoom")

@@ -3,13 +3,13 @@ gallery and the dialogs, for MINUTES.  Usage: soak.py MINUTES SEED X0 Y0 X1 Y1 .
 import random
 import sys
 
+from steps import PAST_THE_LOADER, visible
+
 minutes, seed = float(sys.argv[1]), int(sys.argv[2])
 v = [float(a) for a in sys.argv[3:]]
-# Cards past the window's right edge are tapped on their visible part.
-cards = [(min(x, 1040.0), y) for x, y in zip(v[0::2], v[1::2])]
+cards = [(visible(x), y) for x, y in zip(v[0::2], v[1::2])]
 rng = random.Random(seed)
-# Past the loader's continue button (first entry) and the gallery's promotion panel.
-lines = ["wait 3", "tap 540 1670", "wait 3.3", "tap 890 400", "wait 1", f"tap {cards[0][0]} {cards[0][1]}", "wait 1.5"]
+lines = PAST_THE_LOADER + [f"tap {cards[0][0]} {cards[0][1]}", "wait 1.5"]
 elapsed = 0.0
 while elapsed < minutes * 60:
     x, y = rng.randint(40, 1040), rng.randint(160, 1880)

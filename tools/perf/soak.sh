@@ -4,29 +4,18 @@
 # and 500 cells, whose cell pool then stays as large as the largest); prints the resident memory over
 # the run, so a growth shows as a rising last third.  Usage: tools/perf/soak.sh [--large] [MINUTES] [SEED]
 set -euo pipefail
-root="$(cd "$(dirname "$0")/../.." && pwd)"
-cd "$root"
+source "$(dirname "$0")/common.sh"
 large=0
 if [ "${1:-}" = "--large" ]; then large=1; shift; fi
 minutes="${1:-15}"
 seed="${2:-1}"
-dotnet build src/Tessera.Desktop -c Release -v quiet -nologo >/dev/null || { echo "the build failed: dotnet build src/Tessera.Desktop -c Release" >&2; exit 1; }
-dotnet build bench -c Release -v quiet -nologo >/dev/null || { echo "the build failed: dotnet build bench -c Release" >&2; exit 1; }
+build
 out="$(mktemp -d /tmp/tessera-soak-XXXX)"
 mkdir -p "$out/data"
-if [ "$large" = 1 ]; then dotnet bench/bin/Release/net10.0/Tessera.Bench.dll pictures "$out/data" src/Tessera.Desktop/Resources >/dev/null; fi
-cards="$(for i in 0 1 2 3; do dotnet bench/bin/Release/net10.0/Tessera.Bench.dll card "$i" src/Tessera.Desktop/Resources; done | tr '\n' ' ')"
-python3 tools/perf/soak.py "$minutes" "$seed" $cards >"$out/script.txt"
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Tessera.Desktop/bin/Release/net10.0/Tessera.Desktop.dll \
-  --data-dir "$out/data" --script "$out/script.txt" --frame-log "$out/frames.txt" >"$out/game.log" 2>&1 &
-runner=$!
-: >"$out/rss.txt"
-while kill -0 "$runner" 2>/dev/null; do
-  pid="$(pgrep -n -f -- "--frame-log $out/frames.txt" || true)"
-  if [ -n "$pid" ]; then awk '/VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null >>"$out/rss.txt" || true; fi
-  sleep 5
-done
-wait "$runner" || { echo "the game failed; see $out/game.log" >&2; exit 1; }
+if [ "$large" = 1 ]; then dotnet "$bench" pictures "$out/data" src/Tessera.Desktop/Resources >/dev/null; fi
+cards="$(for i in 0 1 2 3; do dotnet "$bench" card "$i" src/Tessera.Desktop/Resources; done | tr '\n' ' ')"
+python3 -B tools/perf/soak.py "$minutes" "$seed" $cards >"$out/script.txt"
+run_sampled "$out/data" "$out/script.txt" "$out/frames.txt" "$out/game.log" "$out/rss.txt" 5
 python3 - "$out/rss.txt" <<'PY'
 import sys
 rss = [int(v) / 1024 for v in open(sys.argv[1]).read().split()]

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tessera.Desktop.Tests.Window;
 using Tessera.Game;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
+using static Tessera.Desktop.Tests.Window.FinishScreen;
 
 namespace Tessera.Desktop.Tests.Ads;
 
@@ -13,18 +14,12 @@ namespace Tessera.Desktop.Tests.Ads;
 /// </summary>
 public class AdsWindowTests
 {
-    private static readonly Vector2 Continue = new(540, 1920 - 250);
-    // The finished-picture dialog's card stands 40 above the bottom, 700 high: its continue row.
-    private static readonly Vector2 DialogContinue = new(540, 1920 - 40 - 700 + 530 + 60);
+    // The finished-picture dialog's continue row.
+    private static readonly Vector2 DialogContinue = DialogRow(540, 530);
     private static readonly Vector2 InterstitialClose = new(1080 - 40 - 160, 60 + 55);
     private static readonly Vector2 Decorate = new(220, 1565);
-    // The first finished picture also asks for a rating; "not now" closes it.
-    private static readonly Vector2 RateNotNow = new(540, 1398);
-    private static readonly Vector2 FramesTab = new(880, 1268);
     private static readonly Vector2 VideoButton = new(540, 1920 - 220 - 65);
     private static readonly Vector2 PreVideoWatch = new(540, 960 + 450 - 60 - 65);
-
-    private static Vector2 Item(int k) => new(150 + (k + 1) * 248, 1490);
 
     private static string[] Events(GameProcess game) =>
         File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl"))
@@ -34,17 +29,13 @@ public class AdsWindowTests
     [Fact]
     public void AFinishedPicturesAdClosesIntoTheActionsAndAWatchedVideoUnlocksTheFrames()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
-        var picture = Halves(8, 8);
-        picture.isColored[0] = false;
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"),
-            Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { picture } }));
+        SaveFirstCategory(game.DataDir, OneCellLeft());
 
         string[] names = { "dialog", "interstitial", "actions", "later", "frames", "prevideo", "video", "unlocked" };
         var s = names.ToDictionary(n => n, n => game.Shot(n + ".png"));
-        string script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(8, 0, 0)) + "wait 3.6\n"
-            + Tap(Continue) + "wait 0.5\n" + Tap(RateNotNow) + $"wait 0.5\nscreenshot {s["dialog"]}\n"
+        string script = ToTheDialog() + $"wait 0.5\nscreenshot {s["dialog"]}\n"
             + Tap(DialogContinue) + $"wait 1.5\nscreenshot {s["interstitial"]}\n"
             + "wait 4.5\n" + Tap(InterstitialClose) + $"wait 0.5\nscreenshot {s["actions"]}\n" + $"wait 1\nscreenshot {s["later"]}\n"
             + Tap(Decorate) + "wait 0.5\n" + Tap(FramesTab) + "wait 0.5\nhwheel -2 540 1490\n" + $"wait 0.8\nscreenshot {s["frames"]}\n"

@@ -1,6 +1,5 @@
 using Tessera.Desktop.Tests.Window;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
-using Tessera.Engine;
 using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Board;
@@ -15,14 +14,13 @@ public class BoardAidsWindowTests
     [Fact]
     public void HBringsTheLastCellOfTheSelectedColourIntoViewWithThePulseAroundIt()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         const int n = 40;
         var picture = Halves(n, paintedColumns: n / 2);
         int last = 3 * n + 33;
         picture.isColored[last] = false;
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"),
-            Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { picture } }));
+        SaveFirstCategory(game.DataDir, picture);
 
         string before = game.Shot("before.png"), found = game.Shot("found.png");
         // Colour 1 typed, three of its cells painted, colour 0 typed again, then H.

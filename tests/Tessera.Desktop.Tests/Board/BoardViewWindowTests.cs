@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
@@ -24,12 +23,12 @@ public class BoardViewWindowTests
     [MemberData(nameof(Windows))]
     public void EveryCellIsClearOfTheControlsAndTheCompletionWaveLinesUp(int width, int height, int cells)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // Colour 0 (left half) complete; colour 1 all painted but its top-right cell.
         var picture = Halves(cells, cells);
         picture.isColored[(cells - 1) * cells + cells - 1] = false;
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { picture } }));
+        SaveFirstCategory(game.DataDir, picture);
 
         float gameW = MathF.Min(width, height * 1080f / 1920f), px = gameW / 1080f, left = (width - gameW) / 2f;
         float canvasH = height / px;
@@ -71,23 +70,22 @@ public class BoardViewWindowTests
     [Fact]
     public void ANewStripShowsItsSwatchesAfterTheLastOneWasDraggedAwayAndAWrongTapIsMarked()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var many = new PixelArtPhotoHolder { width = 12, height = 2, colors = Enumerable.Range(0, 12).Select(i => new Color(0.3f + i * 0.05f, 0.8f - i * 0.04f, 0.5f)).ToArray() };
         many.fields = Enumerable.Range(0, 24).Select(i => (short)(i / 2)).ToArray();
         many.isColored = new bool[24];
         var few = Halves(N);
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { many, few } }));
+        SaveFirstCategory(game.DataDir, many, few);
 
         string strip = game.Shot("strip.png"), after = game.Shot("after.png");
         var shaking = Enumerable.Range(0, 3).Select(i => game.Shot($"shaking{i}.png")).ToArray();
         var zoomIn = new Vector2(1080 - ColoringInputContent.ZoomButtonsRight - ColoringInputContent.ZoomButtonDiameter / 2, 1920 - ColoringInputContent.ZoomInBottom - ColoringInputContent.ZoomButtonDiameter / 2);
         var zoomOut = new Vector2(zoomIn.X, 1920 - ColoringInputContent.ZoomOutBottom - ColoringInputContent.ZoomButtonDiameter / 2);
-        var back = new Vector2(24 + 48, ColoringContent.TopBarHeight / 2);
         var wrongCell = CellOnCanvas(N, N - 5, 10);
         var script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\ndrag 1000 1830 100 1830 0.2\nwait 1.5\n"
             + Tap(zoomIn) + "wait 0.4\n" + Tap(zoomIn) + "wait 0.4\n" + Tap(zoomOut) + "wait 0.4\n" + Tap(zoomOut) + "wait 0.4\n"
-            + Tap(back) + "wait 1\n" + GameProcess.PastThePromotion + Tap(TileCentre(1)) + F($"wait 1\nscreenshot {strip}\n")
+            + Tap(BoardBack) + "wait 1\n" + GameProcess.PastThePromotion + Tap(TileCentre(1)) + F($"wait 1\nscreenshot {strip}\n")
             + Tap(wrongCell) + string.Concat(shaking.Select(p => $"screenshot {p}\n")) + F($"wait 0.3\nscreenshot {after}\nquit\n");
         var run = game.Run(script);
         Assert.True(run.ExitCode == 0, run.Output);
@@ -126,7 +124,7 @@ public class BoardViewWindowTests
     private static int LeftEdge(ImageResult shot, int y)
     {
         for (int x = 0; x < shot.Width; x++)
-            if (!Near(GameProcess.Pixel(shot, x, y), Tessera.Game.Theme.Background, 6)) return x;
+            if (!Near(GameProcess.Pixel(shot, x, y), Theme.Background, 6)) return x;
         return -1;
     }
 

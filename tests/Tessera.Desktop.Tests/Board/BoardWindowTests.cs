@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
@@ -18,10 +17,9 @@ public class BoardWindowTests
     [Fact]
     public void APictureOpenedFromTheListIsPaintedByClicksAndKeepsItsProgressAfterARestart()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
-        var category = new PixelArtPhotoHolderMulti { newHolder = new[] { Halves(30, 0), Halves(150, 50) } };
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(category));
+        SaveFirstCategory(game.DataDir, Halves(30, 0), Halves(150, 50));
 
         var painted = Enumerable.Range(2, 5).Select(x => (x, 10)).ToArray();
         string first = game.Shot("painted.png");
@@ -45,8 +43,7 @@ public class BoardWindowTests
         Assert.True(Near(At(shot, CellOnCanvas(30, 20, 20), -5, -5), Color.White), $"{At(shot, CellOnCanvas(30, 20, 20), -5, -5)}");
 
         string again = game.Shot("restarted.png"), large = game.Shot("large.png");
-        var back = new Vector2(24 + 48, ColoringContent.TopBarHeight / 2);
-        run = game.Run(GameProcess.PastTheLoader + Tap(TileCentre(0)) + $"wait 1\nscreenshot {again}\n" + Tap(back)
+        run = game.Run(GameProcess.PastTheLoader + Tap(TileCentre(0)) + $"wait 1\nscreenshot {again}\n" + Tap(BoardBack)
             + "wait 0.5\n" + GameProcess.PastThePromotion + Tap(TileCentre(1)) + $"wait 1\nscreenshot {large}\nquit\n");
         Assert.True(run.ExitCode == 0, run.Output);
 

@@ -23,7 +23,7 @@ public class CreatePictureWindowTests
     [Fact]
     public void ADroppedPhotoShowsPixelatedTheTestCardReturnsAndATakenPhotoOpensOnTheBoard()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string photo = OrangePhoto(game.DataDir);
         string photoShot = game.Shot("photo.png"), cameraShot = game.Shot("camera.png"), boardShot = game.Shot("board.png");

@@ -1,7 +1,7 @@
 using System.Numerics;
-using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
+using static Tessera.Desktop.Tests.Window.FinishScreen;
 using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Finish;
@@ -13,35 +13,24 @@ namespace Tessera.Desktop.Tests.Finish;
 /// </summary>
 public class FinishWindowTests
 {
-    // Canvas points (from the top-left, 1080 x 1920) of the finished-picture sheets.
-    private static readonly Vector2 Continue = new(540, 1920 - 250);
-    // The finished-picture dialog's card stands 40 above the bottom, 700 high: its effects row.
-    private static readonly Vector2 DialogEffects = new(540 - 210, 1920 - 40 - 700 + 230 + 60);
+    // Canvas points (from the top-left, 1080 x 1920) of the finished-picture sheets, the first the dialog's effects row.
+    private static readonly Vector2 DialogEffects = DialogRow(540 - 210, 230);
     private static readonly Vector2 Share = new(540, 1565), Save = new(860, 1565);
-    private static readonly Vector2 EffectsTab = new(200, 1268), BackgroundsTab = new(540, 1268), FramesTab = new(880, 1268);
+    private static readonly Vector2 EffectsTab = new(200, 1268), BackgroundsTab = new(540, 1268);
     private static readonly Vector2 Done = new(790, 1794);
-    // The first finished picture also asks for a rating; "not now" closes it.
-    private static readonly Vector2 RateNotNow = new(540, 1398);
     private static readonly Vector2 SystemShare = new(540, 1152 + 220 + 70);
-
-    // Item k of a decoration list ("none" is -1).
-    private static Vector2 Item(int k) => new(150 + (k + 1) * 248, 1490);
 
     [Fact]
     public void AFinishedPictureIsDecoratedSavedToThePicturesFolderAndShared()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
-        var picture = Halves(8, 8);
-        picture.isColored[0] = false;
-        var category = new PixelArtPhotoHolderMulti { newHolder = new[] { picture } };
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(category));
+        SaveFirstCategory(game.DataDir, OneCellLeft());
         string pictures = Path.Combine(game.DataDir, "pictures");
 
         string[] shots = { "dialog", "effects", "backgrounds", "frames", "decorated", "share" };
         var s = shots.ToDictionary(n => n, n => game.Shot(n + ".png"));
-        string script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(8, 0, 0)) + "wait 3.6\n"
-            + Tap(Continue) + "wait 0.5\n" + Tap(RateNotNow) + $"wait 0.5\nscreenshot {s["dialog"]}\n"
+        string script = ToTheDialog() + $"wait 0.5\nscreenshot {s["dialog"]}\n"
             + Tap(DialogEffects) + "wait 0.5\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["effects"]}\n"
             + Tap(BackgroundsTab) + "wait 0.3\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["backgrounds"]}\n"
             + Tap(FramesTab) + "wait 0.3\n" + Tap(Item(1)) + $"wait 0.3\nscreenshot {s["frames"]}\n"
@@ -86,23 +75,21 @@ public class FinishWindowTests
     [Fact]
     public void AWorkSharedFromMyWorksIsDrawnFromItsRecordWithTheWatermarkAtItsBottom()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // A third painted red, the rest unpainted; the last column has no cells.
         var work = Halves(30, 10);
         for (int y = 0; y < 30; y++) work.fields[29 * 30 + y] = -1;
         string first = FirstCategoryName();
-        File.WriteAllBytes(Path.Combine(game.DataDir, first + ".dat"), Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { work } }));
+        SaveFirstCategory(game.DataDir, work);
         var prefs = new Tessera.Engine.Preferences(Path.Combine(game.DataDir, "preferences.json"));
         prefs.SetString("TimeOfEdit" + first + "0", StoredDateTime.Encode(DateTime.Now.AddDays(-1)));
         prefs.Save();
 
-        var firstWork = new Vector2(GalleryLayout.PagePadding + GalleryLayout.PageCardSize / 2, GalleryLayout.HeaderHeight + GalleryLayout.PagePadding + 212);
-        var myWorks = new Vector2(1080 * 3 / 8, 1920 - GalleryLayout.FooterHeight / 2);
         // The works dialog (1140 high without delete) is centred; share is its second action.
         var shareAction = new Vector2(540, 960 - 1140 / 2 + 830 + 65);
         string shot = game.Shot("works-share.png");
-        var run = game.Run(GameProcess.PastTheLoader + Tap(myWorks) + "wait 1\n" + Tap(firstWork) + "wait 0.5\n" + Tap(shareAction)
+        var run = game.Run(GameProcess.PastTheLoader + Tap(MyWorksEntry) + "wait 1\n" + Tap(FirstWork) + "wait 0.5\n" + Tap(shareAction)
             + $"wait 1\nscreenshot {shot}\n" + Tap(SystemShare) + "wait 1.5\nquit\n",
             environment: new() { ["XDG_PICTURES_DIR"] = Path.Combine(game.DataDir, "pictures") });
         Assert.True(run.ExitCode == 0, run.Output);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessera.Desktop.Tests.Window;
 using Tessera.Engine;
@@ -22,7 +21,7 @@ public class GalleryWindowTests
     [Fact]
     public void CardsOpenByClicksScrollByWheelAndDragAndADragOpensNothing()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var pictures = Enumerable.Range(0, 6).Select(i =>
         {
@@ -30,13 +29,12 @@ public class GalleryWindowTests
             if (i % 2 == 1) p.colors[0] = Blue;
             return (PixelArtPhotoHolder?)p;
         }).ToArray();
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = pictures }));
+        SaveFirstCategory(game.DataDir, pictures);
 
         string all = game.Shot("all.png"), board = game.Shot("board.png"), wheel = game.Shot("wheel.png"), dragged = game.Shot("dragged.png");
         var card0 = TileCentre(0);
         var card1 = TileCentre(1);
-        var back = new Vector2(24 + 48, ColoringContent.TopBarHeight / 2);
-        var script = GameProcess.PastTheLoader + $"wait 0.5\nscreenshot {all}\n" + Tap(card0) + $"wait 1\nscreenshot {board}\n" + Tap(back) + "wait 0.5\n" + GameProcess.PastThePromotion
+        var script = GameProcess.PastTheLoader + $"wait 0.5\nscreenshot {all}\n" + Tap(card0) + $"wait 1\nscreenshot {board}\n" + Tap(BoardBack) + "wait 0.5\n" + GameProcess.PastThePromotion
             + F($"wheel -1 {card1.X} {card1.Y}\nwait 0.5\nscreenshot {wheel}\nkey Home\nwait 0.3\n")
             + F($"drag {card1.X} {card1.Y} {card1.X - 600} {card1.Y + 20} 0.4\nwait 1.5\nscreenshot {dragged}\nquit\n");
         var run = game.Run(script);

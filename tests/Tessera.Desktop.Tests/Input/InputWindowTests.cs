@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
-using Tessera.Engine;
 using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Input;
@@ -19,18 +16,16 @@ public class InputWindowTests
     [Fact]
     public void TheWheelZoomsTowardThePointerARightDragPansAndClicksPaint()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
-        var category = new PixelArtPhotoHolderMulti { newHolder = new[] { Halves(N) } };
-        File.WriteAllBytes(Path.Combine(game.DataDir, FirstCategoryName() + ".dat"), Utils.ToByteArray(category));
+        SaveFirstCategory(game.DataDir, Halves(N));
 
         // Three wheel steps in: the cell under the pointer stays there and grows to this width.
         var p = CellOnCanvas(N, 5, 12);
         float size = ColoringControll.OrthographicSizeOnStart / MathF.Pow(ColoringControll.WheelStep, 3);
         float cell = BoardFraming.Fit(N, N, 1920f).Scale * 0.05f * 50f / N * 1920f / (2 * size);
         string zoomed = game.Shot("zoomed.png"), panned = game.Shot("panned.png");
-        var tile = TileCentre(0);
-        var script = GameProcess.PastTheLoader + F($"tap {tile.X} {tile.Y}\n") + "wait 1\n"
+        var script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n"
             + F($"wheel 3 {p.X} {p.Y}\nwait 0.3\ntap {p.X} {p.Y}\nwait 0.3\nscreenshot {zoomed}\n")
             + F($"rdrag {p.X} {p.Y} {p.X - 200} {p.Y} 0.4\nwait 0.3\ntap {p.X} {p.Y}\nwait 0.3\nscreenshot {panned}\nquit\n");
         var run = game.Run(script);

@@ -14,24 +14,20 @@ namespace Tessera.Desktop.Tests.Navigation;
 /// </summary>
 public class MyWorksWindowTests
 {
-    // Canvas centres of the first two My Works cards and the half size of a card's preview.
-    private static readonly Vector2 FirstWork = new(GalleryLayout.PagePadding + GalleryLayout.PageCardSize / 2, GalleryLayout.HeaderHeight + GalleryLayout.PagePadding + 212);
+    // Canvas centre of the second My Works card (the first's is shared) and the half size of a card's preview.
     private static readonly Vector2 SecondWork = FirstWork + new Vector2(GalleryLayout.PageCardSize + GalleryLayout.CardSpacing, 0);
     private const float PreviewHalf = 170;
-    private static readonly Vector2 BoardSettings = new(Screen.ReferenceWidth - 24 - 48, ColoringContent.TopBarHeight / 2);
-    private static readonly Vector2 MyWorksEntry = new(Screen.ReferenceWidth * 3 / 8, 1920 - GalleryLayout.FooterHeight / 2);
 
     [Fact]
     public void APaintedCardShowsItsProgressAndComesFirstInMyWorksAlsoAfterARestart()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // Picture 0 not started; picture 1 finished yesterday (in My Works only, its red half on the left).
         var finished = Halves(30, 30);
         finished.isFinished = true;
-        var category = new PixelArtPhotoHolderMulti { newHolder = new[] { Halves(30, 0), finished } };
         string first = FirstCategoryName();
-        File.WriteAllBytes(Path.Combine(game.DataDir, first + ".dat"), Utils.ToByteArray(category));
+        SaveFirstCategory(game.DataDir, Halves(30, 0), finished);
         var prefs = new Preferences(Path.Combine(game.DataDir, "preferences.json"));
         prefs.SetString("TimeOfEdit" + first + "1", StoredDateTime.Encode(DateTime.Now.AddDays(-1)));
         prefs.Save();

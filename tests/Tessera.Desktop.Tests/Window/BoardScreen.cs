@@ -6,11 +6,19 @@ using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Window;
 
-/// <summary>Pictures and screen positions shared by the real-window tests of the board.</summary>
+/// <summary>Pictures and screen positions shared by the real-window tests of the board and the gallery.</summary>
 public static class BoardScreen
 {
     public static readonly Color Red = Color.Hex("#E84A5F");
     public static readonly Color Cream = Color.Hex("#FECEA8");
+
+    // Canvas centres of the board's top-bar buttons.
+    public static readonly Vector2 BoardBack = new(24 + 48, ColoringContent.TopBarHeight / 2);
+    public static readonly Vector2 BoardSettings = new(Screen.ReferenceWidth - 24 - 48, ColoringContent.TopBarHeight / 2);
+
+    // Canvas centres of the gallery footer's My Works entry and of the first My Works card.
+    public static readonly Vector2 MyWorksEntry = new(Screen.ReferenceWidth * 3 / 8, 1920 - GalleryLayout.FooterHeight / 2);
+    public static readonly Vector2 FirstWork = new(GalleryLayout.PagePadding + GalleryLayout.PageCardSize / 2, GalleryLayout.HeaderHeight + GalleryLayout.PagePadding + 212);
 
     /// <summary>An n x n picture: the left half colour 0, the right half colour 1; the first columns painted.</summary>
     public static PixelArtPhotoHolder Halves(int n, int paintedColumns = 0)
@@ -26,8 +34,18 @@ public static class BoardScreen
         return p;
     }
 
-    public static string FirstCategoryName() =>
-        CategoryConfig.Load(new PackagedResources(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources"))).CategoryNames[0];
+    /// <summary>The resources the game's build packages.</summary>
+    private static PackagedResources Resources => new(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources"));
+
+    public static string FirstCategoryName() => CategoryConfig.Load(Resources).CategoryNames[0];
+
+    /// <summary>Writes the pictures as the saved file of the first category in a data folder; returns the file's path.</summary>
+    public static string SaveFirstCategory(string dataDir, params PixelArtPhotoHolder?[] pictures)
+    {
+        string path = Path.Combine(dataDir, FirstCategoryName() + ".dat");
+        File.WriteAllBytes(path, Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = pictures }));
+        return path;
+    }
 
     /// <summary>Canvas point of cell (x, y) of an n-wide square picture in the full view (the board's fit between the controls).</summary>
     public static Vector2 CellOnCanvas(int n, int x, int y, float canvasHeight = 1920f)
@@ -55,20 +73,10 @@ public static class BoardScreen
     public static string Tap(Vector2 canvas) =>
         string.Create(CultureInfo.InvariantCulture, $"tap {canvas.X:0.#} {canvas.Y:0.#}\n");
 
-    /// <summary>The centre of card <paramref name="index"/> of the gallery's first row.</summary>
     /// <summary>
     /// Card <paramref name="index"/> of the first category's row on the "All" page; while a special
     /// event runs (the winter one in December) its row comes first and the categories move down.
     /// </summary>
     public static Vector2 TileCentre(int index) =>
-        GalleryLayout.FirstRowCardCentre(index) + new Vector2(0, EventRowToday ? GalleryLayout.RowBlockHeight : 0);
-
-    private static bool EventRowToday
-    {
-        get
-        {
-            var (check, events) = SpecialEventConfig.Load(new PackagedResources(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources")));
-            return check && events.Any(e => e.numberOfPhotos > 0 && e.DatesContain(DateTime.Now));
-        }
-    }
+        GalleryLayout.FirstRowCardCentre(index) + new Vector2(0, SpecialEventConfig.AnyActiveOn(Resources, DateTime.Now) ? GalleryLayout.RowBlockHeight : 0);
 }

@@ -23,9 +23,6 @@ public sealed class FactUnlessRootAttribute : FactAttribute
 /// </summary>
 public class DataFolderWindowTests
 {
-    private static void NeedsDisplay() =>
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
-
     // Process tests wait on the game in real time; unit tests never do.
     private static bool WaitFor(Func<bool> condition, int milliseconds)
     {
@@ -42,16 +39,9 @@ public class DataFolderWindowTests
 
     // Opens the first picture of the first category (a 30 x 30 picture saved beforehand), paints
     // eight cells, takes a screenshot to say so, then stays open.
-    private static string PaintThenStay(GameProcess game, string marker) =>
+    private static string PaintThenStay(string marker) =>
         GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + string.Concat(Painted.Select(c => Tap(CellOnCanvas(30, c.X, c.Y))))
         + $"wait 0.2\nscreenshot {marker}\nwait 120\nquit\n";
-
-    private static string SavedCategory(GameProcess game)
-    {
-        string path = Path.Combine(game.DataDir, FirstCategoryName() + ".dat");
-        File.WriteAllBytes(path, Utils.ToByteArray(new PixelArtPhotoHolderMulti { newHolder = new[] { Halves(30) } }));
-        return path;
-    }
 
     private static int PaintedCells(string path)
     {
@@ -65,13 +55,13 @@ public class DataFolderWindowTests
     [InlineData("HUP")]
     public void ATerminatingSignalSavesTheOpenPictureLikeClosingTheWindow(string signal)
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
-        string saved = SavedCategory(game);
+        string saved = SaveFirstCategory(game.DataDir, Halves(30));
         string marker = Path.Combine(Path.GetTempPath(), $"tessera-signal-{Guid.NewGuid():N}.png");
         try
         {
-            using var running = game.Start(PaintThenStay(game, marker));
+            using var running = game.Start(PaintThenStay(marker));
             Assert.True(WaitFor(() => File.Exists(marker), 60_000), "the cells were never painted");
 
             running.Signal(signal);
@@ -91,13 +81,13 @@ public class DataFolderWindowTests
     [Fact]
     public void TheOpenPictureIsSavedWhilePlayingSoAHardKillCostsSeconds()
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
-        string saved = SavedCategory(game);
+        string saved = SaveFirstCategory(game.DataDir, Halves(30));
         string marker = Path.Combine(Path.GetTempPath(), $"tessera-autosave-{Guid.NewGuid():N}.png");
         try
         {
-            using var running = game.Start(PaintThenStay(game, marker));
+            using var running = game.Start(PaintThenStay(marker));
             Assert.True(WaitFor(() => File.Exists(marker), 60_000), "the cells were never painted");
             Assert.True(WaitFor(() => PaintedCells(saved) == Painted.Length, (int)(BoardAutosave.QuietSeconds * 1000) + 10_000),
                 "the painted cells did not reach the disk while the board stayed open");
@@ -129,7 +119,7 @@ public class DataFolderWindowTests
     [Fact]
     public void ASecondGameOnTheSameFolderSaysSoAndWritesNothing()
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // The first game has started up (and written what it writes at start, the gallery's promotion
         // included) when its script reaches the long wait.
@@ -180,7 +170,7 @@ public class DataFolderWindowTests
     [MemberData(nameof(BadFolders))]
     public void ADataFolderTheGameCannotUseStopsItWithTheReason(string what, Action<string> spoil, string reason)
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         spoil(game.DataDir);
         var before = Directory.Exists(game.DataDir) ? Directory.GetFileSystemEntries(game.DataDir) : Array.Empty<string>();
@@ -198,7 +188,7 @@ public class DataFolderWindowTests
     [FactUnlessRoot("root reads a folder whatever its permissions say")]
     public void AnUnreadableDataFolderStopsTheGameWithTheReason()
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         File.SetUnixFileMode(game.DataDir, UnixFileMode.None);
         try
@@ -219,11 +209,10 @@ public class DataFolderWindowTests
     [Fact]
     public void AReadOnlyDataFolderRunsAndSaysProgressWillNotBeSaved()
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         using var folder = new LimitedFolder();
-        var category = new PixelArtPhotoHolderMulti { newHolder = new[] { Halves(30, 4) } };
-        File.WriteAllBytes(folder.File1(FirstCategoryName() + ".dat"), Utils.ToByteArray(category));
+        SaveFirstCategory(folder.Path, Halves(30, 4));
         folder.MakeReadOnly();
         var before = Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes);
         string shot = game.Shot("read-only.png");
@@ -248,7 +237,7 @@ public class DataFolderWindowTests
     [Fact]
     public void AFullDataFolderLetsTheGameRunAndEndCleanly()
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         using var folder = new LimitedFolder();
         File.WriteAllText(folder.File1("preferences.json"), "{\"Ints\":{\"NUMBER_OF_ENTRIES_IN_APP\":3}}");
@@ -269,9 +258,9 @@ public class DataFolderWindowTests
     [Fact]
     public void TemporaryFilesAnEarlierCrashLeftAreRemovedAtStart()
     {
-        NeedsDisplay();
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
-        string saved = SavedCategory(game);
+        string saved = SaveFirstCategory(game.DataDir, Halves(30));
         File.WriteAllBytes(saved + ".0badf00d.tmp", new byte[1000]);
         File.WriteAllText(Path.Combine(game.DataDir, "preferences.json.tmp"), "{");
 

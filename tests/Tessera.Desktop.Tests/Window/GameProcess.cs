@@ -15,19 +15,27 @@ public sealed class GameProcess : IDisposable
 
     public string DataDir { get; } = Directory.CreateTempSubdirectory("tessera-window-").FullName;
 
+    // The script sits beside the data folder, so the folder holds only what the game writes.
+    private string ScriptPath => Path.Combine(Path.GetDirectoryName(DataDir)!, Path.GetFileName(DataDir) + "-script.txt");
+
+    private string ShotsDir => Path.Combine(DataDir, "shots");
+
     /// <summary>Declares that errors containing <paramref name="fragment"/> belong to the test, in every run of this game.</summary>
     public void ExpectLoggedError(string fragment) => expectedErrors.Add(fragment);
 
-    public static string GameDll
+    /// <summary>Fails the test at once when there is no display for the game's window.</summary>
+    public static void NeedsDisplay() =>
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+
+    public static string GameDll { get; } = FindGameDll();
+
+    private static string FindGameDll()
     {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
-            if (dir is null) throw new InvalidOperationException("repository root not found");
-            return Path.Combine(dir.FullName, "src", "Tessera.Desktop", "bin", config, "net10.0", "Tessera.Desktop.dll");
-        }
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
+        if (dir is null) throw new InvalidOperationException("repository root not found");
+        return Path.Combine(dir.FullName, "src", "Tessera.Desktop", "bin", config, "net10.0", "Tessera.Desktop.dll");
     }
 
     public record Result(int ExitCode, string Output);
@@ -113,8 +121,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with <paramref name="script"/> and returns at once.</summary>
     public Running Start(string script, string extraArgs = "", Dictionary<string, string?>? environment = null)
     {
-        string scriptPath = Path.Combine(Path.GetDirectoryName(DataDir)!, Path.GetFileName(DataDir) + "-script.txt");
-        File.WriteAllText(scriptPath, script);
+        File.WriteAllText(ScriptPath, script);
         // NOTE: a test run started in the background inherits SIGINT ignored, and so would the game;
         // the game is started with every signal at its default, as from a terminal.
         var info = new ProcessStartInfo("env")
@@ -123,7 +130,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "--default-signal", "dotnet", GameDll, "--data-dir", DataDir, "--script", scriptPath })
+        foreach (var a in new[] { "--default-signal", "dotnet", GameDll, "--data-dir", DataDir, "--script", ScriptPath })
             info.ArgumentList.Add(a);
         foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)) info.ArgumentList.Add(a);
         if (environment is not null)
@@ -132,7 +139,7 @@ public sealed class GameProcess : IDisposable
         return new Running(Process.Start(info)!, expectedErrors);
     }
 
-    public string Shot(string name) => Path.Combine(DataDir, "shots", name);
+    public string Shot(string name) => Path.Combine(ShotsDir, name);
 
     public static ImageResult Load(string png)
     {
@@ -149,14 +156,14 @@ public sealed class GameProcess : IDisposable
     public void Dispose()
     {
         // TESSERA_KEEP_SHOTS=DIR keeps every screenshot of the run there, to look at them.
-        if (Environment.GetEnvironmentVariable("TESSERA_KEEP_SHOTS") is { Length: > 0 } keep && Directory.Exists(Path.Combine(DataDir, "shots")))
+        if (Environment.GetEnvironmentVariable("TESSERA_KEEP_SHOTS") is { Length: > 0 } keep && Directory.Exists(ShotsDir))
         {
             Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(Path.Combine(DataDir, "shots")))
+            foreach (var f in Directory.GetFiles(ShotsDir))
                 File.Copy(f, Path.Combine(keep, Path.GetFileName(DataDir) + "-" + Path.GetFileName(f)), overwrite: true);
         }
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
-        File.Delete(Path.Combine(Path.GetDirectoryName(DataDir)!, Path.GetFileName(DataDir) + "-script.txt"));
+        File.Delete(ScriptPath);
     }
 }

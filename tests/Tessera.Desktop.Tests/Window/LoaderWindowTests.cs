@@ -20,7 +20,7 @@ public class LoaderWindowTests
     [Fact]
     public void AFreshStartLoadsUnderTheOverlayContinuesToTheGalleryAndTheSecondStartClosesOnATap()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string loading = game.Shot("loading.png"), ready = game.Shot("ready.png"), gallery = game.Shot("gallery.png");
         float buttonY = 1920 - LoaderContent.ContinueButtonY;

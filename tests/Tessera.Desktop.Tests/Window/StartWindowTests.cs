@@ -5,7 +5,7 @@ public class StartWindowTests
     [Fact]
     public void TheWindowShowsTheSplashAndTheScriptsScreenshot()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("start.png");
         var result = game.Run($"wait 0.2\nscreenshot {shot}\nquit\n");
@@ -40,7 +40,7 @@ public class StartWindowTests
     [Fact]
     public void TheLogWritesNumbersTheSameInEveryLocaleAndTheLanguageReachesTheLocalisation()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var result = game.Run("wait 1\nquit\n", environment: new() { ["LANG"] = "ru_RU.UTF-8", ["LC_ALL"] = "ru_RU.UTF-8" });
         Assert.True(result.ExitCode == 0, result.Output);
@@ -62,7 +62,7 @@ public class StartWindowTests
     [Fact]
     public void WideWindowsArePillarboxed()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("wide.png");
         var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x600");

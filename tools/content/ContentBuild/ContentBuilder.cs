@@ -171,11 +171,10 @@ public sealed class ContentBuilder
     /// is tried and the one whose palette stays closest to the source is kept (the easiest of those
     /// about as close), among those within the colour budget of the picture's size that give at
     /// least <see cref="Manifest.MinColors"/> colours: the coarse palettes of easy pictures can turn a
-    /// brown face olive, or fold a picture into one or two colours.
+    /// brown face olive, or fold a picture into one or two colours. Returns the record with the
+    /// difficulty kept and its palette's distance from the source.
     /// </summary>
-    public PixelArtPhotoHolder Convert(PlannedPicture picture, int id) => ConvertMeasured(picture, id).Holder;
-
-    public (PixelArtPhotoHolder Holder, int Difficulty, float Distance) ConvertMeasured(PlannedPicture picture, int id)
+    public (PixelArtPhotoHolder Holder, int Difficulty, float Distance) Convert(PlannedPicture picture, int id)
     {
         Texture2D image = picture.Emoji is { } e
             ? ImageFiles.Load(catalog.ImagePath(e))
@@ -222,7 +221,7 @@ public sealed class ContentBuilder
             // Pictures are independent; the order of the file is fixed by the index, not by completion.
             try
             {
-                Parallel.For(0, holders.Length, i => (holders[i], difficulties[i], distances[i]) = ConvertMeasured(plan.Pictures[i], i));
+                Parallel.For(0, holders.Length, i => (holders[i], difficulties[i], distances[i]) = Convert(plan.Pictures[i], i));
             }
             catch (AggregateException e) when (e.InnerExceptions.Count > 0)
             {

@@ -13,7 +13,7 @@ public sealed class Manifest
     public EmojiPackage Emoji { get; init; } = new();
     /// <summary>The layout cycle of emoji pictures where a set gives none.</summary>
     public int[][] EmojiLayout { get; init; } = Array.Empty<int[]>();
-    /// <summary>A picture with fewer colours is made one difficulty harder, up to very hard.</summary>
+    /// <summary>The fewest colours a picture should have: a difficulty that gives fewer is kept only when none gives from this many up to the budget.</summary>
     public int MinColors { get; init; } = 1;
     /// <summary>
     /// Colour budgets by size: a picture at most <c>[0]</c> cells across takes at most <c>[1]</c>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tessera.ContentBuild;
-using Tessera.Converter;
 using Tessera.Engine;
 
 // tessera-content --manifest manifest.json --source node_modules/emoji-datasource-twitter --out Resources [--sheet DIR] [--report FILE]
@@ -38,7 +37,7 @@ try
     Console.WriteLine("furthest from their sources (mean colour distance):");
     foreach (var (set, i) in built.SelectMany(b => Enumerable.Range(0, b.Distances.Length).Select(i => (b, i))).OrderByDescending(x => x.b.Distances[x.i]).Take(10))
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {set.Distances[i]:0.000}  {set.Plan.Name} {i} {set.Plan.Pictures[i].Title} ({set.Category.newHolder[i]!.colors.Length} colours, {PhotoConversion.GetDifficulty(set.Difficulties[i])[1..]})"));
+            $"  {set.Distances[i]:0.000}  {set.Plan.Name} {i} {set.Plan.Pictures[i].Title} ({set.Category.newHolder[i]!.colors.Length} colours, {PaletteReport.DifficultyName(set.Difficulties[i])})"));
     if (options.TryGetValue("report", out string? report))
         PaletteReport.Write(report, built);
     if (options.TryGetValue("sheet", out string? sheets))
