@@ -1,3 +1,4 @@
+using Tessera.Tests;
 using System.Text.Json;
 using Tessera.ContentBuild;
 using Tessera.Engine;
@@ -248,7 +249,7 @@ public class ContentBuildTests
 
     // ---- the content that ships ----
 
-    private static string ShippedResources() => Path.Combine(Repository.Root, "src/Tessera.Desktop/Resources");
+    private static string ShippedResources() => Repository.ShippedResources;
 
     private static JsonElement Config(string file) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedResources(), "Config", file))).RootElement;

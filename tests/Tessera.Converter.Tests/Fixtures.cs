@@ -1,3 +1,4 @@
+using Tessera.Tests;
 using Tessera.Converter;
 using Tessera.Engine;
 
@@ -18,23 +19,6 @@ public sealed class TempFolder : IDisposable
     /// <summary>The names of the files in a folder, in ordinal order.</summary>
     public static string[] FileNames(string folder) =>
         Directory.GetFiles(folder).Select(f => System.IO.Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
-}
-
-/// <summary>The repository these tests were built in, and what the build put in it.</summary>
-public static class Repository
-{
-    public static string Root { get; } = FindRoot();
-
-    /// <summary>The configuration these tests were built with, which built the programs too.</summary>
-    public static string Configuration { get; } =
-        AppContext.BaseDirectory.Contains($"{System.IO.Path.DirectorySeparatorChar}Release{System.IO.Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Tessera.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
-    }
 }
 
 /// <summary>Small images made by the tests, and image files written from them.</summary>

@@ -1,3 +1,4 @@
+using Tessera.Tests;
 using System.Diagnostics;
 
 namespace Tessera.Converter.Tests.Window;

@@ -1,3 +1,4 @@
+using Tessera.Tests;
 using System.Diagnostics;
 using StbImageSharp;
 using Tessera.Engine;
@@ -29,14 +30,8 @@ public sealed class GameProcess : IDisposable
 
     public static string GameDll { get; } = FindGameDll();
 
-    private static string FindGameDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
-        if (dir is null) throw new InvalidOperationException("repository root not found");
-        return Path.Combine(dir.FullName, "src", "Tessera.Desktop", "bin", config, "net10.0", "Tessera.Desktop.dll");
-    }
+    private static string FindGameDll() =>
+        Path.Combine(Repository.Root, "src", "Tessera.Desktop", "bin", Repository.Configuration, "net10.0", "Tessera.Desktop.dll");
 
     public record Result(int ExitCode, string Output);
 

@@ -1,3 +1,4 @@
+using Tessera.Tests;
 using Tessera.Engine;
 
 namespace Tessera.Game.Tests.shell;
@@ -102,18 +103,11 @@ internal sealed class ShellHarness : IDisposable
 
     // ---- fixtures ----
 
-    public static string RepoRoot { get; } = FindRepoRoot();
+    public static string RepoRoot => Repository.Root;
 
-    public static string ShippedResources => Path.Combine(RepoRoot, "src", "Tessera.Desktop", "Resources");
+    public static string ShippedResources => Repository.ShippedResources;
 
     public static string DocumentFolder => Path.Combine(ShippedResources, "Localization", "Interface");
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
-    }
 }
 
 /// <summary>A resources folder of hand-written localisation documents, removed on dispose.</summary>
