@@ -68,6 +68,8 @@ public sealed class DesktopHost : IPlatformHost
             case "CheckIfAppIsInstaled":
                 // No share target app exists on the desktop; the system share is used instead.
                 return false;
+            case "PrefersDarkTheme":
+                return options.PrefersDarkTheme ?? DesktopLook.PrefersDark();
             case "IsVideoRewardGrantedWithoutAd":
                 // Without ads a video counts as watched at once, with or without a network.
                 return options.Ads != AdsMode.Simulate;

@@ -7,31 +7,41 @@ namespace Tessera.Game;
 /// <summary>Builders of the settings, language and no-internet dialogs (the look of the shell).</summary>
 internal static class ShellDialogs
 {
-    private static readonly Color SwitchOffColor = Color.Hex("#D9D4E6");
-    private static readonly Color RowColor = Theme.Background;
+    private static Color RowColor => Theme.Background;
 
     public static SettingsDialog BuildSettings(Node layer, List<UITextElement> texts)
     {
         var root = UiKit.Fill(layer, "SettingsDialog");
         root.SetActive(false);
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1350), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1560), Theme.Surface, 48);
         Register(texts, UiKit.Text(card, "Title", "", UiKit.Top, V(0, -50), V(640, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold), 43);
         var close = CloseButton(card);
 
-        var music = Row(card, "MusicButton", Icons.Music, -170, texts, 44);
-        var sounds = Row(card, "SoundsButton", Icons.Volume, -360, texts, 45);
-        var vibration = Row(card, "VibrationButton", Icons.Vibrate, -550, texts, 46);
-        var languageRow = Row(card, "LanguageButton", Icons.Globe, -740, texts, 47);
-        var tutorial = Row(card, "TutorialButton", Icons.Info, -930, texts, 48);
-        var aids = Row(card, "AidsButton", Icons.Crosshairs, -1120, texts, AidsTexts.AidsSetting);
+        float y = -175;
+        Button Next(string name, string icon, int title) { var b = Row(card, name, icon, y, texts, title); y -= RowStep; return b; }
+        var music = Next("MusicButton", Icons.Music, 44);
+        var sounds = Next("SoundsButton", Icons.Volume, 45);
+        var vibration = Next("VibrationButton", Icons.Vibrate, 46);
+        var languageRow = Next("LanguageButton", Icons.Globe, 47);
+        var tutorial = Next("TutorialButton", Icons.Info, 48);
+        var aids = Next("AidsButton", Icons.Crosshairs, AidsTexts.AidsSetting);
+        var patterns = Next("PatternsButton", Icons.Grid, LookTexts.Patterns);
+        var numbers = Next("LargeNumbersButton", Icons.Expand, LookTexts.LargeNumbers);
+        var theme = Next("ThemeButton", Icons.Moon, LookTexts.Theme);
+        var motion = Next("ReducedMotionButton", Icons.Film, LookTexts.ReducedMotion);
 
         var (musicOn, musicOff) = Switch(music.Node);
         var (soundsOn, soundsOff) = Switch(sounds.Node);
         var (vibrationOn, vibrationOff) = Switch(vibration.Node);
         var (aidsOn, aidsOff) = Switch(aids.Node);
+        var (patternsOn, patternsOff) = Switch(patterns.Node);
+        var (numbersOn, numbersOff) = Switch(numbers.Node);
+        var (motionOn, motionOff) = Switch(motion.Node);
         var languageName = UiKit.Text(languageRow.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
+        var themeName = UiKit.Text(theme.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
         Chevron(languageRow.Node);
         Chevron(tutorial.Node);
+        Chevron(theme.Node);
 
         var dialog = new SettingsDialog
         {
@@ -42,8 +52,13 @@ internal static class ShellDialogs
             SoundsOn = soundsOn, SoundsOff = soundsOff,
             VibrationOn = vibrationOn, VibrationOff = vibrationOff,
             AidsButton = aids, AidsOn = aidsOn, AidsOff = aidsOff,
+            PatternsButton = patterns, PatternsOn = patternsOn, PatternsOff = patternsOff,
+            LargeNumbersButton = numbers, LargeNumbersOn = numbersOn, LargeNumbersOff = numbersOff,
+            ReducedMotionButton = motion, ReducedMotionOn = motionOn, ReducedMotionOff = motionOff,
+            ThemeButton = theme, themeNameText = themeName,
             languageNameText = languageName,
         };
+        root.Add(new FocusScope { Modal = true, MainAction = close.Node });
         root.Add(dialog);
         return dialog;
     }
@@ -116,27 +131,29 @@ internal static class ShellDialogs
     private static Button CloseButton(Node card) =>
         UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, V(-30, -30), 100, color: RowColor, iconColor: Theme.TextMuted);
 
+    private const float RowStep = 134, RowHeight = 122;
+
     /// <summary>A settings row: the whole row is the button; icon and title on the left.</summary>
     private static Button Row(Node card, string name, string icon, float y, List<UITextElement> texts, int titleNumber)
     {
-        var node = UiKit.Rect(card, name, UiKit.Top, V(0, y), V(800, 170));
-        node.Paint(RowColor, 36);
-        UiKit.Badge(node, "Badge", UiKit.Left, V(30, 0), 104, Theme.PrimaryLight, icon, 46, Theme.Primary);
-        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(160, 0), V(360, 120), Theme.BodySize, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
+        var node = UiKit.Rect(card, name, UiKit.Top, V(0, y), V(800, RowHeight));
+        node.Paint(RowColor, 32);
+        UiKit.Badge(node, "Badge", UiKit.Left, V(24, 0), 88, Theme.PrimaryLight, icon, 40, Theme.PrimaryText);
+        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(136, 0), V(440, 110), 42, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
         return node.Add(new Button());
     }
 
     /// <summary>The on and off looks of a switch; only one is shown at a time.</summary>
     private static (Node On, Node Off) Switch(Node row)
     {
-        var holder = UiKit.Rect(row, "Switch", UiKit.Right, V(-30, 0), V(150, 84));
+        var holder = UiKit.Rect(row, "Switch", UiKit.Right, V(-30, 0), V(136, 76));
         var on = UiKit.Fill(holder, "On");
-        on.Paint(Theme.Primary, 42, raycast: false);
+        on.Paint(Theme.Primary, 38, raycast: false);
         on.Add(new ThemeColorController());
-        UiKit.Panel(on, "Knob", UiKit.Right, V(-9, 0), V(66, 66), Color.White, 33, raycast: false);
+        UiKit.Panel(on, "Knob", UiKit.Right, V(-8, 0), V(60, 60), Color.White, 30, raycast: false);
         var off = UiKit.Fill(holder, "Off");
-        off.Paint(SwitchOffColor, 42, raycast: false);
-        UiKit.Panel(off, "Knob", UiKit.Left, V(9, 0), V(66, 66), Color.White, 33, raycast: false);
+        off.Paint(Theme.Raised, 38, raycast: false);
+        UiKit.Panel(off, "Knob", UiKit.Left, V(8, 0), V(60, 60), Color.White, 30, raycast: false);
         off.SetActive(false);
         return (on, off);
     }
