@@ -38,6 +38,26 @@ public static class ColorScience
     public static Color Over(Color top, Color backdrop) =>
         new(backdrop.R + (top.R - backdrop.R) * top.A, backdrop.G + (top.G - backdrop.G) * top.A, backdrop.B + (top.B - backdrop.B) * top.A, 1);
 
+    /// <summary>Black or white, whichever stands out more from a backdrop (never under 4.58:1).</summary>
+    public static Color BestInk(Color backdrop) =>
+        Contrast(Color.Black, backdrop) >= Contrast(Color.White, backdrop) ? Color.Black : Color.White;
+
+    /// <summary>
+    /// The colour itself when it has <paramref name="least"/> contrast with the backdrop, else the
+    /// nearest mix of it towards black or white (whichever the backdrop needs) that has.
+    /// </summary>
+    public static Color Readable(Color ink, Color backdrop, float least = TextContrast)
+    {
+        if (Contrast(ink, backdrop) >= least) return ink;
+        var toward = BestInk(backdrop);
+        for (int step = 1; step <= 20; step++)
+        {
+            var mixed = Color.Lerp(ink, toward, step / 20f) with { A = ink.A };
+            if (Contrast(mixed, backdrop) >= least) return mixed;
+        }
+        return toward with { A = ink.A };
+    }
+
     /// <summary>How a colour looks with a colour-vision deficiency.</summary>
     public static Color Simulate(Color c, ColorVision vision)
     {

@@ -70,7 +70,7 @@ public sealed partial class PixelArt
         for (int i = 0; i < clrs.Length; i++)
         {
             var c = grayscaleMaterialsForFields[i].Color;
-            bool dark = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B < 0.5f;
+            bool dark = ColorScience.BestInk(c) == Color.White;
             changed |= numberIsLight[i] != dark;
             numberIsLight[i] = dark;
         }

@@ -12,7 +12,7 @@ public static class DecorationContent
 {
     public const float SheetHeight = 740f;
     public const float ItemSize = 220f;
-    public static readonly Color SampleCell = Color.Hex("#8A6CF0");
+    public static Color SampleCell => Theme.Primary;
 
     public static CustimizeControls Build(Node canvas, Material effectsMat, QuadRenderer boardBackground, QuadRenderer boardFrame, List<UITextElement> texts)
     {

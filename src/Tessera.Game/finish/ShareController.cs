@@ -15,7 +15,7 @@ public sealed class ShareController : Behaviour
 {
     public const string ShareTempFileName = "share_temp_image.png";
     public const string PhotoFileName = "Photo.png";
-    public static readonly Color HashTagColor = new(0.18f, 0.72f, 1f, 1f);
+    public static Color HashTagColor => ColorScience.Readable(new Color(0.18f, 0.72f, 1f, 1f), Theme.Background);
 
     public static ShareController? shareController;
     public static int bgIndex = -1;

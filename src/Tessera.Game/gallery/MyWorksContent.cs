@@ -122,7 +122,7 @@ public static class MyWorksContent
         var decorate = Action("AddTextureButton", Icons.Brush, DecorateText, -680, true);
         var share = Action("ShareButton", Icons.Share, ShareText, -830, false);
         var restart = Action("RestartAndOpenButton", Icons.Restart, RestartText, -980, false);
-        var delete = Action("DeleteButton", Icons.Trash, DeleteText, -1130, false, Color.Hex("#E0457B"));
+        var delete = Action("DeleteButton", Icons.Trash, DeleteText, -1130, false, Color.Hex("#B3174E"));
         delete.Node.Paint(Color.Hex("#FDE4EC"), 65);
 
         var dialog = new MyWorksChooseActionDialog

@@ -17,9 +17,9 @@ internal static class ExtrasContent
         var root = UiKit.Fill(layer, "RateDialog");
         root.SetActive(false);
         var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(880, 1100), Theme.Surface, 48);
-        UiKit.Badge(card, "Badge", UiKit.Top, V(0, -70), 190, Theme.PrimaryLight, Icons.Heart, 86, Theme.Accent);
+        UiKit.Badge(card, "Badge", UiKit.Top, V(0, -70), 190, Theme.PrimaryLight, Icons.Heart, 86, ColorScience.Readable(Theme.Accent, Theme.PrimaryLight, 3));
         var stars = UiKit.Rect(card, "Stars", UiKit.Top, V(0, -300), V(600, 90));
-        for (int i = 0; i < 5; i++) UiKit.Icon(stars, "Star" + i, Icons.Star, UiKit.Centre, V((i - 2) * 110, 0), 80, Color.Hex("#FFC23D"));
+        for (int i = 0; i < 5; i++) UiKit.Icon(stars, "Star" + i, Icons.Star, UiKit.Centre, V((i - 2) * 110, 0), 80, Color.Hex("#B8860B"));
         var header = UiKit.Text(card, "Header", "", UiKit.Top, V(0, -400), V(780, 130), 58, Theme.Text, TextAlign.Center, Fonts.Bold);
         var text = UiKit.Text(card, "Text", "", UiKit.Top, V(0, -520), V(760, 200), Theme.BodySize, Theme.TextMuted);
         var rate = UiKit.Button(card, "RateUsButton", XmlParserController.ReturnLocalizedText(RateNowText), UiKit.Bottom, V(0, 200), V(560, 130));

@@ -114,10 +114,10 @@ public static class NavigationContent
         var node = UiKit.Rect(bar, name, UiKit.Left, V(position * width, 0), V(width, FooterHeight - 6));
         node.Paint(Color.Clear);
         var button = node.Add(new Button { PressedTint = Theme.PrimaryLight });
-        UiKit.Icon(node, "ActiveIcon", icon, UiKit.Top, V(0, -26), 80, active);
-        UiKit.Icon(node, "InactiveIcon", icon, UiKit.Top, V(0, -26), 80, inactive);
+        UiKit.Icon(node, "ActiveIcon", icon, UiKit.Top, V(0, -26), 80, FooterController.Readable(active));
+        UiKit.Icon(node, "InactiveIcon", icon, UiKit.Top, V(0, -26), 80, FooterController.Readable(inactive));
         UiKit.Panel(node, "ActiveHighlight", UiKit.Top, V(0, -4), V(96, 10), active, 5, raycast: false);
-        var label = UiKit.Text(node, "Label", "", UiKit.Bottom, V(0, 18), V(width - 16, 56), Theme.SmallSize, inactive, TextAlign.Center, Fonts.Bold);
+        var label = UiKit.Text(node, "Label", "", UiKit.Bottom, V(0, 18), V(width - 16, 56), Theme.SmallSize, FooterController.Readable(inactive), TextAlign.Center, Fonts.Bold);
         label.ShrinkToFit = true;
         Register(texts, label, number);
         return button;

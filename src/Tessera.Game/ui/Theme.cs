@@ -18,11 +18,11 @@ public static class Theme
         Primary: Color.Hex("#7452E0"), PrimaryDark: Color.Hex("#5A3CC4"), PrimaryLight: Color.Hex("#E9E3FF"),
         PrimaryText: Color.Hex("#6242D6"), Accent: Color.Hex("#FF8FB1"), OnAccent: Color.Hex("#2E2A40"),
         Background: Color.Hex("#F7F5FC"), Surface: Color.White, Divider: Color.Hex("#E4E0F0"),
-        Text: Color.Hex("#2E2A40"), TextMuted: Color.Hex("#69647F"), OnPrimary: Color.White,
+        Text: Color.Hex("#2E2A40"), TextMuted: Color.Hex("#5E5975"), OnPrimary: Color.White,
         Dim: new(0.12f, 0.1f, 0.2f, 0.55f), Success: Color.Hex("#1B7F53"), Raised: Color.Hex("#D9D4E6"));
 
     public static readonly ThemeColors Dark = new(
-        Primary: Color.Hex("#7452E0"), PrimaryDark: Color.Hex("#9C86F2"), PrimaryLight: Color.Hex("#2F2850"),
+        Primary: Color.Hex("#7452E0"), PrimaryDark: Color.Hex("#5A3CC4"), PrimaryLight: Color.Hex("#2F2850"),
         PrimaryText: Color.Hex("#B9A9FF"), Accent: Color.Hex("#FF8FB1"), OnAccent: Color.Hex("#2E2A40"),
         Background: Color.Hex("#15131D"), Surface: Color.Hex("#221F2E"), Divider: Color.Hex("#38334C"),
         Text: Color.Hex("#F1EEF9"), TextMuted: Color.Hex("#ABA5C3"), OnPrimary: Color.White,

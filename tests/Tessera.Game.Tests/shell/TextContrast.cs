@@ -89,15 +89,26 @@ internal static class TextContrast
         return new RectF(x + width * 0.1f, y + height * 0.15f, width * 0.8f, height * 0.7f);
     }
 
+    /// <summary>Something opaque drawn later covers the text's middle or half its corners.</summary>
     private static bool CoveredLater(ReadOnlySpan<DrawCommand> items, int index, RectF box)
     {
-        var centre = box.Center;
-        for (int j = index + 1; j < items.Length; j++)
+        Span<(float X, float Y)> points = stackalloc (float, float)[]
         {
-            var o = items[j];
-            if (o.Kind is not (DrawKind.Rect or DrawKind.Texture) || o.Color.A < 0.3f) continue;
-            if (o.Contains(centre.X, centre.Y) && !o.IsClippedAway(centre.X, centre.Y)) return true;
+            (box.Center.X, box.Center.Y), (box.X, box.Y), (box.XMax, box.Y), (box.X, box.YMax), (box.XMax, box.YMax),
+        };
+        int corners = 0;
+        for (int p = 0; p < points.Length; p++)
+        {
+            bool covered = false;
+            for (int j = index + 1; j < items.Length && !covered; j++)
+            {
+                var o = items[j];
+                if (o.Kind is not (DrawKind.Rect or DrawKind.Texture) || o.Color.A < 0.3f) continue;
+                covered = o.Contains(points[p].X, points[p].Y) && !o.IsClippedAway(points[p].X, points[p].Y);
+            }
+            if (covered && p == 0) return true;
+            if (covered) corners++;
         }
-        return false;
+        return corners >= 2;
     }
 }
