@@ -84,6 +84,8 @@ public sealed class FocusSystem
         if (input.MouseDelta != Vector2.Zero || input.TouchCount > 0) UsingKeyboard = false;
         FollowScopes();
         if (Focused is { } f && !f.ActiveInHierarchy) Focused = null;
+        // A main action that shows later (a loader's continue) takes the focus nobody has.
+        if (Focused is null && top is { HoldsKeys: false, MainAction: { ActiveInHierarchy: true } main }) Focused = main;
         if (TextField.Focused is not null) return;
 
         if (pendingDirection >= 0)

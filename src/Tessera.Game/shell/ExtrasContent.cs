@@ -27,6 +27,7 @@ internal static class ExtrasContent
             color: Theme.Surface, textColor: Theme.TextMuted);
         var dialog = new RateUsDialog { RateUs = rate, CloseDialog = later, RateText = text, headerText = header };
         root.Add(dialog);
+        root.Add(new FocusScope { Modal = true, MainAction = rate.Node });
         return dialog;
     }
 

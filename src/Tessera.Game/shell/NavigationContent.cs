@@ -128,7 +128,7 @@ public static class NavigationContent
         // The dim is the drawer's overlay: a sibling behind it, shown exactly while the drawer is.
         var dimNode = UiKit.Fill(canvas, "SideMenuDim");
         var dim = dimNode.Paint(Theme.Dim);
-        var dimButton = dimNode.Add(new Button { PressedTint = Color.White });
+        var dimButton = dimNode.Add(new Button { PressedTint = Color.White, Focusable = false });
         dimNode.SetActive(false);
         var root = UiKit.Fill(canvas, "SideMenu");
         root.Add(new OverlayEnabler { overlayObject = dimNode });
@@ -165,6 +165,7 @@ public static class NavigationContent
         // Last, so hiding it after the player rated leaves no gap.
         var rate = Row("RateAppButton", Icons.Star, 36);
 
+        root.Add(new FocusScope { Modal = true, MainAction = tutorial.Node });
         var animator = root.Add(new DrawerAnimator { panel = panel, dim = dim });
         var menu = new SideMenuController
         {

@@ -58,7 +58,7 @@ internal static class ShellDialogs
             ThemeButton = theme, themeNameText = themeName,
             languageNameText = languageName,
         };
-        root.Add(new FocusScope { Modal = true, MainAction = close.Node });
+        root.Add(new FocusScope { Modal = true, MainAction = music.Node });
         root.Add(dialog);
         return dialog;
     }
@@ -70,7 +70,7 @@ internal static class ShellDialogs
         // Transparent: the layer behind already dims the screen.
         var backgroundNode = UiKit.Fill(root, "Background");
         backgroundNode.Paint(Color.Clear);
-        var background = backgroundNode.Add(new Button { PressedTint = Color.White });
+        var background = backgroundNode.Add(new Button { PressedTint = Color.White, Focusable = false });
 
         int rows = (count + 1) / 2;
         float height = 170 + rows * 160 + 30;
@@ -101,6 +101,7 @@ internal static class ShellDialogs
             buttons[i] = node.Add(new Button());
         }
 
+        root.Add(new FocusScope { Modal = true, MainAction = buttons[0].Node });
         var controller = new ChooseLanguagesScreenController
         {
             closeButton = close,
@@ -124,6 +125,7 @@ internal static class ShellDialogs
         ok.Node.Add(new ThemeColorController());
         Register(texts, ok.Node.Find("Label")!.Require<Label>(), 23);
         var dialog = new NoIntetnetDialog { okButton = ok, closeButton = CloseButton(card) };
+        root.Add(new FocusScope { Modal = true, MainAction = ok.Node });
         root.Add(dialog);
         return dialog;
     }

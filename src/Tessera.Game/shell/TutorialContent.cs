@@ -61,6 +61,11 @@ public static class TutorialContent
         ShellContent.Register(texts, done.Node.Find("Label")!.Require<Label>(), DoneText);
         done.Node.SetActive(false);
 
+        // The board's main keys, for the desktop's keyboard.
+        var keys = UiKit.Text(root, "Keys", "", UiKit.Top, new Vector2(0, -170), new Vector2(980, 120), Theme.SmallSize, Theme.TextMuted, TextAlign.Center, Fonts.Bold);
+        ShellContent.Register(texts, keys, LookTexts.KeysHint);
+        root.Add(new FocusScope { Modal = true, MainAction = done.Node });
+
         var controller = root.Add(new TutorialController
         {
             tutStates = states,

@@ -41,7 +41,9 @@ public sealed class TutorialController : Behaviour
 
     protected override void OnFrame()
     {
-        if (App.Time.FrameCount == shownInFrame || currentState == LastState) return;
+        if (App.Time.FrameCount == shownInFrame) return;
+        PageKeys(App.Input);
+        if (currentState == LastState) return;
         foreach (var touch in App.Input.Touches)
             if (touch.FingerId == 0 && touch.Phase == TouchPhase.Ended)
             {
@@ -53,6 +55,14 @@ public sealed class TutorialController : Behaviour
     protected override void OnDestroyed()
     {
         if (tutorialController == this) tutorialController = null;
+    }
+
+    /// <summary>While no button has the keyboard, Enter, Space and Right turn to the next page.</summary>
+    private void PageKeys(InputState input)
+    {
+        if (App.Focus.Focused is not null) return;
+        if (currentState < LastState && (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
+            SetState(currentState + 1);
     }
 
     public void Activate(bool activate) => Node.SetActive(activate);

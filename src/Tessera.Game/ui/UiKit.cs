@@ -136,7 +136,7 @@ public static class UiKit
         var root = Fill(parent, name);
         var dim = Fill(root, "Background");
         dim.Paint(Theme.Dim);
-        var background = dim.Add(new Button { PressedTint = Color.White });
+        var background = dim.Add(new Button { PressedTint = Color.White, Focusable = false });
         var card = Panel(root, "Card", Centre, Vector2.Zero, cardSize, Theme.Surface, 48);
         root.SetActive(false);
         return (root, card, background);

@@ -11,7 +11,9 @@ public class ShareTests
     [Fact]
     public void TheHashtagIsWrappedInItsColourTag()
     {
-        Assert.Equal("<color=#2EB8FFFF>#Tessera</color>", ShareController.ColorString("#Tessera"));
+        // The sky blue, darkened until it reads on the screen's background.
+        Assert.Equal("<color=#1E77A6FF>#Tessera</color>", ShareController.ColorString("#Tessera"));
+        Assert.True(ColorScience.Contrast(ShareController.HashTagColor, Theme.Background) >= 4.5f);
     }
 
     [Fact]
@@ -26,7 +28,7 @@ public class ShareTests
         share.ShareFromMyWorks(picture);
         b.Host.RunFrames(3);
 
-        Assert.Equal("text 55<color=#2EB8FFFF>#Tessera</color>", share.hashTagText!.Text);
+        Assert.Equal("text 55<color=#1E77A6FF>#Tessera</color>", share.hashTagText!.Text);
         // Alone on the screen, under the header with the share title, without the footer.
         Assert.False(b.Coloring.Screen.ActiveSelf || navigation.Footer.footerBar!.ActiveSelf);
         Assert.Equal("text 24", navigation.Header.appNameText!.Text);
