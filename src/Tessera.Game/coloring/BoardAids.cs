@@ -186,6 +186,7 @@ public sealed class BoardAids : Behaviour
             is not var (x, y) || board.fieldMatrix[x, y] is not { } cell) return null;
         touch.BringIntoView(cell, ReadableSize());
         pulse?.Show(cell);
+        BoardCursor.boardCursor?.MoveTo(cell.GetCoordinateX(), cell.GetCoordinateY());
         return cell;
     }
 

@@ -37,7 +37,7 @@ public static class ColorPatterns
             2 => (Math.Abs(u - v) < w || Math.Abs(u + v - p) < w),
             3 => v < w,
             4 => u < w,
-            5 => Math.Abs(MathF.Sqrt(Sq(u - p / 2) + Sq(v - p / 2)) - p / 3f) < w / 2f + 0.3f,
+            5 => Math.Abs(MathF.Sqrt(Sq(u - p / 2) + Sq(v - p / 2)) - p / 3f) < w * 0.35f,
             6 => (x / (p / 2) + y / (p / 2)) % 2 == 0,
             _ => ((x - y) % p + p) % p < w,
         };
