@@ -82,6 +82,7 @@ public sealed class FocusSystem
     internal void Step(InputState input, UiSystem ui)
     {
         if (input.MouseDelta != Vector2.Zero || input.TouchCount > 0) UsingKeyboard = false;
+        else if (input.AnyKeyDown) UsingKeyboard = true;
         FollowScopes();
         if (Focused is { } f && !f.ActiveInHierarchy) Focused = null;
         // A main action that shows later (a loader's continue) takes the focus nobody has.

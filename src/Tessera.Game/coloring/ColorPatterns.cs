@@ -34,7 +34,7 @@ public static class ColorPatterns
         {
             0 => Sq(u - p / 2) + Sq(v - p / 2) <= Sq(w),
             1 => (x + y) % p < w,
-            2 => (Math.Abs(u - v) < w || Math.Abs(u + v - p) < w),
+            2 => Math.Abs(u - v) < w - 1 || Math.Abs(u + v - p) < w - 1,
             3 => v < w,
             4 => u < w,
             5 => Math.Abs(MathF.Sqrt(Sq(u - p / 2) + Sq(v - p / 2)) - p / 3f) < w * 0.35f,
