@@ -33,6 +33,7 @@ public static class BoardAidsContent
         // The coloring screen holds the keys (arrows, Space, Tab) while none of its buttons has focus.
         var scope = o.Canvas.Add(new FocusScope { HoldsKeys = true });
         BoardCursor.Build(o.FieldParent.Parent!, o.Board, scope);
+        o.Screen.Add(new BoardLook { board = o.Board });
         o.Screen.Add(aids);
         return aids;
     }

@@ -57,7 +57,10 @@ public sealed partial class PixelArt
         // are too small for them the greys stay, or the board would turn white.
         bool zoomedIn = ColoringControll.smallOrthograficSize && cellDetail;
         for (int i = 0; i < clrs.Length; i++)
+        {
             grayscaleMaterialsForFields[i].Color = BoardRules.UnpaintedLook(clrs[i], i == selected, zoomedIn);
+            grayscaleMaterialsForFields[i].Texture = CellPattern(i, zoomedIn);
+        }
         UpdateNumberColors(sweep: true);
     }
 
@@ -99,7 +102,11 @@ public sealed partial class PixelArt
         if (cell.meseRenderInside is { } inside)
             inside.Size = cellDetail ? new Vector2(ColoringContent.InsidePitch) : new Vector2(CellPitch);
         if (cell.meshRendBorder is { } border) border.Enabled = cellDetail;
-        if (cell.numberOfColorText is { } number) number.Size = cellDetail ? ColoringContent.NumberSize : 0f;
+        if (cell.numberOfColorText is { } number)
+        {
+            number.Size = cellDetail ? CellNumberSize : 0f;
+            number.Font = CellNumberFont;
+        }
     }
 
     // ---- the strip ----
@@ -114,6 +121,7 @@ public sealed partial class PixelArt
             content.AnchoredPosition = content.AnchoredPosition with { X = 0 };
             scroll.Velocity = Vector2.Zero;
         }
+        var close = ColorScience.CloseColors(clrs);
         for (int c = 0; c < clrs.Length; c++)
         {
             if (finishedColors.Contains(c)) continue;
@@ -121,10 +129,15 @@ public sealed partial class PixelArt
             if (colorPrefab is null || imagesColorsHolder is null) continue;
             var button = Node.Instantiate(colorPrefab, imagesColorsHolder);
             button.Name = BoardRules.NumberText(c);
-            if (button.GetChild(ButtonSwatch).Get<Image>() is { } swatch) swatch.Color = clrs[c];
+            if (button.GetChild(ButtonSwatch).Get<Image>() is { } swatch)
+            {
+                swatch.Color = clrs[c];
+                SwatchAids.Decorate(swatch.Node, clrs[c], c, close.Contains(c));
+            }
             if (button.GetChild(ButtonNumber).Get<Label>() is { } number)
             {
                 number.Text = BoardRules.NumberText(c);
+                number.FontSize = LookSettings.LargeNumbers ? LargeSwatchNumberSize : SwatchNumberSize;
                 if (BoardRules.NumberIsWhite(clrs[c])) number.Color = Color.White;
                 number.OutlineWidth = ColoringContent.SwatchHaloWidth;
                 number.OutlineColor = BoardRules.HaloFor(number.Color);
@@ -134,6 +147,7 @@ public sealed partial class PixelArt
             click.PressedTint = Color.White;
             click.AddListener(() => ClickedOnColor(button.Name));
         }
+        SwatchAids.SuggestPatterns(close);
         if (imagesColorsHolder is { ChildCount: > 0 })
         {
             var first = imagesColorsHolder.GetChild(0);
