@@ -213,6 +213,8 @@ public sealed class BoardAids : Behaviour
 
     private void ShakeStrip()
     {
+        // Reduced motion: the strip stays still (the number simply selects nothing).
+        if (LookSettings.ReducedMotion) return;
         if (board?.colorsObject?.Get<UiRect>() is not { } strip) return;
         if (!shaking) shakeBaseX = strip.AnchoredPosition.X;
         shaking = true;

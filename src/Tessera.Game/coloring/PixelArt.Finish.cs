@@ -31,9 +31,12 @@ public sealed partial class PixelArt
         else
         {
             LogNumberOfFinishedPhotosOnExternalServices(n);
-            ActivateFireWork(true);
-            Invoke(nameof(EnableFinishDialog), FinishDialogDelay, enableFinishDialog ??= EnableFinishDialog);
-            StartRoutine(nameof(PixelAnimation), PixelAnimation());
+            // Reduced motion: no fireworks and no wave, and the continue button comes sooner.
+            bool still = LookSettings.ReducedMotion;
+            if (!still) ActivateFireWork(true);
+            else SoundController.soundsController?.StopSound(SOUND_IDS.BACKGROUND_LOOP);
+            Invoke(nameof(EnableFinishDialog), still ? ReducedMotionDialogDelay : FinishDialogDelay, enableFinishDialog ??= EnableFinishDialog);
+            if (!still) StartRoutine(nameof(PixelAnimation), PixelAnimation());
         }
         coloringStuff?.SetActive(false);
         colorsObject?.SetActive(false);
@@ -42,6 +45,9 @@ public sealed partial class PixelArt
         // Whatever finished the picture, the percentage now reads 100.
         CountFinished();
     }
+
+    /// <summary>How soon the continue button comes with reduced motion, when nothing moves to be watched.</summary>
+    public const float ReducedMotionDialogDelay = 1f;
 
     /// <summary>A shrink wave across the picture: one column per frame, from the left.</summary>
     public IEnumerator PixelAnimation()
