@@ -10,8 +10,24 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class FocusScope : Component
 {
-    /// <summary>Focused when the scope appears; null leaves the keys to the screen (or to the first Tab).</summary>
+    /// <summary>
+    /// Focused when the scope appears: a control, or a part of the screen whose first control (in
+    /// reading order) is the main action (a list of cards made later); null leaves the keys to the
+    /// screen (or to the first Tab).
+    /// </summary>
     public Node? MainAction { get; set; }
+    /// <summary>Main actions of which one shows at a time (continue or decorate): the first that shows is the main action.</summary>
+    public IReadOnlyList<Node>? MainActions { get; set; }
+
+    internal Node? ShownMainAction
+    {
+        get
+        {
+            if (MainAction is { ActiveInHierarchy: true } m) return m;
+            if (MainActions is not null) foreach (var n in MainActions) if (n.ActiveInHierarchy) return n;
+            return null;
+        }
+    }
     /// <summary>Groups in Tab order: controls under the first come first; controls under none come last.</summary>
     public IReadOnlyList<Node>? Order { get; set; }
     /// <summary>A dialog: Tab, arrows, Enter and Space reach only its own controls.</summary>
@@ -85,8 +101,8 @@ public sealed class FocusSystem
         else if (input.AnyKeyDown) UsingKeyboard = true;
         FollowScopes();
         if (Focused is { } f && !f.ActiveInHierarchy) Focused = null;
-        // A main action that shows later (a loader's continue) takes the focus nobody has.
-        if (Focused is null && top is { HoldsKeys: false, MainAction: { ActiveInHierarchy: true } main }) Focused = main;
+        // A main action that shows later (a loader's continue, the first card) takes the focus nobody has.
+        if (Focused is null && top is { HoldsKeys: false, ShownMainAction: not null }) Focused = MainActionOf(top);
         if (TextField.Focused is not null) return;
 
         if (pendingDirection >= 0)
@@ -133,9 +149,20 @@ public sealed class FocusSystem
         if (now == top) return;
         if (top is { IsLive: true }) top.Remembered = Focused;
         bool returning = now?.Remembered is { ActiveInHierarchy: true } r && IsInside(r, now);
-        Focused = now is null ? null : returning ? now.Remembered : now.MainAction;
+        var remembered = now?.Remembered;
         if (now is not null) now.Remembered = null;
         top = now;
+        Focused = returning ? remembered : MainActionOf(now);
+    }
+
+    /// <summary>The scope's main action, or the first stop inside it when it names a part of the screen.</summary>
+    private Node? MainActionOf(FocusScope? scope)
+    {
+        if (scope?.ShownMainAction is not { } main) return null;
+        if (Handler(main) == main) return main;
+        foreach (var stop in Stops(App.Current.Ui))
+            if (IsUnder(stop.Node, main)) return stop.Node;
+        return null;
     }
 
     private static bool IsInside(Node node, FocusScope scope)
@@ -258,7 +285,7 @@ public sealed class FocusSystem
         int at = stops.FindIndex(s => s.Node == Focused);
         if (at < 0)
         {
-            if (stops.Count > 0) { Focused = (top?.MainAction is { } m && stops.Any(s => s.Node == m) ? m : stops[0].Node); }
+            if (stops.Count > 0) Focused = MainActionOf(top) is { } m && stops.Any(s => s.Node == m) ? m : stops[0].Node;
             return;
         }
         var from = stops[at];

@@ -119,6 +119,8 @@ public static class ColoringContent
         };
         var controller = new PixelColoringScreenController { coloringScreen = screen };
         continueButton.AddListener(board.ContinueButtonOnFinieshedColoringClicked);
+        // The celebration's continue holds the keyboard while it shows.
+        continueButton.Node.Add(new FocusScope { Modal = true, MainAction = continueButton.Node });
         scroll.BeginDrag += _ => board.DragStarted();
         // The wheel over the strip scrolls it; the pull toward the selection must not undo that.
         scroll.Scrolled += _ => board.DragStarted();

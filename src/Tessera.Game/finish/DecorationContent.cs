@@ -32,6 +32,7 @@ public static class DecorationContent
         var restart = FinishContent.Button(sheet, "RestartButton", FinishTexts.RestartLabel, UiKit.Bottom, new Vector2(-250, 60), new Vector2(440, 132), texts,
             color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
         var done = FinishContent.Button(sheet, "DoneEditingButton", FinishTexts.DoneLabel, UiKit.Bottom, new Vector2(250, 60), new Vector2(440, 132), texts);
+        sheet.Add(new FocusScope { Modal = true, MainAction = done.Node });
 
         var noneText = XmlParserController.ReturnLocalizedText(FinishTexts.NoneChoice);
         effectsPanel.Add(new ChoosingFilterView

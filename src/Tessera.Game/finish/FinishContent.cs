@@ -106,6 +106,7 @@ public static class FinishContent
             custimizeButton = decorate, shareButton = share, homeButton = home, saveButton = save,
         });
         sheet.Add(TimelapseButtons(sheet, texts));
+        sheet.Add(new FocusScope { Modal = true, MainAction = home.Node });
         sheet.SetActive(false);
         return controller;
     }
@@ -153,6 +154,7 @@ public static class FinishContent
         var home = Row("HomeButton", FinishTexts.ContinueLabel, 0, -530, 820, Theme.PrimaryLight, Theme.PrimaryDark);
         var close = UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, new Vector2(-30, -30), 90, color: Theme.PrimaryLight);
         background.AddListener(close.Click);
+        root.Add(new FocusScope { Modal = true, MainAction = home.Node });
         var dialog = root.Add(new FinishedChooseActionDialog
         {
             addFilterButton = effects, addBackGroundButton = backgrounds, shareButton = share, homeButton = home, closeButton = close,

@@ -37,6 +37,8 @@ public static class MyWorksContent
 
         var works = new MyWorksController { workHolder = holderNode, workAll = workAll, emptyAll = emptyAll };
         canvas.Add(works);
+        // The newest work first, or the way to the gallery while there is none.
+        canvas.Add(new FocusScope { MainActions = new[] { holderNode, emptyAll } });
         canvas.SetActive(false);
         var dialog = BuildDialog(dialogLayer, texts);
         return new MyWorksObjects(works, dialog, canvas, holderNode, texts);
@@ -125,6 +127,7 @@ public static class MyWorksContent
         var delete = Action("DeleteButton", Icons.Trash, DeleteText, -1130, false, Color.Hex("#B3174E"));
         delete.Node.Paint(Color.Hex("#FDE4EC"), 65);
 
+        root.Add(new FocusScope { Modal = true, MainActions = new[] { continueButton.Node, decorate.Node } });
         var dialog = new MyWorksChooseActionDialog
         {
             closeButton = close,

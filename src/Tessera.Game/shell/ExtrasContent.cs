@@ -49,6 +49,7 @@ internal static class ExtrasContent
         var row = RowTemplate(root, texts);
         var list = root.Add(new CreditsCont { creditPrefab = row, credParent = content, scroll = scroll });
         var controller = root.Add(new CreditsController { creditsText = title, backButton = back });
+        root.Add(new FocusScope { Modal = true, MainAction = back.Node });
         root.SetActive(false);
         return controller;
     }
