@@ -46,11 +46,11 @@ public class KeyboardFocusTests
 
     public static TheoryData<string, string, string[]> Screens => new()
     {
-        // Screen, where focus starts, the next stops in Tab order.
-        { "gallery", "Winter0", new[] { "Winter1", "Winter2", "SeeMore" } },
+        // Screen, where focus starts, the next stops in Tab order (rows top to bottom, wrapping round).
+        { "gallery", "SpecialEvent0", new[] { "SpecialEvent1", "SpecialEvent2", "SeeMore" } },
         { "settings", "MusicButton", new[] { "SoundsButton", "VibrationButton", "LanguageButton", "TutorialButton" } },
         { "side menu", "TutorialButon", new[] { "CreditsButton", "PrivacyPolicyButton", "MoreAppsButton", "ShareAppButton" } },
-        { "my works", "GalleryButton", new[] { "BurgerButton", "HomeButton", "SettingsButton" } },
+        { "my works", "GalleryButton", new[] { "CategoriesButton", "MyWorksButton", "CreateCustomPictureButton", "MoreAppsButton", "BackButton" } },
     };
 
     [Theory]
@@ -66,7 +66,7 @@ public class KeyboardFocusTests
             case "my works": FooterController.footerController!.OpenMyWorks(); break;
         }
         host.RunFrames(40);
-        Assert.Equal(first, Focused);
+        Assert.True(first == Focused, $"{Focused} in {App.Focus.Top?.Node.Path}");
         var order = Tabs(host, next.Length);
         Assert.Equal(next, order);
     }
