@@ -174,9 +174,19 @@ public sealed class BoardCursor : Behaviour
     private Vector2? CellScreen() =>
         board?.fieldParent is null || ColoringControll.coloringControll?.panCamera is not { } cam ? null : cam.WorldToScreen(World());
 
+    /// <summary>The least size of the frame on screen, so it shows on the smallest cells.</summary>
+    public const float MinPixels = 18f;
+
     private void Place()
     {
-        if (board is null || !board.PlaceOverGrid(Node, GridPoint)) return;
+        if (board?.fieldParent is not { } fields || frame is null || !board.PlaceOverGrid(Node, GridPoint)) return;
+        if (ColoringControll.coloringControll?.panCamera is not { } cam) return;
+        float worldPerPixel = 2f * cam.OrthographicSize / MathF.Max(1f, App.Screen.GameArea.H);
+        float scale = MathF.Abs(fields.LossyScale.X);
+        float least = scale > 0 ? MinPixels * worldPerPixel / scale : 0;
+        var size = new Vector2(MathF.Max(PixelArt.CellPitch * SizeInCells, least));
+        // Only a change: a new size makes the board's drawing plan again.
+        if (frame.Size != size) frame.Size = size;
     }
 
     private void PlaceAtViewCentre(PixelArtPhotoHolder h)

@@ -96,6 +96,7 @@ public sealed class HeaderController : Behaviour
         if (Showing(sideMenu)) SideMenuController.sideMenuController?.ChangeDrawerState(false);
         else if (Showing(tutorialDialog)) TutorialController.tutorialController?.SystemBackClicked();
         else if (Showing(rateDialog ?? dialogs?.rateDialog)) dialogs?.DeactivateAllDialogs();
+        else if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && Showing(promo.Node)) promo.Activate(false);
         else if (Showing(creditsDialog)) CreditsController.creditsController?.BackButtonClicked();
         else if (Showing(chooseLanguageDialog ?? dialogs?.languageDialog)) ChooseLanguagesScreenController.chooseLanguagesScreenController?.ExitClicked();
         else if (Showing(settingsDialog ?? dialogs?.settingsDialog) || Showing(myWorksDialog ?? dialogs?.myWorksChooseActionDialog)
