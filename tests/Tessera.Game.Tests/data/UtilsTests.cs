@@ -231,7 +231,7 @@ public sealed class UtilsTests : IDisposable
         App.Prefs.Save();
         App.Scenes.Register(2, "Main", _ => new Node("MainStage"));
         App.Scenes.Load(2);
-        readOnly.RunUntil(() => readOnly.Recording!.CallsTo("ToastMassage").Any(), 30);
+        readOnly.RunUntil(() => readOnly.Recording!.CallsTo("ToastMassage").Any(), 30, "the read-only toast");
 
         Assert.Equal(before, Snapshot());
         Assert.Equal(new[] { $"text {SavingTexts.ReadOnlyDataFolder}" }, readOnly.Recording!.CallsTo("ToastMassage").Select(a => (string)a[0]));
