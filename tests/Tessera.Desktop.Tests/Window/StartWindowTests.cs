@@ -5,7 +5,6 @@ public class StartWindowTests
     [Fact]
     public void TheWindowShowsTheSplashAndTheScriptsScreenshot()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("start.png");
         var result = game.Run($"wait 0.2\nscreenshot {shot}\nquit\n");
@@ -40,7 +39,6 @@ public class StartWindowTests
     [Fact]
     public void TheLogWritesNumbersTheSameInEveryLocaleAndTheLanguageReachesTheLocalisation()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var result = game.Run("wait 1\nquit\n", environment: new() { ["LANG"] = "ru_RU.UTF-8", ["LC_ALL"] = "ru_RU.UTF-8" });
         Assert.True(result.ExitCode == 0, result.Output);
@@ -62,7 +60,6 @@ public class StartWindowTests
     [Fact]
     public void WideWindowsArePillarboxed()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("wide.png");
         var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x600");
