@@ -23,7 +23,8 @@ public class StartWindowTests
     public void MarksGoToTheFrameLogAndWithoutOneTheScriptStillPlaysToTheEnd()
     {
         using var game = new GameProcess();
-        const string script = "mark first\nwait 0.2\nmark second\nwait 0.1\nquit\n";
+        // Between the marks, steps of a set number of frames (a key takes three), however slow the machine's frames are.
+        const string script = "mark first\nkey A\nkey A\nmark second\nwait 0.1\nquit\n";
         var plain = game.Run(script);
         Assert.True(plain.ExitCode == 0, plain.Output);
 
