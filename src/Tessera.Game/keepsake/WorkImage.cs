@@ -20,7 +20,7 @@ public static class WorkImage
     public const int BandHeight = 120;
     public static readonly Color BandColor = Color.FromBytes(0x1E, 0x15, 0x36, 255);
 
-    /// <summary>Where everything goes in the image, in pixels with y up.</summary>
+    /// <summary>Where everything goes in the image, in pixels with y up; <c>CellPixels</c> is 0 when cells are smaller than a pixel.</summary>
     public readonly record struct Plan(int Width, int Height, int Band, int Art, (int X, int Y, int W, int H)? Frame, (int X, int Y, int W, int H) Picture, int CellPixels);
 
     /// <summary>
@@ -42,8 +42,9 @@ public static class WorkImage
             int k = (int)MathF.Floor(MathF.Min(picture.W / width, picture.H / height) + 1e-4f);
             if (k >= 1 || pass == 1)
             {
-                k = Math.Max(1, k);
-                int pw = width * k, ph = height * k;
+                // More cells than the largest image has pixels: several cells to a pixel (k = 0).
+                int pw = k >= 1 ? width * k : (int)picture.W, ph = k >= 1 ? height * k : (int)picture.H;
+                k = Math.Max(0, k);
                 var pic = ((int)MathF.Round(picture.CentreX - pw / 2f), (int)MathF.Round(picture.CentreY - ph / 2f), pw, ph);
                 (int, int, int, int)? fr = frame is { } f ? ((int)MathF.Round(f.X), (int)MathF.Round(f.Y), (int)MathF.Round(f.W), (int)MathF.Round(f.H)) : null;
                 return new Plan(art, art + bandH, bandH, art, fr, pic, k);
@@ -83,6 +84,8 @@ public static class WorkImage
             for (int y = Math.Max(0, f.Y); y < Math.Min(plan.Height, f.Y + f.H); y++)
                 for (int x = Math.Max(0, f.X); x < Math.Min(W, f.X + f.W); x++)
                 {
+                    // Smoothing would bleed the opening's edge texels half a texel over the picture.
+                    if (Inside(plan.Picture, x, y)) continue;
                     var c = Bilinear(frameArt, (x - f.X + 0.5f) / f.W * frameArt.Width, (y - f.Y + 0.5f) / f.H * frameArt.Height);
                     Put(px, y * W + x, c, c.A);
                 }
@@ -121,6 +124,16 @@ public static class WorkImage
         var cells = PreviewTexture.Build(holder).Texture.Pixels;
         int w = holder.width, h = holder.height, k = plan.CellPixels;
         var (x0, y0, pw, ph) = plan.Picture;
+        if (k == 0)
+        {
+            for (int y = 0; y < ph; y++)
+                for (int x = 0; x < pw; x++)
+                {
+                    int c = ((int)((long)y * h / ph) * w + (int)((long)x * w / pw)) * 4;
+                    if (cells[c + 3] != 0) Put(px, (y0 + y) * W + x0 + x, Color.FromBytes(cells[c], cells[c + 1], cells[c + 2], 255), 1f);
+                }
+            return;
+        }
         var fx = effect is null ? null : EffectLevels.For(effect, k);
         // The effect's look across one cell, worked out once: every cell shows the same overlay.
         Color[]? overlay = null;
@@ -152,6 +165,8 @@ public static class WorkImage
                 }
             }
     }
+
+    private static bool Inside((int X, int Y, int W, int H) r, int x, int y) => x >= r.X && x < r.X + r.W && y >= r.Y && y < r.Y + r.H;
 
     private static void FillRect(byte[] px, int W, int x0, int y0, int w, int h, Color c)
     {
