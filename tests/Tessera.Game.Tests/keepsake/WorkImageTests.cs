@@ -100,7 +100,7 @@ public class WorkImageTests
         }
         Assert.Equal(Gold.ToHex(), Rgb(fx, fy));
         Assert.Equal(Gold.ToHex(), Rgb(fx + fw - 1, fy + fh - 1));
-        Assert.Equal(Gold.ToHex(), Rgb(px - 12, fy + 20 * 24));   // the bump, just left of the picture
+        Assert.Equal(Gold.ToHex(), Rgb(px - 18, fy + 20 * 24));   // the bump, just left of the picture
         // The background around the frame and inside the opening above and below the picture.
         Assert.Equal(Sea.ToHex(), Rgb(5, 5));
         Assert.Equal(Sea.ToHex(), Rgb(1075, 1075));
