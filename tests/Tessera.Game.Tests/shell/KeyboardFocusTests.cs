@@ -37,7 +37,7 @@ public class KeyboardFocusTests
         Assert.Equal("ContinueButton", Focused);
         // Enter on the loader's main action: the gallery.
         Key(game.Host, Tessera.Engine.Key.Enter);
-        Assert.True(game.Host.RunUntil(() => game.InMainScene && !game.Loader.IsShowing, 2000), "Enter did not continue past the loader");
+        game.Host.RunUntil(() => game.InMainScene && !game.Loader.IsShowing, 2000, "Enter did not continue past the loader");
         game.Host.RunFrames(200);
         PromoOfferInGaleryController.promoOfferInGaleryController?.Activate(false);
         game.Host.RunFrames(3);

@@ -23,7 +23,7 @@ internal static class ScreenTour
         game.Start().UntilContinue();
         At("loader");
         host.Tap(game.Loader.continueBtn!.Node);
-        Assert.True(host.RunUntil(() => game.InMainScene && !game.Loader.IsShowing, 2000), "the gallery never showed");
+        host.RunUntil(() => game.InMainScene && !game.Loader.IsShowing, 2000, "the gallery never showed");
         Settle(200);
         At("gallery");
 
@@ -74,7 +74,7 @@ internal static class ScreenTour
             .First(c => c.Node.Name.StartsWith("Animals") && c.Node.ActiveInHierarchy && App.Current.UiHitTest(host.CentreOf(c.Node)) is { } hit && IsUnder(hit, c.Node));
         host.Tap(card.Node);
         var board = ScreenControler.screenController.coloringScreen!;
-        Assert.True(host.RunUntil(() => board.ActiveInHierarchy, 300), "the board never opened: " + App.Current.UiHitTest(host.CentreOf(card.Node))?.Path);
+        host.RunUntil(() => board.ActiveInHierarchy, 300, "the board opened by a card");
         At("board");
         dialogs.ActivateDialog(DialogMode.SettingsDialog);
         At("settings over the board");
@@ -86,7 +86,7 @@ internal static class ScreenTour
         At("celebration");
         pixels.continueButtonOnFinieshedColoring!.Click();
         var finished = FinishedChooseActionDialog.finishedChooseActionDialog!;
-        Assert.True(host.RunUntil(() => finished.Node.ActiveInHierarchy, 300), "the finished dialog never opened");
+        host.RunUntil(() => finished.Node.ActiveInHierarchy, 300, "the finished dialog never opened");
         At("finished");
         finished.homeButton!.Click();
         host.Advance(2.5f);
