@@ -57,11 +57,12 @@ public sealed class TutorialController : Behaviour
         if (tutorialController == this) tutorialController = null;
     }
 
-    /// <summary>While no button has the keyboard, Enter, Space and Right turn to the next page.</summary>
+    /// <summary>Right turns to the next page; so do Enter and Space while no button has the keyboard (they press it otherwise).</summary>
     private void PageKeys(InputState input)
     {
-        if (App.Focus.Focused is not null) return;
-        if (currentState < LastState && (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
+        if (currentState >= LastState) return;
+        bool free = App.Focus.Focused is null;
+        if (input.GetKeyDown(Key.Right) || (free && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))))
             SetState(currentState + 1);
     }
 

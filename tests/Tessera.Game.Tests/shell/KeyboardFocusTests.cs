@@ -124,4 +124,22 @@ public class KeyboardFocusTests
         Key(host, Tessera.Engine.Key.Escape, 10);
         Assert.False(board.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TheTutorialTurnsItsPagesByKeysAndEnterOnTheLastPressesDone()
+    {
+        using var game = Gallery();
+        var host = game.Host;
+        var tutorial = TutorialController.tutorialController!;
+        tutorial.Activate(true);
+        host.RunFrames(3);
+        Key(host, Tessera.Engine.Key.Enter);
+        Key(host, Tessera.Engine.Key.Space);
+        Key(host, Tessera.Engine.Key.Right);
+        Assert.Equal("DoneButton", Focused);
+        // The board's keys are on every page.
+        Assert.Contains(XmlParserController.ReturnLocalizedText(LookTexts.KeysHint), host.Drawn.Texts());
+        Key(host, Tessera.Engine.Key.Enter);
+        Assert.False(tutorial.IsShowing);
+    }
 }
