@@ -27,7 +27,7 @@ internal sealed class PhotoList
         var list = new PhotoList();
         var (root, card, background) = UiKit.Dialog(canvas, "PhotoList", new Vector2(960, 1500));
         background.AddListener(list.Close);
-        UiKit.Text(card, "Title", "Choose a photo", UiKit.Top, new Vector2(0, -50), new Vector2(860, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold);
+        UiKit.Text(card, "Title", DesktopHost.Text(HostTexts.ChoosePhoto, "Choose a photo"), UiKit.Top, new Vector2(0, -50), new Vector2(860, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold);
         var view = UiKit.Rect(card, "Files", UiKit.Top, new Vector2(0, -170), new Vector2(880, 1120));
         view.Require<UiRect>().Pivot = UiKit.Top;
         view.Add(new RectMask());
@@ -35,7 +35,7 @@ internal sealed class PhotoList
         list.content = UiKit.Rect(view, "Content", UiKit.TopLeft, Vector2.Zero, new Vector2(880, 0));
         scroll.Content = list.content.Require<UiRect>();
         list.empty = UiKit.Text(view, "Empty", "", Theme.BodySize, Theme.TextMuted);
-        UiKit.Button(card, "Cancel", "Cancel", UiKit.Bottom, new Vector2(0, 50), new Vector2(400, 120), list.Close,
+        UiKit.Button(card, "Cancel", DesktopHost.Text(HostTexts.Cancel, "Cancel"), UiKit.Bottom, new Vector2(0, 50), new Vector2(400, 120), list.Close,
             Theme.PrimaryLight, Theme.PrimaryDark).Node.Require<UiRect>().Pivot = UiKit.Bottom;
         list.root = root;
         return list;
@@ -74,7 +74,7 @@ internal sealed class PhotoList
         }
         content.Require<UiRect>().SizeDelta = new Vector2(880, files.Count * RowHeight);
         content.Require<UiRect>().AnchoredPosition = Vector2.Zero;
-        empty.Text = files.Count == 0 ? "No photos in Pictures, Downloads or Desktop.\nDrop an image file on the window instead." : "";
+        empty.Text = files.Count == 0 ? DesktopHost.Text(HostTexts.NoPhotos, "No photos in Pictures, Downloads or Desktop. Drop an image file on the window instead.") : "";
         root.SetActive(true);
     }
 
