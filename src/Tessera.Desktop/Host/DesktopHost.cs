@@ -287,7 +287,7 @@ public sealed class DesktopHost : IPlatformHost
         string path = Path.Combine(App.IsRunning ? App.StagingPath : options.DataFolder, PrivacyPage.FileName);
         try
         {
-            AtomicFile.WriteAllText(path, PrivacyPage.Html);
+            AtomicFile.WriteAllText(path, PrivacyPage.Html());
             return new Uri(Path.GetFullPath(path)).AbsoluteUri;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

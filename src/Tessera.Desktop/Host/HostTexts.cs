@@ -8,4 +8,8 @@ internal static class HostTexts
     public const int NoPhotos = 127;
     public const int ShareTextCopied = 128;
     public const int OpenInBrowser = 129;
+    public const int PrivacyTitle = 130;
+    public const int PrivacyRunsHere = 131;
+    public const int PrivacyKept = 132;
+    public const int PrivacyDownloads = 133;
 }

@@ -222,6 +222,23 @@ public class DesktopHostTests
     }
 
     [Fact]
+    public void ThePrivacyPageIsWrittenInThePlayersLanguage()
+    {
+        using var h = new HostHarness();
+        File.Copy(Path.Combine(Path.GetDirectoryName(Window.GameProcess.GameDll)!, "Resources", "Localization", "Interface", "GERMAN.xml"),
+            Path.Combine(h.Texts, "GERMAN.xml"));
+        Tessera.Game.Language.SELECTED_LANGUAGE = "GERMAN";
+        Tessera.Game.XmlParserController.InvalidateXmlNode();
+        h.Call("PrivacyPolicy");
+
+        string page = File.ReadAllText(Path.Combine(h.DataFolder, "privacy.html"));
+        Assert.Contains("<html lang=\"de\">", page);
+        Assert.Contains("<h1>Datenschutz</h1>", page);
+        Assert.Contains("Tessera läuft vollständig", page);
+        Assert.Contains("<code>analytics.jsonl</code>", page);
+    }
+
+    [Fact]
     public void ThePrivacyPageShipsWithTheGameAndOpensFromTheDataFolder()
     {
         using var h = new HostHarness();
