@@ -84,7 +84,9 @@ public sealed class ContentLoaderController : Behaviour
             yield return Wait.EndOfFrame;
         }
         yield return Wait.Seconds(FinalWait);
-        if (category == PromotionCategory) PromoOfferInGaleryController.promoOfferInGaleryController?.Activate(true);
+        if (category == PromotionCategory && PromoOfferInGaleryController.promoOfferInGaleryController is { } promo
+            && PromotionRule.TryTake(AllCategoriesController.allCategoriesController))
+            promo.Activate(true);
     }
 
     public IEnumerator LoadRestOfSpecialContent()
