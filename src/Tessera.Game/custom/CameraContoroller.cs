@@ -153,7 +153,7 @@ public sealed class CameraContoroller : Behaviour
         var (sx, sy) = QuadScale(angle, imageWidth, imageHeight, App.Screen.GameArea.W, App.Screen.GameArea.H);
         bool sideways = angle is 90 or 270;
         backgroundTrans.SetActive(true);
-        Log.Info(angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info($"camera: image turned by {angle.ToString(System.Globalization.CultureInfo.InvariantCulture)}°");
         // Only the turn about the view axis changes; the quad's layout holds no other rotation.
         // Turned over on both axes at every angle, which the stage turns back, the image ends up
         // turned clockwise by the angle.
