@@ -88,15 +88,22 @@ public sealed partial class AllCategoriesController
         int selected = Array.IndexOf(categoryNames, name, 0, Math.Min(RowCount, categoryNames.Length));
         if (selected >= 0)
         {
-            SetStripX(StripPosition(selected, eventActive));
+            SetStripX(StripPosition(selected, eventActive, regularCategoriesTitles.Count));
             HeaderController.headerController?.ShowBackButton(false);
         }
         ShowRegularPage(selected);
     }
 
-    /// <summary>Where the title strip stands with regular tab k selected: 320 units a tab, clamped to the strip's travel.</summary>
-    public static float StripPosition(int category, bool eventActive) =>
-        eventActive ? Math.Clamp(-309 - TabStep * category, -2752, 0) : Math.Clamp(11 - TabStep * category, -2354, 0);
+    /// <summary>
+    /// Where the title strip stands with regular tab k selected: 320 units a tab, clamped to the
+    /// strip's travel, which ends with the last tab whole at the right edge.
+    /// </summary>
+    public static float StripPosition(int category, bool eventActive, int categories = 10)
+    {
+        int tabs = 1 + (eventActive ? 1 : 0) + categories;
+        float travel = Math.Max(0, tabs * TabStep + GalleryLayout.TabSpacing - Screen.ReferenceWidth);
+        return Math.Clamp((eventActive ? -309 : 11) - TabStep * category, -travel, 0);
+    }
 
     private void SetStripX(float x)
     {

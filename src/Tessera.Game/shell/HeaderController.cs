@@ -103,6 +103,7 @@ public sealed class HeaderController : Behaviour
             dialogs?.DeactivateAllDialogs();
         else if (Showing(createPictureScreen)) CreatePictureScreenController.createPictureScreenController?.BackButtonClicked();
         else if (Showing(myWorksScreen)) ScreenControler.screenController?.ActivateCategoriesScreen();
+        else if (PromoOfferInGaleryController.promoOfferInGaleryController is { Node.ActiveInHierarchy: true } promo) promo.Activate(false);
         else if (Showing(galleryScreen)) AllCategoriesController.allCategoriesController?.OpenSingleCaregory(AllCategoriesController.AllTabName);
         else if (Showing(shareScreen)) BackFromShare();
         else if (Showing(coloringScreen)) BackFromColoring();

@@ -42,20 +42,26 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public static readonly string PastTheLoader = PastTheLoaderAt(540, 960);
 
+    /// <summary>
+    /// A first run opens the tutorial once the loader has closed; Escape closes it. On a later run the
+    /// same key on the gallery's "All" page changes nothing.
+    /// </summary>
+    public const string PastTheTutorial = "key Escape\nwait 0.3\n";
+
     /// <summary>The same in a window of that size: the button sits above the bottom edge of a canvas that taller windows make higher.</summary>
     public static string PastTheLoaderAt(int width, int height)
     {
         float canvasHeight = MathF.Max(1920f, 1080f * height / width);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"wait 3\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n");
+            $"wait 3\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n{PastTheTutorial}");
     }
 
     /// <summary>
-    /// Script steps for a run that has just come back to the gallery: the promotion panel opens a few
-    /// seconds after the start; this waits until it surely has and closes it (its close button, at the
-    /// default window).
+    /// Script steps for a run that has just come back to the gallery: the promotion panel may open a
+    /// few seconds after the start (once a day, for a player who has coloured); this waits until it
+    /// surely has and closes it with Escape, which changes nothing on the "All" page when it has not.
     /// </summary>
-    public static readonly string PastThePromotion = "wait 3\ntap 890 400\nwait 0.3\n";
+    public static readonly string PastThePromotion = "wait 3\nkey Escape\nwait 0.3\n";
 
     /// <summary>Plays <paramref name="script"/> and waits for the game to quit (at most two minutes).</summary>
     public Result Run(string script, string extraArgs = "", Dictionary<string, string?>? environment = null)

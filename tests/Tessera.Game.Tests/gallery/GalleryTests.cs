@@ -84,7 +84,7 @@ public sealed class GalleryTests
 
     [Theory]
     [InlineData("Animals", 0, 0f, 3)]
-    [InlineData("Nature", 1, -309f, 3)]
+    [InlineData("Nature", 1, 0f, 3)]        // three tabs fit the view: the strip has no travel
     [InlineData("All", -1, 0f, 0)]
     public void ATabShowsItsPageMovesTheStripAndSetsTheFooter(string tab, int page, float stripX, int footer)
     {
@@ -201,7 +201,8 @@ public sealed class GalleryTests
         Assert.Equal(0f, g.Catalogue.titlesContent!.AnchoredPosition.X);
         g.Host.Tap(g.Tab("Animals"));
         Assert.False(special.specialEventSingleCatPanel.ActiveSelf);
-        Assert.Equal(-309f, g.Catalogue.titlesContent.AnchoredPosition.X);
+        // Four tabs overhang the view by 220 units: -309 clamps to the last tab's whole edge.
+        Assert.Equal(-220f, g.Catalogue.titlesContent.AnchoredPosition.X);
         Assert.True(g.Catalogue.categoriesPanels[0].ActiveSelf);
     }
 
