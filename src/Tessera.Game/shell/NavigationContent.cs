@@ -65,6 +65,8 @@ public static class NavigationContent
             V(620, HeaderHeight - 20), Theme.TitleSize, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
         title.ShrinkToFit = true;
         var home = UiKit.IconButton(bar, "HomeButton", Icons.Home, UiKit.Right, V(-148, 0), 100, color: OnBar, iconColor: Theme.OnPrimary);
+        // The gallery is home: the button shows only where it leads somewhere (the decoration screen).
+        home.Node.SetActive(false);
         var settings = UiKit.IconButton(bar, "SettingsButton", Icons.Settings, UiKit.Right, V(-24, 0), 100, color: OnBar, iconColor: Theme.OnPrimary);
 
         var dialogs = DialogController.dialogController;

@@ -207,6 +207,20 @@ public sealed class GalleryTests
     }
 
     [Fact]
+    public void PageKeysOverTheCreditsLeaveTheGalleryBehindWhereItWas()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Enumerable.Range(0, 40).Select(_ => Picture()).ToArray()))]);
+        g.Host.Tap(g.Tab("Animals"));
+        var page = g.Catalogue.categoriesPanels[0].Require<ScrollView>();
+        var credits = CreditsController.creditsController!;
+        credits.ActivateScreen(true);
+        g.Host.RunFrame();
+        g.Host.PressKey(Key.PageDown);
+        g.Host.PressKey(Key.End);
+        Assert.Equal(0f, page.Content!.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void PageKeysScrollTheVisiblePage()
     {
         using var g = new GalleryHarness([("Animals", Pictures.Category(Enumerable.Range(0, 40).Select(_ => Picture()).ToArray()))]);

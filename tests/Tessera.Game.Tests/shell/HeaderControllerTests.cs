@@ -162,11 +162,14 @@ public class HeaderControllerTests
         n.Host.Advance(0.5f);
         Assert.False(n.SideMenu.Node.ActiveSelf);
 
+        // The gallery is home: no home button there; the decoration screen shows it.
+        Assert.False(n.Header.homeButton!.Node.ActiveSelf);
         n.Board.Open();
         n.Header.ActivateHeader(true);
         n.Header.ShowBackButton(true);
+        n.Header.homeButton.Node.SetActive(true);
         n.Host.RunFrame();
-        n.Host.Tap(n.Header.homeButton!.Node);
+        n.Host.Tap(n.Header.homeButton.Node);
         Assert.Equal("gallery", n.ScreensShowing);
     }
 
