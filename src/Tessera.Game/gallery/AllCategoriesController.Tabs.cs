@@ -18,6 +18,7 @@ public sealed partial class AllCategoriesController
         if (eventActive)
         {
             var tab = MakeTab(Constants.specialEventCategoryName, XmlParserController.ReturnLocalizedText(Constants.specialEventXmlIndex), InactiveTitleColor, SpecialEventPrefix);
+            WidenForItsTitle(tab);
             if (SpecialCategoryController.instance is { } special) special.specialCategoryTitle = tab;
         }
         regularCategoriesTitles.Clear();
@@ -47,6 +48,16 @@ public sealed partial class AllCategoriesController
             OpenSingleCaregory(target);
         });
         return tab;
+    }
+
+    /// <summary>Tab steps the event's tab takes: its name is longer than a category's.</summary>
+    public const int EventTabSteps = 2;
+
+    // The event's name keeps the tabs' type size: a double tab, on two lines where it needs them.
+    private static void WidenForItsTitle(Node tab)
+    {
+        if (tab.Get<UiRect>() is { } rect) rect.SizeDelta = rect.SizeDelta with { X = EventTabSteps * TabStep - GalleryLayout.TabSpacing };
+        if (TabLabel(tab) is { } label) label.Wrap = true;
     }
 
     private static Label? TabLabel(Node tab) => tab.ChildCount > 1 ? tab.GetChild(1).Get<Label>() : null;
@@ -100,9 +111,9 @@ public sealed partial class AllCategoriesController
     /// </summary>
     public static float StripPosition(int category, bool eventActive, int categories = 10)
     {
-        int tabs = 1 + (eventActive ? 1 : 0) + categories;
-        float travel = Math.Max(0, tabs * TabStep + GalleryLayout.TabSpacing - Screen.ReferenceWidth);
-        return Math.Clamp((eventActive ? -309 : 11) - TabStep * category, -travel, 0);
+        int steps = 1 + (eventActive ? EventTabSteps : 0) + categories;
+        float travel = Math.Max(0, steps * TabStep + GalleryLayout.TabSpacing - Screen.ReferenceWidth);
+        return Math.Clamp(11 - TabStep * ((eventActive ? EventTabSteps : 0) + category), -travel, 0);
     }
 
     private void SetStripX(float x)

@@ -208,10 +208,15 @@ public sealed class GalleryTests
         g.Host.Tap(g.Tab("Winter"));
         Assert.True(special.specialEventSingleCatPanel!.ActiveSelf);
         Assert.Equal(0f, g.Catalogue.titlesContent!.AnchoredPosition.X);
-        g.Host.Tap(g.Tab("Animals"));
+        // Behind the double event tab the next one starts past the view's edge: it is chosen as a drag would bring it.
+        g.Catalogue.OpenSingleCaregory("Animals");
+        g.Host.RunFrame();
         Assert.False(special.specialEventSingleCatPanel.ActiveSelf);
-        // Four tabs overhang the view by 220 units: -309 clamps to the last tab's whole edge.
-        Assert.Equal(-220f, g.Catalogue.titlesContent.AnchoredPosition.X);
+        // All, the double event tab and two more overhang the view by 540 units: -629 clamps to the last tab's whole edge.
+        Assert.Equal(-540f, g.Catalogue.titlesContent.AnchoredPosition.X);
+        var eventTab = g.Tab("Winter");
+        Assert.Equal(2 * AllCategoriesController.TabStep - GalleryLayout.TabSpacing, eventTab.Require<UiRect>().SizeDelta.X);
+        Assert.Equal(eventTab.GetChild(1).Require<Label>().FontSize, g.Tab("Animals").GetChild(1).Require<Label>().FontSize);
         Assert.True(g.Catalogue.categoriesPanels[0].ActiveSelf);
     }
 
