@@ -196,7 +196,11 @@ public sealed partial class PixelArt : Behaviour
         boardFrame.LocalPosition = new Vector3(frameOffset, 0f);
     }
 
-    protected override void OnHidden() => CloseBoard();
+    protected override void OnHidden()
+    {
+        CloseBoard();
+        PromotionRule.PictureLeft = true;
+    }
 
     protected override void OnPause(bool paused)
     {

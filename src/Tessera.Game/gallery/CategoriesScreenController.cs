@@ -31,7 +31,11 @@ public sealed class CategoriesScreenController : Behaviour
         FooterController.footerController?.ActivateFooter(true);
     }
 
-    protected override void OnShown() => AllCategoriesController.allCategoriesController?.ResetAction();
+    protected override void OnShown()
+    {
+        AllCategoriesController.allCategoriesController?.ResetAction();
+        PromotionRule.GalleryShown();
+    }
 
     protected override void OnHidden() => AllCategoriesController.allCategoriesController?.HideAction();
 

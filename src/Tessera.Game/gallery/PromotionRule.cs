@@ -9,6 +9,11 @@ namespace Tessera.Game;
 /// </summary>
 public static class PromotionRule
 {
+    static PromotionRule() => App.ShuttingDown += () => PictureLeft = false;
+
+    /// <summary>The player has left (or finished) a picture in this run.</summary>
+    public static bool PictureLeft { get; set; }
+
     public static bool MayShow(DateTime now, DateTime? lastShown, bool playerHasColoured) =>
         playerHasColoured && (lastShown is not { } last || last.Date != now.Date);
 
@@ -16,10 +21,22 @@ public static class PromotionRule
     public static bool TryTake(AllCategoriesController? catalogue)
     {
         var now = App.Time.Now;
-        if (!MayShow(now, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN), AnyPictureStarted(catalogue))) return false;
+        if (!MayShow(now, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN), PictureLeft || AnyPictureStarted(catalogue))) return false;
         StoredDateTime.Set(PlayerPrefsKeys.PROMO_LAST_SHOWN, now);
         App.Prefs.Save();
         return true;
+    }
+
+    /// <summary>
+    /// The gallery shows again: after a picture was left, the promotion that start-up held back may
+    /// open now, once the gallery has made its cards (before that, start-up's own moment comes).
+    /// </summary>
+    public static void GalleryShown()
+    {
+        if (!PictureLeft || ContentLoaderController.contentLoaderController is not { PromotionMoment: true }) return;
+        if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && !promo.Node.ActiveSelf
+            && TryTake(AllCategoriesController.allCategoriesController))
+            promo.Activate(true);
     }
 
     private static bool AnyPictureStarted(AllCategoriesController? catalogue)

@@ -79,7 +79,7 @@ public class ContentLoaderControllerTests
     }
 
     [Fact]
-    public void WithoutColouringThereIsNoPromotionAndOnceShownTheDayIsStamped()
+    public void WithoutColouringThePromotionWaitsForAPictureToBeLeftAndOnceShownTheDayIsStamped()
     {
         var promotions = new List<float>();
         using (var g = new GalleryHarness(TenCategories(5), beforeLoad: () =>
@@ -92,8 +92,19 @@ public class ContentLoaderControllerTests
             g.Host.Advance(3f);
             Assert.Empty(promotions);
             Assert.False(App.Prefs.HasKey(PlayerPrefsKeys.PROMO_LAST_SHOWN));
+            Assert.True(ContentLoaderController.contentLoaderController!.PromotionMoment);
+
+            // Leaving a first picture is the moment: back on the gallery, the promotion opens.
+            g.Host.Tap(g.AllRow(0).GetChild(0));
+            Assert.True(PixelArt.pixelArt!.Node.ActiveInHierarchy);
+            Assert.Empty(promotions);
+            ScreenControler.screenController!.ActivateCategoriesScreen();
+            g.Host.RunFrames(2);
+            Assert.Single(promotions);
+            PromoOfferInGaleryController.promoOfferInGaleryController!.Activate(false);
 
             var catalogue = AllCategoriesController.allCategoriesController!;
+            StoredDateTime.Set(PlayerPrefsKeys.PROMO_LAST_SHOWN, App.Time.Now.AddDays(-1));
             catalogue.multiHolder[2]!.newHolder[1].isStarted = true;
             Assert.True(PromotionRule.TryTake(catalogue));
             Assert.Equal(App.Time.Now.Date, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN)!.Value.Date);
