@@ -5,10 +5,10 @@ using static Tessera.Desktop.Tests.Window.BoardScreen;
 namespace Tessera.Desktop.Tests.Keyboard;
 
 /// <summary>
-/// The real game in a window played with keys only: from a fresh start past the loader and the
-/// promotion, the first card opened with Enter, its 8 x 8 picture painted by the cell cursor, the
-/// celebration, the rating question and the finished picture's sheets gone through, and My Works
-/// reached from the gallery's footer, where the picture shows.
+/// The real game in a window played with keys only: from a fresh start past the loader, the first
+/// card opened with Enter, its 8 x 8 picture painted by the cell cursor, the celebration and the
+/// finished picture's sheets gone through, the promotion closed, and My Works reached from the
+/// gallery's footer, where the picture shows.
 /// </summary>
 public class KeyboardOnlyWindowTests
 {
@@ -35,17 +35,17 @@ public class KeyboardOnlyWindowTests
         SaveFirstCategory(game.DataDir, Halves(8));
         string works = game.Shot("works.png");
         string script =
-            $"waitfor {Shown.LoaderContinue}\nkey Enter\n"
-            + $"waitfor {Shown.PromotionClose}\nkey Escape\nwait 0.3\n"
+            $"waitfor {Shown.LoaderContinue}\nkey Enter\nwait 0.5\n"
             // Focus starts on the first card.
             + $"key Enter\nwaitfor {Shown.Board}\nwait 0.5\n"
             // Colour 0 selected, the cursor to the bottom-left cell, then every cell walked twice: the
             // first walk paints the left half, colour 1 follows by itself and the walk back paints the rest.
             + "key D0\n" + Keys("Left", 8) + Keys("Down", 8) + SnakeUp(8) + Keys("Left", 8) + Keys("Down", 8) + SnakeUp(8)
             + $"waitfor {Shown.FinishedContinue}\nkey Enter\n"
-            + $"waitfor {Shown.RateNotNow}\nkey Escape\n"
             + "waitfor FinishedChooseActionDialog/Card/HomeButton\nwait 0.3\nkey Enter\n"
-            + "waitfor FinishedPhotoActions/HomeButton\nwait 0.3\nkey Enter\nwait 1\n"
+            + "waitfor FinishedPhotoActions/HomeButton\nwait 0.3\nkey Enter\n"
+            // A picture was left: the promotion opens, and Escape closes it.
+            + $"waitfor {Shown.PromotionClose}\nkey Escape\nwait 0.5\n"
             // Up to the header, its first button, back round to the footer's end, and left to My Works.
             + Keys("Up", 16) + Keys("Left", 3) + "keydown LeftShift\nkey Tab\nkeyup LeftShift\n" + Keys("Left", 2) + "key Enter\n"
             + $"wait 1\nscreenshot {works}\nquit\n";
