@@ -305,7 +305,7 @@ public sealed class FocusSystem
 
     /// <summary>
     /// The nearest stop in a direction (0 left, 1 right, 2 up, 3 down): its middle lies beyond the
-    /// current one's; stops in the same row or column win, then the shortest way.
+    /// current one's edge that way; stops in the same row or column win, then the shortest way.
     /// </summary>
     public static Stop? Nearest(IReadOnlyList<Stop> stops, Stop from, int direction)
     {
@@ -317,7 +317,10 @@ public sealed class FocusSystem
             if (s.Node == from.Node) continue;
             var d = s.Rect.Center - c;
             float along = direction switch { 0 => -d.X, 1 => d.X, 2 => -d.Y, _ => d.Y };
-            if (along <= 1f) continue;
+            // Its middle lies beyond the current one's edge that way (not merely a little to that side).
+            var m = s.Rect.Center;
+            bool beyond = direction switch { 0 => m.X < from.Rect.X, 1 => m.X > from.Rect.XMax, 2 => m.Y < from.Rect.Y, _ => m.Y > from.Rect.YMax };
+            if (!beyond) continue;
             float across = direction <= 1 ? MathF.Abs(d.Y) : MathF.Abs(d.X);
             bool inLine = direction <= 1
                 ? s.Rect.Y < from.Rect.YMax && s.Rect.YMax > from.Rect.Y

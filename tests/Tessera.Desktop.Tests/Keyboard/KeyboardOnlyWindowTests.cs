@@ -5,7 +5,7 @@ using static Tessera.Desktop.Tests.Window.BoardScreen;
 namespace Tessera.Desktop.Tests.Keyboard;
 
 /// <summary>
-/// The real game in a window played with keys only: from a fresh start past the loader, the first
+/// The real game in a window played with keys only: from a fresh start past the loader and the tutorial, the first
 /// card opened with Enter, its 8 x 8 picture painted by the cell cursor, the celebration and the
 /// finished picture's sheets gone through, the promotion closed, and My Works reached from the
 /// gallery's footer, where the picture shows.
@@ -25,7 +25,8 @@ public class KeyboardOnlyWindowTests
             s.Append(Keys(row % 2 == 0 ? "Right" : "Left", n - 1));
             if (row < n - 1) s.Append("key Up\n");
         }
-        return s.Append("keyup LeftShift\n").ToString();
+        // NOTE: a key released in the frame another goes down is already up for it: wait before letting go.
+        return s.Append("wait 0.1\nkeyup LeftShift\n").ToString();
     }
 
     [Fact]
@@ -35,7 +36,7 @@ public class KeyboardOnlyWindowTests
         SaveFirstCategory(game.DataDir, Halves(8));
         string works = game.Shot("works.png");
         string script =
-            $"waitfor {Shown.LoaderContinue}\nkey Enter\nwait 0.5\n"
+            $"waitfor {Shown.LoaderContinue}\nkey Enter\nwait 0.5\n{GameProcess.PastTheTutorial}"
             // Focus starts on the first card.
             + $"key Enter\nwaitfor {Shown.Board}\nwait 0.5\n"
             // Colour 0 selected, the cursor to the bottom-left cell, then every cell walked twice: the
@@ -46,8 +47,8 @@ public class KeyboardOnlyWindowTests
             + "waitfor FinishedPhotoActions/HomeButton\nwait 0.3\nkey Enter\n"
             // A picture was left: the promotion opens, and Escape closes it.
             + $"waitfor {Shown.PromotionClose}\nkey Escape\nwait 0.5\n"
-            // Up to the header, its first button, back round to the footer's end, and left to My Works.
-            + Keys("Up", 16) + Keys("Left", 3) + "keydown LeftShift\nkey Tab\nkeyup LeftShift\n" + Keys("Left", 2) + "key Enter\n"
+            // Up to the header, its first button, back round to the footer's end, to its first entry and on to My Works.
+            + Keys("Up", 16) + Keys("Left", 3) + "keydown LeftShift\nkey Tab\nwait 0.1\nkeyup LeftShift\n" + Keys("Left", 5) + "key Right\n" + "key Enter\n"
             + $"wait 1\nscreenshot {works}\nquit\n";
         Assert.DoesNotContain(script.Split('\n'), line => MouseSteps.Contains(line.Split(' ')[0]));
 

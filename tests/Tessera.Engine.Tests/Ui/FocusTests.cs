@@ -63,6 +63,8 @@ public class FocusTests
     [InlineData("nw", Key.Up, "nw")]
     [InlineData("nw", Key.Right, "n")]
     [InlineData("se", Key.Left, "s")]
+    // From the left end of the bottom row nothing is further left, though "w" above is a little to that side.
+    [InlineData("sw", Key.Left, "sw")]
     public void ArrowsGoToTheNeighbourThatWay(string from, Key key, string expected)
     {
         using var host = new HeadlessHost();
@@ -72,7 +74,7 @@ public class FocusTests
         var nodes = new Dictionary<string, Node>();
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 3; c++)
-                nodes[names[r, c]] = Button(canvas, names[r, c], 100 + c * 300, 1500 - r * 300, log);
+                nodes[names[r, c]] = Button(canvas, names[r, c], 100 + c * 300 + (r == 1 && c == 0 ? -40 : 0), 1500 - r * 300, log);
         canvas.Add(new FocusScope { MainAction = nodes[from] });
         host.RunFrames(2);
         Assert.Equal(from, Focused);

@@ -38,6 +38,10 @@ public class KeyboardFocusTests
         // Enter on the loader's main action: the gallery.
         Key(game.Host, Tessera.Engine.Key.Enter);
         game.Host.RunUntil(() => game.InMainScene && !game.Loader.IsShowing, 2000, "Enter did not continue past the loader");
+        // A first run opens the tutorial; Escape closes it.
+        game.Host.RunUntil(() => TutorialController.tutorialController is { IsShowing: true }, 300, "the first run's tutorial");
+        Key(game.Host, Tessera.Engine.Key.Escape);
+        Assert.False(TutorialController.tutorialController!.IsShowing);
         game.Host.RunFrames(200);
         PromoOfferInGaleryController.promoOfferInGaleryController?.Activate(false);
         game.Host.RunFrames(3);
@@ -49,8 +53,8 @@ public class KeyboardFocusTests
         // Screen, where focus starts, the next stops in Tab order (rows top to bottom, wrapping round).
         { "gallery", "SpecialEvent0", new[] { "SpecialEvent1", "SpecialEvent2", "SeeMore" } },
         { "settings", "MusicButton", new[] { "SoundsButton", "VibrationButton", "LanguageButton", "TutorialButton" } },
-        { "side menu", "TutorialButon", new[] { "CreditsButton", "PrivacyPolicyButton", "MoreAppsButton", "ShareAppButton" } },
-        { "my works", "GalleryButton", new[] { "CategoriesButton", "MyWorksButton", "CreateCustomPictureButton", "MoreAppsButton", "BackButton" } },
+        { "side menu", "TutorialButon", new[] { "CreditsButton", "CloseSideMenuButton", "TutorialButon" } },
+        { "my works", "GalleryButton", new[] { "CategoriesButton", "MyWorksButton", "CreateCustomPictureButton", "BackButton", "SettingsButton" } },
     };
 
     [Theory]

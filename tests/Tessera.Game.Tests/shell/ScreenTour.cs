@@ -24,6 +24,12 @@ internal static class ScreenTour
         At("loader");
         host.Tap(game.Loader.continueBtn!.Node);
         host.RunUntil(() => game.InMainScene && !game.Loader.IsShowing, 2000, "the gallery never showed");
+        if (TutorialController.tutorialController is { } first)
+        {
+            host.RunUntil(() => first.IsShowing, 300, "the first run's tutorial");
+            At("tutorial, first run");
+            first.Deactivate();
+        }
         Settle(200);
         At("gallery");
 

@@ -30,7 +30,7 @@ internal static class TextContrast
             var box = GlyphBox(c);
             if (c.HasClip) box = box.Intersect(new RectF(c.ClipX, c.ClipY, c.ClipW, c.ClipH));
             box = box.Intersect(new RectF(0, 0, width, height));
-            if (box.W < 2 || box.H < 2 || CoveredLater(items, i, box)) continue;
+            if (box.W < 2 || box.H < 2 || CoveredLater(items, i, box) || OnDisabledControl(c.Node)) continue;
             bool icon = c.Font == Fonts.Icons;
             float needed = icon ? IconContrast : ColorScience.TextContrast;
             foreach (var run in c.Runs ?? new[] { new TextRun(c.Text ?? "", c.Color) })
@@ -87,6 +87,14 @@ internal static class TextContrast
         };
         // The middle of the glyphs' box: the edges hold the backdrop's rounded corners and halos.
         return new RectF(x + width * 0.1f, y + height * 0.15f, width * 0.8f, height * 0.7f);
+    }
+
+    /// <summary>A control that is switched off (shown faded) needs no contrast, as WCAG exempts inactive components.</summary>
+    private static bool OnDisabledControl(Node? node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n.Get<Button>() is { Interactable: false }) return true;
+        return false;
     }
 
     /// <summary>Something opaque drawn later covers the text's middle or half its corners.</summary>
