@@ -79,7 +79,14 @@ public sealed partial class AllCategoriesController : Behaviour
         promoPhotoFound = false;
     };
 
-    public AllCategoriesController() => allCategoriesController = this;
+    // Making and keeping the cards is a role of its own.
+    private readonly CatalogueCards cards;
+
+    public AllCategoriesController()
+    {
+        allCategoriesController = this;
+        cards = new CatalogueCards(this);
+    }
 
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
     public bool IsLoaded { get; private set; }
@@ -278,7 +285,7 @@ public sealed partial class AllCategoriesController : Behaviour
     private static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
 
     /// <summary>Bonus item n of the build's bonus content; null when there is none.</summary>
-    private BonusContentSettings? BonusItem(int index) =>
+    internal BonusContentSettings? BonusItem(int index) =>
         bonusSettings?.bonusList is { } items && (uint)index < (uint)items.Count ? items[index] : null;
 
     // ---- opening ----
