@@ -46,7 +46,7 @@ public partial class ColoringControll
     /// <summary>The control under a screen point (what the main camera's ray finds); this controller's own object when nothing is hit.</summary>
     public Node RaycastFunct2DCamera(Vector2 tach) => App.Current.UiHitTest(tach) ?? Node;
 
-    private Vector3 MainWorld(Vector2 screen)
+    internal Vector3 MainWorld(Vector2 screen)
     {
         if (mainCamera is not null)
         {
