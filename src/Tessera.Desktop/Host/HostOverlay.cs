@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Ui;
 
 namespace Tessera.Desktop.Host;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Where the whole picture sits in the full view: inside the part of the screen that no control

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The board's painting: one cell at a time for taps, and the power-ups' bulk painting (magic

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Closing the board and handing the open picture's record back to the catalogue: the whole save

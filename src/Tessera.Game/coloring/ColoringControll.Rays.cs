@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // Rays and positions: what is under the pointer on the board and on the controls, and finger
 // positions in world units.

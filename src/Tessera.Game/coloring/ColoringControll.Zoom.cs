@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The view: opening and the fixed views, the zoom buttons and the zoom state at 1.2, the
 // navigator's frame and its input, and the desktop's wheel, right or middle drag and keys, which

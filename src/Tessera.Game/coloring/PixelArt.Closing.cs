@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Finish;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // Closing the board and saving (done by BoardSaving), and the board's calls to the host: the
 // bottom banner and its layout.

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The completion operations under their names; BoardFinishing does them.
 public sealed partial class PixelArt

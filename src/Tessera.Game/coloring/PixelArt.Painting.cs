@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The painting operations under their names; BoardPainting does them.
 public sealed partial class PixelArt

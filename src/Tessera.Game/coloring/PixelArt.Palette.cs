@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The palette strip: one round button per unfinished colour, the selection, the pull toward the
 // selected button, and the unpainted looks that follow the selection.

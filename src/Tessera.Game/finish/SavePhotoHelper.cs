@@ -1,7 +1,8 @@
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Saves what the player sees: the same part of the screen as the share image, written to the data

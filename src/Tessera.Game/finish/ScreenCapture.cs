@@ -1,7 +1,7 @@
 using System.Collections;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Reads the part of the screen where the finished picture stands (the share and save images), after

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The share screen: captures the part of the screen where the finished picture stands (with its

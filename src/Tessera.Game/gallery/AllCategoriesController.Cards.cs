@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The catalogue's cards (made and kept by CatalogueCards), restarting, own pictures and the My Works choice.</summary>
 public sealed partial class AllCategoriesController

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tessera.Desktop.Tests.Window;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 using static Tessera.Desktop.Tests.Window.FinishScreen;
-using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Finish;
 

@@ -1,6 +1,6 @@
 using Tessera.Desktop.Host;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bridge;
 
 namespace Tessera.Desktop.Tests.Host;
 

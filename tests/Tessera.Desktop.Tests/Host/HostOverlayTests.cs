@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Desktop.Host;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Ui;
 
 namespace Tessera.Desktop.Tests.Host;
 

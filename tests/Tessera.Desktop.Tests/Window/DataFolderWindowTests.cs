@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Tessera.Engine.Raylib;
-using Tessera.Game;
 using Tessera.Tests;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 #pragma warning disable CA1416 // the real-window tests run on Linux

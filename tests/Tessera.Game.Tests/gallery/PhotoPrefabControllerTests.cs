@@ -1,6 +1,8 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
 using Tessera.Game.Tests.shell;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Game.Tests.gallery;
 
