@@ -51,7 +51,11 @@ public sealed class CatalogueCards
             MakeCard(catalogue.imagePrefabSingleCategory, catalogue.myWorkHolder, record, AllCategoriesController.CustomCategoryId, index, catalogue.OpenChooseActionDialogMyWorks);
     }
 
-    /// <summary>Makes the cards of bonus picture n: first on its category's "All" row, last on its page, and in My Works once started.</summary>
+    /// <summary>
+    /// Makes the cards of bonus picture n: first on its category's "All" row and first on its page
+    /// (cards made later by the staged loading would otherwise bury it mid-page), and in My Works once
+    /// started. The category's title counts it.
+    /// </summary>
     public void GenerateBonusPhoto(PixelArtPhotoHolder record, int index)
     {
         if (catalogue.BonusItem(index) is not { } item) return;
@@ -71,7 +75,9 @@ public sealed class CatalogueCards
             var card = MakeCard(catalogue.imagePrefabSingleCategory, page, record, AllCategoriesController.BonusCategoryId, index, catalogue.OpenStartColoring, preview);
             Mark(card, isNew);
             card.Node.SetActive(!record.isFinished);
+            card.Node.SetAsFirstSibling();
         }
+        catalogue.SetRowTitle(c);
         if (record.isStarted && catalogue.myWorkHolder is not null && catalogue.imagePrefabSingleCategory is not null)
             MakeCard(catalogue.imagePrefabSingleCategory, catalogue.myWorkHolder, record, AllCategoriesController.BonusCategoryId, index, catalogue.OpenChooseActionDialogMyWorks, preview);
     }
