@@ -1,5 +1,7 @@
 using System.Xml;
 using Tessera.Engine;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.shell;
 
