@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The board without a mouse: a cell cursor that the arrows move (held, they repeat), panning the

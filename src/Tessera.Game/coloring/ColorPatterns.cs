@@ -1,6 +1,7 @@
+using Tessera.Game.Shell;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// A pattern for each palette number, so that colours are told apart without their hue: eight

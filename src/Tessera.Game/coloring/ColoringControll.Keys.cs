@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The keyboard's cell cursor moves the view: the cursor's cell stays in the part of the screen that
 // no control covers.

@@ -1,6 +1,8 @@
+using Tessera.Game.Shell;
+using Tessera.Ui;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The look settings on the board: colour patterns on the unpainted cells while zoomed in, and
 // larger, bolder numbers.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
+using Tessera.Game.Bridge;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// What a palette swatch carries for players who cannot rely on hue: the colour's pattern (with the

@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The footer bar: gallery, My Works, create a picture and more apps, and the look that shows which

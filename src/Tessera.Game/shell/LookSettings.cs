@@ -1,6 +1,7 @@
+using Tessera.Ui;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>Which look the player chose: the desktop's, or always light or dark.</summary>
 public enum ThemeChoice { System = 0, Light = 1, Dark = 2 }
@@ -70,7 +71,7 @@ public static class LookSettings
             ThemeChoice.Light => false,
             _ => App.IsRunning && DesktopPrefersDark(),
         };
-        Game.Theme.Use(dark ? Game.Theme.Dark : Game.Theme.Light);
+        Tessera.Ui.Theme.Use(dark ? Tessera.Ui.Theme.Dark : Tessera.Ui.Theme.Light);
     }
 
     private static bool DesktopPrefersDark()

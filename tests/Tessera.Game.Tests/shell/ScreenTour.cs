@@ -1,4 +1,11 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
+using Tessera.Game.Gallery;
+using Tessera.Game.Finish;
+using Tessera.Game.Ads;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 

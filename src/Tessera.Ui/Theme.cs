@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Ui;
 
 /// <summary>One look's colours. Every text colour keeps 4.5:1 against the backgrounds it is drawn on.</summary>
 public sealed record ThemeColors(
