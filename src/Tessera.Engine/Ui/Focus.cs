@@ -62,7 +62,7 @@ public sealed class FocusSystem
     private readonly List<FocusScope> visited = new(), lastVisited = new();
     private FocusScope? top;
     private int pendingDirection = -1, pendingTries;
-    private long consumedFrame = -1;
+    private long consumedFrame = -1, nextMainLook;
 
     /// <summary>The focused control (the node holding its click handler), or null.</summary>
     public Node? Focused { get; private set; }
@@ -101,8 +101,13 @@ public sealed class FocusSystem
         else if (input.AnyKeyDown) UsingKeyboard = true;
         FollowScopes();
         if (Focused is { } f && !f.ActiveInHierarchy) Focused = null;
-        // A main action that shows later (a loader's continue, the first card) takes the focus nobody has.
-        if (Focused is null && top is { HoldsKeys: false, ShownMainAction: not null }) Focused = MainActionOf(top);
+        // A main action that shows later (a loader's continue, the first card) takes the focus nobody
+        // has; a part of the screen without controls yet is looked at again a few frames on.
+        if (Focused is null && top is { HoldsKeys: false, ShownMainAction: not null } && App.Time.FrameCount >= nextMainLook)
+        {
+            Focused = MainActionOf(top);
+            if (Focused is null) nextMainLook = App.Time.FrameCount + 10;
+        }
         if (TextField.Focused is not null) return;
 
         if (pendingDirection >= 0)

@@ -69,19 +69,9 @@ public static class LookSettings
         {
             ThemeChoice.Dark => true,
             ThemeChoice.Light => false,
-            _ => App.IsRunning && DesktopPrefersDark(),
+            _ => App.IsRunning && App.Bridge.Query(PrefersDarkQuery),
         };
         Tessera.Ui.Theme.Use(dark ? Tessera.Ui.Theme.Dark : Tessera.Ui.Theme.Light);
-    }
-
-    private static bool DesktopPrefersDark()
-    {
-        try { return App.Bridge.Query(PrefersDarkQuery); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Warning($"the host cannot say which look the desktop prefers: {e.Message}");
-            return false;
-        }
     }
 
     private static bool Flag(string key) => App.IsRunning && App.Prefs.GetInt(key, 0) > 0;
