@@ -44,8 +44,11 @@ public sealed partial class PixelArt
         }
     }
 
-    /// <summary>Puts the record back into its category and lets the catalogue stamp and write it.</summary>
-    public void SaveCurrentProgrees()
+    /// <summary>
+    /// Puts the record back into its category and lets the catalogue stamp and write it: before it
+    /// returns, or with <see cref="WriteMode.Background"/> on the writer thread (the saving notice hears how it went).
+    /// </summary>
+    public void SaveCurrentProgrees(WriteMode mode = WriteMode.Now)
     {
         if (holder is null) return;
         var catalogue = AllCategoriesController.allCategoriesController;
@@ -64,24 +67,24 @@ public sealed partial class PixelArt
                 {
                     case AllCategoriesController.CustomCategoryId:
                         catalogue.RefreshCustomPhoto(holder, currentImage);
-                        catalogue.SaveCustomCategory(currentCategory);
+                        catalogue.SaveCustomCategory(currentCategory, mode);
                         break;
                     case AllCategoriesController.BonusCategoryId:
                         catalogue.RefreshBonusPhoto(holder, currentImage);
-                        catalogue.SaveBonusCategory(currentCategory);
+                        catalogue.SaveBonusCategory(currentCategory, mode);
                         break;
                     case AllCategoriesController.SpecialEventCategoryId:
                         SpecialCategoryController.instance?.RefreshPhotoSpecialEvent(holder, currentImage);
-                        catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName);
+                        catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName, mode);
                         break;
                     default:
                         catalogue.RefreshPhoto(holder, currentCategory, currentImage);
-                        catalogue.SaveCategory(currentCategory);
+                        catalogue.SaveCategory(currentCategory, mode);
                         break;
                 }
             }
             SavePhotoForNoificationHelper.savePhotoForNotifHelper?.SavePhotoForNotification(holder);
-            App.Prefs.Save();
+            App.Prefs.Save(mode);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CategoryDataException)
         {

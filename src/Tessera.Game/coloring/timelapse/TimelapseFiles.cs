@@ -104,8 +104,7 @@ public static class TimelapseFiles
 
     private static void Write(string path, Kept kept)
     {
-        using (BackgroundWrites.InBackground(_ => Written(path, kept.Generation), (_, _) => NotWritten(path)))
-            AtomicFile.WriteNewBytes(path, kept.Order.Encode());
+        AtomicFile.Queue(path, kept.Order.Encode(), written: _ => Written(path, kept.Generation), failed: (_, e) => NotWritten(path, e));
     }
 
     private static void Written(string path, int written)
@@ -114,8 +113,9 @@ public static class TimelapseFiles
         if (adopted.Remove(path, out var earlier)) DeleteFile(earlier);
     }
 
-    private static void NotWritten(string path)
+    private static void NotWritten(string path, IOException e)
     {
+        Log.Error($"background save failed: {e.Message}");
         if (unsaved.ContainsKey(path)) Log.Warning($"the paint order for {path} stays in memory and is written again at the next save");
     }
 
