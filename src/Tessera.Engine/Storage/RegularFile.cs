@@ -112,6 +112,12 @@ public static class RegularFile
             handle.Dispose();
             throw new NotRegularFileException(path, found);
         }
+        // As every .NET open does: a file another program holds exclusively is not read behind its back.
+        if (flock(fd, LockShared | LockNonBlocking) != 0 && Marshal.GetLastPInvokeError() == 11)
+        {
+            handle.Dispose();
+            throw new IOException($"{path} is locked by another program");
+        }
         return new FileStream(handle, access, bufferSize: 0);
     }
 
@@ -132,6 +138,11 @@ public static class RegularFile
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int open(string path, int flags, int mode);
+
+    private const int LockShared = 1, LockNonBlocking = 4;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int fd, int operation);
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);

@@ -59,7 +59,7 @@ public sealed class Utils : Behaviour
     {
         if (scene != GameScenes.Main || !App.Current.ReadOnlyData) return;
         App.Scenes.SceneLoaded -= TellReadOnlyOnce;
-        SavingNotice.ReadOnlyDataFolder();
+        SavingNotice.ReadOnlyRun();
     }
 
     /// <summary>Whether the internet can be reached (over a carrier network or a local-area one).</summary>

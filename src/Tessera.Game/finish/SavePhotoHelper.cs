@@ -39,7 +39,13 @@ public sealed class SavePhotoHelper : Behaviour
         (width, height) = ScreenCapture.ScreenSize();
         yield return ScreenCapture.Take(rectT, t => tex = t);
         string path = GenerateSavedPhotoTempImagePath();
-        if (!ShareController.WriteImage(path, tex!)) yield break;
+        if (!ShareController.WriteImage(path, tex!))
+        {
+            // Nothing reaches the host, so nothing else would tell the player.
+            if (CommunicationController.communicationController is { } bridge)
+                Log.Guard(bridge, static b => b.ShowToastMessage(XmlParserController.ReturnLocalizedText(SavingTexts.PictureNotSaved)), static _ => "the save failure could not be shown");
+            yield break;
+        }
         yield return Wait.EndOfFrame;
         try { CommunicationController.communicationController?.SaveImage(path); }
         catch (Exception e) { Log.Error($"the host could not save {path}: {e.Message}"); }

@@ -145,11 +145,12 @@ public sealed class OrderChangeSettingsSO
 
     /// <summary>
     /// Overwrites the members that the document holds; the others keep their values and unknown ones
-    /// are ignored. A document that is not valid JSON, holds a known member of the wrong type, or a
-    /// list that would show a picture twice or one the category does not have, changes nothing and
-    /// raises <see cref="OrderDocumentException"/>. A leading byte-order mark is allowed.
+    /// are ignored. A document that is not valid JSON or holds a known member of the wrong type changes
+    /// nothing and raises <see cref="OrderDocumentException"/>; so does, with <paramref name="wholeLists"/>
+    /// (a document from outside the build), a list that would show a picture twice, or one beyond
+    /// the category's size, and so hide another. A leading byte-order mark is allowed.
     /// </summary>
-    public void FromJson(string json)
+    public void FromJson(string json, bool wholeLists = false)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json.AsMemory().TrimStart('\uFEFF')); }
@@ -190,7 +191,7 @@ public sealed class OrderChangeSettingsSO
 
             var knownSizes = sizes ?? categorySizes;
             for (int k = 0; k < ReorderableCategories; k++)
-                if (lists[k] is { } list && ListFault(list.array, k < knownSizes.Length ? knownSizes[k] : null) is { } fault)
+                if (wholeLists && lists[k] is { } list && ListFault(list.array, k < knownSizes.Length ? knownSizes[k] : null) is { } fault)
                     throw new OrderDocumentException($"\"{ListNames[k]}\" {fault}");
 
             if (path is not null) gameDataProjectFilePath = path;

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// A slim bar saying "progress is not being saved", shown on the gallery, My Works and the board for
+/// as long as <see cref="SavingNotice.NotSaving"/> holds: a strip across the screen under the
+/// gallery's tab strip (in the gap above the first row's title) and under the board's top bar. It
+/// takes no taps, so nothing under it stops working.
+/// </summary>
+public sealed class SavingNoticeBar : Behaviour
+{
+    /// <summary>Canvas units from the top of the screen to the bar's top edge, per screen.</summary>
+    public const float GalleryTop = 282f, BoardTop = 132f;
+    public static readonly Vector2 Size = new(1080f, 50f);
+    public const float TextSize = 30f;
+
+    public Node? bar;
+    public Node? gallery;
+    public Node? works;
+    public Node? board;
+
+    protected override void OnFrame()
+    {
+        if (bar is null) return;
+        bool onBoard = board is { ActiveInHierarchy: true };
+        bool shown = SavingNotice.NotSaving && (onBoard || gallery is { ActiveInHierarchy: true } || works is { ActiveInHierarchy: true });
+        if (bar.ActiveSelf != shown) bar.SetActive(shown);
+        if (shown && bar.Get<UiRect>() is { } rect)
+            rect.AnchoredPosition = new Vector2(0, -(onBoard ? BoardTop : GalleryTop) - Size.Y / 2);
+    }
+
+    /// <summary>The bar on a canvas of its own above the screens and below the side menu and dialogs; returns its text for localisation.</summary>
+    public static UITextElement Build(Node gallery, Node works, Node board, int sortOrder = 30)
+    {
+        var canvas = UiKit.Canvas("SavingNoticeCanvas", sortOrder);
+        var bar = UiKit.Panel(canvas, "SavingNotice", UiKit.Top, new Vector2(0, -GalleryTop - Size.Y / 2), Size, Theme.Warning, 0, raycast: false);
+        var text = UiKit.Text(bar, "Text", "", TextSize, Theme.OnPrimary, TextAlign.Center, Fonts.Bold);
+        text.Node.Get<UiRect>()!.Stretch(24, 0, 24, 0);
+        bar.SetActive(false);
+        canvas.Add(new SavingNoticeBar { bar = bar, gallery = gallery, works = works, board = board });
+        return new UITextElement { indexInXML = SavingTexts.NotSavingNotice, UIText = text };
+    }
+}
