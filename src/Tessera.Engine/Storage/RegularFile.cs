@@ -95,8 +95,9 @@ public static class RegularFile
             if (errno == 40) throw new NotRegularFileException(path, FileKind.Link);
             if (errno == 2) throw new FileNotFoundException($"{path} does not exist", path);
             if (errno is 13 or 1) throw new UnauthorizedAccessException($"{path}: permission denied");
-            // ENXIO: a pipe opened for writing with no reader.
+            // ENXIO: a pipe opened for writing with no reader; EISDIR: a folder opened for writing.
             if (errno == 6) throw new NotRegularFileException(path, FileKind.Special);
+            if (errno == 21) throw new NotRegularFileException(path, FileKind.Directory);
             throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);

@@ -12,9 +12,9 @@ namespace Tessera.Game;
 public sealed class SavingNoticeBar : Behaviour
 {
     /// <summary>Canvas units from the top of the screen to the bar's top edge, per screen.</summary>
-    public const float GalleryTop = 282f, BoardTop = 132f;
-    public static readonly Vector2 Size = new(1080f, 50f);
-    public const float TextSize = 30f;
+    public const float GalleryTop = 281f, BoardTop = 132f;
+    public static readonly Vector2 Size = new(1080f, 42f);
+    public const float TextSize = 28f;
 
     public Node? bar;
     public Node? gallery;
@@ -28,14 +28,14 @@ public sealed class SavingNoticeBar : Behaviour
         bool shown = SavingNotice.NotSaving && (onBoard || gallery is { ActiveInHierarchy: true } || works is { ActiveInHierarchy: true });
         if (bar.ActiveSelf != shown) bar.SetActive(shown);
         if (shown && bar.Get<UiRect>() is { } rect)
-            rect.AnchoredPosition = new Vector2(0, -(onBoard ? BoardTop : GalleryTop) - Size.Y / 2);
+            rect.AnchoredPosition = new Vector2(0, -(onBoard ? BoardTop : GalleryTop));
     }
 
     /// <summary>The bar on a canvas of its own above the screens and below the side menu and dialogs; returns its text for localisation.</summary>
     public static UITextElement Build(Node gallery, Node works, Node board, int sortOrder = 30)
     {
         var canvas = UiKit.Canvas("SavingNoticeCanvas", sortOrder);
-        var bar = UiKit.Panel(canvas, "SavingNotice", UiKit.Top, new Vector2(0, -GalleryTop - Size.Y / 2), Size, Theme.Warning, 0, raycast: false);
+        var bar = UiKit.Panel(canvas, "SavingNotice", UiKit.Top, new Vector2(0, -GalleryTop), Size, Theme.Warning, 0, raycast: false);
         var text = UiKit.Text(bar, "Text", "", TextSize, Theme.OnPrimary, TextAlign.Center, Fonts.Bold);
         text.Node.Get<UiRect>()!.Stretch(24, 0, 24, 0);
         bar.SetActive(false);
