@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Tessera.Game;
+using static Tessera.Desktop.Tests.Window.BoardScreen;
+
+#pragma warning disable CA1416 // the real-window tests run on Linux
+
+namespace Tessera.Desktop.Tests.Window;
+
+/// <summary>
+/// The session around the game goes away while cells are unsaved: the terminal it runs in is
+/// closed, or the display server stops. Both times the cells are on disk when the process is gone.
+/// </summary>
+public class LostSessionWindowTests
+{
+    private static readonly (int X, int Y)[] Painted = Enumerable.Range(2, 8).Select(x => (x, 10)).ToArray();
+
+    // Opens the saved 30 x 30 picture, paints eight cells, says so with a screenshot, then stays
+    // open well past the autosave, which must not be what saves them.
+    private static string PaintThenStay(string marker) =>
+        GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + string.Concat(Painted.Select(c => Tap(CellOnCanvas(30, c.X, c.Y))))
+        + $"screenshot {marker}\nwait 120\nquit\n";
+
+    private static int PaintedCells(string path) => Utils.CategoryFromBytes(File.ReadAllBytes(path)).newHolder[0]!.isColored.Count(c => c);
+
+    private static bool WaitFor(Func<bool> condition, int milliseconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < milliseconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
+    private static bool IsRunning(int pid) => Directory.Exists($"/proc/{pid}");
+
+    // An interactive shell in a terminal of its own runs the game as its foreground job; once the
+    // marker appears the terminal is closed: the system sends SIGHUP, and the shell passes its own on.
+    private const string Terminal = """
+        import os, pty, select, sys, time
+        command, marker, limit = sys.argv[1], sys.argv[2], float(sys.argv[3])
+        pid, fd = pty.fork()
+        if pid == 0:
+            os.execvp("bash", ["bash", "--norc", "--noprofile", "-i"])
+        def drain(seconds):
+            end = time.time() + seconds
+            while time.time() < end:
+                ready, _, _ = select.select([fd], [], [], 0.05)
+                if ready:
+                    try:
+                        if not os.read(fd, 65536): return
+                    except OSError:
+                        return
+        os.write(fd, (command + "\n").encode())
+        deadline = time.time() + limit
+        while not os.path.exists(marker) and time.time() < deadline:
+            drain(0.1)
+        os.close(fd)
+        os.waitpid(pid, 0)
+        print("marker" if os.path.exists(marker) else "no marker")
+        """;
+
+    [Fact]
+    public void ClosingTheTerminalTheGameRunsInSavesThePaintedCells()
+    {
+        GameProcess.NeedsDisplay();
+        using var game = new GameProcess();
+        string saved = SaveFirstCategory(game.DataDir, Halves(30));
+        string marker = game.Shot("painted.png");
+        string script = Path.Combine(game.DataDir, "..", Path.GetFileName(game.DataDir) + "-terminal-script.txt");
+        string helper = Path.Combine(game.DataDir, "..", Path.GetFileName(game.DataDir) + "-terminal.py");
+        File.WriteAllText(script, PaintThenStay(marker));
+        File.WriteAllText(helper, Terminal);
+        try
+        {
+            string command = $"env --default-signal dotnet '{GameProcess.GameDll}' --data-dir '{game.DataDir}' --script '{script}'";
+            var info = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { helper, command, marker, "90" } };
+            using var terminal = Process.Start(info)!;
+            string said = terminal.StandardOutput.ReadToEnd() + terminal.StandardError.ReadToEnd();
+            terminal.WaitForExit();
+            Assert.True(said.Trim() == "marker", "the cells were never painted: " + said);
+
+            string lockFile = Path.Combine(game.DataDir, "tessera.lock"), log = Path.Combine(game.DataDir, "tessera.log");
+            // The game holds its lock exclusively, and every .NET open asks for a lock of its own: read it as other programs do.
+            using var cat = Process.Start(new ProcessStartInfo("cat") { ArgumentList = { lockFile }, RedirectStandardOutput = true })!;
+            string owner = cat.StandardOutput.ReadToEnd().Trim();
+            cat.WaitForExit();
+            // Gone already is as good as gone within the time.
+            int pid = owner.Length > 0 ? int.Parse(owner) : -1;
+            Assert.True(WaitFor(() => !IsRunning(pid), 30_000), "the game outlived its terminal by 30 s");
+
+            string lines = File.ReadAllText(log);
+            Assert.Contains("SIGHUP received: closing", lines);
+            Assert.Contains("Tessera closing", lines);
+            Assert.Equal(Painted.Length, PaintedCells(saved));
+        }
+        finally
+        {
+            File.Delete(script);
+            File.Delete(helper);
+        }
+    }
+
+    [Fact]
+    public void TheDisplayServerStoppingUnderTheGameSavesThePaintedCells()
+    {
+        GameProcess.NeedsDisplay();
+        using var game = new GameProcess();
+        string saved = SaveFirstCategory(game.DataDir, Halves(30));
+        string marker = game.Shot("painted.png");
+        // A display server of the test's own, which it can stop: it names its display on stdout.
+        using var server = Process.Start(new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" } })!;
+        try
+        {
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            string display = ":" + server.StandardOutput.ReadLine()!.Trim();
+            using var running = game.Start(PaintThenStay(marker), environment: new() { ["DISPLAY"] = display, ["XAUTHORITY"] = null });
+            Assert.True(WaitFor(() => File.Exists(marker) || running.HasExited, 60_000), "the cells were never painted");
+
+            server.Kill();
+            var result = running.Wait(30_000);
+
+            Assert.True(result.ExitCode == DesktopOptions.ExitDisplayLost, result.Output);
+            Assert.Contains("the display went away: saving and closing", result.Output);
+            Assert.Equal(Painted.Length, PaintedCells(saved));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+}
