@@ -220,7 +220,7 @@ public sealed class DataFolderGuard : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"the lock file {lockPath} cannot be written ({reason}) and cannot be replaced ({(e is UnauthorizedAccessException ? "permission denied" : e.Message)})");
+            // The folder itself takes no new file: the start says that the folder cannot be written.
             return (null, ReadOnlyCause.Folder);
         }
         finally

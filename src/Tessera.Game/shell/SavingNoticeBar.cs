@@ -6,13 +6,15 @@ namespace Tessera.Game;
 /// <summary>
 /// A slim bar saying "progress is not being saved", shown on the gallery, My Works and the board for
 /// as long as <see cref="SavingNotice.NotSaving"/> holds: a strip across the screen under the
-/// gallery's tab strip (in the gap above the first row's title) and under the board's top bar. It
+/// gallery's tab strip (in the gap above the first row's title), under My Works' header and under
+/// the board's top bar. It
 /// takes no taps, so nothing under it stops working.
 /// </summary>
 public sealed class SavingNoticeBar : Behaviour
 {
     /// <summary>Canvas units from the top of the screen to the bar's top edge, per screen.</summary>
-    public const float GalleryTop = 281f, BoardTop = 132f;
+    public const float GalleryTop = GalleryLayout.HeaderHeight + GalleryLayout.StripHeight + 1, WorksTop = GalleryLayout.HeaderHeight,
+        BoardTop = ColoringContent.TopBarHeight;
     public static readonly Vector2 Size = new(1080f, 42f);
     public const float TextSize = 28f;
 
@@ -24,11 +26,13 @@ public sealed class SavingNoticeBar : Behaviour
     protected override void OnFrame()
     {
         if (bar is null) return;
-        bool onBoard = board is { ActiveInHierarchy: true };
-        bool shown = SavingNotice.NotSaving && (onBoard || gallery is { ActiveInHierarchy: true } || works is { ActiveInHierarchy: true });
+        float? top = board is { ActiveInHierarchy: true } ? BoardTop
+            : works is { ActiveInHierarchy: true } ? WorksTop
+            : gallery is { ActiveInHierarchy: true } ? GalleryTop
+            : null;
+        bool shown = top is not null && SavingNotice.NotSaving;
         if (bar.ActiveSelf != shown) bar.SetActive(shown);
-        if (shown && bar.Get<UiRect>() is { } rect)
-            rect.AnchoredPosition = new Vector2(0, -(onBoard ? BoardTop : GalleryTop));
+        if (shown && bar.Get<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(0, -top!.Value);
     }
 
     /// <summary>The bar on a canvas of its own above the screens and below the side menu and dialogs; returns its text for localisation.</summary>

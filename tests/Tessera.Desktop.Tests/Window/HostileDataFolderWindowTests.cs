@@ -76,6 +76,8 @@ public class HostileDataFolderWindowTests
         }, false, true, "it is left as it is and not written over", SavedPicture: false),
         new("a pipe as the category's previous generation", (dir, _) => Fifo(Own(dir, FirstCategoryName() + ".dat.bak")),
             false, false, "saves keep no other", Then: dir => Assert.Equal(FileKind.Special, RegularFile.KindOf(Own(dir, FirstCategoryName() + ".dat.bak")))),
+        new("a link as the timelapse folder", (dir, outside) => Directory.CreateSymbolicLink(Own(dir, "timelapse"), outside),
+            false, false, "not a folder of the game's own"),
         new("a null reminder", (dir, _) => File.WriteAllText(Own(dir, "notifications.json"), "{\"notifications\":[null]}"),
             false, false, "notification schedule", Then: dir => Assert.Equal("{\"notifications\":[null]}", File.ReadAllText(Own(dir, "notifications.json.corrupt")))),
     };

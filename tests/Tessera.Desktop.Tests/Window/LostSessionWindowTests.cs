@@ -131,4 +131,17 @@ public class LostSessionWindowTests
             if (!server.HasExited) server.Kill();
         }
     }
+
+    [Fact]
+    public void ADisplayWithNoServerBehindItIsToldAndEndsWithTheNoDisplayCode()
+    {
+        using var game = new GameProcess();
+        int free = Enumerable.Range(4000, 1000).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+
+        var result = game.Run("quit\n", environment: new() { ["DISPLAY"] = $":{free}", ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(result.ExitCode == DesktopOptions.ExitNoDisplay, result.Output);
+        Assert.Contains($"no display server answers at DISPLAY=:{free}", result.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(game.DataDir));
+    }
 }

@@ -36,6 +36,7 @@ public static class TimelapseFiles
     {
         unsaved.Clear();
         adopted.Clear();
+        refusedFolders.Clear();
         generation = 0;
     };
 
@@ -93,8 +94,25 @@ public static class TimelapseFiles
 
     private static void Write(string path, Kept kept)
     {
+        if (!InOwnFolders(path)) return;
         AtomicFile.Queue(path, kept.Order.Encode(), written: _ => Written(path, kept.Generation), failed: (_, e) => NotWritten(path, e));
     }
+
+    // A link in place of the timelapse folders would send the orders out of the data folder: the
+    // orders stay in memory instead, as after a failed write.
+    private static bool InOwnFolders(string path)
+    {
+        foreach (string folder in new[] { System.IO.Path.Combine(App.DataPath, Folder), System.IO.Path.GetDirectoryName(path)! })
+        {
+            var kind = RegularFile.KindOf(folder);
+            if (kind is FileKind.Directory or FileKind.Missing) continue;
+            if (refusedFolders.Add(folder)) Log.Warning($"{folder} is {RegularFile.Describe(kind)}, not a folder of the game's own; paint orders are not written there");
+            return false;
+        }
+        return true;
+    }
+
+    private static readonly HashSet<string> refusedFolders = new(StringComparer.Ordinal);
 
     private static void Written(string path, int written)
     {
