@@ -78,6 +78,11 @@ public class HostileDataFolderWindowTests
             false, false, "saves keep no other", Then: dir => Assert.Equal(FileKind.Special, RegularFile.KindOf(Own(dir, FirstCategoryName() + ".dat.bak")))),
         new("a link as the timelapse folder", (dir, outside) => Directory.CreateSymbolicLink(Own(dir, "timelapse"), outside),
             false, false, "not a folder of the game's own"),
+        new("a pipe as the picture's paint order", (dir, _) =>
+        {
+            Directory.CreateDirectory(Own(dir, "timelapse/" + FirstCategoryName()));
+            Fifo(Own(dir, "timelapse/" + FirstCategoryName() + "/0.order"));
+        }, false, false, "special file"),
         new("a null reminder", (dir, _) => File.WriteAllText(Own(dir, "notifications.json"), "{\"notifications\":[null]}"),
             false, false, "notification schedule", Then: dir => Assert.Equal("{\"notifications\":[null]}", File.ReadAllText(Own(dir, "notifications.json.corrupt")))),
     };

@@ -21,6 +21,8 @@ public static class TimelapseFiles
 {
     public const string Folder = "timelapse";
     public const string Extension = ".order";
+    /// <summary>The largest paint order that is read (a million cells take a few megabytes).</summary>
+    public const long MaxFileBytes = 64 << 20;
 
     private readonly record struct Kept(PaintOrder Order, int Generation);
 
@@ -184,7 +186,8 @@ public static class TimelapseFiles
     {
         try
         {
-            var order = PaintOrder.Decode(File.ReadAllBytes(path), picture, out var fault, out int dropped, out int added);
+            // Only a regular file: a pipe there would hold the board's opening for good.
+            var order = PaintOrder.Decode(RegularFile.ReadAllBytes(path, MaxFileBytes), picture, out var fault, out int dropped, out int added);
             if (order is not null && exact && (dropped > 0 || added > 0)) return new Found(null, "it does not hold exactly the painted cells");
             return new Found(order, fault, Added: added);
         }
