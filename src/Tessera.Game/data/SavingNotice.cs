@@ -44,7 +44,7 @@ public static class SavingTexts
 {
     public const int SaveFailed = 115;
     public const int ReadOnlyDataFolder = 116;
-    public const int NotSavingNotice = 125;
-    public const int LockFileNotUsable = 126;
-    public const int PictureNotSaved = 127;
+    public const int NotSavingNotice = 134;
+    public const int LockFileNotUsable = 135;
+    public const int PictureNotSaved = 136;
 }

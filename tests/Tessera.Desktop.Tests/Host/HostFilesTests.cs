@@ -4,6 +4,7 @@ using Tessera.Engine;
 
 namespace Tessera.Desktop.Tests.Host;
 
+[Collection(InProcess.Name)]
 public class HostFilesTests
 {
     private static readonly DateTimeOffset Start = new(new DateTime(2026, 12, 23, 10, 0, 0));
@@ -78,7 +79,7 @@ public class HostFilesTests
 
     [Theory]
     [MemberData(nameof(HostileSchedules))]
-    public void ADamagedOrForeignScheduleNeverStopsTheStartAndNothingOutsideChanges(string content, bool setAside)
+    public async Task ADamagedOrForeignScheduleNeverStopsTheStartAndNothingOutsideChanges(string content, bool setAside)
     {
         string folder = Directory.CreateTempSubdirectory("tessera-schedule-").FullName;
         string outside = Directory.CreateTempSubdirectory("tessera-outside-").FullName;
@@ -91,11 +92,12 @@ public class HostFilesTests
             else File.WriteAllText(file, content);
 
             var opening = Task.Run(() => new NotificationSchedule(file));
-            Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "reading the schedule blocked");
-            var schedule = opening.Result;
+            Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "reading the schedule blocked");
+            var schedule = await opening;
             Assert.Empty(schedule.Entries);
             var writing = Task.Run(() => schedule.Schedule(1000, "Come back", Start.AddDays(1), null));
-            Assert.True(writing.Wait(TimeSpan.FromSeconds(10)), "writing the schedule blocked");
+            Assert.True(await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(10))) == writing, "writing the schedule blocked");
+            await writing;
 
             Assert.Equal(setAside, File.Exists(file + ".corrupt"));
             if (setAside) Assert.Equal(content, File.ReadAllText(file + ".corrupt"));

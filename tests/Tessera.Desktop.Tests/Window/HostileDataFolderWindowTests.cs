@@ -108,7 +108,7 @@ public class HostileDataFolderWindowTests
             foreach (var e in new[] { "cannot be opened", "background save failed", "preferences were not saved", "could not be written" }) game.ExpectLoggedError(e);
             string start = game.Shot("start.png"), board = game.Shot("board.png"), after = game.Shot("after.png");
 
-            var result = game.Run(GameProcess.PastTheLoader + $"wait 0.3\nscreenshot {start}\n" + Tap(TileCentre(0)) + "wait 1\n" + Tap(PaintedCell)
+            var result = game.Run(GameProcess.PastTheLoader + $"wait 0.3\nscreenshot {start}\n" + GameProcess.OpenCard(TileCentre(0)) + Tap(PaintedCell)
                 + $"wait 0.3\nscreenshot {board}\nkey Escape\nwait 1\nscreenshot {after}\nquit\n");
 
             var problems = new List<string>();
@@ -141,7 +141,6 @@ public class HostileDataFolderWindowTests
     [Fact]
     public void NoHostileFileInTheDataFolderStopsTheGameOrReachesOutsideIt()
     {
-        GameProcess.NeedsDisplay();
         // One game per case, several at a time: each has its own data folder.
         var failures = Cases.AsParallel().WithDegreeOfParallelism(Math.Clamp(Environment.ProcessorCount / 2, 1, 5)).Select(Check).Where(f => f.Length > 0).ToArray();
 
@@ -151,14 +150,13 @@ public class HostileDataFolderWindowTests
     [Fact]
     public void AFullDiskAtStartShowsThatProgressIsNotBeingSaved()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         using var folder = new LimitedFolder();
         folder.Fill();
         string start = game.Shot("full-start.png"), board = game.Shot("full-board.png");
         foreach (var e in new[] { "preferences were not saved", "background save failed", "could not be written", "progress of picture" }) game.ExpectLoggedError(e);
 
-        var result = game.Run(GameProcess.PastTheLoader + $"wait 0.3\nscreenshot {start}\n" + Tap(TileCentre(0)) + $"wait 1\nscreenshot {board}\nquit\n",
+        var result = game.Run(GameProcess.PastTheLoader + $"wait 0.3\nscreenshot {start}\n" + GameProcess.OpenCard(TileCentre(0)) + $"screenshot {board}\nquit\n",
             $"--data-dir {folder.Path}");
 
         Assert.True(result.ExitCode == 0, result.Output);

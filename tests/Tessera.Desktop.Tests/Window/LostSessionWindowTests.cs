@@ -17,21 +17,10 @@ public class LostSessionWindowTests
     // Opens the saved 30 x 30 picture, paints eight cells, says so with a screenshot, then stays
     // open well past the autosave, which must not be what saves them.
     private static string PaintThenStay(string marker) =>
-        GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + string.Concat(Painted.Select(c => Tap(CellOnCanvas(30, c.X, c.Y))))
+        GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0)) + string.Concat(Painted.Select(c => Tap(CellOnCanvas(30, c.X, c.Y))))
         + $"screenshot {marker}\nwait 120\nquit\n";
 
     private static int PaintedCells(string path) => Utils.CategoryFromBytes(File.ReadAllBytes(path)).newHolder[0]!.isColored.Count(c => c);
-
-    private static bool WaitFor(Func<bool> condition, int milliseconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < milliseconds)
-        {
-            if (condition()) return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
 
     private static bool IsRunning(int pid) => Directory.Exists($"/proc/{pid}");
 
@@ -64,7 +53,6 @@ public class LostSessionWindowTests
     [Fact]
     public void ClosingTheTerminalTheGameRunsInSavesThePaintedCells()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string saved = SaveFirstCategory(game.DataDir, Halves(30));
         string marker = game.Shot("painted.png");
@@ -74,7 +62,7 @@ public class LostSessionWindowTests
         File.WriteAllText(helper, Terminal);
         try
         {
-            string command = $"env --default-signal dotnet '{GameProcess.GameDll}' --data-dir '{game.DataDir}' --script '{script}'";
+            string command = $"env --default-signal -u XAUTHORITY -u WAYLAND_DISPLAY DISPLAY={game.Display} dotnet '{GameProcess.GameDll}' --data-dir '{game.DataDir}' --script '{script}'";
             var info = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { helper, command, marker, "90" } };
             using var terminal = Process.Start(info)!;
             string said = terminal.StandardOutput.ReadToEnd() + terminal.StandardError.ReadToEnd();
@@ -88,7 +76,7 @@ public class LostSessionWindowTests
             cat.WaitForExit();
             // Gone already is as good as gone within the time.
             int pid = owner.Length > 0 ? int.Parse(owner) : -1;
-            Assert.True(WaitFor(() => !IsRunning(pid), 30_000), "the game outlived its terminal by 30 s");
+            Assert.True(GameProcess.WaitFor(() => !IsRunning(pid), 30_000), "the game outlived its terminal by 30 s");
 
             string lines = File.ReadAllText(log);
             Assert.Contains("SIGHUP received: closing", lines);
@@ -105,31 +93,18 @@ public class LostSessionWindowTests
     [Fact]
     public void TheDisplayServerStoppingUnderTheGameSavesThePaintedCells()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string saved = SaveFirstCategory(game.DataDir, Halves(30));
         string marker = game.Shot("painted.png");
-        // A display server of the test's own, which it can stop: it names its display on stdout.
-        using var server = Process.Start(new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" } })!;
-        try
-        {
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            string display = ":" + server.StandardOutput.ReadLine()!.Trim();
-            using var running = game.Start(PaintThenStay(marker), environment: new() { ["DISPLAY"] = display, ["XAUTHORITY"] = null });
-            Assert.True(WaitFor(() => File.Exists(marker) || running.HasExited, 60_000), "the cells were never painted");
+        using var running = game.Start(PaintThenStay(marker));
+        Assert.True(GameProcess.WaitFor(() => File.Exists(marker) || running.HasExited, 60_000), "the cells were never painted");
 
-            server.Kill();
-            var result = running.Wait(30_000);
+        game.StopDisplay();
+        var result = running.Wait(30_000);
 
-            Assert.True(result.ExitCode == DesktopOptions.ExitDisplayLost, result.Output);
-            Assert.Contains("the display went away: saving and closing", result.Output);
-            Assert.Equal(Painted.Length, PaintedCells(saved));
-        }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-        }
+        Assert.True(result.ExitCode == DesktopOptions.ExitDisplayLost, result.Output);
+        Assert.Contains("the display went away: saving and closing", result.Output);
+        Assert.Equal(Painted.Length, PaintedCells(saved));
     }
 
     [Fact]

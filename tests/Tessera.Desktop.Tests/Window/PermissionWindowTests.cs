@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game;
+using Tessera.Tests;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 #pragma warning disable CA1416 // the real-window tests run on Linux
@@ -22,6 +23,7 @@ public class PermissionWindowTests
     private sealed class PlayerFolder : IDisposable
     {
         public string Root { get; } = Directory.CreateTempSubdirectory("tessera-player-").FullName;
+        private VirtualDisplay? display;
         public string Data => Path.Combine(Root, "data");
         public string Shot(string name) => Path.Combine(Root, "shots", name);
 
@@ -45,15 +47,10 @@ public class PermissionWindowTests
             File.WriteAllText(scriptPath, script);
             var info = new ProcessStartInfo(AsRoot ? "setpriv" : "env") { RedirectStandardOutput = true, RedirectStandardError = true };
             if (AsRoot) foreach (string a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "env" }) info.ArgumentList.Add(a);
-            foreach (string a in new[] { "--default-signal", "HOME=" + Path.Combine(Root, "home"), "DOTNET_CLI_HOME=" + Path.Combine(Root, "home") }) info.ArgumentList.Add(a);
-            // The display's key, where the game's user can read it.
-            if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } auth && File.Exists(auth))
-            {
-                string copy = Path.Combine(Root, "xauthority");
-                File.Copy(auth, copy, overwrite: true);
-                File.SetUnixFileMode(copy, (UnixFileMode)0b110_100_100);
-                info.ArgumentList.Add("XAUTHORITY=" + copy);
-            }
+            // A display of the test's own, which takes local connections from any user.
+            display ??= VirtualDisplay.Start();
+            foreach (string a in new[] { "--default-signal", "-u", "XAUTHORITY", "-u", "WAYLAND_DISPLAY", "DISPLAY=" + display.Name,
+                "HOME=" + Path.Combine(Root, "home"), "DOTNET_CLI_HOME=" + Path.Combine(Root, "home") }) info.ArgumentList.Add(a);
             foreach (string a in new[] { "dotnet", GameProcess.GameDll, "--data-dir", Data, "--script", scriptPath }) info.ArgumentList.Add(a);
             using var game = Process.Start(info)!;
             var stdout = game.StandardOutput.ReadToEndAsync();
@@ -68,6 +65,7 @@ public class PermissionWindowTests
 
         public void Dispose()
         {
+            display?.Dispose();
             File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             try { Directory.Delete(Root, recursive: true); }
             catch (IOException) { }
@@ -88,13 +86,12 @@ public class PermissionWindowTests
         Near(At(GameProcess.Load(shot), new Vector2(40, top + SavingNoticeBar.Size.Y / 2)), Theme.Warning, 12);
 
     private static string OpenPaintLeave(PlayerFolder f) =>
-        GameProcess.PastTheLoader + $"wait 0.3\nscreenshot {f.Shot("start.png")}\n" + Tap(TileCentre(0)) + "wait 1\n" + Tap(PaintedCell)
+        GameProcess.PastTheLoader + $"wait 0.3\nscreenshot {f.Shot("start.png")}\n" + GameProcess.OpenCard(TileCentre(0)) + Tap(PaintedCell)
         + $"wait 0.3\nkey Escape\nwait 1\nscreenshot {f.Shot("after.png")}\nquit\n";
 
     [Fact]
     public void ALockFileThePlayerCannotWriteIsReplacedAndTheRunSaves()
     {
-        GameProcess.NeedsDisplay();
         using var f = new PlayerFolder();
         string saved = SaveFirstCategory(f.Data, Halves(30));
         string lockFile = Path.Combine(f.Data, "tessera.lock");
@@ -117,7 +114,6 @@ public class PermissionWindowTests
     [Fact]
     public void AFolderThatTakesNoNewFilesThoughItsLockCanBeWrittenGivesAReadOnlyRunThatSaysSo()
     {
-        GameProcess.NeedsDisplay();
         using var f = new PlayerFolder();
         string saved = SaveFirstCategory(f.Data, Halves(30));
         File.WriteAllText(Path.Combine(f.Data, "tessera.lock"), "1\n");

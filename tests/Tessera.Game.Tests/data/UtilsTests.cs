@@ -159,7 +159,7 @@ public sealed class UtilsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileEntries))]
-    public void ALinkOrSpecialFileInPlaceOfASavedFileIsNeverReadThroughOrWrittenOver(string entry, string what, bool datReads)
+    public async Task ALinkOrSpecialFileInPlaceOfASavedFileIsNeverReadThroughOrWrittenOver(string entry, string what, bool datReads)
     {
         host.ExpectLoggedError("cannot be opened");
         var progress = Category("3x3:2");
@@ -180,7 +180,8 @@ public sealed class UtilsTests : IDisposable
         var outsideBefore = File.ReadAllBytes(thesis);
 
         var loading = Task.Run(() => Utils.LoadSavedBYTES("Food"));
-        Assert.True(loading.Wait(TimeSpan.FromSeconds(10)), $"{what}: loading blocked");
+        Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10))) == loading, $"{what}: loading blocked");
+        var loaded = await loading;
         // Twice: the second save would make the first one the previous generation.
         for (int i = 0; i < 2; i++)
         {
@@ -193,8 +194,8 @@ public sealed class UtilsTests : IDisposable
             else Assert.Throws<IOException>(() => Utils.SaveDataToBYTES("Food", next));
         }
 
-        if (datReads) AssertSameCategory(progress, loading.Result!);
-        else Assert.Null(loading.Result);
+        if (datReads) AssertSameCategory(progress, loaded!);
+        else Assert.Null(loaded);
         Assert.Equal(kind, RegularFile.KindOf(path));
         Assert.Equal(outsideBefore, File.ReadAllBytes(thesis));
         Assert.Empty(Directory.GetFiles(dataPath, "*.tmp"));
@@ -251,16 +252,14 @@ public sealed class UtilsTests : IDisposable
         Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Food", Category("9x9:3")));
         Assert.Equal(new[] { $"text {SavingTexts.SaveFailed}" }, Toasts());
 
-        if (!disk.IsFileSystem) return;
-        void Free() { foreach (string filler in Directory.GetFiles(dataPath, "filler*")) File.Delete(filler); }
         // One file saved while another still fails: nothing new to tell.
-        Free();
+        disk.Free();
         Utils.SaveDataToBYTES("Food", Category("9x9:3"));
         disk.Fill();
         Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Food", Category("12x12:3")));
         Assert.Single(Toasts());
         // Every file saved again, then a new failure: the player hears of it.
-        Free();
+        disk.Free();
         Utils.SaveDataToBYTES("Food", Category("9x9:3"));
         Utils.SaveDataToBYTES("Places", Category("9x9:3"));
         disk.Fill();
@@ -287,7 +286,7 @@ public sealed class UtilsTests : IDisposable
         App.Prefs.Save();
         App.Scenes.Register(2, "Main", _ => new Node("MainStage"));
         App.Scenes.Load(2);
-        readOnly.RunUntil(() => readOnly.Recording!.CallsTo("ToastMassage").Any(), 30);
+        readOnly.RunUntil(() => readOnly.Recording!.CallsTo("ToastMassage").Any(), 30, "the read-only toast");
 
         Assert.Equal(before, Snapshot());
         Assert.Equal(new[] { $"text {SavingTexts.ReadOnlyDataFolder}" }, readOnly.Recording!.CallsTo("ToastMassage").Select(a => (string)a[0]));
