@@ -157,8 +157,8 @@ public sealed class DataFolderGuard : IDisposable
 
     private static readonly string[] ownFiles =
     {
-        "preferences.json" + AtomicFile.BackupSuffix, Tessera.Game.SavePhotoHelper.FileName, Tessera.Game.SavePhotoForNoificationHelper.FileName,
-        Tessera.Game.ShareController.ShareTempFileName, Tessera.Game.ShareController.PhotoFileName, Tessera.Game.TimelapseActions.GifFileName,
+        "preferences.json" + AtomicFile.BackupSuffix, Tessera.Game.Finish.SavePhotoHelper.FileName, Tessera.Game.Finish.SavePhotoForNoificationHelper.FileName,
+        Tessera.Game.Finish.ShareController.ShareTempFileName, Tessera.Game.Finish.ShareController.PhotoFileName, Tessera.Game.Coloring.Timelapse.TimelapseActions.GifFileName,
         Host.PrivacyPage.FileName,
     };
 
@@ -168,9 +168,9 @@ public sealed class DataFolderGuard : IDisposable
         try
         {
             AtomicFile.RemoveLeftovers(folder, IsOwnFile);
-            string timelapse = Path.Combine(folder, Tessera.Game.TimelapseFiles.Folder);
+            string timelapse = Path.Combine(folder, Tessera.Game.Coloring.Timelapse.TimelapseFiles.Folder);
             if (RegularFile.KindOf(timelapse) != FileKind.Directory) return;
-            static bool IsOrder(string name) => name.EndsWith(Tessera.Game.TimelapseFiles.Extension, StringComparison.Ordinal);
+            static bool IsOrder(string name) => name.EndsWith(Tessera.Game.Coloring.Timelapse.TimelapseFiles.Extension, StringComparison.Ordinal);
             AtomicFile.RemoveLeftovers(timelapse, IsOrder);
             foreach (string category in Directory.EnumerateDirectories(timelapse))
                 if (RegularFile.KindOf(category) == FileKind.Directory) AtomicFile.RemoveLeftovers(category, IsOrder);

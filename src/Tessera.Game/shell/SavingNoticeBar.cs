@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// A slim bar saying "progress is not being saved", shown on the gallery, My Works and the board for

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tessera.Game;
+using Tessera.Game.Data;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 #pragma warning disable CA1416 // the real-window tests run on Linux

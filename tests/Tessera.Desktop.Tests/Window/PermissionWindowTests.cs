@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 using Tessera.Tests;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 #pragma warning disable CA1416 // the real-window tests run on Linux
