@@ -46,7 +46,7 @@ public static class SavingTexts
 {
     public const int SaveFailed = 115;
     public const int ReadOnlyDataFolder = 116;
-    public const int NotSavingNotice = 134;
-    public const int LockFileNotUsable = 135;
-    public const int PictureNotSaved = 136;
+    public const int NotSavingNotice = 136;
+    public const int LockFileNotUsable = 137;
+    public const int PictureNotSaved = 138;
 }
