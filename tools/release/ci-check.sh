@@ -102,12 +102,32 @@ wait 1.5
 screenshot $work/board.png
 quit
 EOF
+# While it plays, the window's name and icon are read as a desktop reads them.
+cat >"$work/play.sh" <<'EOF'
+#!/usr/bin/env bash
+work="$1"
+env -u DOTNET_ROOT -u DOTNET_ROOT_X64 -u XDG_DATA_HOME -u XDG_PICTURES_DIR HOME="$work/home" PATH="$work/bin" \
+  tessera --script "$work/game.txt" --frame-log "$work/frames.txt" >"$work/game.log" 2>&1 &
+game=$!
+for _ in $(seq 100); do
+  window="$(xwininfo -root -tree 2>/dev/null | awk '/"Tessera": \("Tessera" "Tessera"\)/ {print $1; exit}')"
+  if [ -n "$window" ] && xprop -id "$window" _NET_WM_ICON 2>/dev/null | grep -q "Icon (128 x 128)"; then
+    xprop -id "$window" WM_NAME WM_CLASS _NET_WM_ICON >"$work/window.txt"
+    break
+  fi
+  sleep 0.1
+done
+wait "$game"
+EOF
+chmod +x "$work/play.sh"
+touch "$work/window.txt"
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" env -u DOTNET_ROOT -u DOTNET_ROOT_X64 -u XDG_DATA_HOME -u XDG_PICTURES_DIR \
-  HOME="$work/home" PATH="$work/bin" tessera --script "$work/game.txt" --frame-log "$work/frames.txt" \
-  >"$work/game.log" 2>&1 || status=$?
+xvfb-run -a -s "-screen 0 1280x1024x24" "$work/play.sh" "$work" || status=$?
 check "the installed game played its script and quit (exit $status)" test "$status" = 0
 check "the game logged no error" bash -c "! grep -q '^ERROR:' '$work/game.log'"
+check "the window is called Tessera" grep -qx 'WM_NAME(STRING) = "Tessera"' "$work/window.txt"
+check "the window's class matches the menu entry" grep -qx 'WM_CLASS(STRING) = "Tessera", "Tessera"' "$work/window.txt"
+check "the window has the game's icon" bash -c "grep -q 'Icon (16 x 16)' '$work/window.txt' && grep -q 'Icon (128 x 128)' '$work/window.txt'"
 check "the gallery was reached" grep -q "loader: main scene ready" "$work/game.log"
 check "the screenshots were taken" test -s "$work/gallery.png" -a -s "$work/board.png"
 check "the game kept its data in the default folder" test -f "$data/preferences.json"
@@ -172,6 +192,9 @@ check "the Windows zip holds the game, the converter, the runtime, Raylib, the w
   Tessera/coreclr.dll Tessera/hostfxr.dll Tessera/raylib.dll Tessera/Raylib-cs.dll Tessera/FlashCap.dll Tessera/FlashCap.Core.dll \
   Tessera/Resources/Icon/tessera-icon.txt Tessera/Resources/Fonts/Nunito-Regular.ttf Tessera/Resources/Config/Categories.json \
   Tessera/Licences/copyright
+unzip -p "$win" Tessera/Tessera.exe >"$work/Tessera.exe"
+pe="$(od -An -tu4 -j60 -N4 "$work/Tessera.exe" | tr -d ' ')"
+check "Tessera.exe is a windowed program (no console beside it)" test "$(od -An -tu2 -j$((pe + 92)) -N2 "$work/Tessera.exe" | tr -d ' ')" = 2
 check "the Windows Raylib is a 64-bit Windows library" test "$(magic "$win" Tessera/raylib.dll 2)" = 4d5a
 for rid in osx-arm64 osx-x64; do
   mac="$out/tessera-$version-$rid.zip"

@@ -123,7 +123,7 @@ for rid in osx-arm64 osx-x64; do
   <key>CFBundleExecutable</key><string>Tessera</string>
   <key>CFBundleIconFile</key><string>Tessera</string>
   <key>LSApplicationCategoryType</key><string>public.app-category.puzzle-games</string>
-  <key>LSMinimumSystemVersion</key><string>12.0</string>
+  <key>LSMinimumSystemVersion</key><string>14.0</string>
   <key>NSHighResolutionCapable</key><true/>
   <key>NSCameraUsageDescription</key><string>Tessera turns a webcam picture into a picture to paint.</string>
 </dict>
@@ -132,6 +132,7 @@ EOF
   (cd "$stage/$rid-app" && zip -qry9 "$out/tessera-$version-$rid.zip" Tessera.app)
 done
 
+rm -rf "$stage"
 echo "packages in $out:"
 for f in "$out"/tessera[-_]"$version"*; do
   printf '  %-40s %6s MB\n' "$(basename "$f")" "$(du -m "$f" | cut -f1)"

@@ -4,6 +4,7 @@
 #   ./install.sh              installs (over an earlier install)
 #   ./install.sh --uninstall  removes it again
 # Neither touches the player's progress and pictures (~/.local/share/tessera, ~/Pictures/Tessera).
+# No cache is rebuilt: desktops watch these folders, and the entry declares no file types.
 set -eu
 here="$(cd "$(dirname "$0")" && pwd)"
 prefix="${PREFIX:-$HOME/.local}"
@@ -17,14 +18,8 @@ remove() {
   for icon in "$prefix"/share/icons/hicolor/*/apps/"$id".png; do rm -f "$icon"; done
 }
 
-refresh() {
-  if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true; fi
-  if command -v gtk-update-icon-cache >/dev/null 2>&1; then gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true; fi
-}
-
 if [ "${1:-}" = "--uninstall" ]; then
   remove
-  refresh
   echo "Tessera removed from $prefix (your progress in ~/.local/share/tessera stays)."
   exit 0
 fi
@@ -43,6 +38,5 @@ for icon in "$here"/share/icons/hicolor/*/apps/"$id".png; do
   mkdir -p "$prefix/share/icons/hicolor/$size/apps"
   cp "$icon" "$prefix/share/icons/hicolor/$size/apps/"
 done
-refresh
 echo "Tessera installed in $prefix: find it in the applications menu, or run $prefix/bin/tessera."
 case ":$PATH:" in *":$prefix/bin:"*) ;; *) echo "($prefix/bin is not on your PATH.)" ;; esac
