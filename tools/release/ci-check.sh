@@ -107,7 +107,7 @@ cat >"$work/play.sh" <<'EOF'
 #!/usr/bin/env bash
 work="$1"
 env -u DOTNET_ROOT -u DOTNET_ROOT_X64 -u XDG_DATA_HOME -u XDG_PICTURES_DIR HOME="$work/home" PATH="$work/bin" \
-  tessera --script "$work/game.txt" --frame-log "$work/frames.txt" >"$work/game.log" 2>&1 &
+  tessera --script "$work/game.txt" >"$work/game.log" 2>&1 &
 game=$!
 for _ in $(seq 100); do
   window="$(xwininfo -root -tree 2>/dev/null | awk '/"Tessera": \("Tessera" "Tessera"\)/ {print $1; exit}')"
