@@ -86,17 +86,20 @@ check "no dotnet on the player's PATH" bash -c "! PATH='$work/bin' command -v do
 check "tessera --version prints Tessera $version" test "$(player tessera --version)" = "Tessera $version"
 check "tessera-convert --version prints $version" test "$(player tessera-convert --version)" = "$version"
 
-# The scripted game, in canvas units at the default window (docs/desktop.md): past the loader's
-# continue button, the first card of the gallery's first row, the tornado power-up (paints half of
-# the picture's cells), then quit, which saves the open picture.
+# The scripted game, in canvas units at the default window (docs/desktop.md): the loader's continue
+# button, Escape for the first run's tutorial, the first card of the gallery's first row, the tornado
+# power-up (paints half of the picture's cells), then quit, which saves the open picture.
 data="$work/home/.local/share/tessera"
 cat >"$work/game.txt" <<EOF
-wait 3
+waitfor LoaderController/ContinueButton
 tap 540 1670
+wait 0.3
+key Escape
 wait 0.5
 screenshot $work/gallery.png
 tap 240 570
-wait 1.5
+waitfor ColoringCanvas/ColoringStuff
+wait 0.5
 tap 650 1654
 wait 1.5
 screenshot $work/board.png
@@ -142,6 +145,8 @@ for order in "$data"/timelapse/*/*.order; do
 done
 check "the picture was painted ($painted cells)" test "$painted" -gt 0
 grep "loader: main scene ready" "$work/game.log" | sed 's/^/  installed build: /'
+# TESSERA_KEEP_SHOTS=DIR keeps the game's screenshots there, to look at them (as in the tests).
+if [ -n "${TESSERA_KEEP_SHOTS:-}" ]; then mkdir -p "$TESSERA_KEEP_SHOTS" && cp "$work"/*.png "$TESSERA_KEEP_SHOTS/" 2>/dev/null || true; fi
 if [ "$status" != 0 ] || [ "$failures" -gt 0 ]; then sed 's/^/  game: /' "$work/game.log" | tail -40; fi
 
 # The converter on a small image: the installed icon.
