@@ -4,6 +4,7 @@ using Tessera.Desktop.Host;
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
 using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 using Tessera.Game.Scenes;
 
 // Logs, saved files and scripts read the same on every machine: a decimal comma from the player's

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The release's version, set once for every project of the build (Directory.Build.props).</summary>
 public static class AppVersion
