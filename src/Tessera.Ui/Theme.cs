@@ -6,7 +6,7 @@ namespace Tessera.Ui;
 public sealed record ThemeColors(
     Color Primary, Color PrimaryDark, Color PrimaryLight, Color PrimaryText, Color Accent, Color OnAccent,
     Color Background, Color Surface, Color Divider, Color Text, Color TextMuted, Color OnPrimary, Color Dim,
-    Color Success, Color Raised);
+    Color Success, Color Raised, Color Warning);
 
 /// <summary>
 /// The game's colours and sizes: a calm, bright look around a soft violet, or its dark twin. Screens
@@ -19,14 +19,14 @@ public static class Theme
         PrimaryText: Color.Hex("#6242D6"), Accent: Color.Hex("#FF8FB1"), OnAccent: Color.Hex("#2E2A40"),
         Background: Color.Hex("#F7F5FC"), Surface: Color.White, Divider: Color.Hex("#E4E0F0"),
         Text: Color.Hex("#2E2A40"), TextMuted: Color.Hex("#5E5975"), OnPrimary: Color.White,
-        Dim: new(0.12f, 0.1f, 0.2f, 0.55f), Success: Color.Hex("#1B7F53"), Raised: Color.Hex("#D9D4E6"));
+        Dim: new(0.12f, 0.1f, 0.2f, 0.55f), Success: Color.Hex("#1B7F53"), Raised: Color.Hex("#D9D4E6"), Warning: Color.Hex("#C0392B"));
 
     public static readonly ThemeColors Dark = new(
         Primary: Color.Hex("#7452E0"), PrimaryDark: Color.Hex("#5A3CC4"), PrimaryLight: Color.Hex("#2F2850"),
         PrimaryText: Color.Hex("#B9A9FF"), Accent: Color.Hex("#FF8FB1"), OnAccent: Color.Hex("#2E2A40"),
         Background: Color.Hex("#15131D"), Surface: Color.Hex("#221F2E"), Divider: Color.Hex("#38334C"),
         Text: Color.Hex("#F1EEF9"), TextMuted: Color.Hex("#ABA5C3"), OnPrimary: Color.White,
-        Dim: new(0, 0, 0, 0.65f), Success: Color.Hex("#1B7F53"), Raised: Color.Hex("#4A4462"));
+        Dim: new(0, 0, 0, 0.65f), Success: Color.Hex("#1B7F53"), Raised: Color.Hex("#4A4462"), Warning: Color.Hex("#C0392B"));
 
     static Theme() => App.ShuttingDown += () => { Colors = Light; Changed = null; };
 
@@ -54,6 +54,8 @@ public static class Theme
     public static Color Success => Colors.Success;
     /// <summary>A control's resting fill that stands out of a surface (a switch that is off).</summary>
     public static Color Raised => Colors.Raised;
+    /// <summary>Behind a white notice that something is wrong (progress not saved).</summary>
+    public static Color Warning => Colors.Warning;
 
     public const float Radius = 36f;
     public const float BarHeight = 150f;
