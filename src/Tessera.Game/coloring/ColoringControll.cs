@@ -96,14 +96,17 @@ public partial class ColoringControll : Behaviour
     };
 
     private readonly BoardDesktopInput desktop;
+    // The camera view is a role of its own.
+    private readonly BoardView view;
 
     public ColoringControll()
     {
         coloringControll = this;
         desktop = new BoardDesktopInput(this);
+        view = new BoardView(this);
     }
 
-    private float M => mainCamera?.OrthographicSize ?? mainCameraSize;
+    internal float M => mainCamera?.OrthographicSize ?? mainCameraSize;
     internal float Size => panCamera?.OrthographicSize ?? orthographicSizePanCameraOnStart;
     internal Node CameraNode => panCamera!.Node;
 
@@ -141,16 +144,7 @@ public partial class ColoringControll : Behaviour
         ApplyZoomState(Size);
     }
 
-    private PixelArtPhotoHolder? fittedPicture;
-
-    // The board is 2.5 world units wide whatever its cell count; its height follows the picture.
-    private void FitNavigatorPicture()
-    {
-        if (previewImage is null || pixelControll?.holder is not { width: > 0 } picture || picture == fittedPicture) return;
-        fittedPicture = picture;
-        float w = FrameOffset * 2.5f, h = w * picture.height / picture.width;
-        previewImage.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
-    }
+    private void FitNavigatorPicture() => view.FitNavigatorPicture();
 
     protected override void OnHidden()
     {
@@ -372,36 +366,16 @@ public partial class ColoringControll : Behaviour
     }
 
     // The view follows the pointer from where the drag began, scaled from main to pan camera units.
-    internal void PanFrom(Vector3 start, Vector3 from, Vector3 to)
-    {
-        var d = (from - to) * (Size / M);
-        SetClampedPosition(start.X + d.X, start.Y + d.Y);
-        RefreshMapPositionAndScale();
-    }
+    internal void PanFrom(Vector3 start, Vector3 from, Vector3 to) => view.PanFrom(start, from, to);
 
-    // Up and down the limit is maxOrtographicSize minus the size. Sideways the view is narrower than
-    // it is tall, so the same limit could leave the picture entirely: the view's centre also stays
-    // between the picture's left and right edges, so at least half the view shows the picture.
-    internal void SetClampedPosition(float x, float y)
-    {
-        float l = MathF.Max(0, maxOrtographicSize - Size);
-        x = Math.Clamp(x, -l, l);
-        if (PictureEdges() is var (left, right)) x = Math.Clamp(x, left, right);
-        CameraNode.LocalPosition = new Vector3(x, Math.Clamp(y, -l, l), zAxis);
-    }
+    /// <summary>Keeps the view's centre within the pan limits and over the picture.</summary>
+    internal void SetClampedPosition(float x, float y) => view.SetClampedPosition(x, y);
 
     /// <summary>The open picture's left and right edges in the pan camera's world units.</summary>
-    internal (float Left, float Right)? PictureEdges()
-    {
-        if (pixelControll is not { holder: { width: > 0 } h, fieldParent: { } fields } board) return null;
-        float half = board.widthStep / 2;
-        float left = fields.TransformPoint(new Vector3(board.leftStartPoint - half, 0, 0)).X;
-        float right = fields.TransformPoint(new Vector3(board.leftStartPoint + (h.width - 1) * board.widthStep + half, 0, 0)).X;
-        return (MathF.Min(left, right), MathF.Max(left, right));
-    }
+    internal (float Left, float Right)? PictureEdges() => view.PictureEdges();
 
     /// <summary>The smallest size a pinch or the wheel may reach on the open picture.</summary>
-    public static float MinSizeForPicture() => PixelArt.numberOfPixelsForColoring < ManyCells ? MinSizeFewCells : MinSizeManyCells;
+    public static float MinSizeForPicture() => BoardView.MinSizeForPicture();
 
     public void ZoomStarted()
     {
