@@ -84,13 +84,15 @@ public sealed partial class AllCategoriesController : Behaviour
         promoPhotoFound = false;
     };
 
-    // Making and keeping the cards is a role of its own.
+    // Making and keeping the cards, and loading and saving the category files, are roles of their own.
     private readonly CatalogueCards cards;
+    private readonly CatalogueFiles files;
 
     public AllCategoriesController()
     {
         allCategoriesController = this;
         cards = new CatalogueCards(this);
+        files = new CatalogueFiles(this);
     }
 
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
@@ -152,42 +154,9 @@ public sealed partial class AllCategoriesController : Behaviour
     public static int GetIndexInverse(int category, int index) =>
         allCategoriesController?.orderChangeSettings?.GetIndexInverse(category, index) ?? index;
 
-    // ---- loading ----
+    // ---- loading: CatalogueFiles reads the files ----
 
-    public void InitializeCategoies()
-    {
-        multiHolder = new PixelArtPhotoHolderMulti?[Math.Max(categories.Length, Math.Max(categoryNames.Length, numberOfCategoriesToShow))];
-        if (isSingleCategoryApp)
-        {
-            InitializeCategoriesContent(0);
-            for (int k = 0; k < 5; k++) SetRowTitle(k);
-        }
-        else
-        {
-            for (int k = 0; k < numberOfCategoriesToShow && k < categoryNames.Length; k++)
-            {
-                SetRowTitle(k);
-                InitializeCategoriesContent(k);
-            }
-        }
-        if (SpecialEventActive)
-        {
-            SpecialCategoryController.instance?.InitializeSpecialEvent();
-            InitializeCategoriesContentForSpecialEvent();
-        }
-        customPhotosHolder = LoadSaved(CustomFileName);
-        if (customPhotosHolder is not null)
-        {
-            for (int n = 0; n < customPhotosHolder.newHolder.Length; n++)
-                if (customPhotosHolder.newHolder[n] is { } own) GenerateCustomPhoto(own, n);
-        }
-        else customPhotosHolder = new PixelArtPhotoHolderMulti();
-        bonusPhotosHolder = LoadSaved(BonusFileName) ?? LoadPackaged(BonusFileName);
-        if (bonusPhotosHolder is not null)
-            for (int a = 0; a < bonusPhotosHolder.newHolder.Length; a++)
-                if (bonusPhotosHolder.newHolder[a] is { } bonus && BonusItem(a) is { isUnlocked: true }) GenerateBonusPhoto(bonus, a);
-        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
-    }
+    public void InitializeCategoies() => files.InitializeCategoies();
 
     internal void SetRowTitle(int k)
     {
@@ -209,29 +178,9 @@ public sealed partial class AllCategoriesController : Behaviour
     }
 
     /// <summary>Loads regular category k (its saved file once it has one, else the packaged data) and makes its first cards.</summary>
-    public void InitializeCategoriesContent(int category)
-    {
-        string name = categoryNames[category];
-        var loaded = (CategoryHasProgress(category) ? LoadSaved(name) : null) ?? LoadPackaged(name);
-        multiHolder[category] = loaded;
-        if (loaded is null) return;
-        int count = Math.Min(numberOfImagesToLoaadOnEntry, loaded.newHolder.Length);
-        for (int p = 0; p < count; p++)
-        {
-            int j = GetIndex(category, p);
-            if ((uint)j < (uint)loaded.newHolder.Length && loaded.newHolder[j] is { } record) GeneratePhoto(record, category, j);
-        }
-    }
+    public void InitializeCategoriesContent(int category) => files.InitializeCategoriesContent(category);
 
-    public void InitializeCategoriesContentForSpecialEvent()
-    {
-        string? name = Constants.specialEventCategoryName;
-        if (string.IsNullOrEmpty(name)) return;
-        specialEventPhotosHolder = (SpecialCategoryHasProgress(name) ? LoadSaved(name) : null) ?? LoadPackaged(name);
-        if (specialEventPhotosHolder is null || SpecialCategoryController.instance is not { } special) return;
-        for (int p = 0; p < numberOfImagesToLoaadOnEntry && p < specialEventPhotosHolder.newHolder.Length; p++)
-            if (specialEventPhotosHolder.newHolder[p] is { } record) special.GeneratePhotoSpecialEvent(record, p);
-    }
+    public void InitializeCategoriesContentForSpecialEvent() => files.InitializeCategoriesContentForSpecialEvent();
 
     // The cards after the first few of each category, a few per frame, while the player may already tap.
     private System.Collections.IEnumerator MakeRemainingCards()
@@ -271,35 +220,12 @@ public sealed partial class AllCategoriesController : Behaviour
         return Math.Min(most, PoolGrowthMostCells);
     }
 
-    /// <summary>A packaged category, or null when it is missing or unreadable (one log line; its page stays empty).</summary>
-    private static PixelArtPhotoHolderMulti? LoadPackaged(string name)
-    {
-        if (App.Resources.Find(name + ".bytes") is null)
-        {
-            Log.Warning($"category {name} is not packaged; it shows no pictures");
-            return null;
-        }
-        try
-        {
-            return Utils.GetDataFromResourcesBYTES(name);
-        }
-        catch (Exception e) when (e is CategoryDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"packaged category {name} cannot be read ({e.Message}); it shows no pictures");
-            return null;
-        }
-    }
-
-    // A damaged saved file is kept aside and its previous generation or the packaged data stands in;
-    // the previous generation also stands in for a file an earlier run kept aside.
-    private static PixelArtPhotoHolderMulti? LoadSaved(string name) => Utils.LoadSavedBYTES(name);
-
     /// <summary>Whether the category has saved progress: its file, or the previous generation of one set aside.</summary>
-    public bool CategoryHasProgress(int category) => Utils.HasSavedBYTES(categoryNames[category]);
+    public bool CategoryHasProgress(int category) => files.CategoryHasProgress(category);
 
-    public bool SpecialCategoryHasProgress(string name) => Utils.HasSavedBYTES(name);
+    public bool SpecialCategoryHasProgress(string name) => CatalogueFiles.SpecialCategoryHasProgress(name);
 
-    private static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
+    internal static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
 
     /// <summary>Bonus item n of the build's bonus content; null when there is none.</summary>
     internal BonusContentSettings? BonusItem(int index) =>
@@ -372,37 +298,15 @@ public sealed partial class AllCategoriesController : Behaviour
         PixelArt.pixelArt?.continueButtonOnFinieshedColoring?.Node.SetActive(false);
     }
 
-    // ---- saving ----
+    // ---- saving: CatalogueFiles writes the files ----
 
-    public void SaveCategory(int category)
-    {
-        if (multiHolder[category] is { } record) Utils.SaveDataToBYTES(categoryNames[category], record);
-    }
+    public void SaveCategory(int category) => files.SaveCategory(category);
 
-    public void SaveAll()
-    {
-        for (int k = 0; k < multiHolder.Length && k < categoryNames.Length; k++) SaveCategory(k);
-    }
+    public void SaveAll() => files.SaveAll();
 
-    public void SaveCustomCategory(int ignored)
-    {
-        if (customPhotosHolder is not null) Utils.SaveDataToBYTES(CustomFileName, customPhotosHolder);
-    }
+    public void SaveCustomCategory(int ignored) => files.SaveCustomCategory();
 
-    public void SaveBonusCategory(int ignored)
-    {
-        if (bonusPhotosHolder is not null) Utils.SaveDataToBYTES(BonusFileName, bonusPhotosHolder);
-    }
+    public void SaveBonusCategory(int ignored) => files.SaveBonusCategory();
 
-    public void SaveSpecialEventCategory(string? name)
-    {
-        if (specialEventPhotosHolder is null) return;
-        // Without an event name there is no file the next run would read; writing one would only litter.
-        if (string.IsNullOrEmpty(name))
-        {
-            Log.Error("special event pictures were not saved: no event is active");
-            return;
-        }
-        Utils.SaveDataToBYTES(name, specialEventPhotosHolder);
-    }
+    public void SaveSpecialEventCategory(string? name) => files.SaveSpecialEventCategory(name);
 }
