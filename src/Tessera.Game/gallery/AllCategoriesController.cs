@@ -84,15 +84,18 @@ public sealed partial class AllCategoriesController : Behaviour
         promoPhotoFound = false;
     };
 
-    // Making and keeping the cards, and loading and saving the category files, are roles of their own.
+    // Making and keeping the cards, loading and saving the category files, and the tabs and pages
+    // are roles of their own.
     private readonly CatalogueCards cards;
     private readonly CatalogueFiles files;
+    private readonly CatalogueTabs tabs;
 
     public AllCategoriesController()
     {
         allCategoriesController = this;
         cards = new CatalogueCards(this);
         files = new CatalogueFiles(this);
+        tabs = new CatalogueTabs(this);
     }
 
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
@@ -139,10 +142,7 @@ public sealed partial class AllCategoriesController : Behaviour
         for (int i = 0; i < PixelArt.InitialPoolSize; i++) board.InstantiateGameObjectForFields(i);
     }
 
-    public void LocalizeSeeMoreTexts()
-    {
-        foreach (var label in seeMoreTexts) label.Text = XmlParserController.ReturnLocalizedText(GalleryTexts.SeeMore);
-    }
+    public void LocalizeSeeMoreTexts() => tabs.LocalizeSeeMoreTexts();
 
     // ---- display order ----
 
@@ -158,24 +158,7 @@ public sealed partial class AllCategoriesController : Behaviour
 
     public void InitializeCategoies() => files.InitializeCategoies();
 
-    internal void SetRowTitle(int k)
-    {
-        if (k >= categoriesTitels.Length) return;
-        var counts = ProjectSettings.projectSettings?.numberOfPhotosInCategories ?? Array.Empty<int>();
-        int count = (k < counts.Length ? counts[k] : 0) + UnlockedBonusPictures(k);
-        categoriesTitels[k].Text = XmlParserController.ReturnLocalizedText(GalleryTexts.CategoryTitle(k)) + " (" + count + ")";
-    }
-
-    // Bonus pictures that have joined category k count among its pictures.
-    private int UnlockedBonusPictures(int k)
-    {
-        var records = bonusPhotosHolder?.newHolder;
-        if (records is null || bonusSettings?.bonusList is not { } items) return 0;
-        int n = 0;
-        for (int a = 0; a < records.Length && a < items.Count; a++)
-            if (records[a] is not null && items[a] is { isUnlocked: true } item && item.categoryIndex == k) n++;
-        return n;
-    }
+    internal void SetRowTitle(int k) => tabs.SetRowTitle(k);
 
     /// <summary>Loads regular category k (its saved file once it has one, else the packaged data) and makes its first cards.</summary>
     public void InitializeCategoriesContent(int category) => files.InitializeCategoriesContent(category);
