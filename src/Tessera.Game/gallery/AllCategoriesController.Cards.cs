@@ -65,34 +65,21 @@ public sealed partial class AllCategoriesController
 
     public void RefreshBonusPhoto(PixelArtPhotoHolder holder, int index) => cards.RefreshBonusPhoto(holder, index);
 
-    // ---- restarting, own pictures and the My Works dialog ----
+    // ---- restarting (CatalogueRestart does it), own pictures and the My Works dialog ----
 
     /// <summary>Restarts regular picture j of category k and opens it at once.</summary>
-    public void ResetPhoto(int category, int index) => Restart(new PictureKey(category, index), (record, j) =>
-    {
-        SaveCategory(category);
-        RefreshPhoto(record, category, j);
-    });
+    public void ResetPhoto(int category, int index) => restart.ResetPhoto(category, index);
 
     // Own and bonus pictures: the board's save on leaving writes the file.
-    public void ResetCustomPhoto(int index) => Restart(new PictureKey(CustomCategoryId, index), RefreshCustomPhoto);
+    public void ResetCustomPhoto(int index) => restart.ResetCustomPhoto(index);
 
-    public void ResetBonusPhoto(int index) => Restart(new PictureKey(BonusCategoryId, index), RefreshBonusPhoto);
+    public void ResetBonusPhoto(int index) => restart.ResetBonusPhoto(index);
 
     /// <summary>
     /// Restarts a picture: its time of edit goes, its progress is cleared, then
     /// <paramref name="refresh"/> (which may save first) runs and the picture opens.
     /// </summary>
-    internal void Restart(PictureKey key, Action<PixelArtPhotoHolder, int> refresh)
-    {
-        if (PictureKinds.Record(key) is not { } record) return;
-        App.Prefs.DeleteKey(TimeOfEditKey(CardName(key.Category, key.Index)));
-        Array.Clear(record.isColored);
-        record.isFinished = false;
-        record.isStarted = false;
-        refresh(record, key.Index);
-        OpenStartColoring(key);
-    }
+    internal void Restart(PictureKey key, Action<PixelArtPhotoHolder, int> refresh) => restart.Restart(key, refresh);
 
     /// <summary>Appends a new own picture in the next slot, opens it and writes the own pictures' file.</summary>
     public void AddCustomHolderToMulti(PixelArtPhotoHolder record)

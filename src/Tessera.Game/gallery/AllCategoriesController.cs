@@ -84,11 +84,12 @@ public sealed partial class AllCategoriesController : Behaviour
         promoPhotoFound = false;
     };
 
-    // Making and keeping the cards, loading and saving the category files, and the tabs and pages
-    // are roles of their own.
+    // Making and keeping the cards, loading and saving the category files, the tabs and pages, and
+    // restarting a picture are roles of their own.
     private readonly CatalogueCards cards;
     private readonly CatalogueFiles files;
     private readonly CatalogueTabs tabs;
+    private readonly CatalogueRestart restart;
 
     public AllCategoriesController()
     {
@@ -96,6 +97,7 @@ public sealed partial class AllCategoriesController : Behaviour
         cards = new CatalogueCards(this);
         files = new CatalogueFiles(this);
         tabs = new CatalogueTabs(this);
+        restart = new CatalogueRestart(this);
     }
 
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
