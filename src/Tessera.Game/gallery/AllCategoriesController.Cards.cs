@@ -65,7 +65,7 @@ public sealed partial class AllCategoriesController
 
     public void RefreshBonusPhoto(PixelArtPhotoHolder holder, int index) => cards.RefreshBonusPhoto(holder, index);
 
-    // ---- restarting (CatalogueRestart does it), own pictures and the My Works dialog ----
+    // ---- restarting (CatalogueRestart does it), own pictures (OwnPictures) and the My Works dialog ----
 
     /// <summary>Restarts regular picture j of category k and opens it at once.</summary>
     public void ResetPhoto(int category, int index) => restart.ResetPhoto(category, index);
@@ -82,35 +82,12 @@ public sealed partial class AllCategoriesController
     internal void Restart(PictureKey key, Action<PixelArtPhotoHolder, int> refresh) => restart.Restart(key, refresh);
 
     /// <summary>Appends a new own picture in the next slot, opens it and writes the own pictures' file.</summary>
-    public void AddCustomHolderToMulti(PixelArtPhotoHolder record)
-    {
-        customPhotosHolder ??= new PixelArtPhotoHolderMulti();
-        int n = customPhotosHolder.newHolder?.Length ?? 0;
-        var slots = new PixelArtPhotoHolder?[n + 1];
-        customPhotosHolder.newHolder?.CopyTo(slots, 0);
-        slots[n] = record;
-        customPhotosHolder.newHolder = slots;
-        // Written first, so the new picture is kept even if opening it fails.
-        SaveCustomCategory(0);
-        GenerateCustomPhoto(record, n);
-        ScreenControler.screenController?.DeactivateAllScreens();
-        OpenStartColoring(new PictureKey(CustomCategoryId, n));
-    }
+    public void AddCustomHolderToMulti(PixelArtPhotoHolder record) => ownPictures.AddCustomHolderToMulti(record);
 
     /// <summary>Deletes an own picture; its slot stays empty so the others keep their indices.</summary>
-    public void DeleteCustomPhoto(string name)
-    {
-        if (BoardRules.FirstNumber(name) is int n) DeleteCustomPhoto(n);
-    }
+    public void DeleteCustomPhoto(string name) => ownPictures.DeleteCustomPhoto(name);
 
-    public void DeleteCustomPhoto(int n)
-    {
-        if (customPhotosHolder?.newHolder is not { } slots || (uint)n >= (uint)slots.Length) return;
-        slots[n] = null;
-        SaveCustomCategory(0);
-        if (FindCard(myWorkHolder, CardName(CustomCategoryId, n)) is { } card) Node.Destroy(card);
-        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
-    }
+    public void DeleteCustomPhoto(int n) => ownPictures.DeleteCustomPhoto(n);
 
     /// <summary>A My Works card was tapped: its picture becomes the open work and the actions dialog opens.</summary>
     public void OpenChooseActionDialogMyWorks(string name)

@@ -84,12 +84,13 @@ public sealed partial class AllCategoriesController : Behaviour
         promoPhotoFound = false;
     };
 
-    // Making and keeping the cards, loading and saving the category files, the tabs and pages, and
-    // restarting a picture are roles of their own.
+    // Making and keeping the cards, loading and saving the category files, the tabs and pages,
+    // restarting a picture and the own pictures are roles of their own.
     private readonly CatalogueCards cards;
     private readonly CatalogueFiles files;
     private readonly CatalogueTabs tabs;
     private readonly CatalogueRestart restart;
+    private readonly OwnPictures ownPictures;
 
     public AllCategoriesController()
     {
@@ -98,6 +99,7 @@ public sealed partial class AllCategoriesController : Behaviour
         files = new CatalogueFiles(this);
         tabs = new CatalogueTabs(this);
         restart = new CatalogueRestart(this);
+        ownPictures = new OwnPictures(this);
     }
 
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
