@@ -5,7 +5,7 @@ using Tessera.Game.Shell;
 
 namespace Tessera.Game.Gallery;
 
-/// <summary>The catalogue's cards (made and kept by CatalogueCards), restarting, own pictures and the My Works choice.</summary>
+/// <summary>The catalogue's cards (made and kept by CatalogueCards), restarting (CatalogueRestart), own pictures (OwnPictures) and the My Works choice.</summary>
 public sealed partial class AllCategoriesController
 {
     // ---- making cards: CatalogueCards does it ----

@@ -11,7 +11,9 @@ namespace Tessera.Game.Gallery;
 /// The catalogue: owns every picture record the player can open (one category record per regular
 /// category, the own pictures, the bonus content and the special event), opens a picture on the
 /// board, and takes the board's progress back: a time-of-edit stamp per picture and the whole
-/// category file written on every save.
+/// category file written on every save. The operations keep their names here; the roles are done
+/// by classes of their own: CatalogueFiles, CatalogueCards, CatalogueTabs, CatalogueRestart and
+/// OwnPictures.
 /// </summary>
 public sealed partial class AllCategoriesController : Behaviour
 {
@@ -170,23 +172,7 @@ public sealed partial class AllCategoriesController : Behaviour
     public void InitializeCategoriesContentForSpecialEvent() => files.InitializeCategoriesContentForSpecialEvent();
 
     // The cards after the first few of each category, a few per frame, while the player may already tap.
-    private System.Collections.IEnumerator MakeRemainingCards()
-    {
-        int made = 0;
-        int rows = isSingleCategoryApp ? 1 : Math.Min(numberOfCategoriesToShow, categoryNames.Length);
-        for (int k = 0; k < rows; k++)
-        {
-            if (multiHolder[k] is not { } category) continue;
-            for (int p = numberOfImagesToLoaadOnEntry; p < category.newHolder.Length; p++)
-            {
-                int j = GetIndex(k, p);
-                if ((uint)j >= (uint)category.newHolder.Length || category.newHolder[j] is not { } record) continue;
-                GeneratePhoto(record, k, j);
-                if (++made % CardsPerFrame == 0) yield return null;
-            }
-        }
-        AllCardsMade = true;
-    }
+    private System.Collections.IEnumerator MakeRemainingCards() => cards.MakeRemainingCards();
 
     // From just after start-up on, the board's cells for the largest picture are made a few at a
     // time (under the loader on the first entry), so that opening it places cells instead of making
