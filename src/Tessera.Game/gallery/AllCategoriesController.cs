@@ -273,13 +273,13 @@ public sealed partial class AllCategoriesController : Behaviour
 
     // ---- saving: CatalogueFiles writes the files ----
 
-    public void SaveCategory(int category) => files.SaveCategory(category);
+    public void SaveCategory(int category, WriteMode mode = WriteMode.Now) => files.SaveCategory(category, mode);
 
     public void SaveAll() => files.SaveAll();
 
-    public void SaveCustomCategory(int ignored) => files.SaveCustomCategory();
+    public void SaveCustomCategory(int ignored, WriteMode mode = WriteMode.Now) => files.SaveCustomCategory(mode);
 
-    public void SaveBonusCategory(int ignored) => files.SaveBonusCategory();
+    public void SaveBonusCategory(int ignored, WriteMode mode = WriteMode.Now) => files.SaveBonusCategory(mode);
 
-    public void SaveSpecialEventCategory(string? name) => files.SaveSpecialEventCategory(name);
+    public void SaveSpecialEventCategory(string? name, WriteMode mode = WriteMode.Now) => files.SaveSpecialEventCategory(name, mode);
 }

@@ -109,9 +109,9 @@ public sealed class CatalogueFiles
 
     // ---- saving ----
 
-    public void SaveCategory(int category)
+    public void SaveCategory(int category, WriteMode mode = WriteMode.Now)
     {
-        if (catalogue.multiHolder[category] is { } record) Utils.SaveDataToBYTES(catalogue.categoryNames[category], record);
+        if (catalogue.multiHolder[category] is { } record) Utils.SaveDataToBYTES(catalogue.categoryNames[category], record, mode);
     }
 
     public void SaveAll()
@@ -119,17 +119,17 @@ public sealed class CatalogueFiles
         for (int k = 0; k < catalogue.multiHolder.Length && k < catalogue.categoryNames.Length; k++) SaveCategory(k);
     }
 
-    public void SaveCustomCategory()
+    public void SaveCustomCategory(WriteMode mode = WriteMode.Now)
     {
-        if (catalogue.customPhotosHolder is not null) Utils.SaveDataToBYTES(AllCategoriesController.CustomFileName, catalogue.customPhotosHolder);
+        if (catalogue.customPhotosHolder is not null) Utils.SaveDataToBYTES(AllCategoriesController.CustomFileName, catalogue.customPhotosHolder, mode);
     }
 
-    public void SaveBonusCategory()
+    public void SaveBonusCategory(WriteMode mode = WriteMode.Now)
     {
-        if (catalogue.bonusPhotosHolder is not null) Utils.SaveDataToBYTES(AllCategoriesController.BonusFileName, catalogue.bonusPhotosHolder);
+        if (catalogue.bonusPhotosHolder is not null) Utils.SaveDataToBYTES(AllCategoriesController.BonusFileName, catalogue.bonusPhotosHolder, mode);
     }
 
-    public void SaveSpecialEventCategory(string? name)
+    public void SaveSpecialEventCategory(string? name, WriteMode mode = WriteMode.Now)
     {
         if (catalogue.specialEventPhotosHolder is null) return;
         // Without an event name there is no file the next run would read; writing one would only litter.
@@ -138,6 +138,6 @@ public sealed class CatalogueFiles
             Log.Error("special event pictures were not saved: no event is active");
             return;
         }
-        Utils.SaveDataToBYTES(name, catalogue.specialEventPhotosHolder);
+        Utils.SaveDataToBYTES(name, catalogue.specialEventPhotosHolder, mode);
     }
 }
