@@ -34,6 +34,15 @@ public sealed class DesktopHost : IPlatformHost
         analytics = new AnalyticsLog(Path.Combine(options.DataFolder, AnalyticsFileName), Now, options.ReadOnlyData);
         notifications = new NotificationSchedule(Path.Combine(options.DataFolder, NotificationsFileName), options.ReadOnlyData);
         Language = LanguageNames.FromSystem(options.SystemLanguage);
+        PrintSheetHelper.LocalePaper = PaperOf(options.SystemLanguage);
+    }
+
+    /// <summary>The paper of a locale setting such as "en_US.UTF-8": Letter in the Americas that use it, else A4.</summary>
+    public static PaperSize PaperOf(string locale)
+    {
+        string name = locale.Split('.', '@')[0].Replace('_', '-');
+        try { return SheetPlan.ForCulture(System.Globalization.CultureInfo.GetCultureInfo(name)); }
+        catch (System.Globalization.CultureNotFoundException) { return PaperSize.A4; }
     }
 
     /// <summary>The language name the start report is answered with.</summary>
@@ -145,6 +154,7 @@ public sealed class DesktopHost : IPlatformHost
                 SharePhoto(a.Text(0));
                 break;
             case "SaveImage": SavePhoto(a.Text(0)); break;
+            case "SaveSheet": SaveSheet(a.Text(0), Enumerable.Range(1, a.Count - 1).Select(a.Text).ToArray()); break;
 
             case "LogEventUsingFirebase": analytics.Append("Firebase", a.Text(0)); break;
             case "LogEventToFacebook": analytics.Append("Facebook", a.Text(0)); break;
@@ -237,6 +247,21 @@ public sealed class DesktopHost : IPlatformHost
         return saved;
     }
 
+    private void SaveSheet(string pdf, IReadOnlyList<string> pngs)
+    {
+        try
+        {
+            string saved = PicturesFolder.CopySheet(pdf, pngs, PicturesTarget, Now().DateTime);
+            Overlay.ShowToast($"{Text(KeepsakeTexts.SheetSavedToast, SheetSavedEnglish)}\n{saved}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"desktop host: cannot copy the sheet {pdf} into {PicturesTarget}: {e.Message}");
+            Overlay.ShowToast(Text(FinishTexts.SaveFailedToast, SaveFailedEnglish));
+        }
+    }
+
+    public const string SheetSavedEnglish = "Printable sheet saved to your pictures.";
     public const string SavedEnglish = "Saved to your pictures.";
     public const string NotAnImageEnglish = "This file is not a photo. Choose a PNG or JPEG image.";
     public const string SaveFailedEnglish = "The picture could not be saved to your Pictures folder. It is kept in the game's data folder.";
@@ -300,6 +325,7 @@ public sealed class DesktopHost : IPlatformHost
     /// <summary>The arguments of one call, read leniently: a missing or mistyped one reads as empty, 0 or false.</summary>
     private readonly struct Args(string method, object[] args)
     {
+        public int Count => args.Length;
         public string Text(int i) => Get<string>(i) ?? "";
         public int Int(int i) => Get<int?>(i) ?? 0;
         public bool Bool(int i) => Get<bool?>(i) ?? false;

@@ -47,4 +47,23 @@ internal static class PicturesFolder
         AtomicFile.WriteAllBytes(target, bytes);
         return target;
     }
+
+    /// <summary>
+    /// Copies a printable sheet (its PDF and its PNG pages) into <paramref name="folder"/> under one
+    /// free dated stem, "Tessera-sheet-yyyyMMdd-HHmmss" (pages "-1", "-2" … when there are several),
+    /// each written whole, and returns the PDF's new path.
+    /// </summary>
+    public static string CopySheet(string pdf, IReadOnlyList<string> pngs, string folder, DateTime now)
+    {
+        Directory.CreateDirectory(folder);
+        string baseStem = AppFolderName + "-sheet-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stem = baseStem;
+        for (int n = 2; Directory.EnumerateFiles(folder, stem + ".*").Any() || Directory.EnumerateFiles(folder, stem + "-*.png").Any(); n++)
+            stem = $"{baseStem}-{n}";
+        string target = Path.Combine(folder, stem + ".pdf");
+        AtomicFile.WriteAllBytes(target, File.ReadAllBytes(pdf));
+        for (int i = 0; i < pngs.Count; i++)
+            AtomicFile.WriteAllBytes(Path.Combine(folder, pngs.Count == 1 ? stem + ".png" : $"{stem}-{i + 1}.png"), File.ReadAllBytes(pngs[i]));
+        return target;
+    }
 }

@@ -100,6 +100,8 @@ public sealed class CommunicationController : Behaviour
     public void SharePhotoOnFacebook(string path) => Send("SharePhotoOnFacebook", path);
     public void SharePhotoDefault(string path) => Send("SharePhotoDefault", path);
     public void SaveImage(string path) => Send("SaveImage", path);
+    /// <summary>A printable sheet: its PDF, then its PNG pages.</summary>
+    public void SaveSheet(string pdf, IReadOnlyList<string> pngs) => Send("SaveSheet", [pdf, .. pngs]);
     public void CopyToClipboard(string data) => Send("CopyToClipboard", data);
     public void ShowToastMessage(string message) => Send("ToastMassage", message);
     public void SetBottomBannerAllowedToShow(bool allowed) => Send("SetBottomBannerAllowedToShow", allowed);

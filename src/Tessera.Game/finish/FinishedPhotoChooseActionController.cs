@@ -12,6 +12,8 @@ public sealed class FinishedPhotoChooseActionController : Behaviour
     public Button? shareButton;
     public Button? homeButton;
     public Button? saveButton;
+    /// <summary>The picture's printable numbered sheet.</summary>
+    public Button? printButton;
 
     static FinishedPhotoChooseActionController() => App.ShuttingDown += () =>
     {
@@ -27,6 +29,7 @@ public sealed class FinishedPhotoChooseActionController : Behaviour
         shareButton?.AddListener(ShareClicked);
         homeButton?.AddListener(HomeClicked);
         saveButton?.AddListener(SaveClicked);
+        printButton?.AddListener(PrintClicked);
     }
 
     protected override void OnDestroyed()
@@ -69,5 +72,12 @@ public sealed class FinishedPhotoChooseActionController : Behaviour
             return;
         }
         if (allowed) SavePhotoHelper.savePhotoHelper?.TakeScreenShotAndSavePhoto();
+    }
+
+    public void PrintClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        if (PixelArt.pixelArt?.holder is { } holder)
+            PrintSheetHelper.printSheetHelper?.Print(holder, PrintSheetHelper.Title(OpenWork.current.Key));
     }
 }
