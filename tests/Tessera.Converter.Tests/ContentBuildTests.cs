@@ -2,7 +2,7 @@ using Tessera.Tests;
 using System.Text.Json;
 using Tessera.ContentBuild;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 using static Tessera.Converter.Tests.Images;
 
 namespace Tessera.Converter.Tests;
@@ -45,25 +45,25 @@ public class ContentBuildTests
         MinColors = 2,
         Categories =
         {
-            new SetSpec { Name = firstName, Count = discs, Pictures = { new SourceSpec { Subcategories = new[] { "disc" } } } },
-            new SetSpec
+            new SetEntry { Name = firstName, Count = discs, Pictures = { new SourceEntry { Subcategories = new[] { "disc" } } } },
+            new SetEntry
             {
                 Name = "Squares", Count = 3,
                 Pictures =
                 {
-                    new SourceSpec { Subcategories = new[] { "square" } },
-                    new SourceSpec { Generate = "mandala", Count = 2, Seed = 4, Layout = new[] { new[] { 5, 2 } } },
+                    new SourceEntry { Subcategories = new[] { "square" } },
+                    new SourceEntry { Generate = "mandala", Count = 2, Seed = 4, Layout = new[] { new[] { 5, 2 } } },
                 },
             },
         },
-        Events = { new EventSpec { Name = "Winter", XmlIndex = 106, Start = "12-01", End = "01-01", EndsNextYear = true, Pictures = { new SourceSpec { Generate = "snowflake", Count = 2, Seed = 1, Layout = new[] { new[] { 5, 1 } } } } } },
-        Bonus = new BonusSpec
+        Events = { new EventEntry { Name = "Winter", XmlIndex = 106, Start = "12-01", End = "01-01", EndsNextYear = true, Pictures = { new SourceEntry { Generate = "snowflake", Count = 2, Seed = 1, Layout = new[] { new[] { 5, 1 } } } } } },
+        Bonus = new BonusEntry
         {
             PicturesPerBatch = 2,
             Batches =
             {
-                new BonusBatchSpec { DayToStart = 1, CategoryIndex = 1, Pictures = { new SourceSpec { Emoji = new[] { "grey_disc", "pink_disc" } } } },
-                new BonusBatchSpec { DayToStart = 3, CategoryIndex = 0, Pictures = { new SourceSpec { Generate = "quilt", Count = 2, Seed = 9, Layout = new[] { new[] { 6, 2 } } } } },
+                new BonusBatchEntry { DayToStart = 1, CategoryIndex = 1, Pictures = { new SourceEntry { Emoji = new[] { "grey_disc", "pink_disc" } } } },
+                new BonusBatchEntry { DayToStart = 3, CategoryIndex = 0, Pictures = { new SourceEntry { Generate = "quilt", Count = 2, Seed = 9, Layout = new[] { new[] { 6, 2 } } } } },
             },
         },
     };
@@ -183,8 +183,8 @@ public class ContentBuildTests
         MinColors = 1,
         ColorBudget = new[] { new[] { 24, budget } },
         MaxPaletteDistance = maxDistance,
-        Categories = { new SetSpec { Name = "Browns", Count = 1, Pictures = { new SourceSpec { Subcategories = new[] { "disc" } } } } },
-        Bonus = new BonusSpec { PicturesPerBatch = 0 },
+        Categories = { new SetEntry { Name = "Browns", Count = 1, Pictures = { new SourceEntry { Subcategories = new[] { "disc" } } } } },
+        Bonus = new BonusEntry { PicturesPerBatch = 0 },
     };
 
     [Theory]

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>
 /// The create-picture screen's camera, gallery photo, capture and colour reduction. The camera quad

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// One picture card: fills its labels and marks from a picture record (size, progress or an

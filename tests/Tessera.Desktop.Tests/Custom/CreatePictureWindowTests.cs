@@ -1,6 +1,6 @@
 using StbImageWriteSharp;
 using Tessera.Desktop.Tests.Window;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Desktop.Tests.Custom;
 

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using StbImageSharp;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Desktop.Tests.Window;
 

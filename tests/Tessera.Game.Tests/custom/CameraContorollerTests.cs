@@ -1,4 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.custom;
 

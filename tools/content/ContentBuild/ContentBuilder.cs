@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Converter;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.ContentBuild;
 
@@ -50,7 +50,7 @@ public sealed class ContentBuilder
         var plans = new List<PlannedSet>();
         foreach (var set in manifest.Categories) plans.Add(PlanSet(set, SetRole.Category, set.Pictures, claimed, used));
         foreach (var set in manifest.Events) plans.Add(PlanSet(set, SetRole.Event, set.Pictures, claimed, used));
-        var bonus = new SetSpec { Name = manifest.Bonus.Name };
+        var bonus = new SetEntry { Name = manifest.Bonus.Name };
         var bonusPictures = new List<PlannedPicture>();
         foreach (var batch in manifest.Bonus.Batches)
         {
@@ -64,7 +64,7 @@ public sealed class ContentBuilder
         return plans;
     }
 
-    private PlannedSet PlanSet(SetSpec set, SetRole role, List<SourceSpec> sources, Dictionary<string, string> claimed, HashSet<string> used)
+    private PlannedSet PlanSet(SetEntry set, SetRole role, List<SourceEntry> sources, Dictionary<string, string> claimed, HashSet<string> used)
     {
         var pictures = new List<PlannedPicture>();
         int setCounter = 0;
@@ -132,7 +132,7 @@ public sealed class ContentBuilder
         return new PlannedSet(set.Name, role, pictures);
     }
 
-    private IEnumerable<(SetSpec set, SourceSpec source)> AllSources()
+    private IEnumerable<(SetEntry set, SourceEntry source)> AllSources()
     {
         foreach (var s in manifest.Categories) foreach (var p in s.Pictures) yield return (s, p);
         foreach (var s in manifest.Events) foreach (var p in s.Pictures) yield return (s, p);
