@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Keepsake;
 
 namespace Tessera.Desktop.Host;
 
@@ -31,7 +32,7 @@ internal static class PicturesFolder
     private static string Expand(string value, string home) => value.Replace("$HOME", home, StringComparison.Ordinal);
 
     /// <summary>
-    /// Copies a PNG (or an animated GIF: the source's extension is kept) into <paramref name="folder"/>
+    /// Copies a PNG (or an animated GIF or a work file: the source's extension is kept) into <paramref name="folder"/>
     /// as "Tessera-yyyyMMdd-HHmmss.png" (with "-2", "-3" … when that name is taken) and returns the new path. The copy is written whole (a new file
     /// renamed into place), so a full disk never leaves half a picture. Throws when the source cannot
     /// be read or the folder written.
@@ -40,7 +41,8 @@ internal static class PicturesFolder
     {
         Directory.CreateDirectory(folder);
         string stem = AppFolderName + "-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string extension = string.Equals(Path.GetExtension(source), ".gif", StringComparison.OrdinalIgnoreCase) ? ".gif" : ".png";
+        // A GIF and a work file keep their kind; every other picture is a PNG.
+        string extension = Path.GetExtension(source).ToLowerInvariant() is ".gif" or WorkFile.Extension ? Path.GetExtension(source).ToLowerInvariant() : ".png";
         string target = Path.Combine(folder, stem + extension);
         for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, $"{stem}-{n}{extension}");
         var bytes = File.ReadAllBytes(source);

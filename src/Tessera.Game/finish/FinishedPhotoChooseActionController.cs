@@ -1,3 +1,5 @@
+using Tessera.Game.Gallery;
+using Tessera.Game.Keepsake;
 using Tessera.Engine;
 using Tessera.Game.Bridge;
 using Tessera.Game.Coloring;

@@ -1,3 +1,4 @@
+using Tessera.Game.Keepsake;
 using Tessera.Engine;
 using Tessera.Game.Coloring.Timelapse;
 using Tessera.Game.Data;

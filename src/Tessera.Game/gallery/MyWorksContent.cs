@@ -1,3 +1,4 @@
+using Tessera.Game.Keepsake;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Data;

@@ -1,4 +1,11 @@
-namespace Tessera.Game;
+using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+
+namespace Tessera.Game.Keepsake;
 
 /// <summary>The localised texts of the printable sheet, the backup and the exported work, by number.</summary>
 public static class KeepsakeTexts

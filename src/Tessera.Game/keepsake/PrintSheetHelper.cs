@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>
 /// Makes the printable sheet of a picture in the game: written off the main loop into the data

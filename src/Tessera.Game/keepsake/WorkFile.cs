@@ -1,6 +1,11 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>
 /// One work alone as a file: a category file holding just that picture with its progress, so the
