@@ -25,7 +25,7 @@ public static class WorkFile
 
     /// <summary>
     /// The work in a file's bytes, read as a category file is (the safe reader, every picture
-    /// checked); null when they are not exactly one sound picture. The work comes back as an own
+    /// checked); null, without a word, when they are not exactly one sound picture. The work comes back as an own
     /// picture.
     /// </summary>
     public static PixelArtPhotoHolder? Read(byte[] bytes, string name)
@@ -33,17 +33,10 @@ public static class WorkFile
         if (bytes.LongLength > MaxBytes) return null;
         PixelArtPhotoHolderMulti category;
         try { category = Utils.CategoryFromBytes(bytes, name, allowEmptyEntries: false); }
-        catch (CategoryDataException e)
-        {
-            Log.Warning($"{name} is not a work file: {e.Message}");
-            return null;
-        }
+        catch (CategoryDataException) { return null; }
         if (category.newHolder is not [{ } work] || work.width is < 1 or > MaxSide || work.height is < 1 or > MaxSide
             || work.colors.Length == 0 || Utils.PictureFault(work) is not null)
-        {
-            Log.Warning($"{name} is not a work file: it does not hold exactly one picture of a usable size");
             return null;
-        }
         work.isFromDevice = true;
         work.isVideoLocked = false;
         return work;
@@ -78,7 +71,11 @@ public static class WorkFile
             Log.Warning($"the work file {path} cannot be read: {e.Message}");
             return false;
         }
-        if (Read(bytes, Path.GetFileName(path)) is not { } work) return false;
+        if (Read(bytes, Path.GetFileName(path)) is not { } work)
+        {
+            Log.Warning($"{path} is not a work file: it does not hold exactly one sound picture of a usable size");
+            return false;
+        }
         if (AllCategoriesController.allCategoriesController is not { } catalogue) return false;
         catalogue.AddCustomHolderToMulti(work);
         CommunicationController.communicationController?.ShowToastMessage(XmlParserController.ReturnLocalizedText(KeepsakeTexts.WorkAddedToast));
