@@ -293,6 +293,39 @@ public class ContentBuildTests
     }
 
     [Fact]
+    public void EveryShippedCategoryHasAQuarterOfQuickPictures()
+    {
+        foreach (var name in Config("Categories.json").GetProperty("categoryNames").EnumerateArray().Select(n => n.GetString()!))
+        {
+            var colours = Shipped(name).newHolder.Select(p => p!.colors.Length).ToList();
+            Assert.True(colours.Count(c => c <= ContentBuilder.QuickColours) >= Math.Ceiling(colours.Count * ContentBuilder.QuickShare),
+                $"{name}: {colours.Count(c => c <= ContentBuilder.QuickColours)} of {colours.Count} pictures have at most {ContentBuilder.QuickColours} colours");
+        }
+    }
+
+    [Fact]
+    public void ASetShortOfQuickPicturesTakesTheQuickTriesThatLoseLeastTruth()
+    {
+        static PixelArtPhotoHolder Of(int colours) => new() { colors = Enumerable.Repeat(new Color(0.5f, 0.5f, 0.5f), colours).ToArray() };
+        // Eight pictures, none quick: two must become so, the ones whose quick try strays least further.
+        var holders = Enumerable.Range(0, 8).Select(_ => Of(24)).ToArray();
+        var difficulties = new int[8];
+        var distances = new float[8];
+        var quickGap = new[] { 0.05f, 0.01f, 0.03f, 0f, 0.002f, 0.04f, 0.02f, 0.06f };
+        var tries = Enumerable.Range(0, 8).Select(i => ((holders[i], 3, 0.05f),
+            i == 3 ? ((PixelArtPhotoHolder, int, float)?)null : (Of(12), 1, 0.05f + quickGap[i]))).ToArray();
+        for (int i = 0; i < 8; i++) distances[i] = 0.05f;
+
+        Assert.Equal(2, ContentBuilder.SpreadQuickPictures(holders, difficulties, distances, tries));
+        // Picture 3 has no quick try within the limit; 4 and 1 lose least.
+        Assert.Equal(new[] { 1, 4 }, Enumerable.Range(0, 8).Where(i => holders[i].colors.Length == 12));
+        Assert.Equal(1, difficulties[4]);
+        Assert.Equal(0.052f, distances[4], 4);
+        // A set that has its quarter already keeps every choice.
+        Assert.Equal(0, ContentBuilder.SpreadQuickPictures(holders, difficulties, distances, tries));
+    }
+
+    [Fact]
     public void PicturesRangeFromSmallToLargeAndEasyToHard()
     {
         var all = Config("Categories.json").GetProperty("categoryNames").EnumerateArray()
