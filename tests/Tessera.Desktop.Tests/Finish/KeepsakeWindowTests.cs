@@ -9,7 +9,7 @@ using static Tessera.Desktop.Tests.Window.BoardScreen;
 namespace Tessera.Desktop.Tests.Finish;
 
 /// <summary>
-/// The real game in a window: from My Works a started picture is printed (the sheet lands in the
+/// The real game in a window, in German: from My Works a started picture is printed (the sheet lands in the
 /// Pictures folder and its page shows the picture's numbers) and exported alone; the exported file
 /// dropped on the window of a fresh game becomes one of the player's own pictures.
 /// </summary>
@@ -29,6 +29,7 @@ public class KeepsakeWindowTests
         var prefs = new Preferences(Path.Combine(game.DataDir, "preferences.json"));
         prefs.SetString("TimeOfEdit" + first + "0", StoredDateTime.Encode(DateTime.Now.AddDays(-1)));
         prefs.SetString("SHEET_PAPER", "Letter");
+        prefs.SetString("CURRENT_LANGUAGE_KEY", "GERMAN");
         prefs.Save();
         string pictures = Path.Combine(game.DataDir, "pictures");
         var environment = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures };
@@ -46,8 +47,9 @@ public class KeepsakeWindowTests
         // Letter, as chosen in the settings: 8.5 x 11 inches.
         string info = Tool("pdfinfo", pdf);
         Assert.Contains("612 x 792 pts", info);
-        // The two colours' numbers, both halves, whatever is painted.
+        // The two colours' numbers, both halves, whatever is painted, under the German key's heading.
         string text = Tool("pdftotext", "-layout", pdf, "-");
+        Assert.Contains("Farblegende", text);
         Assert.Contains("0   0   0", text);
         Assert.Contains("1   1   1", text);
 
