@@ -43,7 +43,7 @@ public static class ProgressBackup
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     /// <summary>The game's version as a backup records it.</summary>
-    public static string GameVersion => typeof(ProgressBackup).Assembly.GetName().Version?.ToString(3) ?? "0";
+    public static string GameVersion => Shell.AppVersion.Text;
 
     public static string FileName(DateTime now) => FilePrefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".zip";
 
