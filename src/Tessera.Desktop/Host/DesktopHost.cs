@@ -346,9 +346,10 @@ public sealed class DesktopHost : IPlatformHost
     private void RestoreProgress()
     {
         if (backupWork is { IsCompleted: false }) return;
+        // Nothing could be restored into a folder that cannot be written.
         if (options.ReadOnlyData)
         {
-            Overlay.ShowToast(Text(KeepsakeTexts.BackupRefused, BackupRefusedEnglish));
+            Overlay.ShowToast(Text(Tessera.Game.Data.SavingTexts.ReadOnlyDataFolder, "This data folder cannot be written: your progress will not be saved."));
             return;
         }
         var dialog = tools.PickBackup(Text(KeepsakeTexts.RestoreLabel, "Restore"));
