@@ -146,7 +146,7 @@ public class ProgressBackupTests
 
         Assert.Contains("not restored", done);
         var after = Hashes(data.Path);
-        Assert.True(after.Remove(ProgressBackup.PendingName.Replace(".zip", ".zip.corrupt")) || after.Remove(ProgressBackup.PendingName + ".corrupt"), string.Join(", ", after.Keys));
+        Assert.True(after.Remove(ProgressBackup.PendingName + ".corrupt"), string.Join(", ", after.Keys));
         Assert.Equal(before, after);
     }
 
