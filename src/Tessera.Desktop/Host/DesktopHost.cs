@@ -234,11 +234,7 @@ public sealed class DesktopHost : IPlatformHost
     private static bool IsWorkFile(string path)
     {
         if (!string.Equals(Path.GetExtension(path), WorkFile.Extension, StringComparison.OrdinalIgnoreCase)) return false;
-        try
-        {
-            var info = new FileInfo(path);
-            return info.Exists && info.Length <= WorkFile.MaxBytes && WorkFile.Read(File.ReadAllBytes(path), info.Name) is not null;
-        }
+        try { return WorkFile.Read(RegularFile.ReadAllBytes(path, WorkFile.MaxBytes), Path.GetFileName(path)) is not null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 

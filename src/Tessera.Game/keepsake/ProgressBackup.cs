@@ -52,18 +52,22 @@ public static class ProgressBackup
     {
         var files = new List<string>();
         if (!Directory.Exists(dataFolder)) return files;
+        // Only regular files of the folder's own: a link or a pipe is never read into a backup.
         foreach (var file in Directory.EnumerateFiles(dataFolder))
         {
             string name = Path.GetFileName(file);
-            if (name == PreferencesName || CategoryName.IsMatch(name)) files.Add(name);
+            if ((name == PreferencesName || CategoryName.IsMatch(name)) && RegularFile.KindOf(file) == FileKind.Regular) files.Add(name);
         }
         string timelapse = Path.Combine(dataFolder, TimelapseFiles.Folder);
-        if (Directory.Exists(timelapse))
-            foreach (var file in Directory.EnumerateFiles(timelapse, "*" + TimelapseFiles.Extension, SearchOption.AllDirectories))
+        if (RegularFile.KindOf(timelapse) == FileKind.Directory)
+        {
+            var walk = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (var file in Directory.EnumerateFiles(timelapse, "*" + TimelapseFiles.Extension, walk))
             {
                 string relative = Path.GetRelativePath(dataFolder, file).Replace(Path.DirectorySeparatorChar, '/');
-                if (OrderName.IsMatch(relative)) files.Add(relative);
+                if (OrderName.IsMatch(relative) && RegularFile.KindOf(file) == FileKind.Regular) files.Add(relative);
             }
+        }
         files.Sort(StringComparer.Ordinal);
         return files;
     }
@@ -80,7 +84,7 @@ public static class ProgressBackup
             foreach (var name in ProgressFiles(dataFolder))
             {
                 byte[] bytes;
-                try { bytes = File.ReadAllBytes(Path.Combine(dataFolder, name)); }
+                try { bytes = RegularFile.ReadAllBytes(Path.Combine(dataFolder, name), MaxFileBytes); }
                 catch (FileNotFoundException) { continue; }
                 var e = zip.CreateEntry(name, CompressionLevel.Fastest);
                 e.LastWriteTime = created;
@@ -104,19 +108,17 @@ public static class ProgressBackup
     /// <summary>Reads and checks a whole backup file; throws <see cref="BackupRefusedException"/> when it cannot be restored.</summary>
     public static BackupContents Read(string path)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new BackupRefusedException($"{path} does not exist");
-            if (info.Length > MaxZipBytes) throw new BackupRefusedException($"{path} is {info.Length} bytes, larger than any backup");
-            bytes = File.ReadAllBytes(path);
-        }
+        return Read(ReadFile(path));
+    }
+
+    // A backup file is read whole, once, and only as a regular file no larger than any backup.
+    private static byte[] ReadFile(string path)
+    {
+        try { return RegularFile.ReadAllBytes(path, MaxZipBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new BackupRefusedException($"{path} cannot be read: {e.Message}");
         }
-        return Read(bytes);
     }
 
     /// <summary>Reads and checks a backup's bytes.</summary>
@@ -234,13 +236,7 @@ public static class ProgressBackup
     /// <summary>Checks a backup and stages it in the data folder, to be restored at the next start. Throws <see cref="BackupRefusedException"/>.</summary>
     public static BackupManifest Stage(string backupPath, string dataFolder)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(backupPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new BackupRefusedException($"{backupPath} cannot be read: {e.Message}");
-        }
-        if (bytes.LongLength > MaxZipBytes) throw new BackupRefusedException($"{backupPath} is larger than any backup");
+        byte[] bytes = ReadFile(backupPath);
         var contents = Read(bytes);
         AtomicFile.WriteAllBytes(Path.Combine(dataFolder, PendingName), bytes);
         return contents.Manifest;

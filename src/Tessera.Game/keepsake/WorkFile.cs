@@ -60,12 +60,7 @@ public static class WorkFile
     public static bool Open(string path)
     {
         byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxBytes) return false;
-            bytes = File.ReadAllBytes(path);
-        }
+        try { bytes = RegularFile.ReadAllBytes(path, MaxBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"the work file {path} cannot be read: {e.Message}");

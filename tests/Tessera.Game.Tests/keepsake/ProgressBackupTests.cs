@@ -71,6 +71,21 @@ public class ProgressBackupTests
     }
 
     [Fact]
+    public void LinksInTheDataFolderAreLeftOutOfABackup()
+    {
+        using var data = new TempFolder();
+        using var elsewhere = new TempFolder();
+        Progress(data.Path, 1);
+        File.WriteAllBytes(elsewhere.File("secret.dat"), File.ReadAllBytes(data.File("Animals.dat")));
+        File.CreateSymbolicLink(data.File("Nature.dat"), elsewhere.File("secret.dat"));
+        Directory.CreateDirectory(elsewhere.File("orders"));
+        File.Copy(data.File("timelapse/Animals/0.order"), elsewhere.File("orders/1.order"));
+        Directory.CreateSymbolicLink(data.File("timelapse/Nature"), elsewhere.File("orders"));
+
+        Assert.Equal(new[] { "Animals.dat", "customPhotosHolder.dat", "preferences.json", "timelapse/Animals/0.order" }, ProgressBackup.ProgressFiles(data.Path));
+    }
+
+    [Fact]
     public void AStagedBackupIsRestoredAtTheNextStartAndTheReplacedProgressIsKeptAsOneMoreBackup()
     {
         using var old = new TempFolder();
