@@ -50,9 +50,22 @@ public sealed class PrintSheetHelper : Behaviour
     /// <summary>The sheet being written, if any (tests wait for it).</summary>
     public Task<PrintSheetFiles>? Writing => writing;
 
-    /// <summary>The title printed on a picture's sheet: the game's name and the picture's number.</summary>
-    public static string Title(PictureKey key) =>
-        XmlParserController.ReturnLocalizedText(FinishTexts.AppName) + " " + (key.Index + 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The title printed on a picture's sheet (pictures have no names): its category's title, "My Works"
+    /// for the player's own, else the game's name; then the picture's number.
+    /// </summary>
+    public static string Title(PictureKey key)
+    {
+        var catalogue = AllCategoriesController.allCategoriesController;
+        int regular = catalogue?.isSingleCategoryApp == true ? 0 : key.Category;
+        int text = PictureKinds.KindOf(key.Category) switch
+        {
+            PictureKind.Regular when catalogue is not null && (uint)regular < (uint)catalogue.categoryNames.Length => GalleryTexts.CategoryTitle(regular),
+            PictureKind.Own => MyWorksController.TitleText,
+            _ => FinishTexts.AppName,
+        };
+        return XmlParserController.ReturnLocalizedText(text) + " " + (key.Index + 1).ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Starts the sheet of <paramref name="holder"/>; a second tap while one is written is ignored.</summary>
     public void Print(PixelArtPhotoHolder holder, string title)

@@ -50,6 +50,7 @@ public class KeepsakeWindowTests
         // The two colours' numbers, both halves, whatever is painted, under the German key's heading.
         string text = Tool("pdftotext", "-layout", pdf, "-");
         Assert.Contains("Farblegende", text);
+        Assert.Contains("Tiere 1", text);   // the category's title and the picture's number
         Assert.Contains("0   0   0", text);
         Assert.Contains("1   1   1", text);
 
