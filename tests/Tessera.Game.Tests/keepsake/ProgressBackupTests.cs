@@ -113,7 +113,7 @@ public class ProgressBackupTests
             Assert.Equal(today[name.Replace('/', Path.DirectorySeparatorChar)], Convert.ToHexString(SHA256.HashData(bytes)));
     }
 
-    public static TheoryData<string> Refused => new() { "damaged", "climbs out", "absolute", "bomb", "another game", "no manifest", "damaged category", "foreign order", "unknown file" };
+    public static TheoryData<string> Refused => new() { "damaged", "climbs out", "absolute", "bomb", "lying bomb", "another game", "no manifest", "damaged category", "foreign order", "unknown file" };
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -130,19 +130,23 @@ public class ProgressBackupTests
             "absolute" => With(good, "/tmp/escaped.dat", new byte[] { 1 }),
             // 64 MB of zeros in a file of a few tens of kilobytes.
             "bomb" => With(good, "Bomb.dat", new byte[64 << 20]),
+            // The same, declaring 1000 bytes in both its headers.
+            "lying bomb" => Declare(With(good, "Bomb.dat", new byte[64 << 20]), "Bomb.dat", 1000),
             "another game" => Replace(good, "manifest.json", Encoding.UTF8.GetBytes("""{"Game":"Pixelbook","Format":1,"Version":"4.0","Created":"2026-12-24T18:30:00"}""")),
             "no manifest" => Replace(good, "manifest.json", null),
             "damaged category" => Replace(good, "Animals.dat", Encoding.UTF8.GetBytes("not a category")),
             "foreign order" => Replace(good, "timelapse/Animals/0.order", PaintOrder.For(Picture(7, 0)).Encode()),
             _ => With(good, "notes.txt", new byte[] { 1 }),
         };
-        Assert.True(kind != "bomb" || bytes.Length < 1 << 20, $"the bomb is {bytes.Length} bytes");
+        Assert.True(!kind.Contains("bomb") || bytes.Length < 1 << 20, $"the bomb is {bytes.Length} bytes");
         string zip = source.File("backup.zip");
         File.WriteAllBytes(zip, bytes);
         Progress(data.Path, 7);
         var before = Hashes(data.Path);
 
-        Assert.Throws<BackupRefusedException>(() => ProgressBackup.Stage(zip, data.Path));
+        var refused = Assert.Throws<BackupRefusedException>(() => ProgressBackup.Stage(zip, data.Path));
+        // The lying bomb is read no further than the 1000 bytes it declares, which no category file is.
+        if (kind == "lying bomb") Assert.Contains("Bomb.dat cannot be read", refused.Message);
 
         Assert.Equal(before, Hashes(data.Path));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(data.Path)!, "escaped.dat")));
@@ -176,6 +180,27 @@ public class ProgressBackupTests
             s.Write(content);
         }
         return buffer.ToArray();
+    }
+
+    // Rewrites the uncompressed size an entry declares in its local header and in the central directory.
+    private static byte[] Declare(byte[] zip, string name, uint size)
+    {
+        var bytes = (byte[])zip.Clone();
+        byte[] nameBytes = Encoding.UTF8.GetBytes(name);
+        int patched = 0;
+        for (int i = 0; i + 46 < bytes.Length; i++)
+        {
+            bool local = bytes.AsSpan(i, 4).SequenceEqual(new byte[] { 0x50, 0x4B, 0x03, 0x04 });
+            bool central = bytes.AsSpan(i, 4).SequenceEqual(new byte[] { 0x50, 0x4B, 0x01, 0x02 });
+            int nameAt = local ? i + 30 : i + 46, sizeAt = local ? i + 22 : i + 24;
+            if ((local || central) && nameAt + nameBytes.Length <= bytes.Length && bytes.AsSpan(nameAt, nameBytes.Length).SequenceEqual(nameBytes))
+            {
+                BitConverter.GetBytes(size).CopyTo(bytes, sizeAt);
+                patched++;
+            }
+        }
+        Assert.Equal(2, patched);
+        return bytes;
     }
 
     private static byte[] Replace(byte[] zip, string name, byte[]? content)
