@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Bridge;
 using Tessera.Game.Coloring;
 using Tessera.Game.Data;
@@ -30,6 +31,12 @@ public sealed class SettingsDialog : Behaviour
     /// <summary>Goes through the desktop's look, light and dark; its value shows the one chosen.</summary>
     public Button? ThemeButton;
     public Label? themeNameText;
+    /// <summary>The printable sheet's paper: a tap switches between A4 and Letter.</summary>
+    public Button? PaperButton;
+    public Label? paperNameText;
+    /// <summary>The progress into one backup file, and back from one.</summary>
+    public Button? BackupButton;
+    public Button? RestoreButton;
     /// <summary>Shows the selected language's own name beside the language entry, when set.</summary>
     public Label? languageNameText;
 
@@ -54,6 +61,9 @@ public sealed class SettingsDialog : Behaviour
         LargeNumbersButton?.AddListener(() => Flip(() => LookSettings.LargeNumbers = !LookSettings.LargeNumbers, LargeNumbersOn, LargeNumbersOff, () => LookSettings.LargeNumbers));
         ReducedMotionButton?.AddListener(() => Flip(() => LookSettings.ReducedMotion = !LookSettings.ReducedMotion, ReducedMotionOn, ReducedMotionOff, () => LookSettings.ReducedMotion));
         ThemeButton?.AddListener(ThemeButtonClicked);
+        PaperButton?.AddListener(PaperClicked);
+        BackupButton?.AddListener(BackupClicked);
+        RestoreButton?.AddListener(RestoreClicked);
     }
 
     protected override void OnShown() => InitDialog();
@@ -78,6 +88,7 @@ public sealed class SettingsDialog : Behaviour
         ShowLook(LargeNumbersOn, LargeNumbersOff, LookSettings.LargeNumbers);
         ShowLook(ReducedMotionOn, ReducedMotionOff, LookSettings.ReducedMotion);
         if (themeNameText is not null) themeNameText.Text = XmlParserController.ReturnLocalizedText(LookTexts.ThemeName(LookSettings.Look));
+        ShowPaper();
         if (languageNameText is not null)
             languageNameText.Text = ChooseLanguagesScreenController.LocalizedNameOf(Language.SELECTED_LANGUAGE);
     }
@@ -155,6 +166,32 @@ public sealed class SettingsDialog : Behaviour
         DialogController.dialogController?.DeactivateAllDialogs();
         if (TutorialController.tutorialController is { } tutorial) tutorial.Activate(true);
         else Log.Warning("the tutorial is not part of this scene");
+    }
+
+    public void PaperClicked()
+    {
+        Click();
+        PrintSheetHelper.Paper = PrintSheetHelper.Paper == PaperSize.A4 ? PaperSize.Letter : PaperSize.A4;
+        ShowPaper();
+    }
+
+    private void ShowPaper()
+    {
+        if (paperNameText is not null)
+            paperNameText.Text = PrintSheetHelper.Paper == PaperSize.A4 ? "A4" : XmlParserController.ReturnLocalizedText(KeepsakeTexts.PaperLetter);
+    }
+
+    public void BackupClicked()
+    {
+        Click();
+        CommunicationController.communicationController?.BackupProgress();
+    }
+
+    public void RestoreClicked()
+    {
+        Click();
+        DialogController.dialogController?.DeactivateAllDialogs();
+        CommunicationController.communicationController?.RestoreProgress();
     }
 
     public void CloseClicked() => DialogController.dialogController?.DeactivateAllDialogs();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Coloring;
 using Tessera.Ui;
 using static Tessera.Game.Shell.ShellContent;
@@ -15,10 +16,11 @@ internal static class ShellDialogs
     {
         var root = UiKit.Fill(layer, "SettingsDialog");
         root.SetActive(false);
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1560), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1680), Theme.Surface, 48);
         Register(texts, UiKit.Text(card, "Title", "", UiKit.Top, V(0, -50), V(640, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold), 43);
         var close = CloseButton(card);
 
+        // Rows a step apart from the top; the last holds backup and restore side by side.
         float y = -175;
         Button Next(string name, string icon, int title) { var b = Row(card, name, icon, y, texts, title); y -= RowStep; return b; }
         var music = Next("MusicButton", Icons.Music, 44);
@@ -31,6 +33,11 @@ internal static class ShellDialogs
         var numbers = Next("LargeNumbersButton", Icons.Expand, LookTexts.LargeNumbers);
         var theme = Next("ThemeButton", Icons.Moon, LookTexts.Theme);
         var motion = Next("ReducedMotionButton", Icons.Film, LookTexts.ReducedMotion);
+        var paper = Next("PaperButton", Icons.Print, KeepsakeTexts.PaperSetting);
+        var backup = Row(card, "BackupButton", Icons.Archive, y, texts, KeepsakeTexts.BackupLabel, x: -205, width: 390);
+        var restore = Row(card, "RestoreButton", Icons.History, y, texts, KeepsakeTexts.RestoreLabel, x: 205, width: 390);
+        var paperName = UiKit.Text(paper.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
+        Chevron(paper.Node);
 
         var (musicOn, musicOff) = Switch(music.Node);
         var (soundsOn, soundsOff) = Switch(sounds.Node);
@@ -59,6 +66,8 @@ internal static class ShellDialogs
             ReducedMotionButton = motion, ReducedMotionOn = motionOn, ReducedMotionOff = motionOff,
             ThemeButton = theme, themeNameText = themeName,
             languageNameText = languageName,
+            PaperButton = paper, paperNameText = paperName,
+            BackupButton = backup, RestoreButton = restore,
         };
         root.Add(new FocusScope { Modal = true, MainAction = music.Node });
         root.Add(dialog);
@@ -135,15 +144,15 @@ internal static class ShellDialogs
     private static Button CloseButton(Node card) =>
         UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, V(-30, -30), 100, color: RowColor, iconColor: Theme.TextMuted);
 
-    private const float RowStep = 134, RowHeight = 122;
+    private const float RowStep = 128, RowHeight = 116;
 
     /// <summary>A settings row: the whole row is the button; icon and title on the left.</summary>
-    private static Button Row(Node card, string name, string icon, float y, List<UITextElement> texts, int titleNumber)
+    private static Button Row(Node card, string name, string icon, float y, List<UITextElement> texts, int titleNumber, float x = 0, float width = 800)
     {
-        var node = UiKit.Rect(card, name, UiKit.Top, V(0, y), V(800, RowHeight));
+        var node = UiKit.Rect(card, name, UiKit.Top, V(x, y), V(width, RowHeight));
         node.Paint(RowColor, 32);
         UiKit.Badge(node, "Badge", UiKit.Left, V(24, 0), 88, Theme.PrimaryLight, icon, 40, Theme.PrimaryText);
-        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(136, 0), V(440, 110), 42, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
+        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(136, 0), V(width - 136 - (width < 800 ? 20 : 224), 110), 42, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
         return node.Add(new Button());
     }
 
