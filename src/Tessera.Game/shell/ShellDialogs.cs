@@ -16,7 +16,7 @@ internal static class ShellDialogs
     {
         var root = UiKit.Fill(layer, "SettingsDialog");
         root.SetActive(false);
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1680), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1740), Theme.Surface, 48);
         Register(texts, UiKit.Text(card, "Title", "", UiKit.Top, V(0, -50), V(640, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold), 43);
         var close = CloseButton(card);
 
