@@ -17,6 +17,7 @@ internal sealed unsafe class Renderer : IDisposable
     private int frames;
 
     private readonly ShapeAtlas shapes = new();
+    private readonly CellShader cells = new();
 
     public Renderer(PackagedResources resources) => fonts = new FontCache(resources);
 
@@ -51,6 +52,9 @@ internal sealed unsafe class Renderer : IDisposable
                 case DrawKind.Text:
                     if (c.IsUi || c.Runs is not null) DrawText(c);
                     else DrawWorldText(c);
+                    break;
+                case DrawKind.Cells:
+                    cells.Draw(c, textures, usedTextures);
                     break;
             }
         }
@@ -412,6 +416,7 @@ internal sealed unsafe class Renderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        cells.Dispose();
         fonts.Dispose();
         shapes.Dispose();
     }

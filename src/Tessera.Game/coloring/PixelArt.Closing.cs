@@ -24,6 +24,7 @@ public sealed partial class PixelArt
         CancelInvoke(nameof(EnableFinishDialog));
         photoIsFinished = false;
         if (fireworks.Any(f => f.ActiveSelf)) ActivateFireWork(false);
+        FinishedPicture.finishedPicture?.Hide();
         ParkCells();
         if (imagesColorsHolder is not null)
             foreach (var button in imagesColorsHolder.Children.ToArray()) Node.Destroy(button);

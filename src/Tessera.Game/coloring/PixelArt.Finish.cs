@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-// Picture completion: the celebration (fireworks, the cell wave, the continue button after 3 s),
+// Picture completion: the celebration (fireworks, the finished picture's wave, the continue button after 3 s),
 // the count of finished pictures and its milestone events, and leaving the celebration.
 public sealed partial class PixelArt
 {
@@ -31,13 +31,14 @@ public sealed partial class PixelArt
         ColoringControll.coloringControll?.FadeZoomAndPanWhenFinished();
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         FrameBoard();
+        FinishedPicture.finishedPicture?.Show();
         if (MyWorksChooseActionDialog.addTextureFromMyWorksClicked) HeaderController.headerController?.ActivateHeader(true);
         else
         {
             LogNumberOfFinishedPhotosOnExternalServices(n);
             ActivateFireWork(true);
             Invoke(nameof(EnableFinishDialog), FinishDialogDelay, enableFinishDialog ??= EnableFinishDialog);
-            StartRoutine(nameof(PixelAnimation), PixelAnimation());
+            FinishedPicture.finishedPicture?.StartWave();
         }
         coloringStuff?.SetActive(false);
         colorsObject?.SetActive(false);
@@ -45,17 +46,6 @@ public sealed partial class PixelArt
         CloseBottomBanner();
         // Whatever finished the picture, the percentage now reads 100.
         CountFinished();
-    }
-
-    /// <summary>A shrink wave across the picture: one column per frame, from the left.</summary>
-    public IEnumerator PixelAnimation()
-    {
-        var matrix = fieldMatrix;
-        for (int x = 0; x < matrix.GetLength(0); x++)
-        {
-            for (int y = 0; y < matrix.GetLength(1); y++) matrix[x, y]?.Animate();
-            yield return null;
-        }
     }
 
     public IEnumerator PlayFirework()

@@ -295,6 +295,7 @@ public sealed partial class PixelArt : Behaviour
     private bool BeginLoading()
     {
         if (fieldParent is null) throw new InvalidOperationException("the board has no field parent");
+        FinishedPicture.finishedPicture?.Hide();
         holder = null;
         paintOrder = null;
         nextColumn = 0;
@@ -457,9 +458,6 @@ public sealed partial class PixelArt : Behaviour
         if (previewImage is not null) previewImage.Texture = previewTexture;
     }
 
-    /// <summary>Switches the decoration effect of every placed cell.</summary>
-    public void EnableEffects(bool en)
-    {
-        foreach (var cell in fieldMatrix) cell?.ToggleEffect(en);
-    }
+    /// <summary>Switches the decoration effect over every cell of the finished picture.</summary>
+    public void EnableEffects(bool en) => FinishedPicture.finishedPicture?.ShowEffect(en);
 }
