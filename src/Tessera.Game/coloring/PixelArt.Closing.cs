@@ -26,10 +26,37 @@ public sealed partial class PixelArt
         if (fireworks.Any(f => f.ActiveSelf)) ActivateFireWork(false);
         FinishedPicture.finishedPicture?.Hide();
         ParkCells();
+        // The cells a very large picture made go again (a few thousand a frame), so its memory comes back.
+        if (fieldParent!.ChildCount > keptPoolCells + 1) InvokeRepeating(nameof(ShrinkPool), 0.1f, 0.02f, shrinkPool ??= ShrinkPool);
         if (imagesColorsHolder is not null)
             foreach (var button in imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
         CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
         CloseBottomBanner();
+    }
+
+    /// <summary>Cells the pool keeps after the board closes; those beyond are destroyed.</summary>
+    public int keptPoolCells = AllCategoriesController.PoolGrowthMostCells;
+    /// <summary>Cells destroyed a frame while the pool shrinks.</summary>
+    public int poolShrinkCellsPerFrame = 4000;
+    private Action? shrinkPool;
+
+    private void ShrinkPool()
+    {
+        if (fieldParent is not { } parent || Node.ActiveInHierarchy)
+        {
+            CancelInvoke(nameof(ShrinkPool));
+            return;
+        }
+        // The closed picture's cells are no longer held by the grid's matrix.
+        if (fieldMatrix.Length > 0) fieldMatrix = new OneField?[0, 0];
+        // Cell k is the child at index k; child 0 is never used.
+        int left = parent.DestroyLastChildren(keptPoolCells + 1, poolShrinkCellsPerFrame);
+        numberOfInatantiatedObject = Math.Min(numberOfInatantiatedObject, left);
+        if (left > keptPoolCells + 1) return;
+        CancelInvoke(nameof(ShrinkPool));
+        // NOTE: without a compacting collection now the runtime keeps the freed memory committed while
+        // the gallery, which allocates nothing, runs. Little is alive by then, so the pause is short.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // Parked cells stay switched on, out of view and beyond the reach of the touch ray casts.

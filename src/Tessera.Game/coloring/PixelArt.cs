@@ -117,10 +117,10 @@ public sealed partial class PixelArt : Behaviour
     private int[] colorTotals = Array.Empty<int>();
 
     // ---- opening ----
-    /// <summary>Pictures of more cells than this are placed over several frames.</summary>
-    public int openAtOnceCells = 40_000;
-    /// <summary>Time per frame spent placing the cells of such a picture.</summary>
-    public double openSliceMs = 50;
+    /// <summary>Pictures of more cells than this (about 100 x 100) are placed over several frames.</summary>
+    public int openAtOnceCells = 10_000;
+    /// <summary>Time per frame spent placing the cells of such a picture: with the frame's own work, within a frame at 60 per second.</summary>
+    public double openSliceMs = 10;
     /// <summary>True while a large picture's cells are being placed; the board takes no input until then.</summary>
     public bool IsOpening { get; private set; }
     private int nextColumn;
@@ -206,6 +206,7 @@ public sealed partial class PixelArt : Behaviour
 
     private void OpenBoard()
     {
+        CancelInvoke(nameof(ShrinkPool));
         if (!App.Prefs.HasKey(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING))
         {
             App.Prefs.SetInt(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING, 1);

@@ -87,7 +87,7 @@ public sealed class FinishedPicture : Behaviour
             picture.Overlay = null;
             picture.Cells = null;
         }
-        cells = null;
+        cells = insets = null;
         board?.fieldParent?.SetActive(true);
     }
 
