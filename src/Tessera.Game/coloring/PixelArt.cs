@@ -185,7 +185,9 @@ public sealed partial class PixelArt : Behaviour
         if (boardFrame is null || holder is null) return;
         framedCanvasHeight = App.Screen.CanvasHeight;
         framedAsFinished = blockPanAndZoom;
-        (frameScale, frameOffset) = blockPanAndZoom ? (1f, Vector2.Zero) : BoardFraming.Fit(holder.width, holder.height, framedCanvasHeight);
+        (frameScale, frameOffset) = blockPanAndZoom
+            ? BoardFraming.Finished(holder.width, holder.height, BoardDecor.ChosenFrameOpening(), BoardDecor.ChosenFrameAspect())
+            : BoardFraming.Fit(holder.width, holder.height, framedCanvasHeight);
         boardFrame.LocalScale = new Vector3(frameScale, frameScale, 1f);
         boardFrame.LocalPosition = new Vector3(frameOffset, 0f);
     }
@@ -273,21 +275,8 @@ public sealed partial class PixelArt : Behaviour
     }
 
     /// <summary>The catalogue's record for a category id, or null when the catalogue has none.</summary>
-    public static PixelArtPhotoHolderMulti? CategoryRecord(int category)
-    {
-        var catalogue = AllCategoriesController.allCategoriesController;
-        if (catalogue is null) return null;
-        return category switch
-        {
-            AllCategoriesController.CustomCategoryId => catalogue.customPhotosHolder,
-            AllCategoriesController.BonusCategoryId => catalogue.bonusPhotosHolder,
-            AllCategoriesController.SpecialEventCategoryId => catalogue.specialEventPhotosHolder,
-            _ => RegularCategory(catalogue, catalogue.isSingleCategoryApp ? 0 : category),
-        };
-    }
-
-    private static PixelArtPhotoHolderMulti? RegularCategory(AllCategoriesController catalogue, int k) =>
-        (uint)k < (uint)catalogue.multiHolder.Length ? catalogue.multiHolder[k] : null;
+    public static PixelArtPhotoHolderMulti? CategoryRecord(int category) =>
+        AllCategoriesController.allCategoriesController is { } catalogue ? PictureKinds.Of(category).Records(catalogue, category) : null;
 
     /// <summary>
     /// Takes the record to open, or leaves the board empty when it cannot be shown, and readies the
@@ -396,11 +385,8 @@ public sealed partial class PixelArt : Behaviour
         cell.SetText(color);
         if (colored)
         {
-            var mat = materialsForFields[color];
-            previewTexture!.SetPixel(x, y, mat.Color);
-            cell.SetMeshMaterial(mat);
-            cell.SetMeshMaterialBorder(mat);
-            cell.FinishTheField();
+            previewTexture!.SetPixel(x, y, materialsForFields[color].Color);
+            ShowPainted(cell, color);
             holder!.isColored[x * holder.height + y] = true;
         }
         else
