@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
 
 namespace Tessera.Bench;
 
@@ -28,7 +29,7 @@ public class CreatePictureBenchmarks
         var screen = CreatePictureScreenController.createPictureScreenController!;
         camera = CameraContoroller.cameraControler!;
         screen.Open();
-        host.RunUntil(() => camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && camera.backgroundTrans!.ActiveSelf, 120);
+        host.RunUntil(() => camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && camera.backgroundTrans!.ActiveSelf, 120, "the camera's first image");
         camera.gridSizeSlider!.Value = CameraContoroller.MaxGridSize;
         host.RunFrame();
     }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Finish;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The coloring screen's objects, as built by <see cref="ColoringContent"/>.</summary>
 public sealed record ColoringObjects(

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// One cell of the board: an inside and a border quad, a number and a collider that taps are cast

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The finished picture on the board, from the celebration to leaving it: one cell picture over the
@@ -17,7 +18,8 @@ public sealed class FinishedPicture : Behaviour
     public const float WaveSeconds = 2f;
 
     public static FinishedPicture? finishedPicture;
-    private const string WaveRoutine = "FinishedPictureWave";
+    // The board runs the wave under its own operation's name.
+    private const string WaveRoutine = nameof(PixelArt.PixelAnimation);
 
     public PixelArt? board;
     public CellPicture? picture;
@@ -27,7 +29,7 @@ public sealed class FinishedPicture : Behaviour
     // Game time at which each column of the wave returns to full size (0: whole).
     private float[] returnsAt = Array.Empty<float>();
     // Columns shrunk now, and the next column the wave reaches.
-    private int shrunk, next;
+    private int shrunk, next, waves;
 
     static FinishedPicture() => App.ShuttingDown += () => finishedPicture = null;
 
@@ -105,27 +107,31 @@ public sealed class FinishedPicture : Behaviour
     /// <summary>The completion wave: one column per frame from the left shrinks, each back to full size <see cref="WaveSeconds"/> later.</summary>
     public void StartWave()
     {
-        if (cells is null || picture is null) return;
-        if (insets is null || insets.Width != cells.Width || insets.Height != cells.Height)
-            insets = new Texture2D(cells.Width, cells.Height, TextureFilter.Point) { Name = "finished picture insets" };
-        insets.Fill(Color.White);
-        insets.Apply();
-        returnsAt = new float[cells.Width];
-        shrunk = next = 0;
-        picture.Insets = insets;
         // Run by the board, which is live when it finishes a picture as it opens (this object may
         // not be shown yet); a wave again starts over.
         board?.StopRoutine(WaveRoutine);
         board?.StartRoutine(WaveRoutine, Wave());
     }
 
-    private IEnumerator Wave()
+    /// <summary>The wave's routine (<see cref="StartWave"/> runs it on the board); empty without a picture shown.</summary>
+    public IEnumerator Wave()
     {
-        for (; insets is not null && next < insets.Width; next++)
+        if (cells is null || picture is null) yield break;
+        // A newer wave (or showing the picture again) ends this one.
+        int wave = ++waves;
+        if (insets is null || insets.Width != cells.Width || insets.Height != cells.Height)
+            insets = new Texture2D(cells.Width, cells.Height, TextureFilter.Point) { Name = "finished picture insets" };
+        insets.Fill(Color.White);
+        returnsAt = new float[cells.Width];
+        shrunk = next = 0;
+        picture.Insets = insets;
+        for (int x = 0; x < returnsAt.Length; x++)
         {
-            SetColumn(next, WaveScale);
-            returnsAt[next] = App.Time.Time + WaveSeconds;
+            if (wave != waves || insets is null) yield break;
+            SetColumn(x, WaveScale);
+            returnsAt[x] = App.Time.Time + WaveSeconds;
             shrunk++;
+            next = x + 1;
             insets.Apply();
             yield return null;
         }
@@ -157,6 +163,7 @@ public sealed class FinishedPicture : Behaviour
     private void EndWave()
     {
         shrunk = next = 0;
+        waves++;
         returnsAt = Array.Empty<float>();
         if (picture is not null) picture.Insets = null;
     }

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Tessera.Desktop.Tests.Window;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 using static Tessera.Desktop.Tests.Window.FinishScreen;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Keepsake;
 
 namespace Tessera.Desktop.Tests.Finish;
 
@@ -24,7 +27,6 @@ public class FinishWindowTests
     [Fact]
     public void AFinishedPictureIsDecoratedSavedToThePicturesFolderAndShared()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         SaveFirstCategory(game.DataDir, OneCellLeft());
         string pictures = Path.Combine(game.DataDir, "pictures");
@@ -88,7 +90,6 @@ public class FinishWindowTests
     [Fact]
     public void AWorkSharedFromMyWorksIsDrawnFromItsRecordWithTheWatermarkInABandBelow()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // A third painted red, the rest unpainted; the last column has no cells.
         var work = Halves(30, 10);

@@ -1,11 +1,16 @@
 using System.Text.Json;
 using Tessera.Desktop.Host;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bridge;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Tests.Host;
 
 /// <summary>The game's bridge and reminders talking to the desktop host, as in the running app.</summary>
+[Collection(InProcess.Name)]
 public class HostWithGameTests
 {
     private static HostHarness StartGame()

@@ -5,7 +5,6 @@ public class StartWindowTests
     [Fact]
     public void TheWindowShowsTheSplashAndTheScriptsScreenshot()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("start.png");
         var result = game.Run($"wait 0.2\nscreenshot {shot}\nquit\n");
@@ -24,7 +23,8 @@ public class StartWindowTests
     public void MarksGoToTheFrameLogAndWithoutOneTheScriptStillPlaysToTheEnd()
     {
         using var game = new GameProcess();
-        const string script = "mark first\nwait 0.2\nmark second\nwait 0.1\nquit\n";
+        // Between the marks, steps of a set number of frames (a key takes three), however slow the machine's frames are.
+        const string script = "mark first\nkey A\nkey A\nmark second\nwait 0.1\nquit\n";
         var plain = game.Run(script);
         Assert.True(plain.ExitCode == 0, plain.Output);
 
@@ -40,7 +40,6 @@ public class StartWindowTests
     [Fact]
     public void TheLogWritesNumbersTheSameInEveryLocaleAndTheLanguageReachesTheLocalisation()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var result = game.Run("wait 1\nquit\n", environment: new() { ["LANG"] = "ru_RU.UTF-8", ["LC_ALL"] = "ru_RU.UTF-8" });
         Assert.True(result.ExitCode == 0, result.Output);
@@ -62,14 +61,24 @@ public class StartWindowTests
     [Fact]
     public void WideWindowsArePillarboxed()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("wide.png");
-        var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x600");
+        var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x700");
         Assert.True(result.ExitCode == 0, result.Output);
         var image = GameProcess.Load(shot);
-        // The portrait game area is 337.5 px wide in the middle; the sides show the window's backdrop.
+        // The portrait game area is about 394 px wide in the middle; the sides show the window's backdrop.
         Assert.True(GameProcess.Pixel(image, 20, 300) is { R: < 60, G: < 60, B: < 60 }, $"side {GameProcess.Pixel(image, 20, 300)}");
         Assert.True(GameProcess.Pixel(image, 500, 20) is { R: > 240, G: > 240 });
+    }
+
+    [Fact]
+    public void AWindowTooSmallToReadOpensAtTheSmallestReadableSize()
+    {
+        using var game = new GameProcess();
+        string shot = game.Shot("small.png");
+        var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 250x250");
+        Assert.True(result.ExitCode == 0, result.Output);
+        var image = GameProcess.Load(shot);
+        Assert.Equal((360, 640), (image.Width, image.Height));
     }
 }

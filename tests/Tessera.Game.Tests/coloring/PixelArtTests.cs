@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.coloring;
 
@@ -73,7 +76,7 @@ public class PixelArtTests
     public void WhileTheGalleryShowsThePoolGrowsAheadToTheLargestPictureSwitchedOff()
     {
         using var board = BoardHarness.With(Pictures.Filled(10, 10), Pictures.Filled(60, 55));
-        Assert.True(board.Host.RunUntil(() => board.FieldParent.ChildCount > 60 * 55, maxFrames: 600));
+        board.Host.RunUntil(() => board.FieldParent.ChildCount > 60 * 55, maxFrames: 600, what: "the placed cells");
         Assert.Equal(60 * 55 + 1, board.FieldParent.ChildCount);   // child 0 is never used
         Assert.All(board.FieldParent.Children, c => Assert.False(c.ActiveSelf));
 
@@ -106,7 +109,7 @@ public class PixelArtTests
         board.TapCell(0, 2);   // colour 0, placed, but the board takes no taps yet
         Assert.True(board.Board.IsOpening);
         Assert.False(board.Board.holder!.isColored[2]);
-        Assert.True(board.Host.RunUntil(() => !board.Board.IsOpening, maxFrames: 40));
+        board.Host.RunUntil(() => !board.Board.IsOpening, maxFrames: 40, what: "the opened board");
 
         Assert.True(board.Board.coloringStuff.ActiveSelf);
         Assert.False(board.Board.openingIndicator.ActiveSelf);
@@ -165,7 +168,7 @@ public class PixelArtTests
         // Not all at once: a few hundred a frame, down to the pool that is kept.
         board.Host.RunFrames(10);
         Assert.InRange(pool.ChildCount, 102, 2999);
-        Assert.True(board.Host.RunUntil(() => pool.ChildCount == 101, 60));
+        board.Host.RunUntil(() => pool.ChildCount == 101, 60, "the pool shrunk to what it keeps");
         Assert.True(placed.IsDestroyed);
         Assert.Empty(board.Board.fieldMatrix);
 
@@ -345,6 +348,39 @@ public class PixelArtTests
         board.Board.SetColoringObjectPositionToDefault();
         Assert.Equal(Vector2.Zero, strip.AnchoredPosition);
         Assert.All(powerUps, r => Assert.Equal(-695, r!.AnchoredPosition.Y));
+    }
+
+    [Fact]
+    public void UnderABannerEveryPowerUpTakesItsTapAndTheSideButtonsStayClearOfThem()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("0011", "0123", "3322", "1100"));
+        board.Open(0);
+        board.Host.RunFrame();
+        App.Bridge.Post("RegularBannerIsActive", "");
+        board.Host.RunFrame();
+        var powerUps = PowerUpsController.powerUpsController!;
+
+        board.Host.Tap(powerUps.MagicWandButton!.Node);
+        Assert.True(PowerUpsController.magicWandActivated);
+        board.Host.Tap(powerUps.BombButton!.Node);
+        Assert.True(PowerUpsController.bombActivated);
+        board.Host.Tap(powerUps.KillTheColorButton!.Node);
+        Assert.True(PowerUpsController.killTheColorActivated);
+        board.Host.Tap(powerUps.ColorHalfButton!.Node);
+        Assert.True(powerUps.colorHalfOfPixelsActivated);
+
+        // The zoom and find buttons rose with the strip: none touches a raised power-up.
+        var raised = powerUps.KillTheColorButton.Node.Require<UiRect>().ScaledRect;
+        Assert.Equal(3, board.Board.bannerLiftedRT.Count);
+        foreach (var side in board.Board.bannerLiftedRT)
+        {
+            var r = side.ScaledRect;
+            bool apart = r.X > raised.X + raised.W + 10 || r.Y > raised.Y + raised.H + 10 || r.Y + r.H < raised.Y - 10;
+            Assert.True(apart, $"{side.Node.Name} {r} touches {raised}");
+        }
+        board.Board.SetColoringObjectPositionToDefault();
+        board.Board.SetColoringObjectPositionToDefault();
+        Assert.Equal(ColoringInputContent.ZoomOutBottom, board.Board.bannerLiftedRT[1].AnchoredPosition.Y, 0.01f);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.coloring;
 
@@ -43,7 +45,7 @@ public class PowerUpPaintingTests
         using var board = BoardHarness.With(Pictures.Filled(150, 150));
         board.Open();
         // A picture this large is placed over a few frames.
-        Assert.True(board.Host.RunUntil(() => !board.Board.IsOpening, 120));
+        board.Host.RunUntil(() => !board.Board.IsOpening, 120, "the picture placed");
         board.Board.ApplyMagicWand(75, 75);
         Assert.All(board.Board.holder!.isColored, Assert.True);
         Assert.True(board.Board.holder.isFinished);

@@ -1,5 +1,12 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.custom;
 
@@ -64,7 +71,7 @@ internal sealed class CustomHarness : IDisposable
     public CustomHarness Open()
     {
         Screen.Open();
-        Host.RunUntil(() => Camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && Camera.backgroundTrans!.ActiveSelf, 120);
+        Host.RunUntil(() => Camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && Camera.backgroundTrans!.ActiveSelf, 120, "the camera's first image");
         return this;
     }
 

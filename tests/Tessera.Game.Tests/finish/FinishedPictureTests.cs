@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Finish;
 using Tessera.Game.Tests.coloring;
 
 namespace Tessera.Game.Tests.finish;

@@ -1,5 +1,11 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Bridge;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
+using Tessera.Game.Keepsake;
 using static Tessera.Game.Tests.finish.DecorFixtures;
 
 namespace Tessera.Game.Tests.finish;
@@ -182,6 +188,30 @@ public class ShareTests
         Assert.True(Offer(ShareType.ShareOnFacebook).Node.ActiveSelf);
         Assert.True(Offer(ShareType.DefaultShare).Node.ActiveSelf);
         Assert.Equal(new[] { "Facebook" }, ShareHelper.shareHelper.ReturnListOfMainOptionsForShare().Select(a => a.appName));
+    }
+
+    [Theory]
+    [InlineData(ShareType.ShareOnInstagram, "SharePhotoOnInstagram")]
+    [InlineData(ShareType.ShareOnTwitter, "SharePhotoOnTwitter")]
+    [InlineData(ShareType.ShareOnFacebook, "SharePhotoOnFacebook")]
+    [InlineData(ShareType.DefaultShare, "SharePhotoDefault")]
+    public void EachOfferButtonTappedOnTheShareScreenHandsTheSharedPictureToItsHostCall(ShareType type, string call)
+    {
+        using var b = DecorationTests.Finished();
+        // Every app installed, so every offer shows.
+        b.Recording.Answers["CheckIfAppIsInstaled"] = true;
+        ShareHelper.shareHelper!.CheckExternalShareApps();
+        b.Board.StartShare();
+        b.Host.RunFrames(3);
+        var button = b.Finish.Share.shareOffersClass.Single(o => o.offerType == type).OfferButton!;
+        Assert.True(button.Node.ActiveInHierarchy, $"the {type} offer is hidden");
+
+        b.Host.Tap(button.Node);
+        b.Host.Advance(0.5f);
+
+        var (method, args) = Assert.Single(b.Recording.Calls, c => c.Method.StartsWith("SharePhoto", StringComparison.Ordinal));
+        Assert.Equal(call, method);
+        Assert.Equal(b.DataPath + "/" + ShareController.PhotoFileName, (string)Assert.Single(args));
     }
 
     [Theory]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Tests.gallery;
 
@@ -38,7 +41,7 @@ internal sealed class GalleryHarness : IDisposable
         beforeLoad?.Invoke();
         GameScenes.Register(App.Scenes);
         App.Scenes.Load(GameScenes.Main);
-        Host.RunUntil(() => Catalogue?.AllCardsMade ?? false, maxFrames: 600);
+        Host.RunUntil(() => Catalogue?.AllCardsMade ?? false, maxFrames: 600, what: "the last card");
         Host.RunFrames(2);
     }
 

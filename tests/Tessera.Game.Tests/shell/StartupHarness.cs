@@ -1,4 +1,6 @@
 using Tessera.Engine;
+using Tessera.Game.Scenes;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.shell;
 
@@ -56,7 +58,7 @@ internal sealed class StartupHarness : IDisposable
     /// <summary>Runs until the loader waits for the player (or has closed by itself).</summary>
     public StartupHarness UntilContinue()
     {
-        Assert.True(Host.RunUntil(() => Loader.continueBtn!.Node.ActiveInHierarchy || !Loader.IsShowing, 600), "the loader never offered to continue");
+        Host.RunUntil(() => Loader.continueBtn!.Node.ActiveInHierarchy || !Loader.IsShowing, 600, "the loader's offer to continue");
         return this;
     }
 

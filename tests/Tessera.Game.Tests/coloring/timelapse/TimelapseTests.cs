@@ -1,6 +1,9 @@
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.PixelFormats;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Ui;
 using Color = Tessera.Engine.Color;
 using Image = SixLabors.ImageSharp.Image;
 using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;
@@ -222,7 +225,7 @@ public class TimelapseTests
         b.Host.Tap(actions.saveButton.Node);
         var export = actions.Export!;
         Assert.True(SpinWait.SpinUntil(() => export.IsCompleted, TimeSpan.FromMinutes(1)), "the export never ended");
-        b.Host.RunUntil(() => b.Recording.CallsTo("SaveImage").Any(), 10);
+        b.Host.RunUntil(() => b.Recording.CallsTo("SaveImage").Any(), 10, "the host's SaveImage call");
         string path = (string)b.Recording.CallsTo("SaveImage").Single()[0];
         Assert.EndsWith(".gif", path);
         using var gif = Image.Load<Rgba32>(File.ReadAllBytes(path));
