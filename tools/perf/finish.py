@@ -29,7 +29,7 @@ SECOND_ITEM, DONE = "646 1490", "790 1794"
 SHARE, REPLAY, SAVE_GIF, HOME = "540 1565", "155 1810", "925 1810", "540 1810"
 
 lines += PAST_THE_LOADER
-phase("open", f"tap {x} {y}")
+phase("open", f"tap {x} {y}", "waitfor ColoringCanvas/ColoringStuff")
 # The find key zooms to the last cell and centres it; a tap in the middle paints it.
 phase("celebration", "key H", "wait 1", "tap 540 960", wait=3.2)
 phase("dialog", f"tap {CONTINUE}", "wait 0.5", f"tap {RATE_NOT_NOW}")

@@ -8,7 +8,7 @@ from steps import BACK_TO_GALLERY, GALLERY_SCROLL, PAST_THE_LOADER, visible
 tile = int(sys.argv[1])
 x, y = visible(float(sys.argv[2])), float(sys.argv[3])
 cx, cy = 540, 960
-lines = PAST_THE_LOADER + GALLERY_SCROLL + ["mark open", f"tap {x} {y}", "wait 2", "mark whole idle", "wait 3", "mark whole pan"]
+lines = PAST_THE_LOADER + GALLERY_SCROLL + ["mark open", f"tap {x} {y}", "waitfor ColoringCanvas/ColoringStuff", "wait 1", "mark whole idle", "wait 3", "mark whole pan"]
 for _ in range(3):
     lines += [f"rdrag {cx - 200} {cy} {cx + 200} {cy + 150} 0.6", f"rdrag {cx + 200} {cy + 150} {cx - 200} {cy} 0.6"]
 lines.append("mark whole zoom")
