@@ -72,8 +72,8 @@ public sealed class SceneLoad
 /// Scenes by number, built in code. Loading is asynchronous: it takes a few frames, reports progress,
 /// then replaces the current scene (objects kept across loads stay) and raises <see cref="SceneLoaded"/>.
 /// A scene registered with <see cref="RegisterInSteps"/> is built one step a frame once the load may
-/// activate: its first step destroys the old scene's objects and the new scene becomes the active one,
-/// not live, so nothing of it runs or shows until its last step has run and it is activated.
+/// activate: its first step destroys the old scene's objects (an empty scene is the active one
+/// meanwhile), and nothing of the new scene runs or shows until its last step has run and it is activated.
 /// </summary>
 public sealed class SceneManager
 {
@@ -152,10 +152,11 @@ public sealed class SceneManager
         if (load.Building is null)
         {
             var (name, build) = builders[load.Index];
-            ReplaceActive(new Scene(load.Index, name));
-            load.Building = Active;
-            building = Active;
-            try { load.Steps = build(Active).GetEnumerator(); }
+            // Until the last step the active scene is an empty one: the new one is not there yet.
+            ReplaceActive(new Scene(-1, "loading"));
+            load.Building = new Scene(load.Index, name);
+            building = load.Building;
+            try { load.Steps = build(load.Building).GetEnumerator(); }
             finally { building = null; }
         }
         building = load.Building;
@@ -176,6 +177,7 @@ public sealed class SceneManager
         if (load.Building is null) while (!BuildStep(load)) { }
         var scene = load.Building!;
         load.Steps?.Dispose();
+        ReplaceActive(scene);
         scene.IsLive = true;
         foreach (var root in scene.Roots.ToArray()) root.RefreshActive();
         load.Progress = 1;

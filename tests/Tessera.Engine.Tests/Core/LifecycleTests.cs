@@ -123,16 +123,17 @@ public class LifecycleTests
         // The third frame may activate: the old scene goes and the first step runs.
         host.RunFrame();
         Assert.True(loader.IsDestroyed);
-        var gallery = scenes.Active.Find("gallery")!;
-        Assert.False(gallery.ActiveInHierarchy);
-        Assert.Null(scenes.Active.Find("board"));
+        Assert.Equal(-1, scenes.Active.Index);   // nothing is the active scene until the new one is whole
+        var gallery = scenes.AllRoots().SingleOrDefault(r => r.Name == "gallery");
+        Assert.Null(gallery);
+        Assert.Equal(0, loaded.Count(i => i == 2));
         Assert.Equal(0.9f, load.Progress, 3);
         host.RunFrame();
-        Assert.NotNull(scenes.Active.Find("board"));
         Assert.False(load.IsDone);
         host.RunFrame();
         Assert.True(load.IsDone);
-        Assert.True(gallery.ActiveInHierarchy && scenes.Active.Find("dialogs")!.ActiveInHierarchy);
+        Assert.Equal(2, scenes.Active.Index);
+        Assert.True(scenes.Active.Find("gallery")!.ActiveInHierarchy && scenes.Active.Find("board")!.ActiveInHierarchy && scenes.Active.Find("dialogs")!.ActiveInHierarchy);
         Assert.Equal(new[] { 0, 2 }, loaded);
 
         // Loading at once runs every step.
