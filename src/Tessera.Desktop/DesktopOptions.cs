@@ -11,6 +11,7 @@ public sealed record DesktopOptions
     /// <summary>webcam (FlashCap), test (a moving test card) or none.</summary>
     public string Camera { get; init; } = "webcam";
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? FrameLog { get; init; }
     public string? OrderUrl { get; init; }
 
@@ -23,6 +24,7 @@ public sealed record DesktopOptions
           --frame-log FILE   write one line a frame (step, draw, swap, frame in ms) and a summary to FILE
           --order-url URL    try the display-order document at URL (http, https or file) for this run
           --camera MODE      webcam (default), test (a moving test card) or none
+          --version          print the version
           --help             show this text
         """;
 
@@ -60,11 +62,14 @@ public sealed record DesktopOptions
                     o = o with { Camera = camera };
                     break;
                 case "--help": case "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
         return o;
     }
+
+    public const int ExitNoDisplay = 3, ExitDisplayLost = 6;
 
     public static string DefaultDataDir()
     {
@@ -75,8 +80,15 @@ public sealed record DesktopOptions
         return Path.Combine(root, "tessera");
     }
 
-    /// <summary>Whether a graphical display is reachable (X11 or Wayland).</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Null when a graphical display is reachable, else why not: no display named, or an X display
+    /// named whose server does not answer (the window would crash on it).
+    /// </summary>
+    public static string? WhyNoDisplay()
+    {
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "no display is set (DISPLAY is empty)" : null;
+        return Tessera.Engine.Raylib.X11Display.CanConnect() == false ? $"no display server answers at DISPLAY={x}" : null;
+    }
 }

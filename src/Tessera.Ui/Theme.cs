@@ -17,6 +17,7 @@ public static class Theme
     public static readonly Color OnPrimary = Color.White;
     public static readonly Color Dim = new(0.12f, 0.1f, 0.2f, 0.55f);
     public static readonly Color Success = Color.Hex("#3CC68A");
+    public static readonly Color Warning = Color.Hex("#D9534F");
 
     public const float Radius = 36f;
     public const float BarHeight = 150f;
@@ -47,6 +48,10 @@ public static class Icons
     public const string Share = "\uf1e0";
     public const string Copy = "\uf0c5";
     public const string Download = "\uf019";
+    public const string Print = "\uf02f";
+    public const string FileExport = "\uf56e";
+    public const string Archive = "\uf187";
+    public const string History = "\uf1da";
     public const string Camera = "\uf030";
     public const string Images = "\uf302";
     public const string Star = "\uf005";
