@@ -25,7 +25,8 @@ public class ReducedMotionTests
         b.PaintColor(1);
         b.Host.Advance(0.1f);
         bool fireworks = b.Board.fireworks.Any(f => f.ActiveSelf);
-        bool wave = b.Board.fieldMatrix.Cast<OneField?>().Any(c => c is not null && c.Node.LocalScale != Vector3.One);
+        // The wave shrinks the finished picture's first columns.
+        bool wave = FinishedPicture.finishedPicture is { } picture && picture.CellScale(0, 0) < 1f;
         Assert.Equal((!reduced, !reduced), (fireworks, wave));
         b.Host.Advance(1.1f);
         Assert.Equal(reduced, b.Board.continueButtonOnFinieshedColoring!.Node.ActiveSelf);
