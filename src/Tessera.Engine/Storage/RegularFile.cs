@@ -51,20 +51,23 @@ public static class RegularFile
     /// <summary>
     /// The whole file, refused when it holds more than <paramref name="maxBytes"/>. When
     /// <paramref name="checkHeader"/> is given it sees the first <paramref name="headerBytes"/> bytes
-    /// first and can refuse the file (by throwing) before the rest is read.
+    /// first, whatever the length, and can refuse the file (by throwing) before the rest is read.
     /// </summary>
     public static byte[] ReadAll(string path, long maxBytes, int headerBytes = 0, Action<byte[]>? checkHeader = null)
     {
         using var stream = OpenRead(path);
         long length = stream.Length;
-        if (length > maxBytes) throw new FileTooLargeException(length, maxBytes);
-        var bytes = new byte[length];
-        int read = 0;
+        byte[] header = [];
         if (checkHeader is not null)
         {
-            read = Fill(stream, bytes, 0, (int)Math.Min(length, headerBytes));
-            checkHeader(bytes[..read]);
+            header = new byte[Math.Min(length, headerBytes)];
+            header = header[..Fill(stream, header, 0, header.Length)];
+            checkHeader(header);
         }
+        if (length > maxBytes) throw new FileTooLargeException(length, maxBytes);
+        var bytes = new byte[length];
+        header.CopyTo(bytes, 0);
+        int read = header.Length;
         read += Fill(stream, bytes, read, bytes.Length - read);
         // A file that shrank while it was read is what it is now.
         return read == bytes.Length ? bytes : bytes[..read];
