@@ -41,7 +41,7 @@ internal sealed class PhotoList
         return list;
     }
 
-    /// <summary>Image files directly inside the folders, newest first, at most <see cref="MaxFiles"/>.</summary>
+    /// <summary>Image files directly inside the folders (regular files only, never a pipe or a device), newest first, at most <see cref="MaxFiles"/>.</summary>
     public static List<string> FindImages(IEnumerable<string> folders)
     {
         var files = new List<FileInfo>();
@@ -51,7 +51,7 @@ internal sealed class PhotoList
             {
                 if (!Directory.Exists(folder)) continue;
                 files.AddRange(new DirectoryInfo(folder).EnumerateFiles()
-                    .Where(f => Extensions.Contains(f.Extension.ToLowerInvariant())));
+                    .Where(f => Extensions.Contains(f.Extension.ToLowerInvariant()) && RegularFile.IsRegular(f.FullName)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

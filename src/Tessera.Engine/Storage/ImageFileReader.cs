@@ -9,7 +9,16 @@ namespace Tessera.Engine;
 public enum ImageKinds { Png = 1, Jpeg = 2, Gif = 4 }
 
 /// <summary>Why an image file was refused.</summary>
-public enum ImageRefusal { Unreadable, NotAnImage, TooLarge, Damaged }
+public enum ImageRefusal
+{
+    /// <summary>It cannot be opened or read (missing, no permission, a read error).</summary>
+    Unreadable,
+    /// <summary>The name leads to a folder, a pipe, a device or a socket.</summary>
+    NotAFile,
+    NotAnImage,
+    TooLarge,
+    Damaged,
+}
 
 /// <summary>An image file that is not read; the message names the file and says why.</summary>
 public sealed class ImageRefusedException(ImageRefusal refusal, string message, long width = 0, long height = 0, Exception? inner = null)
@@ -65,6 +74,10 @@ public static class ImageFileReader
         catch (FileTooLargeException e)
         {
             throw new ImageRefusedException(ImageRefusal.TooLarge, $"{name} is too large: {e.Message}", inner: e);
+        }
+        catch (NotARegularFileException e)
+        {
+            throw new ImageRefusedException(ImageRefusal.NotAFile, $"cannot read {path}: {e.Message}", inner: e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

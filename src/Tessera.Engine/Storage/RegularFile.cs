@@ -12,6 +12,14 @@ namespace Tessera.Engine;
 /// </summary>
 public static class RegularFile
 {
+    /// <summary>Whether <paramref name="path"/> leads (through any links) to a regular file; nothing is opened.</summary>
+    public static bool IsRegular(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return File.Exists(path);
+        var status = new byte[256];
+        return statx(AT_FDCWD, path, 0, STATX_TYPE, status) == 0 && (BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(28)) & S_IFMT) == S_IFREG;
+    }
+
     /// <summary>Opens <paramref name="path"/> for reading; an <see cref="IOException"/> says why it cannot be.</summary>
     public static FileStream OpenRead(string path)
     {
@@ -36,7 +44,7 @@ public static class RegularFile
         if (type != S_IFREG)
         {
             handle.Dispose();
-            throw new IOException(type switch
+            throw new NotARegularFileException(type switch
             {
                 S_IFDIR => "it is a folder, not a file",
                 S_IFIFO => "it is a named pipe, not a regular file",
@@ -96,7 +104,7 @@ public static class RegularFile
 
     // The same values on every Linux architecture .NET runs on.
     private const int O_RDONLY = 0, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    private const int AT_EMPTY_PATH = 0x1000;
+    private const int AT_EMPTY_PATH = 0x1000, AT_FDCWD = -100;
     private const uint STATX_TYPE = 1;
     private const int S_IFMT = 0xF000, S_IFSOCK = 0xC000, S_IFREG = 0x8000, S_IFBLK = 0x6000, S_IFDIR = 0x4000, S_IFCHR = 0x2000, S_IFIFO = 0x1000;
 
@@ -107,6 +115,9 @@ public static class RegularFile
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
 }
+
+/// <summary>A name that leads to a folder, a pipe, a device or a socket rather than a file.</summary>
+public sealed class NotARegularFileException(string message) : IOException(message);
 
 /// <summary>A file holding more bytes than its reader takes.</summary>
 public sealed class FileTooLargeException(long length, long limit)

@@ -37,7 +37,7 @@ public static class PhotoFiles
         {
             throw new PhotoRejectedException(e.Message, e.Refusal switch
             {
-                ImageRefusal.NotAnImage => CustomTexts.NotAnImage,
+                ImageRefusal.NotAnImage or ImageRefusal.NotAFile => CustomTexts.NotAnImage,
                 ImageRefusal.TooLarge => CustomTexts.PhotoTooLarge,
                 _ => CustomTexts.PhotoDamaged,
             });
