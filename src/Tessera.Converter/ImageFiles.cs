@@ -44,7 +44,7 @@ public static class ImageFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                unreadable($"cannot read the folder {input}: {e.Message}");
+                unreadable($"cannot read the folder {input}: {FileBatch.Reason(e)}");
             }
         }
         return files;

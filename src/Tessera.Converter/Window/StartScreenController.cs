@@ -229,6 +229,7 @@ public sealed class StartScreenController : Behaviour
         }
         ShowNewResults();
         mutual.failures = results.failures.ToList();
+        mutual.saveError = null;
         FinishUp();
     }
 
