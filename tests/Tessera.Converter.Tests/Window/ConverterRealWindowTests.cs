@@ -67,4 +67,42 @@ public class ConverterRealWindowTests
         Assert.Equal(TempFolder.FileNames(dir.File("cli")), TempFolder.FileNames(windowFolder));
         Assert.All(TempFolder.FileNames(windowFolder), name => Assert.Equal(File.ReadAllBytes(Path.Combine(dir.File("cli"), name)), File.ReadAllBytes(Path.Combine(windowFolder, name))));
     }
+
+    [Fact]
+    public void KeysPressedFasterThanTheFramesAreEveryOneSeen()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var dir = new TempFolder();
+        // 80 letters typed in the image field, then 70 real BackSpaces 15 ms apart (a frame is 16.7 ms,
+        // so most frames see a key both pressed and let go), then Enter: the field holds 10 letters.
+        string script = $"""
+            wait 0.5
+            tap 540 445
+            type {new string('a', 80)}
+            wait 8
+            key enter
+            wait 0.3
+            quit
+            """;
+        File.WriteAllText(dir.File("script.txt"), script);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { ConverterDll, "--window", "--script", dir.File("script.txt") }) info.ArgumentList.Add(arg);
+        info.Environment["PATH"] = "/nonexistent";
+        using var p = Process.Start(info)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+        {
+            lines.Add(line);
+            if (line.Contains("script: wait 8")) XKeys.Tap(XKeys.BackSpace, 70, 15, 360, 300);
+        }
+        Assert.True(p.WaitForExit(60_000), "the converter window did not quit");
+        Assert.True(p.ExitCode == 0, string.Join('\n', lines) + errors.Result);
+
+        // The typed field's text is logged as the one path it names.
+        var typed = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, "(?<!a)(a+)$")).Where(m => m.Success).Select(m => m.Groups[1].Length).ToList();
+        Assert.Equal(80, typed[0]);
+        Assert.Equal(10, typed[^1]);
+    }
 }
