@@ -158,9 +158,20 @@ public static class HostileFiles
             if (entry.LinkTarget is { } target) files[name] = "link to " + target;
             else if (entry is DirectoryInfo) files[name] = "folder";
             else if (entry is FileInfo { Length: 0 }) files[name] = "empty or special";
+            else if (entry is FileInfo { Length: > 64 << 20 } large)
+                // Gigabytes of a sparse file: its length, time and first megabyte show a change well enough.
+                files[name] = $"{large.Length} {large.LastWriteTimeUtc:O} {Head(large.FullName)}";
             else files[name] = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(entry.FullName)));
         }
         return files;
+    }
+
+    private static string Head(string path)
+    {
+        using var f = File.OpenRead(path);
+        var head = new byte[1 << 20];
+        int n = f.Read(head);
+        return Convert.ToHexString(SHA256.HashData(head.AsSpan(0, n)));
     }
 }
 
