@@ -4,9 +4,9 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Saves the open picture a few seconds after painting stops, and at most every few seconds while
-/// it goes on, through the same save as leaving the board: a lost window, a power cut or a crash
-/// costs seconds of work, not the session. The files are encoded at once and reach the disk off the
-/// main loop, so the player feels no frame of it.
+/// it goes on: a lost window, a power cut or a crash costs seconds of work, not the session. It
+/// writes the picture's files only (its cards are refreshed when the board is left). The files
+/// are encoded at once and reach the disk off the main loop, so the player feels no frame of it.
 /// </summary>
 public static class BoardAutosave
 {
@@ -46,6 +46,6 @@ public static class BoardAutosave
         // Leaving the board has saved already.
         if (!board.Node.ActiveInHierarchy) return;
         using (BackgroundWrites.InBackground(SavingNotice.Succeeded, (file, _) => SavingNotice.Failed(file)))
-            board.SaveCurrentProgrees();
+            board.WriteProgress();
     }
 }

@@ -340,11 +340,7 @@ public partial class ColoringControll : Behaviour
             wrongTapMark?.Show(cell);
             return;
         }
-        var mat = pixelControll.ReturnActiveMat(activeColor);
-        cell.SetMeshMaterial(mat);
-        cell.SetMeshMaterialBorder(mat);
-        cell.FinishTheField();
-        pixelControll.DidColorOneField(activeColor, cell.GetCoordinateX(), cell.GetCoordinateY());
+        pixelControll.PaintTapped(cell, activeColor);
     }
 
     public static void Vibrate()

@@ -44,8 +44,17 @@ public sealed partial class PixelArt
         }
     }
 
-    /// <summary>Puts the record back into its category and lets the catalogue stamp and write it.</summary>
-    public void SaveCurrentProgrees()
+    /// <summary>Puts the record back into its category and lets the catalogue stamp, refresh its cards and write it.</summary>
+    public void SaveCurrentProgrees() => SaveProgress(refreshCards: true);
+
+    /// <summary>
+    /// Writes the open picture's files (its paint order, its category, the preferences with its
+    /// stamp) and nothing more: no card or preview is rebuilt while the player paints. Leaving the
+    /// board, the only way back to the gallery, refreshes the cards.
+    /// </summary>
+    public void WriteProgress() => SaveProgress(refreshCards: false);
+
+    private void SaveProgress(bool refreshCards)
     {
         if (holder is null) return;
         var catalogue = AllCategoriesController.allCategoriesController;
@@ -57,30 +66,16 @@ public sealed partial class PixelArt
             if (paintOrder is not null) TimelapseFiles.Save(currentCategory, currentImage, paintOrder);
             if (catalogue is not null)
             {
-                var category = CategoryRecord(currentCategory);
+                var kind = PictureKinds.Of(currentCategory);
+                var category = kind.Records(catalogue, currentCategory);
                 if (category is not null && (uint)currentImage < (uint)category.newHolder.Length)
                     category.newHolder[currentImage] = holder;
-                switch (currentCategory)
-                {
-                    case AllCategoriesController.CustomCategoryId:
-                        catalogue.RefreshCustomPhoto(holder, currentImage);
-                        catalogue.SaveCustomCategory(currentCategory);
-                        break;
-                    case AllCategoriesController.BonusCategoryId:
-                        catalogue.RefreshBonusPhoto(holder, currentImage);
-                        catalogue.SaveBonusCategory(currentCategory);
-                        break;
-                    case AllCategoriesController.SpecialEventCategoryId:
-                        SpecialCategoryController.instance?.RefreshPhotoSpecialEvent(holder, currentImage);
-                        catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName);
-                        break;
-                    default:
-                        catalogue.RefreshPhoto(holder, currentCategory, currentImage);
-                        catalogue.SaveCategory(currentCategory);
-                        break;
-                }
+                var key = new PictureKey(currentCategory, currentImage);
+                if (refreshCards) kind.Refresh(catalogue, holder, key);
+                else catalogue.StampTimeOfEdit(key);
+                kind.Save(catalogue, currentCategory);
             }
-            SavePhotoForNoificationHelper.savePhotoForNotifHelper?.SavePhotoForNotification(holder);
+            if (refreshCards) SavePhotoForNoificationHelper.savePhotoForNotifHelper?.SavePhotoForNotification(holder);
             App.Prefs.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CategoryDataException)

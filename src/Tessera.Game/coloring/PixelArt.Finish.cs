@@ -12,11 +12,7 @@ public sealed partial class PixelArt
     {
         if (holder is null || finishedColors.Count != clrs.Length) return;
         holder.isFinished = true;
-        if (MyWorksChooseActionDialog.shareClickedFromMyWorks)
-        {
-            MyWorksChooseActionDialog.shareClickedFromMyWorks = false;
-            StartShare();
-        }
+        if (OpenWork.current.TakeSharedAlone()) StartShare();
         else FinishPhoto();
     }
 
@@ -31,7 +27,7 @@ public sealed partial class PixelArt
         ColoringControll.coloringControll?.FadeZoomAndPanWhenFinished();
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         FrameBoard();
-        if (MyWorksChooseActionDialog.addTextureFromMyWorksClicked) HeaderController.headerController?.ActivateHeader(true);
+        if (OpenWork.current.OpenedIntoDecoration) HeaderController.headerController?.ActivateHeader(true);
         else
         {
             LogNumberOfFinishedPhotosOnExternalServices(n);
@@ -41,7 +37,7 @@ public sealed partial class PixelArt
         }
         coloringStuff?.SetActive(false);
         colorsObject?.SetActive(false);
-        MyWorksChooseActionDialog.addTextureFromMyWorksClicked = false;
+        OpenWork.current.OpenedIntoDecoration = false;
         CloseBottomBanner();
         // Whatever finished the picture, the percentage now reads 100.
         CountFinished();

@@ -7,6 +7,25 @@ namespace Tessera.Game;
 // column from the bottom: the order of the record's cell index x * height + y.
 public sealed partial class PixelArt
 {
+    /// <summary>
+    /// A matching tap on a cell: it shows its colour and the board records it. Every tap comes
+    /// this way, the drag of a long press too.
+    /// </summary>
+    public void PaintTapped(OneField cell, int color)
+    {
+        ShowPainted(cell, color);
+        DidColorOneField(color, cell.GetCoordinateX(), cell.GetCoordinateY());
+    }
+
+    // A painted cell's look: both materials become the colour's, then the cell is finished.
+    private void ShowPainted(OneField cell, int color)
+    {
+        var mat = materialsForFields[color];
+        cell.SetMeshMaterial(mat);
+        cell.SetMeshMaterialBorder(mat);
+        cell.FinishTheField();
+    }
+
     /// <summary>Records one cell that was painted (its materials set and the cell finished) in colour <paramref name="colorIndex"/>.</summary>
     public void DidColorOneField(int colorIndex, int xCoor, int yCoor)
     {
@@ -82,7 +101,7 @@ public sealed partial class PixelArt
     // Each picture is reported once per installation when its first cell is painted; own pictures never.
     private void LogDidStartColoring()
     {
-        if (currentCategory == AllCategoriesController.CustomCategoryId) return;
+        if (!PictureKinds.Of(currentCategory).ReportsStart) return;
         string name = AllCategoriesController.allCategoriesController?.nameOfCurrentPhoto ?? "";
         if (!ReferenceEquals(name, startedKeyName))
         {
@@ -97,15 +116,12 @@ public sealed partial class PixelArt
     private OneField? FieldAt(int x, int y) =>
         (uint)x < (uint)fieldMatrix.GetLength(0) && (uint)y < (uint)fieldMatrix.GetLength(1) ? fieldMatrix[x, y] : null;
 
-    // Painting a cell: both materials become the colour's, then the cell is finished.
+    // A power-up's cell: recorded in the paint order, then painted.
     private void PaintField(OneField? cell, int color)
     {
         if (cell is null) return;
         paintOrder?.Add(cell.xCoor * holder!.height + cell.yCoor);
-        var mat = materialsForFields[color];
-        cell.SetMeshMaterial(mat);
-        cell.SetMeshMaterialBorder(mat);
-        cell.FinishTheField();
+        ShowPainted(cell, color);
     }
 
     // ---- magic wand ----

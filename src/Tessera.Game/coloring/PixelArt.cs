@@ -272,21 +272,8 @@ public sealed partial class PixelArt : Behaviour
     }
 
     /// <summary>The catalogue's record for a category id, or null when the catalogue has none.</summary>
-    public static PixelArtPhotoHolderMulti? CategoryRecord(int category)
-    {
-        var catalogue = AllCategoriesController.allCategoriesController;
-        if (catalogue is null) return null;
-        return category switch
-        {
-            AllCategoriesController.CustomCategoryId => catalogue.customPhotosHolder,
-            AllCategoriesController.BonusCategoryId => catalogue.bonusPhotosHolder,
-            AllCategoriesController.SpecialEventCategoryId => catalogue.specialEventPhotosHolder,
-            _ => RegularCategory(catalogue, catalogue.isSingleCategoryApp ? 0 : category),
-        };
-    }
-
-    private static PixelArtPhotoHolderMulti? RegularCategory(AllCategoriesController catalogue, int k) =>
-        (uint)k < (uint)catalogue.multiHolder.Length ? catalogue.multiHolder[k] : null;
+    public static PixelArtPhotoHolderMulti? CategoryRecord(int category) =>
+        AllCategoriesController.allCategoriesController is { } catalogue ? PictureKinds.Of(category).Records(catalogue, category) : null;
 
     /// <summary>
     /// Takes the record to open, or leaves the board empty when it cannot be shown, and readies the
@@ -394,11 +381,8 @@ public sealed partial class PixelArt : Behaviour
         cell.SetText(color);
         if (colored)
         {
-            var mat = materialsForFields[color];
-            previewTexture!.SetPixel(x, y, mat.Color);
-            cell.SetMeshMaterial(mat);
-            cell.SetMeshMaterialBorder(mat);
-            cell.FinishTheField();
+            previewTexture!.SetPixel(x, y, materialsForFields[color].Color);
+            ShowPainted(cell, color);
             holder!.isColored[x * holder.height + y] = true;
         }
         else

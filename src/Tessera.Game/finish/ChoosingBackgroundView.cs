@@ -44,14 +44,14 @@ public sealed class ChoosingBackgroundView : Behaviour
         // The lock comes from its stored key as the list is built, so an unlock lasts across launches.
         isBackgroundLocked = DecorList.StoredLockField(PlayerPrefsKeys.BACKGROUNDS_LOCKED);
         DecorList.Build(backgroundParent, itemTemplate, backgroundTextures, ThumbnailChild, LockChild, SetBackground, isBackgroundLocked, 2);
-        SetActiveState(ShareController.bgIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetActiveState(OpenWork.current.Background.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void SetBackground(string backgroundName)
     {
         int k = DecorList.Index(backgroundName);
         if (k >= backgroundTextures.Length) k = -1;
-        ShareController.bgIndex = k;
+        OpenWork.current.Background = k;
         if (boardBackground is not null)
         {
             BoardDecor.PlaceBackground(boardBackground);

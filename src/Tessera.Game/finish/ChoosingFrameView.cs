@@ -39,14 +39,14 @@ public sealed class ChoosingFrameView : Behaviour
         // The lock comes from its stored key as the list is built, so an unlock lasts across launches.
         isFrameLocked = DecorList.StoredLockField(PlayerPrefsKeys.FRAMES_LOCKED);
         DecorList.Build(frameParent, itemTemplate, frameTextures, ThumbnailChild, LockChild, SetFrame, isFrameLocked, 3);
-        SetActiveState(ShareController.frameIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetActiveState(OpenWork.current.Frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void SetFrame(string frameName)
     {
         int k = DecorList.Index(frameName);
         if (k >= frameTextures.Length) k = -1;
-        ShareController.frameIndex = k;
+        OpenWork.current.Frame = k;
         if (boardFrame is not null)
         {
             if (k < 0)

@@ -136,11 +136,16 @@ public sealed class CustimizeControls : Behaviour
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
         Activate(false);
-        MyWorksChooseActionDialog.myWorksChooseActionDialog?.RestartClicked();
+        DialogController.dialogController?.DeactivateAllDialogs();
+        OpenWork.current.Restart();
     }
 
-    /// <summary>Shares the current picture the way My Works does.</summary>
-    public void ShareClicked() => MyWorksChooseActionDialog.myWorksChooseActionDialog?.ShareClicked();
+    /// <summary>Shares the open work on a share screen of its own, as My Works does.</summary>
+    public void ShareClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        OpenWork.current.Share();
+    }
 
     /// <summary>
     /// A locked item: 1 effects, 2 backgrounds, 3 frames. Offers the video, or says there is no

@@ -62,12 +62,13 @@ public sealed class FinishedChooseActionDialog : Behaviour
         openTab(screen);
     }
 
-    /// <summary>Shares the picture the way My Works does (which sounds the click).</summary>
+    /// <summary>Shares the open work on a share screen of its own, as My Works does.</summary>
     public void ShareClicked()
     {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
         ActivateDialog(false);
         Log.Info("share");
-        MyWorksChooseActionDialog.myWorksChooseActionDialog?.ShareClicked();
+        OpenWork.current.Share();
     }
 
     /// <summary>Closes the dialog and asks for the finish point's interstitial; the actions come after it, or at once.</summary>

@@ -18,8 +18,18 @@ public sealed class ShareController : Behaviour
     public static readonly Color HashTagColor = new(0.18f, 0.72f, 1f, 1f);
 
     public static ShareController? shareController;
-    public static int bgIndex = -1;
-    public static int frameIndex = -1;
+
+    /// <summary>The open work's chosen background and frame (-1: none).</summary>
+    public static int bgIndex
+    {
+        get => OpenWork.current.Background;
+        set => OpenWork.current.Background = value;
+    }
+    public static int frameIndex
+    {
+        get => OpenWork.current.Frame;
+        set => OpenWork.current.Frame = value;
+    }
 
     public List<ShareOffersClass> shareOffersClass = new();
     public RawImage? image;
@@ -40,11 +50,7 @@ public sealed class ShareController : Behaviour
     private Action? turnCopyOff;
     private Routine? capturing;
 
-    static ShareController() => App.ShuttingDown += () =>
-    {
-        shareController = null;
-        bgIndex = frameIndex = -1;
-    };
+    static ShareController() => App.ShuttingDown += () => shareController = null;
 
     public ShareController() => shareController = this;
 
@@ -70,7 +76,7 @@ public sealed class ShareController : Behaviour
         tex = null;
         capturing = StartRoutine(nameof(takeScreenShot), takeScreenShot());
         SetUpShareOffers();
-        if (holder is not null && MyWorksChooseActionDialog.shareClickedFromMyWorks)
+        if (holder is not null && OpenWork.current.SharedAlone)
         {
             Log.Info("sahre iz my works on enable");
             CreatePhoto();
@@ -80,7 +86,7 @@ public sealed class ShareController : Behaviour
     protected override void OnHidden()
     {
         HeaderController.headerController?.SetTitle(FinishTexts.AppName);
-        MyWorksChooseActionDialog.shareClickedFromMyWorks = false;
+        OpenWork.current.TakeSharedAlone();
         tempTex = null;
         image?.Node.SetActive(false);
         image?.Node.Parent?.SetActive(false);
@@ -114,7 +120,7 @@ public sealed class ShareController : Behaviour
     {
         DialogController.dialogController?.DeactivateAllDialogs();
         ScreenControler.screenController?.DeactivateAllScreens();
-        MyWorksChooseActionDialog.shareClickedFromMyWorks = true;
+        OpenWork.current.SharedAlone = true;
         SetHolder(picture);
         if (Node.ActiveSelf) ActivateScreen(false);
         ActivateScreen(true);
@@ -221,7 +227,7 @@ public sealed class ShareController : Behaviour
         ScreenControler.screenController?.ActivateCategoriesScreen();
         ChoosingBackgroundView.backgroundsbackClicked = false;
         ChoosingFilterView.filerClicked = false;
-        MyWorksChooseActionDialog.coloringClickedFromMyWorks = false;
+        OpenWork.current.OpenedFromMyWorks = false;
     }
 
     /// <summary>"&lt;color=#2EB8FFFF&gt;" + text + "&lt;/color&gt;".</summary>
@@ -261,7 +267,8 @@ public sealed class ShareController : Behaviour
         if (backgroundImage is null) return;
         var list = ChoosingBackgroundView.choosingBackgroundView?.backgroundTextures ?? Array.Empty<Texture2D>();
         backgroundImage.Node.SetActive(true);
-        backgroundImage.Texture = (uint)bgIndex < (uint)list.Length ? list[bgIndex] : null;
+        int chosen = OpenWork.current.Background;
+        backgroundImage.Texture = (uint)chosen < (uint)list.Length ? list[chosen] : null;
         backgroundImage.Color = backgroundImage.Texture is null ? Color.Clear : Color.White;
     }
 
@@ -269,13 +276,14 @@ public sealed class ShareController : Behaviour
     {
         if (frameImage is null) return;
         var list = ChoosingFrameView.choosingFrameView?.frameTextures ?? Array.Empty<Texture2D>();
-        if ((uint)frameIndex >= (uint)list.Length)
+        int chosen = OpenWork.current.Frame;
+        if ((uint)chosen >= (uint)list.Length)
         {
             frameImage.Node.SetActive(false);
             frameImage.Texture = null;
             return;
         }
-        frameImage.Texture = list[frameIndex];
+        frameImage.Texture = list[chosen];
         frameImage.Node.SetActive(true);
     }
 

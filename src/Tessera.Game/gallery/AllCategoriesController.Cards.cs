@@ -109,13 +109,8 @@ public sealed partial class AllCategoriesController
     // ---- cards ----
 
     /// <summary>The card-name prefix of a category id: own, bonus and special-event pictures have their own, regular ones their category's name.</summary>
-    public string CardPrefix(int category) => category switch
-    {
-        CustomCategoryId => CustomPrefix,
-        BonusCategoryId => BonusPrefix,
-        SpecialEventCategoryId => SpecialEventPrefix,
-        _ => (uint)category < (uint)categoryNames.Length ? categoryNames[category] : "",
-    };
+    public string CardPrefix(int category) =>
+        PictureKinds.Of(category).Prefix ?? ((uint)category < (uint)categoryNames.Length ? categoryNames[category] : "");
 
     /// <summary>A card's name and key: its category's prefix followed by the picture index.</summary>
     public string CardName(int category, int index) => CardPrefix(category) + index;
@@ -123,12 +118,15 @@ public sealed partial class AllCategoriesController
     /// <summary>
     /// Makes the card of picture <paramref name="index"/> of a category id from a template inside a
     /// parent, shows the record on it (with a preview built for it unless one is given) and wires its
-    /// tap to <paramref name="onTap"/> with the card name.
+    /// tap to <paramref name="onTap"/> with the picture's key. The card's name stays its key as
+    /// the row and page finds and the hit tests read it.
     /// </summary>
     public PhotoPrefabController MakeCard(Node template, Node parent, PixelArtPhotoHolder record, int category, int index,
-        Action<string> onTap, (Texture2D Texture, int Painted, int Transparent)? preview = null)
+        Action<PictureKey> onTap, (Texture2D Texture, int Painted, int Transparent)? preview = null)
     {
-        var card = PhotoCardBuilder.Make(template, parent, CardName(category, index), onTap);
+        var key = new PictureKey(category, index);
+        var card = PhotoCardBuilder.Make(template, parent, CardName(category, index), _ => onTap(key));
+        card.key = key;
         card.Show(record, preview ?? PreviewTexture.Build(record));
         return card;
     }
@@ -136,6 +134,9 @@ public sealed partial class AllCategoriesController
     // ---- progress back from the board ----
 
     public static string TimeOfEditKey(string cardName) => TimeOfEditPrefix + cardName;
+
+    /// <summary>A picture's time-of-edit stamp, now (the refreshes write it too).</summary>
+    public void StampTimeOfEdit(PictureKey key) => StoredDateTime.Set(TimeOfEditKey(CardName(key.Category, key.Index)), App.Time.Now);
 
     /// <summary>After the board saved regular picture j of category k: its stamp, and every card of it as the record is now.</summary>
     public void RefreshPhoto(PixelArtPhotoHolder holder, int category, int index)
@@ -204,31 +205,30 @@ public sealed partial class AllCategoriesController
     // ---- restarting, own pictures and the My Works dialog ----
 
     /// <summary>Restarts regular picture j of category k and opens it at once.</summary>
-    public void ResetPhoto(int category, int index) => Restart(multiHolder[category], CardPrefix(category), index, (record, j) =>
+    public void ResetPhoto(int category, int index) => Restart(new PictureKey(category, index), (record, j) =>
     {
         SaveCategory(category);
         RefreshPhoto(record, category, j);
     });
 
     // Own and bonus pictures: the board's save on leaving writes the file.
-    public void ResetCustomPhoto(int index) => Restart(customPhotosHolder, CustomPrefix, index, RefreshCustomPhoto);
+    public void ResetCustomPhoto(int index) => Restart(new PictureKey(CustomCategoryId, index), RefreshCustomPhoto);
 
-    public void ResetBonusPhoto(int index) => Restart(bonusPhotosHolder, BonusPrefix, index, RefreshBonusPhoto);
+    public void ResetBonusPhoto(int index) => Restart(new PictureKey(BonusCategoryId, index), RefreshBonusPhoto);
 
     /// <summary>
-    /// Restarts picture <paramref name="index"/> of a category record whose cards are named
-    /// <paramref name="prefix"/> + index: its time of edit goes, its progress is cleared, then
+    /// Restarts a picture: its time of edit goes, its progress is cleared, then
     /// <paramref name="refresh"/> (which may save first) runs and the picture opens.
     /// </summary>
-    internal void Restart(PixelArtPhotoHolderMulti? category, string prefix, int index, Action<PixelArtPhotoHolder, int> refresh)
+    internal void Restart(PictureKey key, Action<PixelArtPhotoHolder, int> refresh)
     {
-        if (category?.newHolder is not { } records || (uint)index >= (uint)records.Length || records[index] is not { } record) return;
-        App.Prefs.DeleteKey(TimeOfEditKey(prefix + index));
+        if (PictureKinds.Record(key) is not { } record) return;
+        App.Prefs.DeleteKey(TimeOfEditKey(CardName(key.Category, key.Index)));
         Array.Clear(record.isColored);
         record.isFinished = false;
         record.isStarted = false;
-        refresh(record, index);
-        OpenStartColoring(prefix + index);
+        refresh(record, key.Index);
+        OpenStartColoring(key);
     }
 
     /// <summary>Appends a new own picture in the next slot, opens it and writes the own pictures' file.</summary>
@@ -244,20 +244,25 @@ public sealed partial class AllCategoriesController
         SaveCustomCategory(0);
         GenerateCustomPhoto(record, n);
         ScreenControler.screenController?.DeactivateAllScreens();
-        OpenStartColoring(CustomPrefix + n);
+        OpenStartColoring(new PictureKey(CustomCategoryId, n));
     }
 
     /// <summary>Deletes an own picture; its slot stays empty so the others keep their indices.</summary>
     public void DeleteCustomPhoto(string name)
     {
-        if (BoardRules.FirstNumber(name) is not int n || customPhotosHolder?.newHolder is not { } slots || (uint)n >= (uint)slots.Length) return;
+        if (BoardRules.FirstNumber(name) is int n) DeleteCustomPhoto(n);
+    }
+
+    public void DeleteCustomPhoto(int n)
+    {
+        if (customPhotosHolder?.newHolder is not { } slots || (uint)n >= (uint)slots.Length) return;
         slots[n] = null;
         SaveCustomCategory(0);
-        if (FindCard(myWorkHolder, name) is { } card) Node.Destroy(card);
+        if (FindCard(myWorkHolder, CardName(CustomCategoryId, n)) is { } card) Node.Destroy(card);
         MyWorksController.myWorksController?.SortChildrenByTimeStamp();
     }
 
-    /// <summary>A My Works card was tapped: its picture becomes the actions dialog's target and the dialog opens.</summary>
+    /// <summary>A My Works card was tapped: its picture becomes the open work and the actions dialog opens.</summary>
     public void OpenChooseActionDialogMyWorks(string name)
     {
         nameOfImageForColoring = name;
@@ -265,28 +270,27 @@ public sealed partial class AllCategoriesController
         DialogController.dialogController?.ActivateDialog(DialogMode.MyWorksChooseActionDialog);
     }
 
+    public void OpenChooseActionDialogMyWorks(PictureKey key)
+    {
+        nameOfImageForColoring = CardName(key.Category, key.Index);
+        SetMyWorksDialog(key);
+        DialogController.dialogController?.ActivateDialog(DialogMode.MyWorksChooseActionDialog);
+    }
+
+    /// <summary>Makes the picture of a My Works card name the open work.</summary>
     public void SetMyWorksDialog(string name)
     {
         int photo = BoardRules.FirstNumber(name) ?? 0;
-        int category;
-        PixelArtPhotoHolderMulti? records;
-        if (name.Contains(CustomPrefix, StringComparison.Ordinal)) (category, records) = (CustomCategoryId, customPhotosHolder);
-        else if (name.Contains(BonusPrefix, StringComparison.Ordinal)) (category, records) = (BonusCategoryId, bonusPhotosHolder);
-        else if (name.Contains(SpecialEventPrefix, StringComparison.Ordinal)) (category, records) = (SpecialEventCategoryId, specialEventPhotosHolder);
-        else
-        {
-            category = 0;
-            if (!isSingleCategoryApp)
-                for (int k = 0; k < numberOfCategoriesToShow && k < categoryNames.Length; k++)
-                    if (name.Contains(categoryNames[k], StringComparison.Ordinal)) category = k;
-            records = category < multiHolder.Length ? multiHolder[category] : null;
-        }
-        var record = records?.newHolder is { } slots && (uint)photo < (uint)slots.Length ? slots[photo] : null;
-        if (MyWorksChooseActionDialog.myWorksChooseActionDialog is not { } dialog) return;
-        dialog.currentCategory = category;
-        dialog.currentPhoto = photo;
-        if (record is not null) dialog.SetHolder(record);
+        int category = 0;
+        if (Array.Find(PictureKinds.Prefixed, kind => name.Contains(kind.Prefix!, StringComparison.Ordinal)) is { } prefixed) category = prefixed.Id;
+        else if (!isSingleCategoryApp)
+            for (int k = 0; k < numberOfCategoriesToShow && k < categoryNames.Length; k++)
+                if (name.Contains(categoryNames[k], StringComparison.Ordinal)) category = k;
+        SetMyWorksDialog(new PictureKey(category, photo));
     }
+
+    /// <summary>Makes a picture the open work, as chosen in My Works: its key and its record.</summary>
+    public void SetMyWorksDialog(PictureKey key) => OpenWork.current.Chosen(key, PictureKinds.Record(key));
 
     // ---- difficulty ----
 

@@ -10,9 +10,9 @@ namespace Tessera.Game;
 /// </summary>
 public sealed partial class AllCategoriesController : Behaviour
 {
-    public const int CustomCategoryId = 100;
-    public const int BonusCategoryId = 200;
-    public const int SpecialEventCategoryId = 300;
+    public const int CustomCategoryId = PictureKinds.CustomCategoryId;
+    public const int BonusCategoryId = PictureKinds.BonusCategoryId;
+    public const int SpecialEventCategoryId = PictureKinds.SpecialEventCategoryId;
     public const string CustomPrefix = "customImage";
     public const string BonusPrefix = "BonusContent";
     public const string SpecialEventPrefix = "SpecialEvent";
@@ -283,43 +283,62 @@ public sealed partial class AllCategoriesController : Behaviour
 
     // ---- opening ----
 
-    /// <summary>Opens the picture of a card name on the board.</summary>
-    public void OpenStartColoring(string name)
+    /// <summary>Opens the picture of a card name on the board (for callers that know a picture by its card's name).</summary>
+    public void OpenStartColoring(string name) => Open(KeyOfCardName(name), name);
+
+    /// <summary>Opens a picture on the board: what a card tap does.</summary>
+    public void OpenStartColoring(PictureKey key) => Open(key, CardName(key.Category, key.Index));
+
+    private void Open(PictureKey key, string name)
+    {
+        SetOpenedPicture(key, name);
+        DeactivatePhotoCustimization();
+        ScreenControler.screenController?.DeactivateAllScreens();
+        PixelColoringScreenController.pixelColoringScreenController?.ActivateScreen(true);
+        if (PictureKinds.Of(key.Category).ShowsBackButton) HeaderController.headerController?.ShowBackButton(true);
+    }
+
+    /// <summary>The one writer of which picture is open: the names, the ids, the board's picture and the open work.</summary>
+    private void SetOpenedPicture(PictureKey key, string name)
     {
         nameForUnlock = name;
         nameOfCurrentPhoto = name;
-        DeactivatePhotoCustimization();
-        SetCurrentCategoryId(name);
-        int index = BoardRules.FirstNumber(name) ?? 0;
-        PixelArt.currentImage = index;
-        photoIndexForUnlock = index;
-        ScreenControler.screenController?.DeactivateAllScreens();
-        PixelColoringScreenController.pixelColoringScreenController?.ActivateScreen(true);
-        if (catForUnlock is CustomCategoryId or BonusCategoryId or SpecialEventCategoryId) HeaderController.headerController?.ShowBackButton(true);
-        if (MyWorksChooseActionDialog.myWorksChooseActionDialog is { } works)
-        {
-            works.currentCategory = catForUnlock;
-            works.currentPhoto = PixelArt.currentImage;
-        }
+        catForUnlock = key.Category;
+        PixelArt.currentCategory = key.Category;
+        PixelArt.currentImage = key.Index;
+        photoIndexForUnlock = key.Index;
+        OpenWork.current.Opened(key);
     }
 
     /// <summary>The category id of a card name: own 100, special event 300, bonus 200, else the last regular name it contains.</summary>
     public void SetCurrentCategoryId(string name)
     {
+        int id = CategoryIdOfCardName(name);
+        catForUnlock = id;
+        PixelArt.currentCategory = id;
+    }
+
+    /// <summary>The picture a card name stands for: its category id and the first run of digits in it.</summary>
+    public PictureKey KeyOfCardName(string name) => new(CategoryIdOfCardName(name), BoardRules.FirstNumber(name) ?? 0);
+
+    private int CategoryIdOfCardName(string name)
+    {
         int id = 0;
-        bool special = true;
-        if (name.Contains(CustomPrefix, StringComparison.Ordinal)) id = CustomCategoryId;
-        else if (name.Contains(SpecialEventPrefix, StringComparison.Ordinal)) id = SpecialEventCategoryId;
-        else if (name.Contains(BonusPrefix, StringComparison.Ordinal)) id = BonusCategoryId;
-        else special = false;
+        bool special = false;
+        foreach (var kind in PictureKinds.Prefixed)
+            if (name.Contains(kind.Prefix!, StringComparison.Ordinal))
+            {
+                id = kind.Id;
+                special = true;
+                break;
+            }
         if (!isSingleCategoryApp)
         {
             for (int k = 0; k < categoryNames.Length; k++)
                 if (categoryNames[k].Length > 0 && name.Contains(categoryNames[k], StringComparison.Ordinal)) id = k;
         }
         else if (!special) id = 0;
-        catForUnlock = id;
-        PixelArt.currentCategory = id;
+        return id;
     }
 
     /// <summary>Closes decoration before a picture opens.</summary>

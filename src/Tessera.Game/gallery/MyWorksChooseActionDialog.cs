@@ -4,17 +4,30 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The actions of a work, opened by a tap on a My Works card: continue, decorate, restart, share
-/// and, for the player's own pictures, delete. The catalogue fills the target before opening it.
+/// and, for the player's own pictures, delete. Its target is the open work, which the catalogue
+/// chooses before opening it; the actions are the open work's.
 /// </summary>
 public sealed class MyWorksChooseActionDialog : Behaviour
 {
     public static MyWorksChooseActionDialog? myWorksChooseActionDialog;
     /// <summary>A picture was opened from My Works: the header's back returns there.</summary>
-    public static bool coloringClickedFromMyWorks;
+    public static bool coloringClickedFromMyWorks
+    {
+        get => OpenWork.current.OpenedFromMyWorks;
+        set => OpenWork.current.OpenedFromMyWorks = value;
+    }
     /// <summary>The picture was opened straight into decoration.</summary>
-    public static bool addTextureFromMyWorksClicked;
-    /// <summary>The share screen was opened from My Works.</summary>
-    public static bool shareClickedFromMyWorks;
+    public static bool addTextureFromMyWorksClicked
+    {
+        get => OpenWork.current.OpenedIntoDecoration;
+        set => OpenWork.current.OpenedIntoDecoration = value;
+    }
+    /// <summary>The share screen was opened alone, for a picture drawn from its record.</summary>
+    public static bool shareClickedFromMyWorks
+    {
+        get => OpenWork.current.SharedAlone;
+        set => OpenWork.current.SharedAlone = value;
+    }
 
     public Button? closeButton;
     public Button? addTextureButton;
@@ -24,9 +37,23 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     public Button? continueButton;
     /// <summary>Replays a finished picture that has a timelapse.</summary>
     public Button? timelapseButton;
-    public int currentCategory;
-    public int currentPhoto;
-    public PixelArtPhotoHolder? tempHolder;
+    /// <summary>The open work's category id and picture index.</summary>
+    public int currentCategory
+    {
+        get => OpenWork.current.Key.Category;
+        set => OpenWork.current.Opened(OpenWork.current.Key with { Category = value });
+    }
+    public int currentPhoto
+    {
+        get => OpenWork.current.Key.Index;
+        set => OpenWork.current.Opened(OpenWork.current.Key with { Index = value });
+    }
+    /// <summary>The open work's record as chosen in My Works.</summary>
+    public PixelArtPhotoHolder? tempHolder
+    {
+        get => OpenWork.current.ChosenRecord;
+        set => OpenWork.current.ChosenRecord = value;
+    }
     /// <summary>Shows the target's preview; optional.</summary>
     public Image? previewImage;
     /// <summary>The dialog's card: it grows by <see cref="deleteRowHeight"/> while delete shows; optional.</summary>
@@ -34,11 +61,7 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     public float deleteRowHeight = 150f;
     private float cardHeight = -1;
 
-    static MyWorksChooseActionDialog() => App.ShuttingDown += () =>
-    {
-        myWorksChooseActionDialog = null;
-        coloringClickedFromMyWorks = addTextureFromMyWorksClicked = shareClickedFromMyWorks = false;
-    };
+    static MyWorksChooseActionDialog() => App.ShuttingDown += () => myWorksChooseActionDialog = null;
 
     public MyWorksChooseActionDialog() => myWorksChooseActionDialog = this;
 
@@ -85,9 +108,7 @@ public sealed class MyWorksChooseActionDialog : Behaviour
 
     // ---- the actions ----
 
-    private static AllCategoriesController? Catalogue => AllCategoriesController.allCategoriesController;
-
-    private static string CardName => Catalogue?.nameOfImageForColoring ?? "";
+    private static OpenWork Work => OpenWork.current;
 
     private static void Close() => DialogController.dialogController?.DeactivateAllDialogs();
 
@@ -102,70 +123,41 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     public void OpenClicked()
     {
         Click();
-        coloringClickedFromMyWorks = true;
         Close();
-        Catalogue?.OpenStartColoring(CardName);
+        Work.Continue();
     }
 
     public void CustimizeClicked()
     {
         Click();
-        coloringClickedFromMyWorks = true;
         Close();
-        addTextureFromMyWorksClicked = true;
-        Catalogue?.OpenStartColoring(CardName);
-        CustimizeControls.custimizeControls?.Activate(true);
-        PixelArt.pixelArt?.colorsObject?.SetActive(false);
-        PixelArt.pixelArt?.coloringStuff?.SetActive(false);
+        Work.Decorate();
     }
 
-    /// <summary>Clears the target picture and opens it; the decoration screen's restart calls it too.</summary>
+    /// <summary>Clears the target picture and opens it.</summary>
     public void RestartClicked()
     {
         Click();
-        addTextureFromMyWorksClicked = false;
         Close();
-        var catalogue = Catalogue;
-        switch (currentCategory)
-        {
-            case AllCategoriesController.CustomCategoryId: catalogue?.ResetCustomPhoto(currentPhoto); break;
-            case AllCategoriesController.BonusCategoryId: catalogue?.ResetBonusPhoto(currentPhoto); break;
-            case AllCategoriesController.SpecialEventCategoryId: SpecialCategoryController.instance?.ResetPhotoSpecialEvent(currentPhoto); break;
-            default: catalogue?.ResetPhoto(currentCategory, currentPhoto); break;
-        }
-        TimelapseFiles.Restarted(currentCategory, currentPhoto);
-        CustimizeControls.custimizeControls?.Activate(false);
-        PixelArt.pixelArt?.colorsObject?.SetActive(true);
-        PixelArt.pixelArt?.coloringStuff?.SetActive(true);
+        Work.Restart();
     }
 
     public void TimelapseClicked()
     {
         Click();
-        TimelapseActions.ReplayFromMyWorks(CardName);
+        Work.Replay();
     }
 
     public void DeleteClicked()
     {
         Click();
-        Catalogue?.DeleteCustomPhoto(AllCategoriesController.CustomPrefix + currentPhoto);
+        Work.Delete();
         Close();
     }
 
     public void ShareClicked()
     {
         Click();
-        shareClickedFromMyWorks = true;
-        var record = PixelArt.CategoryRecord(currentCategory)?.newHolder is { } pictures && (uint)currentPhoto < (uint)pictures.Length
-            ? pictures[currentPhoto] : null;
-        Close();
-        // A picture gone meanwhile leaves My Works showing rather than an empty screen.
-        if (record is null)
-        {
-            Log.Warning($"picture {currentPhoto} of category {currentCategory} cannot be shared: it is no longer there");
-            return;
-        }
-        ScreenControler.screenController?.DeactivateAllScreens();
-        ShareController.shareController?.ShareFromMyWorks(record);
+        Work.Share();
     }
 }

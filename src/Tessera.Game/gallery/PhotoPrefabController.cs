@@ -16,6 +16,8 @@ public sealed class PhotoPrefabController : Behaviour
     public Node? estimatedTimeObj;
     public Node[] difficultyObjs = Array.Empty<Node>();
     public Node? badgeNewItem;
+    /// <summary>The picture the card stands for; its tap opens it by this key.</summary>
+    public PictureKey key;
 
     /// <summary>Text numbers of the three difficulty marks.</summary>
     public const int FirstDifficultyText = 17;

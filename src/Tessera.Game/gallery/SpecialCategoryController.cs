@@ -123,7 +123,7 @@ public sealed class SpecialCategoryController : Behaviour
     public void ResetPhotoSpecialEvent(int index)
     {
         if (Catalogue is not { } catalogue) return;
-        catalogue.Restart(catalogue.specialEventPhotosHolder, AllCategoriesController.SpecialEventPrefix, index, (record, j) =>
+        catalogue.Restart(new PictureKey(AllCategoriesController.SpecialEventCategoryId, index), (record, j) =>
         {
             catalogue.SaveSpecialEventCategory(Constants.specialEventCategoryName);
             RefreshPhotoSpecialEvent(record, j);

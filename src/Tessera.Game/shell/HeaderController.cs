@@ -112,9 +112,8 @@ public sealed class HeaderController : Behaviour
     {
         if (ShareController.shareController?.holder is { } holder && MyWorksChooseActionDialog.myWorksChooseActionDialog is { } works)
             works.tempHolder = holder;
-        if (MyWorksChooseActionDialog.shareClickedFromMyWorks)
+        if (OpenWork.current.TakeSharedAlone())
         {
-            MyWorksChooseActionDialog.shareClickedFromMyWorks = false;
             ScreenControler.screenController?.DeactivateAllScreens();
             MyWorksController.myWorksController?.ActivateScreen(true);
             DialogController.dialogController?.ActivateDialog(DialogMode.MyWorksChooseActionDialog);
@@ -139,11 +138,11 @@ public sealed class HeaderController : Behaviour
             PixelArt.pixelArt?.continueButtonOnFinieshedColoring?.Node.SetActive(false);
             ScreenControler.screenController?.ActivateCategoriesScreen();
         }
-        else if (MyWorksChooseActionDialog.coloringClickedFromMyWorks)
+        else if (OpenWork.current.OpenedFromMyWorks)
         {
             ScreenControler.screenController?.DeactivateAllScreens();
             MyWorksController.myWorksController?.ActivateScreen(true);
-            MyWorksChooseActionDialog.coloringClickedFromMyWorks = false;
+            OpenWork.current.OpenedFromMyWorks = false;
         }
         else ScreenControler.screenController?.ActivateCategoriesScreen();
         ChoosingFilterView.filerClicked = false;

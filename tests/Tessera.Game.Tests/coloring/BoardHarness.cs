@@ -82,15 +82,11 @@ internal sealed class BoardHarness : IDisposable
 
     public void Close() => Coloring.Controller.ActivateScreen(false);
 
-    /// <summary>Paints the cell at (x, y) the way a matching tap does.</summary>
+    /// <summary>Paints the cell at (x, y) through the board's tap path, as a matching tap does.</summary>
     public void Paint(int x, int y)
     {
         var cell = Board.fieldMatrix[x, y] ?? throw new ArgumentException($"no cell at ({x}, {y})");
-        int c = cell.numberOfField;
-        cell.SetMeshMaterial(Board.ReturnActiveMat(c));
-        cell.SetMeshMaterialBorder(Board.ReturnActiveMat(c));
-        cell.FinishTheField();
-        Board.DidColorOneField(c, x, y);
+        Board.PaintTapped(cell, cell.numberOfField);
     }
 
     /// <summary>Paints every unpainted cell of a colour, in grid order.</summary>

@@ -23,6 +23,28 @@ public class AllCategoriesControllerTests
         Assert.Equal((id, id), (catalogue.catForUnlock, PixelArt.currentCategory));
     }
 
+    // A name that holds another category's name, and a name ending in digits, which a card name
+    // read back would take for part of the picture index ("Top10" + 3 reads as 103).
+    [Theory]
+    [InlineData("Sea Animals", 2)]
+    [InlineData("Animals", 1)]
+    [InlineData("Top10", 3)]
+    public void EveryCardOpensItsOwnPictureWhateverItsCategoryIsNamed(string category, int index)
+    {
+        string[] names = { "Sea Animals", "Animals", "Top10" };
+        using var board = new BoardHarness(names.Select(n => (n, Pictures.Category(Enumerable.Range(0, 4).Select(_ => Pictures.FromRows("01")).ToArray()))));
+        int k = Array.IndexOf(names, category);
+        var c = board.Catalogue;
+        var card = c.MakeCard(PhotoCardBuilder.BuildTemplate(new Node("Templates"), "Card"), new Node("Row"), c.multiHolder[k]!.newHolder[index]!, k, index, c.OpenStartColoring);
+
+        card.Node.Require<Button>().Click();
+
+        Assert.Equal(category + index, card.Node.Name);
+        Assert.Equal((k, index), (PixelArt.currentCategory, PixelArt.currentImage));
+        Assert.Same(c.multiHolder[k]!.newHolder[index], board.Board.holder);
+        Assert.Equal(new PictureKey(k, index), OpenWork.current.Key);
+    }
+
     [Theory]
     [InlineData("Nature1", 1, 1, false)]
     [InlineData("customImage0", 100, 0, true)]

@@ -17,16 +17,11 @@ public sealed class MyWorksTests
         g.Host.RunFrame();
     }
 
-    // Paints a cell as a matching tap does.
+    // Paints a cell through the board's tap path, as a matching tap does.
     private static void Paint(int x, int y)
     {
-        var board = PixelArt.pixelArt!;
-        var cell = board.fieldMatrix[x, y]!;
-        int c = cell.numberOfField;
-        cell.SetMeshMaterial(board.ReturnActiveMat(c));
-        cell.SetMeshMaterialBorder(board.ReturnActiveMat(c));
-        cell.FinishTheField();
-        board.DidColorOneField(c, x, y);
+        var cell = PixelArt.pixelArt!.fieldMatrix[x, y]!;
+        PixelArt.pixelArt.PaintTapped(cell, cell.numberOfField);
     }
 
     private static void StampAt(string card, int hour) =>

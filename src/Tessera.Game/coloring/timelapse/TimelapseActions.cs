@@ -67,11 +67,8 @@ public sealed class TimelapseActions : Behaviour
     /// </summary>
     public static void ReplayFromMyWorks(string cardName)
     {
-        MyWorksChooseActionDialog.coloringClickedFromMyWorks = true;
-        MyWorksChooseActionDialog.addTextureFromMyWorksClicked = true;
-        DialogController.dialogController?.DeactivateAllDialogs();
-        AllCategoriesController.allCategoriesController?.OpenStartColoring(cardName);
-        if (!Replay()) FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
+        if (AllCategoriesController.allCategoriesController is { } catalogue) OpenWork.current.Opened(catalogue.KeyOfCardName(cardName));
+        OpenWork.current.Replay();
     }
 
     public void SaveClicked()

@@ -43,19 +43,8 @@ public static class TimelapseFiles
     /// The name of a category's own saved file (see <see cref="Utils.SavedBYTESPath"/>), which no two
     /// categories share; null when it has none (a special event picture with no event on).
     /// </summary>
-    public static string? CategoryFileName(int category)
-    {
-        switch (category)
-        {
-            case AllCategoriesController.CustomCategoryId: return AllCategoriesController.CustomFileName;
-            case AllCategoriesController.BonusCategoryId: return AllCategoriesController.BonusFileName;
-            case AllCategoriesController.SpecialEventCategoryId:
-                return Constants.specialEventCategoryName.Length > 0 ? Constants.specialEventCategoryName : null;
-        }
-        if (AllCategoriesController.allCategoriesController is not { } catalogue) return null;
-        int k = catalogue.isSingleCategoryApp ? 0 : category;
-        return (uint)k < (uint)catalogue.categoryNames.Length && catalogue.categoryNames[k].Length > 0 ? catalogue.categoryNames[k] : null;
-    }
+    public static string? CategoryFileName(int category) =>
+        PictureKinds.Of(category).FileName(AllCategoriesController.allCategoriesController, category);
 
     /// <summary>The picture's paint order file, or null when its category has no file of its own.</summary>
     public static string? PathFor(int category, int image) =>
