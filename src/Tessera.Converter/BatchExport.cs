@@ -78,14 +78,13 @@ public sealed class BatchExport
             Log.Info("Convert: " + i);
             kept.Add(photosHolder[i]);
             Log.Info(namesOfTextures[i]);
-            batch.Add(ExportTexturesToPhotos(convertedTextures[i], namesOfTextures[i]), ImageFiles.EncodePng(convertedTextures[i]));
+            ExportTexturesToPhotos(convertedTextures[i], namesOfTextures[i], batch);
         }
-        var (categoryPath, categoryBytes) = CategoryFile(kept, binary);
-        batch.Add(categoryPath, categoryBytes);
+        ConverToJSON(kept, binary, batch);
         SetGraySprites(report.graySprites, count);
         if (writeGrey)
             foreach (var (i, image) in report.graySprites)
-                batch.Add(Path.Combine(Folder, namesOfTextures[i] + "_grey.png"), ImageFiles.EncodePng(image));
+                ExportTexturesToPhotos(image, namesOfTextures[i] + "_grey", batch);
         if (convertedDat is not null)
         {
             convertedDat.photosHolder = kept;
@@ -97,20 +96,15 @@ public sealed class BatchExport
         return report;
     }
 
-    /// <summary>Where the preview of a result goes: "name.png" in the output folder.</summary>
-    public string ExportTexturesToPhotos(Texture2D texture, string name) => Path.Combine(Folder, name + ".png");
+    /// <summary>
+    /// Writes the preview as "name.png" in the output folder, as one more file of
+    /// <paramref name="save"/> when given, else at once; returns the path.
+    /// </summary>
+    public string ExportTexturesToPhotos(Texture2D texture, string name, FileBatch? save = null) =>
+        Write(Path.Combine(Folder, name + ".png"), ImageFiles.EncodePng(texture), save);
 
-    /// <summary>Writes the category file of the kept records on its own; returns its path.</summary>
-    public string ConverToJSON(List<PixelArtPhotoHolder> holder, bool binary = false)
-    {
-        var (path, bytes) = CategoryFile(holder, binary);
-        var batch = new FileBatch();
-        batch.Add(path, bytes);
-        batch.Commit();
-        return path;
-    }
-
-    private (string Path, byte[] Bytes) CategoryFile(List<PixelArtPhotoHolder> holder, bool binary)
+    /// <summary>Writes the category file of the kept records, as one more file of <paramref name="save"/> when given; returns its path.</summary>
+    public string ConverToJSON(List<PixelArtPhotoHolder> holder, bool binary = false, FileBatch? save = null)
     {
         multi = new PixelArtPhotoHolderMulti();
         multi.Initialize(holder);
@@ -120,7 +114,20 @@ public sealed class BatchExport
         Log.Info("filepath: " + filePath);
         Log.Info("newHolder: " + multi.newHolder.Length);
         byte[] bytes = binary ? Utils.ToByteArray(multi) : System.Text.Encoding.UTF8.GetBytes(CategoryJson.ToJson(multi));
-        return (filePath, bytes);
+        return Write(filePath, bytes, save);
+    }
+
+    private static string Write(string path, byte[] bytes, FileBatch? save)
+    {
+        if (save is not null)
+        {
+            save.Add(path, bytes);
+            return path;
+        }
+        var alone = new FileBatch();
+        alone.Add(path, bytes);
+        alone.Commit();
+        return path;
     }
 
     /// <summary>The output folder files are written into.</summary>
