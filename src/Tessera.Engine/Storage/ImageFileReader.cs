@@ -128,6 +128,10 @@ public static class ImageFileReader
         {
             throw new ImageRefusedException(ImageRefusal.Damaged, $"{name} is damaged: {e.Message}", inner: e);
         }
+        catch (OutOfMemoryException e)
+        {
+            throw new ImageRefusedException(ImageRefusal.TooLarge, $"{name} is {decoderSize.Width} x {decoderSize.Height} pixels, more than there is memory for", inner: e);
+        }
         if (width != decoderSize.Width || height != decoderSize.Height || rgba.Length < width * height * 4)
             throw new ImageRefusedException(ImageRefusal.Damaged, $"{name} is damaged: no pixels could be decoded");
 
