@@ -85,7 +85,7 @@ public class ConverterRealWindowTests
     [Fact]
     public void KeysPressedFasterThanTheFramesAreEveryOneSeen()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var display = new PrivateDisplay();
         using var dir = new TempFolder();
         // 80 letters typed in the image field, then 70 real BackSpaces 15 ms apart (a frame is 16.7 ms,
         // so most frames see a key both pressed and let go), then Enter: the field holds 10 letters.
@@ -102,6 +102,7 @@ public class ConverterRealWindowTests
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { ConverterDll, "--window", "--script", dir.File("script.txt") }) info.ArgumentList.Add(arg);
         info.Environment["PATH"] = "/nonexistent";
+        info.Environment["DISPLAY"] = display.Name;
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();
         var lines = new List<string>();
@@ -109,7 +110,7 @@ public class ConverterRealWindowTests
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
             lines.Add(line);
-            if (line.Contains("script: wait 8")) XKeys.Tap(XKeys.BackSpace, 70, 15, 360, 300);
+            if (line.Contains("script: wait 8")) XKeys.Tap(display.Name, XKeys.BackSpace, 70, 15, 360, 300);
         }
         Assert.True(p.WaitForExit(60_000), "the converter window did not quit");
         Assert.True(p.ExitCode == 0, string.Join('\n', lines) + errors.Result);
