@@ -3,7 +3,7 @@ using System.Diagnostics;
 
 namespace Tessera.Converter.Tests.Window;
 
-/// <summary>The converter's window in a real window (under Xvfb), driven by a script of taps and typing.</summary>
+/// <summary>The converter's window in a real window (on an Xvfb display of its own), driven by a script of taps and typing.</summary>
 public class ConverterRealWindowTests
 {
     private static string ConverterDll =>
@@ -12,7 +12,7 @@ public class ConverterRealWindowTests
     [Fact]
     public void AWindowRunWritesTheSameCategoryFileAsTheCommandLine()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var display = VirtualDisplay.Start();
         using var dir = new TempFolder();
         var a = Images.Filled(200, 160, Images.Blue);
         Images.Block(a, 2, 2, 40, Images.Red);
@@ -51,6 +51,9 @@ public class ConverterRealWindowTests
         info.Environment["PATH"] = "/nonexistent";
         // converted.dat goes under Assets in the working folder.
         info.WorkingDirectory = Directory.CreateDirectory(dir.File("window-cwd")).FullName;
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("XAUTHORITY");
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
@@ -85,7 +88,7 @@ public class ConverterRealWindowTests
     [Fact]
     public void KeysPressedFasterThanTheFramesAreEveryOneSeen()
     {
-        using var display = new PrivateDisplay();
+        using var display = VirtualDisplay.Start();
         using var dir = new TempFolder();
         // 80 letters typed in the image field, then 70 real BackSpaces 15 ms apart (a frame is 16.7 ms,
         // so most frames see a key both pressed and let go), then Enter: the field holds 10 letters.
@@ -103,6 +106,8 @@ public class ConverterRealWindowTests
         foreach (var arg in new[] { ConverterDll, "--window", "--script", dir.File("script.txt") }) info.ArgumentList.Add(arg);
         info.Environment["PATH"] = "/nonexistent";
         info.Environment["DISPLAY"] = display.Name;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("XAUTHORITY");
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();
         var lines = new List<string>();

@@ -40,34 +40,3 @@ internal static class XKeys
         }
     }
 }
-
-/// <summary>
-/// An X server of the test's own, so that no other test's window stands under the pointer or takes
-/// the keyboard while real keys are pressed.
-/// </summary>
-internal sealed class PrivateDisplay : IDisposable
-{
-    private readonly System.Diagnostics.Process server;
-
-    public PrivateDisplay()
-    {
-        var info = new System.Diagnostics.ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-        server = System.Diagnostics.Process.Start(info)!;
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        // The server writes its display number once it accepts connections.
-        var number = server.StandardOutput.ReadLineAsync();
-        Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out _), "Xvfb did not start");
-        Name = ":" + number.Result!.Trim();
-    }
-
-    public string Name { get; }
-
-    public void Dispose()
-    {
-        if (!server.HasExited) server.Kill();
-        server.WaitForExit(5000);
-        server.Dispose();
-    }
-}

@@ -24,7 +24,6 @@ public class FinishWindowTests
     [Fact]
     public void AFinishedPictureIsDecoratedSavedToThePicturesFolderAndShared()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         SaveFirstCategory(game.DataDir, OneCellLeft());
         string pictures = Path.Combine(game.DataDir, "pictures");
@@ -88,7 +87,6 @@ public class FinishWindowTests
     [Fact]
     public void AWorkSharedFromMyWorksIsDrawnFromItsRecordWithTheWatermarkInABandBelow()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // A third painted red, the rest unpainted; the last column has no cells.
         var work = Halves(30, 10);

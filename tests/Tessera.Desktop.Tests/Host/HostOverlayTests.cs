@@ -6,6 +6,7 @@ using Tessera.Tests;
 
 namespace Tessera.Desktop.Tests.Host;
 
+[Collection(InProcess.Name)]
 public class HostOverlayTests
 {
     private static string[] Said(HostHarness h) => h.Messages.Select(m => m.Message + ":" + m.Argument).ToArray();

@@ -11,7 +11,7 @@ public class CameraContorollerTests
     {
         int before = game.Catalogue.customPhotosHolder!.newHolder.Length;
         game.Camera.TakePhoto();
-        Assert.True(game.Host.RunUntil(() => game.Catalogue.customPhotosHolder!.newHolder.Length > before, 10));
+        game.Host.RunUntil(() => game.Catalogue.customPhotosHolder!.newHolder.Length > before, 10, "the new picture in My Works");
         return game.Catalogue.customPhotosHolder!.newHolder[^1]!;
     }
 
@@ -133,7 +133,7 @@ public class CameraContorollerTests
         for (int i = 0; i < 2; i++)
         {
             game.Host.Tap(game.Screen.swichCameraButton!.Node);
-            game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60);
+            game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60, "the camera's first image");
             names.Add(game.Camera.deviceName);
         }
 
@@ -285,7 +285,7 @@ public class CameraContorollerTests
         game.Host.RunFrame();
 
         game.Host.Tap(game.Screen.activateCameraButton!.Node);
-        game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60);
+        game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60, "the camera's first image");
 
         Assert.False(game.Shown(game.Screen.activateCameraButton.Node));
         Assert.False(game.Shown(game.Camera.backgroundTransGallery));

@@ -185,6 +185,30 @@ public class ShareTests
     }
 
     [Theory]
+    [InlineData(ShareType.ShareOnInstagram, "SharePhotoOnInstagram")]
+    [InlineData(ShareType.ShareOnTwitter, "SharePhotoOnTwitter")]
+    [InlineData(ShareType.ShareOnFacebook, "SharePhotoOnFacebook")]
+    [InlineData(ShareType.DefaultShare, "SharePhotoDefault")]
+    public void EachOfferButtonTappedOnTheShareScreenHandsTheSharedPictureToItsHostCall(ShareType type, string call)
+    {
+        using var b = DecorationTests.Finished();
+        // Every app installed, so every offer shows.
+        b.Recording.Answers["CheckIfAppIsInstaled"] = true;
+        ShareHelper.shareHelper!.CheckExternalShareApps();
+        b.Board.StartShare();
+        b.Host.RunFrames(3);
+        var button = b.Finish.Share.shareOffersClass.Single(o => o.offerType == type).OfferButton!;
+        Assert.True(button.Node.ActiveInHierarchy, $"the {type} offer is hidden");
+
+        b.Host.Tap(button.Node);
+        b.Host.Advance(0.5f);
+
+        var (method, args) = Assert.Single(b.Recording.Calls, c => c.Method.StartsWith("SharePhoto", StringComparison.Ordinal));
+        Assert.Equal(call, method);
+        Assert.Equal(b.DataPath + "/" + ShareController.PhotoFileName, (string)Assert.Single(args));
+    }
+
+    [Theory]
     [InlineData(ShareType.ShareOnInstagram, 0)]
     [InlineData(ShareType.ShareOnTwitter, 1)]
     [InlineData(ShareType.ShareOnFacebook, 2)]
