@@ -1,5 +1,6 @@
 using StbImageWriteSharp;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
 namespace Tessera.Converter;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tessera.Game;
+using Tessera.Game.Data;
 using Tessera.Tests;
 using static Tessera.Converter.Tests.Images;
 

@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>
 /// Requests rewarded videos with the place that asked for them and, when the host reports a video
@@ -59,7 +62,8 @@ public sealed class VideoAdsController : Behaviour
     {
         if (!watched)
         {
-            Log.Error("Video not watched by user");
+            // Skipping is the player's choice, not a fault: a plain log line.
+            Log.Info("Video not watched by user");
             return;
         }
         var bridge = CommunicationController.communicationController;

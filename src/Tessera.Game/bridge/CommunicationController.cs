@@ -1,7 +1,13 @@
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bridge;
 
 /// <summary>
 /// The one object through which the game talks to the platform app: host methods out (named calls
@@ -80,6 +86,9 @@ public sealed class CommunicationController : Behaviour
     public void RateApp() => Send("RateApp");
     public void AskUserForReview() => Send("AskUserForReview");
     public void ShareApp(string shareText) => Send("ShareApp", shareText);
+
+    /// <summary>Whether the host has somewhere to take one of the calls above ("RateApp", "MoreApps", "ShareApp", "PrivacyPolicy"); entries without one are not shown.</summary>
+    public static bool HostCanOpen(string call) => App.Bridge.Query("CanOpen", call);
 
     // NOTE: the engine caches no packaged resources, so there is nothing to release before or after a pick.
     public void ChoosePhotoFromGalery() => Send("ChoosePhotoFromGalery");

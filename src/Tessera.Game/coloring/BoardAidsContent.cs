@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Adds the board's aids to a built coloring screen: the find button under the zoom buttons, the
@@ -20,6 +21,7 @@ public static class BoardAidsContent
         var stuff = o.Board.coloringStuff ?? o.Canvas;
         var find = ColoringContent.BoardButton(stuff, "FindButton", Icons.Crosshairs, UiKit.BottomRight,
             new Vector2(-ColoringInputContent.ZoomButtonsRight, FindButtonBottom), FindButtonDiameter);
+        o.Board.bannerLiftedRT.Add(find.Node.Require<UiRect>());
         var pulse = CellRing.Build(o.FieldParent.Parent!, "FindPulse", new FindPulse { board = o.Board }, Theme.Primary, FindPulse.SizeInCells, order: 6);
 
         // The count floats over the strip; placed in canvas units from the bottom-left.

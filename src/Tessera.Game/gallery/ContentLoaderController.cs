@@ -1,7 +1,10 @@
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// Makes the cards that start-up left out, once the loader has shown the gallery: one routine per
@@ -25,6 +28,9 @@ public sealed class ContentLoaderController : Behaviour
     static ContentLoaderController() => App.ShuttingDown += () => contentLoaderController = null;
 
     public ContentLoaderController() => contentLoaderController = this;
+
+    /// <summary>Start-up's moment for the promotion has come (2 s after the last category's cards).</summary>
+    public bool PromotionMoment { get; private set; }
 
     /// <summary>Every card of every category and of the event has been made.</summary>
     public bool AllCardsMade { get; private set; }
@@ -84,7 +90,10 @@ public sealed class ContentLoaderController : Behaviour
             yield return Wait.EndOfFrame;
         }
         yield return Wait.Seconds(FinalWait);
-        if (category == PromotionCategory) PromoOfferInGaleryController.promoOfferInGaleryController?.Activate(true);
+        if (category != PromotionCategory) yield break;
+        PromotionMoment = true;
+        if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && PromotionRule.TryTake(AllCategoriesController.allCategoriesController))
+            promo.Activate(true);
     }
 
     public IEnumerator LoadRestOfSpecialContent()

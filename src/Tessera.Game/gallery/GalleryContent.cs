@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The gallery's objects, as built by <see cref="GalleryContent"/>.</summary>
 public sealed record GalleryObjects(AllCategoriesController Catalogue, CategoriesScreenController Screen, Node Canvas);
@@ -144,10 +147,18 @@ public static class GalleryContent
             c.categories[k] = BuildRowBlock(content, "Category" + k, out c.categoriesTitels[k], out c.contentHoldsersForGalery[k], out var seeMore);
             c.seeMoreTexts[k] = seeMore.Node.GetChild(0).Require<Label>();
             string name = config.CategoryNames[k];
+            int category = k;
             seeMore.AddListener(() =>
             {
                 SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
-                AllCategoriesController.allCategoriesController?.OpenSingleCaregory(name);
+                var catalogue = AllCategoriesController.allCategoriesController;
+                catalogue?.OpenSingleCaregory(name);
+                // "See more" goes on from the row's first cards: the page opens at its top.
+                if (catalogue is not null && category < catalogue.categoriesPanels.Length && catalogue.categoriesPanels[category].Get<ScrollView>() is { } page)
+                {
+                    page.Velocity = default;
+                    page.VerticalNormalizedPosition = 0;
+                }
             });
         }
     }

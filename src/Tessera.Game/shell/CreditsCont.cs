@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The credits list: five parallel arrays, one entry per credited picture, read from
@@ -37,7 +38,12 @@ public sealed class CreditsCont : Behaviour
 
     protected override void OnFirstShown() => FillCredits();
 
-    protected override void OnFrame() => Place();
+    protected override void OnFrame()
+    {
+        // The credits are the page in front: they take the page keys.
+        if (scroll is not null && PageKeys.AnyDown(App.Input)) PageKeys.Scroll(scroll, App.Input);
+        Place();
+    }
 
     public string GetPictureName(int index) => names[index];
     public string GetAuthorName(int index) => authorName[index];

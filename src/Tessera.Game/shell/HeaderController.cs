@@ -1,6 +1,12 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Ads;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The header bar (back, home, settings and menu buttons and the screen's title) and the back key.
@@ -42,6 +48,7 @@ public sealed class HeaderController : Behaviour
     {
         headerController = null;
         backKeyFrame = -1;
+        overlaysBack.Clear();
     };
 
     public HeaderController() => headerController = this;
@@ -88,10 +95,18 @@ public sealed class HeaderController : Behaviour
         if (appNameText is not null) appNameText.Text = XmlParserController.ReturnLocalizedText(number);
     }
 
+    /// <summary>
+    /// Layers drawn over the whole game by others (the desktop's photo list): asked first, each
+    /// closes itself and says so when it was showing.
+    /// </summary>
+    public static readonly List<Func<bool>> overlaysBack = new();
+
     /// <summary>The back action: the first case that applies, in order.</summary>
     public void OpenLastActiveScreen()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        foreach (var overlay in overlaysBack)
+            if (overlay()) return;
         var dialogs = DialogController.dialogController;
         if (Showing(sideMenu)) SideMenuController.sideMenuController?.ChangeDrawerState(false);
         else if (Showing(tutorialDialog)) TutorialController.tutorialController?.SystemBackClicked();
@@ -103,6 +118,7 @@ public sealed class HeaderController : Behaviour
             dialogs?.DeactivateAllDialogs();
         else if (Showing(createPictureScreen)) CreatePictureScreenController.createPictureScreenController?.BackButtonClicked();
         else if (Showing(myWorksScreen)) ScreenControler.screenController?.ActivateCategoriesScreen();
+        else if (PromoOfferInGaleryController.promoOfferInGaleryController is { Node.ActiveInHierarchy: true } promo) promo.Activate(false);
         else if (Showing(galleryScreen)) AllCategoriesController.allCategoriesController?.OpenSingleCaregory(AllCategoriesController.AllTabName);
         else if (Showing(shareScreen)) BackFromShare();
         else if (Showing(coloringScreen)) BackFromColoring();

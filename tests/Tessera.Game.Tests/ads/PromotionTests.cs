@@ -1,6 +1,12 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
 using Tessera.Game.Tests.gallery;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.ads;
 
@@ -93,7 +99,6 @@ public class PromotionTests
         page.WatchVideoButton!.Click();
         Assert.Equal(new object[] { "unlock_promo_video" }, Assert.Single(g.Host.Recording!.CallsTo("PlayVideoAds")));
         App.Bridge.Post("VideoAdFinished", "false");
-        g.Host.ExpectLoggedError("Video not watched by user");
         g.Host.RunFrames(2);
         Assert.True(PromoOfferInGaleryController.promoOfferInGaleryController!.Node.ActiveSelf);
 

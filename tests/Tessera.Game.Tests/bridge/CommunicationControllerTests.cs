@@ -1,4 +1,10 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.bridge;
 
@@ -185,7 +191,7 @@ public class CommunicationControllerTests
         var targets = new Targets();
         var reached = targets.Reached;
         var ads = new AdsProbe(game, readyBefore: expected != "VideoAdsAreReady True");
-        if (expected == "VideoAdFinished False") game.Host.ExpectLoggedError("Video not watched by user");
+
         game.Recording.Answers["IsPermissionsForCreateCustomPhotoAllowed"] = true;
         App.Audio.SetFloat("MusicVolume", -20f);
         App.Audio.SetFloat("SoundsVolume", -20f);

@@ -1,4 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 using Tessera.Tests;
 
 namespace Tessera.Game.Tests.custom;
@@ -53,6 +58,22 @@ public class CameraContorollerTests
 
         Assert.Equal(game.Camera.rt!.Texture.Pixels, shot.Pixels);
         Assert.Same(game.Camera.rt, game.Camera.virtuCamera!.TargetTexture);
+    }
+
+    [Fact]
+    public void ThePreviewShowsThePicturesOwnColours()
+    {
+        using var game = new CustomHarness(new TestCardCamera()).Open();
+        game.Camera.gridSizeSlider!.Value = 24;
+        game.Host.RunFrames(3);
+
+        var shown = game.Camera.pixelation!.Output.Texture!;
+        var palette = game.Camera.predefinedColors.ToHashSet();
+        Assert.Equal((24, 24), (shown.Width, shown.Height));
+        var colours = Enumerable.Range(0, 24 * 24).Select(i => shown.GetPixel(i % 24, i / 24)).ToHashSet();
+        Assert.All(colours, c => Assert.Contains(c, palette));
+        // The test card's bars give more than one palette colour: the preview is no flat fill.
+        Assert.True(colours.Count > 2, $"{colours.Count} colours shown");
     }
 
     [Fact]
@@ -161,6 +182,36 @@ public class CameraContorollerTests
 
         Assert.Equal((16, 16), (picture.width, picture.height));
         Assert.Equal(new[] { Color.Hex("#D03A32") }, picture.colors);
+    }
+
+    [Fact]
+    public void WithNothingToCaptureTheButtonIsOffAndNoBlankPictureIsMade()
+    {
+        using var game = new CustomHarness();
+        game.Screen.Open();
+        game.Host.RunFrames(30);
+        var take = game.Camera.TakePhotoButton!;
+        Assert.False(take.Interactable);
+        Assert.Equal("text 61", game.Camera.takePhotoCaption!.Text);
+        int before = game.Catalogue.customPhotosHolder!.newHolder.Length;
+        game.Camera.TakePhoto();
+        game.Host.RunFrames(5);
+        Assert.Equal(before, game.Catalogue.customPhotosHolder.newHolder.Length);
+        Assert.Null(game.Camera.tempHolder);
+
+        // A chosen photo is something to use: the button comes on under its own caption.
+        game.Camera.SetPhotoPathFromGalery(PhotoFixtures.Write(game.Root, "red.png", PhotoFixtures.Png(8, 8, 208, 58, 50)));
+        game.Host.RunFrame();
+        Assert.True(take.Interactable);
+        Assert.Equal("text 63", game.Camera.takePhotoCaption.Text);
+    }
+
+    [Fact]
+    public void APlayingCameraIsSomethingToCapture()
+    {
+        using var game = new CustomHarness(new TestCardCamera()).Open();
+        Assert.True(game.Camera.TakePhotoButton!.Interactable);
+        Assert.Equal("text 61", game.Camera.takePhotoCaption!.Text);
     }
 
     [Theory]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Tests.gallery;
 

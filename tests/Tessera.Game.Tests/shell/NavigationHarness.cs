@@ -1,6 +1,12 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 
@@ -12,9 +18,10 @@ namespace Tessera.Game.Tests.shell;
 /// </summary>
 internal sealed class NavigationHarness : IDisposable
 {
-    public NavigationHarness(BoardHarness board)
+    public NavigationHarness(BoardHarness board, bool hostCanOpen = true)
     {
         Board = board;
+        board.Recording.Answers["CanOpen"] = hostCanOpen;
         Shell = ShellContent.Build(UiKit.Canvas("DialogCanvas", 100));
         Works = MyWorksContent.Build(Shell.Dialogs.Node);
         Navigation = NavigationContent.Build();

@@ -1,5 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.shell;
 
@@ -86,6 +88,26 @@ public class SideMenuControllerTests
         Assert.Empty(n.Reached);
         Assert.Equal(opens == "" ? "gallery" : "gallery " + opens, n.ScreensShowing);
         Assert.Equal(-1, n.DrawerState);
+    }
+
+    [Fact]
+    public void EntriesWithNowhereToGoAreLeftOutAndTheRestCloseUp()
+    {
+        using var n = new NavigationHarness(new BoardHarness(new[] { ("Animals", Pictures.Category(Pictures.FromRows("01"))) }, frameTime: 0.01f), hostCanOpen: false);
+
+        foreach (var entry in new[] { "PrivacyPolicyButton", "MoreAppsButton", "ShareAppButton", "RateAppButton" })
+            Assert.Null(n.SideMenu.Node.FindDeep(entry));
+        Assert.NotNull(n.SideMenu.Node.FindDeep("TutorialButon"));
+        Assert.NotNull(n.SideMenu.Node.FindDeep("CreditsButton"));
+
+        // The footer keeps its three other entries, sharing the whole bar.
+        Assert.Null(n.Footer.moreAppsButton);
+        Assert.Null(n.Footer.footerBar!.FindDeep("MoreAppsButton"));
+        var widths = n.Footer.footerButtons.Select(b => b.Require<UiRect>().SizeDelta.X).ToList();
+        Assert.All(widths, w => Assert.Equal(Screen.ReferenceWidth / 3f, w, 0.01f));
+        Assert.Equal(new[] { "gallery", "works", "create" }.Length, n.Footer.footerButtons.Count);
+        n.Footer.SetActiveState(0);
+        n.Host.RunFrame();
     }
 
     [Fact]
