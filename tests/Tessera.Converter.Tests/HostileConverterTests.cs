@@ -41,8 +41,8 @@ public class HostileConverterTests
 
     public static TheoryData<string, string> HostileInputs => new()
     {
-        { "pipe.png", "cannot read {0}: it is a named pipe, not a regular file" },
-        { "zero.png", "cannot read {0}: it is a device, not a regular file" },
+        { "pipe.png", "cannot read {0}: it is a special file (a pipe, socket or device), not a regular file" },
+        { "zero.png", "cannot read {0}: it is a special file (a pipe, socket or device), not a regular file" },
         { "long.png", "{0} is not a PNG, JPEG or GIF image" },
         { "long-header.png", "{0} is too large: it is 3 GB, more than the 256 MB read at most" },
         { "padded.jpg", "{0} is 20000 x 20000 pixels; the converter takes at most 8192 x 8192" },

@@ -65,7 +65,7 @@ public static class ImageFileReader
         try
         {
             // A file that is no image is refused from its first bytes, however long it is.
-            bytes = RegularFile.ReadAll(path, limits.MaxBytes, HeaderBytes, header =>
+            bytes = RegularFile.ReadChosen(path, limits.MaxBytes, HeaderBytes, header =>
             {
                 if (header.Length > 0 && KindOf(header, limits) is null)
                     throw new ImageRefusedException(ImageRefusal.NotAnImage, NotAnImage(name, limits));
@@ -75,13 +75,23 @@ public static class ImageFileReader
         {
             throw new ImageRefusedException(ImageRefusal.TooLarge, $"{name} is too large: {e.Message}", inner: e);
         }
-        catch (NotARegularFileException e)
+        catch (NotRegularFileException e)
         {
-            throw new ImageRefusedException(ImageRefusal.NotAFile, $"cannot read {path}: {e.Message}", inner: e);
+            throw new ImageRefusedException(ImageRefusal.NotAFile, $"cannot read {path}: it is {RegularFile.Describe(e.Kind)}, not a regular file", inner: e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException e)
         {
-            throw new ImageRefusedException(ImageRefusal.Unreadable, $"cannot read {path}: {e.Message}", inner: e);
+            throw new ImageRefusedException(ImageRefusal.Unreadable, $"cannot read {path}: it does not exist", inner: e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new ImageRefusedException(ImageRefusal.Unreadable, $"cannot read {path}: permission denied", inner: e);
+        }
+        catch (IOException e)
+        {
+            // The message may name the path already.
+            string reason = e.Message.StartsWith(path, StringComparison.Ordinal) ? e.Message[path.Length..].TrimStart(' ', ':') : e.Message;
+            throw new ImageRefusedException(ImageRefusal.Unreadable, $"cannot read {path}: {reason}", inner: e);
         }
         return Decode(bytes, name, limits, filter);
     }

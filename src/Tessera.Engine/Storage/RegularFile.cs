@@ -1,69 +1,104 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Tessera.Engine;
 
+/// <summary>What stands at a path, without following a link.</summary>
+public enum FileKind { Missing, Regular, Directory, Link, Special }
+
+/// <summary>A file the game reads or writes is not a regular file of its own (a link, a pipe, a device, a folder).</summary>
+public sealed class NotRegularFileException(string path, FileKind kind)
+    : IOException($"{path} is {RegularFile.Describe(kind)}, not a file of the game's own; it is left as it is")
+{
+    public FileKind Kind { get; } = kind;
+}
+
 /// <summary>
-/// Reads only regular files. Opening a named pipe waits for a writer that may never come and a device
-/// such as /dev/zero never ends, so a name that leads to either (through links too) is refused before
-/// a byte is read. The messages say why without repeating the path, for the caller to put in front.
+/// Reads and appends only regular files, never through a link: a pipe would block the reader for
+/// good, a device would never end, and a link would send the game's writes to a file it does not own.
+/// Every read has a size limit. On Linux the file is opened without following links and without
+/// waiting, and its kind is checked on the open file, so nothing can be swapped in between.
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>Whether <paramref name="path"/> leads (through any links) to a regular file; nothing is opened.</summary>
-    public static bool IsRegular(string path)
+    public static string Describe(FileKind kind) => kind switch
     {
-        if (!OperatingSystem.IsLinux()) return File.Exists(path);
-        var status = new byte[256];
-        return statx(AT_FDCWD, path, 0, STATX_TYPE, status) == 0 && (BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(28)) & S_IFMT) == S_IFREG;
-    }
+        FileKind.Link => "a link",
+        FileKind.Directory => "a folder",
+        FileKind.Special => "a special file (a pipe, socket or device)",
+        FileKind.Missing => "missing",
+        _ => "a file",
+    };
 
-    /// <summary>Opens <paramref name="path"/> for reading; an <see cref="IOException"/> says why it cannot be.</summary>
-    public static FileStream OpenRead(string path)
+    /// <summary>The kind of what stands at <paramref name="path"/>; a link counts as a link, whatever it points to.</summary>
+    public static FileKind KindOf(string path)
     {
-        if (!OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux())
         {
-            try { return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan); }
-            catch (UnauthorizedAccessException) { throw new IOException("permission denied"); }
+            var buffer = new byte[StatxSize];
+            if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) != 0) return FileKind.Missing;
+            return KindOfMode(BitConverter.ToUInt16(buffer, StatxModeOffset));
         }
-        // Non-blocking, so a pipe opens at once and can be told apart; the type is read from what was
-        // opened, so nothing can be swapped in between.
-        int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
-        if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
-        var status = new byte[256];
-        if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, status) != 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            handle.Dispose();
-            throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
-        }
-        int type = BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(28)) & S_IFMT;
-        if (type != S_IFREG)
-        {
-            handle.Dispose();
-            throw new NotARegularFileException(type switch
-            {
-                S_IFDIR => "it is a folder, not a file",
-                S_IFIFO => "it is a named pipe, not a regular file",
-                S_IFCHR or S_IFBLK => "it is a device, not a regular file",
-                S_IFSOCK => "it is a socket, not a regular file",
-                _ => "it is not a regular file",
-            });
-        }
-        return new FileStream(handle, FileAccess.Read, 1);
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return FileKind.Link;
+        if (Directory.Exists(path)) return FileKind.Directory;
+        return info.Exists ? FileKind.Regular : FileKind.Missing;
     }
 
     /// <summary>
-    /// The whole file, refused when it holds more than <paramref name="maxBytes"/>. When
-    /// <paramref name="checkHeader"/> is given it sees the first <paramref name="headerBytes"/> bytes
-    /// first, whatever the length, and can refuse the file (by throwing) before the rest is read.
+    /// The whole file, at most <paramref name="maxBytes"/> long. Throws <see cref="NotRegularFileException"/>
+    /// for anything but a regular file, <see cref="FileNotFoundException"/> when nothing is there, and
+    /// <see cref="IOException"/> for a larger file or a failed read.
     /// </summary>
-    public static byte[] ReadAll(string path, long maxBytes, int headerBytes = 0, Action<byte[]>? checkHeader = null)
+    public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         using var stream = OpenRead(path);
+        long length = stream.Length;
+        if (length > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        // A file that grew while it was read is read no further than the limit.
+        if (stream.ReadByte() >= 0) throw new IOException($"{path} changed while it was read");
+        return bytes;
+    }
+
+    /// <summary>As <see cref="ReadAllBytes"/>, decoded as UTF-8; a byte-order mark is dropped.</summary>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        var bytes = ReadAllBytes(path, maxBytes);
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        return System.Text.Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>Opens a regular file for reading; refuses anything else with <see cref="NotRegularFileException"/>.</summary>
+    public static FileStream OpenRead(string path) => Open(path, OpenReadOnly, FileAccess.Read);
+
+    /// <summary>
+    /// Opens a file a player or an author chose (a photo, a converter input) for reading. Links are
+    /// followed, since a chosen file may well be one, but only to a regular file: a link to /dev/zero
+    /// or a pipe is refused with <see cref="NotRegularFileException"/> like the thing itself.
+    /// </summary>
+    public static FileStream OpenChosen(string path) => Open(path, OpenReadOnly, FileAccess.Read, followLinks: true);
+
+    /// <summary>Whether <paramref name="path"/> leads, through any links, to a regular file; nothing is opened.</summary>
+    public static bool IsRegular(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return File.Exists(path);
+        var buffer = new byte[StatxSize];
+        return statx(AtFdCwd, path, 0, StatxType, buffer) == 0 && KindOfMode(BitConverter.ToUInt16(buffer, StatxModeOffset)) == FileKind.Regular;
+    }
+
+    /// <summary>
+    /// A chosen file whole (<see cref="OpenChosen"/>), refused with <see cref="FileTooLargeException"/>
+    /// when it holds more than <paramref name="maxBytes"/>. When <paramref name="checkHeader"/> is given
+    /// it sees the first <paramref name="headerBytes"/> bytes first, whatever the length, and can refuse
+    /// the file (by throwing) before the rest is read.
+    /// </summary>
+    public static byte[] ReadChosen(string path, long maxBytes, int headerBytes = 0, Action<byte[]>? checkHeader = null)
+    {
+        using var stream = OpenChosen(path);
         long length = stream.Length;
         byte[] header = [];
         if (checkHeader is not null)
@@ -75,8 +110,7 @@ public static class RegularFile
         if (length > maxBytes) throw new FileTooLargeException(length, maxBytes);
         var bytes = new byte[length];
         header.CopyTo(bytes, 0);
-        int read = header.Length;
-        read += Fill(stream, bytes, read, bytes.Length - read);
+        int read = header.Length + Fill(stream, bytes, header.Length, bytes.Length - header.Length);
         // A file that shrank while it was read is what it is now.
         return read == bytes.Length ? bytes : bytes[..read];
     }
@@ -102,24 +136,83 @@ public static class RegularFile
         _ => $"{bytes} bytes",
     };
 
-    // The same values on every Linux architecture .NET runs on.
-    private const int O_RDONLY = 0, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    private const int AT_EMPTY_PATH = 0x1000, AT_FDCWD = -100;
-    private const uint STATX_TYPE = 1;
-    private const int S_IFMT = 0xF000, S_IFSOCK = 0xC000, S_IFREG = 0x8000, S_IFBLK = 0x6000, S_IFDIR = 0x4000, S_IFCHR = 0x2000, S_IFIFO = 0x1000;
+    /// <summary>Opens a file for appending, creating it when missing; refuses anything but a regular file.</summary>
+    public static FileStream OpenAppend(string path) => Open(path, OpenWriteOnly | OpenCreate | OpenAppendFlag, FileAccess.Write);
+
+    private static FileStream Open(string path, int flags, FileAccess access, bool followLinks = false)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            var kind = KindOf(path);
+            if (followLinks && kind == FileKind.Link) kind = Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+            if (kind is not (FileKind.Regular or FileKind.Missing)) throw new NotRegularFileException(path, kind);
+            return access == FileAccess.Read
+                ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0)
+                : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        }
+        int fd = open(path, flags | (followLinks ? 0 : OpenNoFollow) | OpenNonBlock | OpenCloseOnExec, 0b110_100_100);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            // ELOOP: the last part of the path is a link.
+            if (errno == 40) throw new NotRegularFileException(path, FileKind.Link);
+            if (errno == 2) throw new FileNotFoundException($"{path} does not exist", path);
+            if (errno is 13 or 1) throw new UnauthorizedAccessException($"{path}: permission denied");
+            // ENXIO: a pipe opened for writing with no reader; EISDIR: a folder opened for writing.
+            if (errno == 6) throw new NotRegularFileException(path, FileKind.Special);
+            if (errno == 21) throw new NotRegularFileException(path, FileKind.Directory);
+            throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var buffer = new byte[StatxSize];
+        if (statx(fd, "", AtEmptyPath, StatxType, buffer) != 0)
+        {
+            handle.Dispose();
+            throw new IOException($"{path} cannot be examined");
+        }
+        var found = KindOfMode(BitConverter.ToUInt16(buffer, StatxModeOffset));
+        if (found != FileKind.Regular)
+        {
+            handle.Dispose();
+            throw new NotRegularFileException(path, found);
+        }
+        // As every .NET open does: a file another program holds exclusively is not read behind its back.
+        if (flock(fd, LockShared | LockNonBlocking) != 0 && Marshal.GetLastPInvokeError() == 11)
+        {
+            handle.Dispose();
+            throw new IOException($"{path} is locked by another program");
+        }
+        return new FileStream(handle, access, bufferSize: 0);
+    }
+
+    private static FileKind KindOfMode(ushort mode) => (mode & 0xF000) switch
+    {
+        0x8000 => FileKind.Regular,
+        0x4000 => FileKind.Directory,
+        0xA000 => FileKind.Link,
+        _ => FileKind.Special,
+    };
+
+    // statx's record has the same layout on every Linux architecture, unlike stat's.
+    private const int StatxSize = 256, StatxModeOffset = 28;
+    private const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
+    private const uint StatxType = 1;
+    private const int OpenReadOnly = 0, OpenWriteOnly = 1, OpenCreate = 0x40, OpenAppendFlag = 0x400, OpenNonBlock = 0x800, OpenCloseOnExec = 0x80000;
+    private static readonly int OpenNoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-    private static extern int open(string path, int flags);
+    private static extern int open(string path, int flags, int mode);
 
-    // statx's buffer has one layout on every architecture (stx_mode at byte 28), unlike stat's.
+    private const int LockShared = 1, LockNonBlocking = 4;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int fd, int operation);
+
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-    private static extern int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+    private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
 }
 
-/// <summary>A name that leads to a folder, a pipe, a device or a socket rather than a file.</summary>
-public sealed class NotARegularFileException(string message) : IOException(message);
-
-/// <summary>A file holding more bytes than its reader takes.</summary>
+/// <summary>A file holding more bytes than its reader takes; the message says so without the path.</summary>
 public sealed class FileTooLargeException(long length, long limit)
     : IOException($"it is {RegularFile.Size(length)}, more than the {RegularFile.Size(limit)} read at most")
 {

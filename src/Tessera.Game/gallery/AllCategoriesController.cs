@@ -374,9 +374,9 @@ public sealed partial class AllCategoriesController : Behaviour
 
     // ---- saving ----
 
-    public void SaveCategory(int category)
+    public void SaveCategory(int category, WriteMode mode = WriteMode.Now)
     {
-        if (multiHolder[category] is { } record) Utils.SaveDataToBYTES(categoryNames[category], record);
+        if (multiHolder[category] is { } record) Utils.SaveDataToBYTES(categoryNames[category], record, mode);
     }
 
     public void SaveAll()
@@ -384,17 +384,17 @@ public sealed partial class AllCategoriesController : Behaviour
         for (int k = 0; k < multiHolder.Length && k < categoryNames.Length; k++) SaveCategory(k);
     }
 
-    public void SaveCustomCategory(int ignored)
+    public void SaveCustomCategory(int ignored, WriteMode mode = WriteMode.Now)
     {
-        if (customPhotosHolder is not null) Utils.SaveDataToBYTES(CustomFileName, customPhotosHolder);
+        if (customPhotosHolder is not null) Utils.SaveDataToBYTES(CustomFileName, customPhotosHolder, mode);
     }
 
-    public void SaveBonusCategory(int ignored)
+    public void SaveBonusCategory(int ignored, WriteMode mode = WriteMode.Now)
     {
-        if (bonusPhotosHolder is not null) Utils.SaveDataToBYTES(BonusFileName, bonusPhotosHolder);
+        if (bonusPhotosHolder is not null) Utils.SaveDataToBYTES(BonusFileName, bonusPhotosHolder, mode);
     }
 
-    public void SaveSpecialEventCategory(string? name)
+    public void SaveSpecialEventCategory(string? name, WriteMode mode = WriteMode.Now)
     {
         if (specialEventPhotosHolder is null) return;
         // Without an event name there is no file the next run would read; writing one would only litter.
@@ -403,6 +403,6 @@ public sealed partial class AllCategoriesController : Behaviour
             Log.Error("special event pictures were not saved: no event is active");
             return;
         }
-        Utils.SaveDataToBYTES(name, specialEventPhotosHolder);
+        Utils.SaveDataToBYTES(name, specialEventPhotosHolder, mode);
     }
 }

@@ -103,12 +103,12 @@ public class ImageFileReaderTests
         string path = Path.Combine(dir.Path, "x.png");
         (ImageRefusal refusal, string reason) = what switch
         {
-            "pipe" => (ImageRefusal.NotAFile, $"cannot read {HostileFiles.Fifo(path)}: it is a named pipe, not a regular file"),
-            "link to /dev/zero" => (ImageRefusal.NotAFile, $"cannot read {HostileFiles.LinkToZero(path)}: it is a device, not a regular file"),
-            "folder" => (ImageRefusal.NotAFile, $"cannot read {Directory.CreateDirectory(path).FullName}: it is a folder, not a file"),
+            "pipe" => (ImageRefusal.NotAFile, $"cannot read {HostileFiles.Fifo(path)}: it is a special file (a pipe, socket or device), not a regular file"),
+            "link to /dev/zero" => (ImageRefusal.NotAFile, $"cannot read {HostileFiles.LinkToZero(path)}: it is a special file (a pipe, socket or device), not a regular file"),
+            "folder" => (ImageRefusal.NotAFile, $"cannot read {Directory.CreateDirectory(path).FullName}: it is a folder, not a regular file"),
             "long text" => (ImageRefusal.NotAnImage, $"{Sparse(path, "not a picture"u8, 3L << 30)} is not a PNG, JPEG or GIF image"),
             "long png" => (ImageRefusal.TooLarge, $"{Sparse(path, HostileFiles.Png(4, 4), 3L << 30)} is too large: it is 3 GB, more than the 1 MB read at most"),
-            _ => (ImageRefusal.Unreadable, $"cannot read {path}: No such file or directory"),
+            _ => (ImageRefusal.Unreadable, $"cannot read {path}: it does not exist"),
         };
         using var watch = what == "pipe" ? new PipeWatch(path) : null;
         long before = GC.GetAllocatedBytesForCurrentThread();
