@@ -25,6 +25,9 @@ public sealed record ColoringObjects(
 
     /// <summary>The progress rings, the find button and the typed colour numbers.</summary>
     public BoardAids Aids { get; set; } = null!;
+
+    /// <summary>The undo and redo buttons and keys.</summary>
+    public UndoControls Undo { get; set; } = null!;
 }
 
 /// <summary>
@@ -136,6 +139,7 @@ public static class ColoringContent
         screen.Add(controller);
         // After the board, so the aids see the strip that the board's opening built.
         objects.Aids = BoardAidsContent.Build(objects);
+        objects.Undo = UndoControls.Build(objects);
         TimelapseContent.Build(objects, texts);
         return objects;
     }

@@ -288,6 +288,7 @@ public partial class ColoringControll : Behaviour
 
     public void ResetAction()
     {
+        pixelControll?.EndTouchStep();
         startedPanZoomAlready = blockBecauseDoubleTap = longTapActive = blockClickBecauseColoring = false;
         alternateFingers = startedZoom = firstFingerDown = secondFingerDown = startedColoring = startedPan = false;
         checkDoubleTap = true;
@@ -299,6 +300,7 @@ public partial class ColoringControll : Behaviour
     public void FirstFingerStarted()
     {
         firstFingerDown = true;
+        pixelControll?.BeginTouchStep();
         cameraStartingPosition = CameraNode.LocalPosition;
         var t = App.Input.GetTouch(0);
         firstFingerId = t.FingerId;

@@ -18,7 +18,9 @@ public sealed partial class PixelArt
         FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(false);
         FinishedChooseActionDialog.finishedChooseActionDialog?.ActivateDialog(false);
         blockPanAndZoom = false;
+        EndTouchStep();
         SaveCurrentProgrees();
+        ResetHistoryState();
         numberOfPixelsForColoring = 0;
         // A celebration left early must not finish on a closed board or keep the music off.
         CancelInvoke(nameof(EnableFinishDialog));
@@ -64,6 +66,7 @@ public sealed partial class PixelArt
             // only lists cells the record does not have painted, which its next reading leaves out;
             // should the order's write fail, it stays in memory and the next save writes it again.
             if (paintOrder is not null) TimelapseFiles.Save(currentCategory, currentImage, paintOrder);
+            HistoryFiles.Save(currentCategory, currentImage, holder, history);
             if (catalogue is not null)
             {
                 var kind = PictureKinds.Of(currentCategory);

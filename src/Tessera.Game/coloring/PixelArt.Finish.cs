@@ -21,6 +21,9 @@ public sealed partial class PixelArt
     {
         Host(b => b.CheckVideoAds());
         blockPanAndZoom = true;
+        // Its celebration has happened: a finished picture has nothing to undo.
+        history.Clear();
+        ResetHistoryState();
         int n = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0) + 1;
         App.Prefs.SetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, n);
         numberOfFinishedPhotos = n;

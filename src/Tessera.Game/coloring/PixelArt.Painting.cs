@@ -13,8 +13,13 @@ public sealed partial class PixelArt
     /// </summary>
     public void PaintTapped(OneField cell, int color)
     {
-        ShowPainted(cell, color);
-        DidColorOneField(color, cell.GetCoordinateX(), cell.GetCoordinateY());
+        history.Begin();
+        try
+        {
+            ShowPainted(cell, color);
+            DidColorOneField(color, cell.GetCoordinateX(), cell.GetCoordinateY());
+        }
+        finally { history.End(); }
     }
 
     // A painted cell's look: both materials become the colour's, then the cell is finished.
@@ -34,7 +39,7 @@ public sealed partial class PixelArt
         paintOrder?.Add(xCoor * holder.height + yCoor);
         previewTexture!.SetPixel(xCoor, yCoor, materialsForFields[colorIndex].Color);
         previewTexture.Apply();
-        holder.isColored[xCoor * holder.height + yCoor] = true;
+        MarkPainted(xCoor * holder.height + yCoor);
         if (!holder.isStarted) holder.isStarted = true;
         BoardAutosave.Painted(this);
         if (finishedColors.Contains(colorIndex)) return;
@@ -146,9 +151,11 @@ public sealed partial class PixelArt
     private void BulkPaint(Action paint)
     {
         bulkPainting++;
+        history.Begin();
         try { paint(); }
         finally
         {
+            history.End();
             if (--bulkPainting == 0 && countWanted)
             {
                 countWanted = false;
@@ -193,7 +200,9 @@ public sealed partial class PixelArt
     /// Paints half of all the picture's cells, taking unpainted ones in grid order; when the last
     /// count says half or more is painted, paints everything instead.
     /// </summary>
-    public void ColorHalfOfUncoloredPixels()
+    public void ColorHalfOfUncoloredPixels() => AsOneStep(ColorHalf);
+
+    private void ColorHalf()
     {
         if (holder is null) return;
         int total = numberOfPixelsForColoring;
@@ -212,7 +221,7 @@ public sealed partial class PixelArt
                 if (color != -1 && !holder.isColored[at])
                 {
                     PaintField(fieldMatrix[x, y], color);
-                    holder.isColored[at] = true;
+                    MarkPainted(at);
                     painted++;
                 }
                 if (painted == half)
@@ -237,7 +246,9 @@ public sealed partial class PixelArt
     // ---- kill the colour ----
 
     /// <summary>Completes colour <paramref name="color"/>: every cell of it painted, even those painted before.</summary>
-    public void FinishOneColor(int color)
+    public void FinishOneColor(int color) => AsOneStep(() => KillColor(color));
+
+    private void KillColor(int color)
     {
         if (holder is null) return;
         for (int x = 0; x < holder.width; x++)
@@ -246,7 +257,7 @@ public sealed partial class PixelArt
                 int at = x * holder.height + y;
                 if (holder.fields[at] != color) continue;
                 PaintField(fieldMatrix[x, y], color);
-                holder.isColored[at] = true;
+                MarkPainted(at);
             }
         holder.isStarted = true;
         PowerUpsController.powerUpsController?.FinishKillTheColor();
@@ -269,7 +280,7 @@ public sealed partial class PixelArt
                 int color = holder.fields[at];
                 if (color == -1) continue;
                 PaintField(fieldMatrix[x, y], color);
-                holder.isColored[at] = true;
+                MarkPainted(at);
             }
         holder.isStarted = true;
         holder.isFinished = true;

@@ -257,6 +257,8 @@ public sealed partial class PixelArt : Behaviour
     {
         SwitchOffUnusedCells();
         paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder!);
+        ResetHistoryState();
+        history = HistoryFiles.Load(currentCategory, currentImage, holder!);
         EnableEffects(false);
         CheckAllColors();
         SetPreviewImage();
@@ -284,6 +286,7 @@ public sealed partial class PixelArt : Behaviour
         if (fieldParent is null) throw new InvalidOperationException("the board has no field parent");
         holder = null;
         paintOrder = null;
+        history = new BoardHistory();
         nextColumn = 0;
         var category = CategoryRecord(currentCategory);
         var record = category is not null && (uint)currentImage < (uint)category.newHolder.Length ? category.newHolder[currentImage] : null;

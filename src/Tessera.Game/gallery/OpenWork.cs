@@ -100,6 +100,8 @@ public sealed class OpenWork
     public void Restart()
     {
         OpenedIntoDecoration = false;
+        // First, or opening the restarted picture would find a history of cells it no longer has painted.
+        HistoryFiles.Restarted(Key.Category, Key.Index);
         if (Catalogue is { } catalogue) Kind.Reset(catalogue, Key);
         TimelapseFiles.Restarted(Key.Category, Key.Index);
         CustimizeControls.custimizeControls?.Activate(false);

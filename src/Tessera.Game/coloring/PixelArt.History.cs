@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+// Undo and redo: each step is the cells one tap, one touch (a drag-paint stroke) or one power-up
+// use painted. Undoing puts those cells back unpainted exactly as a picture opens them, and the
+// complete colours, the strip, the progress, the preview and the paint order follow; redoing paints
+// them again through the same path as painting. A finished picture has no history.
+public sealed partial class PixelArt
+{
+    /// <summary>The open picture's undo and redo lists.</summary>
+    public BoardHistory history = new();
+
+    private bool touchStep;
+    private bool replaying;
+
+    /// <summary>True when the board takes undo and redo now: a picture being painted, not opening, not finished.</summary>
+    public bool TakesHistory => holder is { isFinished: false } && !IsOpening && !blockPanAndZoom;
+
+    // A cell turned painted in the record: the open step notes it (unless it is being redone).
+    private void MarkPainted(int at)
+    {
+        if (holder!.isColored[at]) return;
+        holder.isColored[at] = true;
+        if (!replaying) history.Painted(at);
+    }
+
+    private void AsOneStep(Action paint)
+    {
+        history.Begin();
+        try { paint(); }
+        finally { history.End(); }
+    }
+
+    /// <summary>A finger came down on the board: whatever it paints until it lifts is one step.</summary>
+    public void BeginTouchStep()
+    {
+        if (touchStep) return;
+        touchStep = true;
+        history.Begin();
+    }
+
+    /// <summary>The touch ended.</summary>
+    public void EndTouchStep()
+    {
+        if (!touchStep) return;
+        touchStep = false;
+        history.End();
+    }
+
+    // A new picture, a finished one or a closed board starts with no step open.
+    private void ResetHistoryState()
+    {
+        touchStep = false;
+        replaying = false;
+    }
+
+    /// <summary>Takes back the last step; false when there is nothing to undo.</summary>
+    public bool Undo()
+    {
+        if (!TakesHistory) return false;
+        EndTouchStep();
+        if (history.TakeUndo() is not { } step) return false;
+        var h = holder!;
+        bool reopened = false;
+        for (int i = step.Length - 1; i >= 0; i--)
+        {
+            int at = step[i];
+            if (!h.isColored[at]) continue;
+            int x = at / h.height, y = at % h.height, color = h.fields[at];
+            h.isColored[at] = false;
+            if (FieldAt(x, y) is { } cell) ShowUnpainted(cell, color);
+            previewTexture?.SetPixel(x, y, grayscaleMaterialsForFields[color].Color);
+            reopened |= finishedColors.Contains(color);
+        }
+        previewTexture?.Apply();
+        paintOrder?.Forget(step);
+        if (reopened) RebuildStrip();
+        CountFinished();
+        BoardAutosave.Painted(this);
+        return true;
+    }
+
+    /// <summary>Paints again the last step undone; false when there is nothing to redo.</summary>
+    public bool Redo()
+    {
+        if (!TakesHistory) return false;
+        EndTouchStep();
+        if (history.TakeRedo() is not { } step) return false;
+        var h = holder!;
+        replaying = true;
+        try
+        {
+            BulkPaint(() =>
+            {
+                foreach (int at in step)
+                {
+                    if (h.isColored[at] || h.isFinished) continue;
+                    int x = at / h.height, y = at % h.height;
+                    if (FieldAt(x, y) is not { } cell) continue;
+                    PaintField(cell, h.fields[at]);
+                    DidColorOneField(h.fields[at], x, y);
+                }
+            });
+        }
+        finally { replaying = false; }
+        CountFinished();
+        return true;
+    }
+
+    // The unpainted look, as opening the picture gives it.
+    private void ShowUnpainted(OneField cell, int color)
+    {
+        cell.ResetField();
+        cell.SetText(color);
+        cell.SetMeshMaterial(grayscaleMaterialsForFields[color]);
+        cell.SetMeshMaterialBorder(materialBorder);
+        if (cell.numberOfColorText is { } text) text.Color = NumberColorFor(color);
+        ApplyDetail(cell);
+    }
+
+    // A colour complete before is not any more: the strip is built again from the counts, keeping
+    // the selection and the place it was scrolled to.
+    private void RebuildStrip()
+    {
+        StopRoutine(nameof(ColorButtonAnimation));
+        float scrolled = colorsScrollView?.HorizontalNormalizedPosition ?? 0f;
+        if (imagesColorsHolder is not null)
+            foreach (var button in imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
+        finishedColors.Clear();
+        restOfColors.Clear();
+        for (int c = 0; c < clrs.Length; c++)
+            if (unpainted.IsComplete(c)) finishedColors.Add(c);
+        GenerateColors();
+        if (colorsScrollView is { } scroll) scroll.HorizontalNormalizedPosition = scrolled;
+        int selected = restOfColors.Contains(ColoringControll.activeColor) ? ColoringControll.activeColor : restOfColors.FirstOrDefault();
+        ColoringControll.activeColor = selected;
+        MarkSelected(BoardRules.NumberText(selected));
+        RecolorUnpaintedMaterials();
+    }
+}
