@@ -71,12 +71,14 @@ public sealed partial class PixelArt
             int x = at / h.height, y = at % h.height, color = h.fields[at];
             h.isColored[at] = false;
             if (FieldAt(x, y) is { } cell) ShowUnpainted(cell, color);
-            previewTexture?.SetPixel(x, y, grayscaleMaterialsForFields[color].Color);
+            previewTexture?.SetPixel(x, y, BoardRules.GreyOf(clrs[color]));
             reopened |= finishedColors.Contains(color);
         }
         previewTexture?.Apply();
         paintOrder?.Forget(step);
         if (reopened) RebuildStrip();
+        // The colour taken back is the one to paint again.
+        SelectQuietly(h.fields[step[0]]);
         CountFinished();
         BoardAutosave.Painted(this);
         return true;
@@ -134,9 +136,15 @@ public sealed partial class PixelArt
             if (unpainted.IsComplete(c)) finishedColors.Add(c);
         GenerateColors();
         if (colorsScrollView is { } scroll) scroll.HorizontalNormalizedPosition = scrolled;
-        int selected = restOfColors.Contains(ColoringControll.activeColor) ? ColoringControll.activeColor : restOfColors.FirstOrDefault();
-        ColoringControll.activeColor = selected;
-        MarkSelected(BoardRules.NumberText(selected));
+        SelectQuietly(restOfColors.Contains(ColoringControll.activeColor) ? ColoringControll.activeColor : restOfColors.FirstOrDefault());
+    }
+
+    // Selects a colour that can still be painted, as a tap on its button does, without the sound.
+    private void SelectQuietly(int color)
+    {
+        if (!restOfColors.Contains(color)) return;
+        ColoringControll.activeColor = color;
+        MarkSelected(BoardRules.NumberText(color));
         RecolorUnpaintedMaterials();
     }
 }

@@ -222,6 +222,7 @@ public sealed partial class PixelArt
                 {
                     PaintField(fieldMatrix[x, y], color);
                     MarkPainted(at);
+                    previewTexture!.SetPixel(x, y, materialsForFields[color].Color);
                     painted++;
                 }
                 if (painted == half)
@@ -237,6 +238,7 @@ public sealed partial class PixelArt
 
     private void FinishColorHalf()
     {
+        previewTexture!.Apply();
         PowerUpsController.powerUpsController?.FinishColoringhalfofPixels();
         CountFinished();
         CheckAllColors();
@@ -258,7 +260,9 @@ public sealed partial class PixelArt
                 if (holder.fields[at] != color) continue;
                 PaintField(fieldMatrix[x, y], color);
                 MarkPainted(at);
+                previewTexture!.SetPixel(x, y, materialsForFields[color].Color);
             }
+        previewTexture!.Apply();
         holder.isStarted = true;
         PowerUpsController.powerUpsController?.FinishKillTheColor();
         // A colour already complete is not counted twice, or the picture would finish early.
@@ -281,7 +285,9 @@ public sealed partial class PixelArt
                 if (color == -1) continue;
                 PaintField(fieldMatrix[x, y], color);
                 MarkPainted(at);
+                previewTexture!.SetPixel(x, y, materialsForFields[color].Color);
             }
+        previewTexture!.Apply();
         holder.isStarted = true;
         holder.isFinished = true;
         FinishPhoto();
