@@ -132,12 +132,17 @@ public sealed class CustimizeControls : Behaviour
         FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
     }
 
+    /// <summary>Asks, then clears the picture and opens it to be painted again.</summary>
     public void RestartClicked()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
-        Activate(false);
-        DialogController.dialogController?.DeactivateAllDialogs();
-        OpenWork.current.Restart();
+        var work = OpenWork.current;
+        ConfirmDialog.AskRestart(work.Key, work.Record, () =>
+        {
+            Activate(false);
+            DialogController.dialogController?.DeactivateAllDialogs();
+            work.Restart();
+        });
     }
 
     /// <summary>Shares the open work on a share screen of its own, as My Works does.</summary>

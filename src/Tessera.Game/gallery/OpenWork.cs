@@ -134,6 +134,13 @@ public sealed class OpenWork
         if (!TimelapseActions.Replay()) FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
     }
 
-    /// <summary>Deletes it from the player's own pictures (only they offer it).</summary>
-    public void Delete() => Catalogue?.DeleteCustomPhoto(Key.Index);
+    /// <summary>Deletes it from the player's own pictures (only they offer it), with its timelapse and history.</summary>
+    public void Delete()
+    {
+        if (Catalogue is not { } catalogue) return;
+        catalogue.DeleteCustomPhoto(Key.Index);
+        // Its timelapse and history go with it: a later picture in its place must not find them.
+        TimelapseFiles.Restarted(Key.Category, Key.Index);
+        HistoryFiles.Restarted(Key.Category, Key.Index);
+    }
 }

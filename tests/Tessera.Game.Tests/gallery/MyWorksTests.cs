@@ -24,6 +24,14 @@ public sealed class MyWorksTests
         PixelArt.pixelArt.PaintTapped(cell, cell.numberOfField);
     }
 
+    // The question over the action: its destructive answer.
+    private static void Confirm(GalleryHarness g)
+    {
+        Assert.True(ConfirmDialog.IsShowing);
+        g.Host.RunFrame();   // laid out
+        g.Host.Tap(ConfirmDialog.confirmDialog!.confirmButton!.Node);
+    }
+
     private static void StampAt(string card, int hour) =>
         StoredDateTime.Set(AllCategoriesController.TimeOfEditKey(card), new DateTime(2026, 12, 22, hour, 0, 0));
 
@@ -102,6 +110,7 @@ public sealed class MyWorksTests
         ShowMyWorks(g);
         g.Host.Tap(Works.workHolder!.Find("Animals1")!);
         g.Host.Tap(Dialog.restartAndOpenButton!.Node);
+        Confirm(g);
 
         var record = g.Catalogue.multiHolder[0]!.newHolder[1]!;
         Assert.False(record.isFinished || record.isStarted || record.isColored.Any(c => c));
@@ -123,6 +132,7 @@ public sealed class MyWorksTests
         Dialog.currentCategory = AllCategoriesController.SpecialEventCategoryId;
         Dialog.currentPhoto = 3;
         Dialog.RestartClicked();
+        Confirm(g);
         var record = g.Catalogue.specialEventPhotosHolder.newHolder[3]!;
         Assert.False(record.isFinished || record.isStarted || record.isColored.Any(c => c));
         Assert.Equal((300, 3), (PixelArt.currentCategory, PixelArt.currentImage));
@@ -140,6 +150,7 @@ public sealed class MyWorksTests
         // Then a finished picture is opened from the gallery and restarted from its decoration screen.
         g.Catalogue.OpenStartColoring("Animals1");
         Dialog.RestartClicked();
+        Confirm(g);
         Assert.False(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
         Assert.True(g.Catalogue.multiHolder[0]!.newHolder[0]!.isStarted);
     }
@@ -156,12 +167,112 @@ public sealed class MyWorksTests
         {
             g.Host.Tap(Works.workHolder!.Find(card)!);
             g.Host.Tap(Dialog.deleteButton!.Node);
+            Confirm(g);
             Assert.Equal(left, WorkCards.Length);
             Assert.False(DialogController.dialogController!.Node.ActiveSelf);
         }
         Assert.Equal((false, true), (Works.workAll!.ActiveSelf, Works.emptyAll!.ActiveSelf));
         var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(g.DataPath, "customPhotosHolder.dat")));
         Assert.Equal(new PixelArtPhotoHolder?[] { null, null }, saved.newHolder);
+    }
+
+    // Everything a restart or a delete would change: the picture files, its timelapse and history, its card.
+    private static string State(GalleryHarness g, string category, int index, string card)
+    {
+        BackgroundWrites.Flush();
+        string Read(string? path) => path is not null && File.Exists(path) ? Convert.ToBase64String(File.ReadAllBytes(path)) : "none";
+        string file = Path.Combine(g.DataPath, category + ".dat");
+        int id = category == "customPhotosHolder" ? AllCategoriesController.CustomCategoryId : 0;
+        return string.Join("|", Read(file), Read(TimelapseFiles.PathFor(id, index)), Read(HistoryFiles.PathFor(id, index)),
+            WorkCards.Contains(card));
+    }
+
+    [Theory]
+    [InlineData("restart", "cancel")]
+    [InlineData("restart", "outside")]
+    [InlineData("restart", "escape")]
+    [InlineData("restart", "enter")]
+    [InlineData("restart", "confirm")]
+    [InlineData("delete", "cancel")]
+    [InlineData("delete", "escape")]
+    [InlineData("delete", "confirm")]
+    public void RestartAndDeleteAskFirstAndOnlyTheDestructiveAnswerErases(string action, string answer)
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture()))],
+            savedFiles: [("customPhotosHolder", Utils.ToByteArray(Pictures.Category(Picture().With(p => p.isFromDevice = true))))]);
+        // The own picture gets a timelapse and a history: painted on the board, then left.
+        g.Catalogue.OpenStartColoring("customImage0");
+        Paint(0, 1);
+        HeaderController.headerController!.OpenLastActiveScreen();
+        g.Host.RunFrame();
+        ShowMyWorks(g);
+        string before = State(g, "customPhotosHolder", 0, "customImage0");
+        Assert.DoesNotContain("none", before);
+
+        g.Host.Tap(Works.workHolder!.Find("customImage0")!);
+        g.Host.Tap((action == "restart" ? Dialog.restartAndOpenButton : Dialog.deleteButton)!.Node);
+        var ask = ConfirmDialog.confirmDialog!;
+        Assert.True(ConfirmDialog.IsShowing);
+        Assert.Equal(action == "restart" ? "text 125" : "text 127", ask.title!.Text);
+        Assert.Equal(action == "restart" ? "text 126" : "text 128", ask.text!.Text);
+        Assert.Equal("text 108", ask.pictureName!.Text);
+        Assert.NotNull(ask.preview!.Texture);
+        Assert.Equal(before, State(g, "customPhotosHolder", 0, "customImage0"));   // nothing written before the answer
+        g.Host.RunFrame();   // laid out
+
+        switch (answer)
+        {
+            case "cancel": g.Host.Tap(ask.cancelButton!.Node); break;
+            case "outside": g.Host.Tap(new System.Numerics.Vector2(4, 4)); break;
+            case "escape": g.Host.PressKey(Key.Escape); break;
+            case "enter": g.Host.PressKey(Key.Enter); break;
+            default: g.Host.Tap(ask.confirmButton!.Node); break;
+        }
+        g.Host.RunFrame();
+        Assert.False(ConfirmDialog.IsShowing);
+        if (answer != "confirm")
+        {
+            Assert.Equal(before, State(g, "customPhotosHolder", 0, "customImage0"));
+            Assert.True(Dialog.Node.ActiveInHierarchy);   // back to the choice of actions
+            Assert.True(Works.Node.ActiveInHierarchy);
+            return;
+        }
+        if (action == "restart")
+        {
+            // Opened again, unpainted; leaving it writes the cleared record.
+            Assert.True(App.Scenes.Active.Find("PixelColoring_screen")!.ActiveSelf);
+            HeaderController.headerController!.OpenLastActiveScreen();
+            g.Host.RunFrame();
+        }
+        var after = State(g, "customPhotosHolder", 0, "customImage0").Split('|');
+        var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(g.DataPath, "customPhotosHolder.dat"))).newHolder[0];
+        if (action == "delete")
+        {
+            Assert.Null(saved);
+            Assert.Equal(new[] { "none", "none", "False" }, after[1..]);
+            return;
+        }
+        // Restarted: unpainted, its timelapse empty, no history; an own picture keeps its card.
+        Assert.False(saved!.isColored.Any(c => c));
+        Assert.Equal(0, PaintOrder.Decode(Convert.FromBase64String(after[1]), saved, out _)!.Count);
+        Assert.Equal(new[] { "none", "True" }, after[2..]);
+    }
+
+    [Fact]
+    public void TheDecorationScreensRestartAsksToo()
+    {
+        using var g = WithOwnPictures();
+        g.Catalogue.OpenStartColoring("Animals1");
+        var decoration = CustimizeControls.custimizeControls!;
+        decoration.RestartClicked();
+        Assert.True(ConfirmDialog.IsShowing);
+        Assert.Equal("Animals", ConfirmDialog.confirmDialog!.pictureName!.Text);
+        g.Host.PressKey(Key.Escape);
+        Assert.True(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
+        Assert.True(App.Scenes.Active.Find("PixelColoring_screen")!.ActiveSelf);   // the back key went to the question only
+        decoration.RestartClicked();
+        Confirm(g);
+        Assert.False(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
     }
 
     [Fact]
