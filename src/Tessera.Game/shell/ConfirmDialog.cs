@@ -112,13 +112,13 @@ public sealed class ConfirmDialog : Behaviour
         var dim = UiKit.Fill(root, "Background");
         dim.Paint(Theme.Dim);
         var background = dim.Add(new Button { PressedTint = Color.White });
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, new Vector2(900, 1060), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, new Vector2(900, 1000), Theme.Surface, 48);
         var mat = UiKit.Panel(card, "Mat", UiKit.Top, new Vector2(0, -60), new Vector2(340, 340), Color.Hex("#E6E1F2"), 32, raycast: false);
         var preview = UiKit.Fill(mat, "Preview", 24, 24, 24, 24).Paint(Color.White, 0, raycast: false);
         preview.PreserveAspect = true;
         var title = UiKit.Text(card, "Title", "", UiKit.Top, new Vector2(0, -430), new Vector2(800, 90), 56, Theme.Text, TextAlign.Center, Fonts.Bold);
         var name = UiKit.Text(card, "PictureName", "", UiKit.Top, new Vector2(0, -520), new Vector2(800, 64), Theme.SmallSize, Theme.TextMuted, TextAlign.Center, Fonts.Bold);
-        var text = UiKit.Text(card, "Text", "", UiKit.Top, new Vector2(0, -600), new Vector2(780, 170), Theme.BodySize, Theme.Text);
+        var text = UiKit.Text(card, "Text", "", UiKit.Top, new Vector2(0, -580), new Vector2(780, 170), Theme.BodySize, Theme.Text);
         title.ShrinkToFit = name.ShrinkToFit = text.ShrinkToFit = true;
         var confirm = UiKit.Button(card, "ConfirmButton", "", UiKit.Bottom, new Vector2(-200, 60), new Vector2(360, 130), color: Danger);
         var cancel = UiKit.Button(card, "CancelButton", "", UiKit.Bottom, new Vector2(200, 60), new Vector2(360, 130));
