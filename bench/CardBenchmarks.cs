@@ -35,7 +35,7 @@ public class CardBenchmarks
             GalleryContent.Build(config);
         });
         App.Scenes.Load(2);
-        host.RunUntil(() => AllCategoriesController.allCategoriesController?.AllCardsMade ?? false, 2000);
+        host.RunUntil(() => AllCategoriesController.allCategoriesController?.AllCardsMade ?? false, 2000, "the last card");
         catalogue = AllCategoriesController.allCategoriesController!;
         var list = new List<(int, int, PixelArtPhotoHolder)>();
         for (int k = 0; k < catalogue.categoryNames.Length; k++)

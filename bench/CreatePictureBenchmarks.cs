@@ -28,7 +28,7 @@ public class CreatePictureBenchmarks
         var screen = CreatePictureScreenController.createPictureScreenController!;
         camera = CameraContoroller.cameraControler!;
         screen.Open();
-        host.RunUntil(() => camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && camera.backgroundTrans!.ActiveSelf, 120);
+        host.RunUntil(() => camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && camera.backgroundTrans!.ActiveSelf, 120, "the camera's first image");
         camera.gridSizeSlider!.Value = CameraContoroller.MaxGridSize;
         host.RunFrame();
     }

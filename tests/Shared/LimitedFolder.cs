@@ -65,6 +65,17 @@ public sealed class LimitedFolder : IDisposable
         }
     }
 
+    /// <summary>Writes work again: the filling removed (without root: the write permission given back).</summary>
+    public void Free()
+    {
+        if (!mounted)
+        {
+            File.SetUnixFileMode(Path, mode);
+            return;
+        }
+        foreach (string filler in Directory.GetFiles(Path, "filler*")) File.Delete(filler);
+    }
+
     public void MakeReadOnly()
     {
         if (mounted) Run("mount", "-o", "remount,ro", Path);

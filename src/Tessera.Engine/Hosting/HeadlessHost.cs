@@ -89,15 +89,18 @@ public sealed class HeadlessHost : IDisposable
         RunFrames(Math.Max(frames, 0));
     }
 
-    /// <summary>Runs frames until the condition holds; false if it did not within the budget.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Runs frames until the condition holds. A condition that never comes within the budget throws,
+    /// so a test cannot go on from a state it never reached; <paramref name="what"/> names it.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            if (condition()) return true;
+            if (condition()) return;
             RunFrame();
         }
-        return condition();
+        if (!condition()) throw new ConditionNeverCameException(what ?? "the awaited condition", maxFrames);
     }
 
     // ---- input driver (canvas points, y down from the top-left, as scripts use) ----
@@ -160,6 +163,10 @@ public sealed class HeadlessHost : IDisposable
         UnexpectedLoggedErrorException.ThrowIfAny(LoggedErrors, expected);
     }
 }
+
+/// <summary>A state a test waited for with <see cref="HeadlessHost.RunUntil"/> did not come within its frames.</summary>
+public sealed class ConditionNeverCameException(string what, int frames)
+    : Exception($"{what} did not come within {frames} frames");
 
 /// <summary>A run logged errors that its test did not declare.</summary>
 public sealed class UnexpectedLoggedErrorException(IReadOnlyList<string> lines)

@@ -15,13 +15,15 @@ namespace Tessera.Engine;
 /// hwheel STEPS [X Y]            horizontal wheel, positive scrolls left
 /// key NAME | keydown NAME | keyup NAME
 /// wait SECONDS
+/// waitfor NAME [SECONDS]        until an object of that name (or path end, "Panel/Button") is shown; default 30 s
 /// screenshot PATH
 /// mark NAME                     names where a phase starts (heard by Marked)
 /// type TEXT                     typed text (the rest of the line)
 /// drop PATH                     a file dropped on the window
 /// quit
 /// </code>
-/// Blank lines and lines starting with '#' are skipped.
+/// Blank lines and lines starting with '#' are skipped. A <c>waitfor</c> whose object never shows
+/// logs an error and ends the script as <c>quit</c> does.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -65,14 +67,14 @@ public sealed class ScriptPlayer
             int need = verb switch
             {
                 "tap" => 2, "down" or "move" or "up" => 3, "drag" or "rdrag" => 4, "wheel" or "hwheel" => 1,
-                "key" or "keydown" or "keyup" => 1, "wait" => 1, "screenshot" => 1, "mark" => 1, "type" => 1, "drop" => 1, "quit" => 0,
+                "key" or "keydown" or "keyup" => 1, "wait" => 1, "waitfor" => 1, "screenshot" => 1, "mark" => 1, "type" => 1, "drop" => 1, "quit" => 0,
                 _ => throw new FormatException($"script line {lineNo}: unknown step '{parts[0]}'"),
             };
             if (parts.Length - 1 < need) throw new FormatException($"script line {lineNo}: '{verb}' needs {need} arguments");
             if (verb is "key" or "keydown" or "keyup" && !Enum.TryParse<Key>(parts[1], true, out _))
                 throw new FormatException($"script line {lineNo}: unknown key '{parts[1]}'");
             if (verb is not ("screenshot" or "mark" or "type" or "drop" or "key" or "keydown" or "keyup"))
-                foreach (var p in parts.Skip(1))
+                foreach (var p in parts.Skip(verb == "waitfor" ? 2 : 1))
                     if (!float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
                         throw new FormatException($"script line {lineNo}: '{p}' is not a number");
             list.Add(new ScriptStep(verb, parts.Skip(1).ToArray(), lineNo));
@@ -94,6 +96,33 @@ public sealed class ScriptPlayer
     {
         double until = runtime.Time.RealTimeSinceStart + seconds;
         while (runtime.Time.RealTimeSinceStart < until) yield return true;
+    }
+
+    /// <summary>How long a <c>waitfor</c> without a time waits: room for a busy machine.</summary>
+    public const float DefaultWaitForSeconds = 30f;
+
+    // Whether an object called name, or whose path ends in name ("Panel/Button"), is active in the
+    // live scenes. Inactive branches are not entered: nothing below them is shown.
+    private bool IsShown(string name)
+    {
+        int slash = name.LastIndexOf('/');
+        string last = slash < 0 ? name : name[(slash + 1)..];
+        var pending = new Stack<Node>();
+        foreach (var root in runtime.Scenes.AllRoots()) pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            if (!node.ActiveSelf) continue;
+            if (node.Name == last && node.ActiveInHierarchy && (slash < 0 || EndsWithPath(node, name))) return true;
+            foreach (var child in node.Children) pending.Push(child);
+        }
+        return false;
+    }
+
+    private static bool EndsWithPath(Node node, string path)
+    {
+        string full = node.Path;
+        return full == path || full.EndsWith("/" + path, StringComparison.Ordinal);
     }
 
     private IEnumerable<bool> Play(IReadOnlyList<ScriptStep> script, Action<string> screenshot)
@@ -158,6 +187,22 @@ public sealed class ScriptPlayer
                 case "wait":
                     foreach (var f in WaitSeconds(F(a[0]))) yield return f;
                     break;
+                case "waitfor":
+                    {
+                        float seconds = a.Length > 1 ? F(a[1]) : DefaultWaitForSeconds;
+                        double until = runtime.Time.RealTimeSinceStart + seconds;
+                        while (!IsShown(a[0]))
+                        {
+                            if (runtime.Time.RealTimeSinceStart >= until)
+                            {
+                                Log.Error($"script line {step.Line}: {a[0]} was not shown within {seconds.ToString(CultureInfo.InvariantCulture)} s");
+                                QuitRequested = true;
+                                yield break;
+                            }
+                            yield return true;
+                        }
+                        break;
+                    }
                 case "screenshot":
                     screenshot(string.Join(' ', a));
                     yield return true;

@@ -51,6 +51,32 @@ public static class BoardFraming
         }
     }
 
+    /// <summary>The finished picture's side in world units when it stands alone (the board's own 2.5).</summary>
+    public const float FinishedSide = 2.5f;
+    /// <summary>The side of the square a framed finished picture's frame fits in: the share view's middle with room to spare.</summary>
+    public const float FramedSide = 2.9f;
+
+    /// <summary>
+    /// The fit of a finished picture (celebration, decorating, sharing): the picture, or its frame
+    /// with the picture inside the frame's opening, centred on the view's middle (0, 0); the grid's
+    /// half-cell offset is taken out here, as <see cref="Fit"/> does for the coloring view.
+    /// </summary>
+    public static (float Scale, Vector2 Offset) Finished(int width, int height, FrameOpening? opening, float frameAspect = 1f)
+    {
+        if (width <= 0 || height <= 0) return (1f, Vector2.Zero);
+        var picture = FinishedLayout(width, height, opening, frameAspect).Picture;
+        float s = picture.W / FinishedSide;
+        var gridCentre = new Vector2(-1.25f / width, -1.25f / width);
+        return (s, new Vector2(picture.CentreX, picture.CentreY) - s * gridCentre);
+    }
+
+    /// <summary>The finished picture's and its frame's places in the board's world.</summary>
+    public static (Area? Frame, Area Picture) FinishedLayout(int width, int height, FrameOpening? opening, float frameAspect = 1f)
+    {
+        float side = opening is null ? FinishedSide : FramedSide;
+        return WorkLayout.Fit(width, height, Area.Centred(0, 0, side, side), opening, frameAspect);
+    }
+
     /// <summary>A point of the board's world (the camera's space) in the grid's unframed space, and back.</summary>
     public static Vector2 ToGrid(Vector2 world, float scale, Vector2 offset) => (world - offset) / scale;
 

@@ -185,7 +185,9 @@ public sealed partial class PixelArt : Behaviour
         if (boardFrame is null || holder is null) return;
         framedCanvasHeight = App.Screen.CanvasHeight;
         framedAsFinished = blockPanAndZoom;
-        (frameScale, frameOffset) = blockPanAndZoom ? (1f, Vector2.Zero) : BoardFraming.Fit(holder.width, holder.height, framedCanvasHeight);
+        (frameScale, frameOffset) = blockPanAndZoom
+            ? BoardFraming.Finished(holder.width, holder.height, BoardDecor.ChosenFrameOpening(), BoardDecor.ChosenFrameAspect())
+            : BoardFraming.Fit(holder.width, holder.height, framedCanvasHeight);
         boardFrame.LocalScale = new Vector3(frameScale, frameScale, 1f);
         boardFrame.LocalPosition = new Vector3(frameOffset, 0f);
     }

@@ -4,51 +4,61 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// Places the board's background and frame images around the open picture. The picture is always
-/// 2.5 world units wide (the board scales its cells to that); the frame's texture holds the picture
-/// in its middle, <see cref="DecorArt.FrameMargin"/> in from each edge, and the background covers the
-/// part of the screen that the share and save images capture while the picture is framed for them.
+/// Places the board's background and frame images around the finished picture. The frame keeps its
+/// art's shape and the picture sits inside the frame's opening (<see cref="BoardFraming.Finished"/>
+/// shrinks and centres the grid for it); the background covers the share view's middle. Both images
+/// live beside the grid, under the node that takes the board's fit, so their world places are
+/// turned into that node's space.
 /// </summary>
 public static class BoardDecor
 {
     public const float BackgroundZ = -1f;
     public const float FrameZ = -3f;
-    /// <summary>9:8, the shape of the captured image (the full width by half the height of a 9:16 screen), with room to spare.</summary>
+    /// <summary>9:8, the shape of the share view's middle (the full width by half the height of a 9:16 screen), with room to spare.</summary>
     public static readonly Vector2 BackgroundSize = new(4.32f, 3.84f);
-    /// <summary>The decorating view centres the capture 0.1 above the picture's middle.</summary>
+    /// <summary>The decorating view centres the share view's middle 0.1 above the picture's middle.</summary>
     public const float BackgroundRise = 0.1f;
 
-    /// <summary>
-    /// The open picture's middle and size in the space of the cells' parent (where the board's images
-    /// live too), or a square 2.5 at the origin without a picture.
-    /// </summary>
-    public static (Vector2 Centre, Vector2 Size) PictureBounds()
+    /// <summary>The frame chosen now, or null for none.</summary>
+    public static Texture2D? ChosenFrame()
     {
-        var board = PixelArt.pixelArt;
-        var holder = board?.holder;
-        if (board?.fieldParent is null || holder is null || holder.width <= 0 || holder.height <= 0)
-            return (Vector2.Zero, new Vector2(2.5f));
-        float s = board.fieldParent.LocalScale.X;
-        var origin = board.fieldParent.LocalPosition;
-        float w = holder.width * board.widthStep * s, h = holder.height * board.heightStep * s;
-        // Cell centres start at the board's start point; the picture's edge is half a cell before.
-        float left = (board.leftStartPoint - board.widthStep / 2) * s, bottom = (board.bottomStartPoint - board.heightStep / 2) * s;
-        return (new Vector2(origin.X + left + w / 2, origin.Y + bottom + h / 2), new Vector2(w, h));
+        var list = ChoosingFrameView.choosingFrameView?.frameTextures;
+        int k = ShareController.frameIndex;
+        return list is not null && (uint)k < (uint)list.Length ? list[k] : null;
     }
 
-    /// <summary>The frame over the picture, sized so that the texture's inner edge meets the picture's.</summary>
+    public static FrameOpening? ChosenFrameOpening() => ChosenFrame() is { } f ? FrameOpening.Of(f) : null;
+
+    public static float ChosenFrameAspect() => ChosenFrame() is { } f ? f.Width / (float)f.Height : 1f;
+
+    /// <summary>Fits the board to the chosen frame and places the shown images again.</summary>
+    public static void Refresh()
+    {
+        PixelArt.pixelArt?.FrameBoard();
+        if (ChoosingFrameView.choosingFrameView?.boardFrame is { } frame && frame.Node.ActiveSelf) PlaceFrame(frame);
+        if (ChoosingBackgroundView.choosingBackgroundView?.boardBackground is { } bg && bg.Node.ActiveSelf) PlaceBackground(bg);
+    }
+
+    /// <summary>The frame around the picture, where the finished layout puts it.</summary>
     public static void PlaceFrame(QuadRenderer frame)
     {
-        var (centre, size) = PictureBounds();
-        frame.Node.LocalPosition = new Vector3(centre, FrameZ);
-        frame.Size = size * (1f / (1f - 2f * DecorArt.FrameMargin));
+        var holder = PixelArt.pixelArt?.holder;
+        var (area, picture) = BoardFraming.FinishedLayout(holder?.width ?? 1, holder?.height ?? 1, ChosenFrameOpening(), ChosenFrameAspect());
+        var f = area ?? picture;
+        Place(frame, new Vector2(f.CentreX, f.CentreY), new Vector2(f.W, f.H), FrameZ);
     }
 
-    /// <summary>The background behind the picture, over the captured part of the screen.</summary>
-    public static void PlaceBackground(QuadRenderer background)
+    /// <summary>The background behind the picture, over the share view's middle.</summary>
+    public static void PlaceBackground(QuadRenderer background) =>
+        Place(background, new Vector2(0, BackgroundRise), BackgroundSize, BackgroundZ);
+
+    // A world place and size in the space of the node that takes the board's fit.
+    private static void Place(QuadRenderer quad, Vector2 centre, Vector2 size, float z)
     {
-        var (centre, _) = PictureBounds();
-        background.Node.LocalPosition = new Vector3(centre.X, centre.Y + BackgroundRise, BackgroundZ);
-        background.Size = BackgroundSize;
+        var board = PixelArt.pixelArt;
+        float s = board is { frameScale: > 0 } ? board.frameScale : 1f;
+        var offset = board?.frameOffset ?? Vector2.Zero;
+        quad.Node.LocalPosition = new Vector3((centre - offset) / s, z);
+        quad.Size = size / s;
     }
 }

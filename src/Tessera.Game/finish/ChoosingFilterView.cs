@@ -16,6 +16,8 @@ public sealed class ChoosingFilterView : Behaviour
     public ScrollView? scrolRect;
     public int activeEffect = -1;
     public bool efectsEnabled;
+    /// <summary>The effect shown now (its index; −1 none), for the images drawn from the work.</summary>
+    public int chosenEffect = -1;
     public Material? effectsMat;
     public Texture2D[] effTextures = Array.Empty<Texture2D>();
     public Node? itemTemplate;
@@ -60,6 +62,7 @@ public sealed class ChoosingFilterView : Behaviour
         {
             board?.EnableEffects(false);
             efectsEnabled = false;
+            chosenEffect = -1;
             effStr = DecorList.None;
         }
         else
@@ -69,6 +72,7 @@ public sealed class ChoosingFilterView : Behaviour
                 efectsEnabled = true;
                 board?.EnableEffects(true);
             }
+            chosenEffect = k;
             if (effectsMat is not null) effectsMat.Texture = EffectLevels.For(effTextures[k], EffectLevels.CellPixels(board?.holder));
         }
         SetActiveState(effStr);

@@ -56,11 +56,12 @@ public sealed class ChoosingFrameView : Behaviour
             }
             else
             {
-                BoardDecor.PlaceFrame(boardFrame);
                 boardFrame.Material!.Texture = frameTextures[k];
                 boardFrame.Node.SetActive(true);
             }
         }
+        // The picture makes room for the frame (or takes its place back) and the images follow it.
+        BoardDecor.Refresh();
         ShareController.shareController?.SetFrame();
         SetActiveState(k < 0 ? DecorList.None : frameName);
     }

@@ -44,8 +44,7 @@ public static class FinishContent
         var share = ShareContent.Build(texts);
 
         var services = new Node("FinishServices");
-        var origin = new Node("CaptureOrigin", services);
-        var save = services.Add(new SavePhotoHelper { rectT = origin });
+        var save = services.Add(new SavePhotoHelper());
         var notif = services.Add(new SavePhotoForNoificationHelper());
         if (ShareHelper.shareHelper is null)
             new Node("ShareHelper").Add(new ShareHelper

@@ -4,9 +4,10 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// Saves what the player sees: the same part of the screen as the share image, written to the data
-/// folder (in a read-only run to the engine's staging folder), then handed to the host, which puts a
-/// copy into the device's pictures.
+/// Saves the finished work: drawn from the board's picture and its decoration (never read from the
+/// window, so the file is the same whatever the window's size), written to the data folder (in a
+/// read-only run to the engine's staging folder), then handed to the host, which puts a copy into
+/// the device's pictures.
 /// </summary>
 public sealed class SavePhotoHelper : Behaviour
 {
@@ -14,7 +15,7 @@ public sealed class SavePhotoHelper : Behaviour
 
     public static SavePhotoHelper? savePhotoHelper;
 
-    public Node? rectT;
+    /// <summary>The last saved image's size in pixels.</summary>
     public int width;
     public int height;
     public Texture2D? tex;
@@ -22,8 +23,6 @@ public sealed class SavePhotoHelper : Behaviour
     static SavePhotoHelper() => App.ShuttingDown += () => savePhotoHelper = null;
 
     public SavePhotoHelper() => savePhotoHelper = this;
-
-    protected override void OnCreated() => (width, height) = ScreenCapture.ScreenSize();
 
     protected override void OnDestroyed()
     {
@@ -36,10 +35,11 @@ public sealed class SavePhotoHelper : Behaviour
 
     public IEnumerator takeScreenShot()
     {
-        (width, height) = ScreenCapture.ScreenSize();
-        yield return ScreenCapture.Take(rectT, t => tex = t);
+        if (PixelArt.pixelArt?.holder is not { } holder) yield break;
+        tex = WorkImage.Render(holder, WorkDecoration.Current());
+        (width, height) = (tex.Width, tex.Height);
         string path = GenerateSavedPhotoTempImagePath();
-        if (!ShareController.WriteImage(path, tex!)) yield break;
+        if (!ShareController.WriteImage(path, tex)) yield break;
         yield return Wait.EndOfFrame;
         try { CommunicationController.communicationController?.SaveImage(path); }
         catch (Exception e) { Log.Error($"the host could not save {path}: {e.Message}"); }

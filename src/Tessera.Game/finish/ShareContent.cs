@@ -4,14 +4,16 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// Builds the share screen: a title bar, an open middle where the picture stands (the part of the
-/// screen that is captured: from 40 % to 90 % of the height), and below it the hashtag line with
-/// its copy button, the share buttons and done.
+/// Builds the share screen: a title bar, the middle (from 40 % to 90 % of the height) where the
+/// work stands as it will be shared, and below it the hashtag line with its copy button, the share
+/// buttons and done.
 /// </summary>
 public static class ShareContent
 {
     public const float CaptureBottom = 0.4f, CaptureTop = 0.9f;
     public const float PictureSide = 800f;
+    /// <summary>Canvas units kept free around the drawn work in the screen's middle.</summary>
+    public const float PictureMargin = 24f;
 
     public static ShareController Build(List<UITextElement> texts)
     {
@@ -19,11 +21,9 @@ public static class ShareContent
         var canvas = UiKit.Canvas("ShareCanvas", 16);
         var screen = UiKit.Fill(canvas, "Share_screen");
 
-        // The middle: see-through over the board; from My Works it shows the picture drawn from its record.
+        // The middle shows the work drawn from its record and decoration, as it is written.
         var window = new Node("PictureWindow", screen);
         window.Add(new UiRect()).Place(new Vector2(0, CaptureBottom), new Vector2(1, CaptureTop), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        // Shown only for a picture drawn from its record; over the board the middle stays open, and the
-        // board shows its own background and frame.
         var drawn = UiKit.Fill(window, "Drawn");
         drawn.Paint(Theme.Background, 0, raycast: false);
         var background = UiKit.Fill(drawn, "Background").Add(new RawImage { Color = Color.Clear, RaycastTarget = false });
@@ -72,14 +72,11 @@ public static class ShareContent
         var done = FinishContent.Button(sheet, "DoneButton", FinishTexts.DoneLabel, UiKit.Bottom, new Vector2(0, 60), new Vector2(480, 132), texts,
             color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
 
-        var rectT = new Node("CaptureOrigin", screen);
-
         var share = screen.Add(new ShareController
         {
             shareOffersClass = offers,
             image = picture,
             hashTagText = hashTag,
-            rectT = rectT,
             watermarkTex = DecorArt.Watermark,
             copiedObj = copied,
             backgroundImage = background,

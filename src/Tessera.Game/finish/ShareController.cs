@@ -5,11 +5,10 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// The share screen: captures the part of the screen where the finished picture stands (with its
-/// effect, background and frame), blends the watermark into the bottom of a copy, writes both as
-/// PNG files and hands the watermarked one to the host. It also shows the share hashtag and copies
-/// it on request. Opened from the board it shows the board's picture through its open middle; opened
-/// from My Works it draws the picture from its record.
+/// The share screen: draws the work from its record and its decoration (never from the window),
+/// shows it, writes it as a PNG file without and with the watermark band, and hands the marked one
+/// to the host. It also shows the share hashtag and copies it on request. Opened from the board the
+/// work carries the board's decoration; opened from My Works it is drawn undecorated.
 /// </summary>
 public sealed class ShareController : Behaviour
 {
@@ -36,10 +35,11 @@ public sealed class ShareController : Behaviour
     public PixelArtPhotoHolder? holder;
     public Texture2D? tempTex;
     public Label? hashTagText;
-    public Node? rectT;
     public int width;
     public int height;
+    /// <summary>The work without the band; <see cref="marked"/> is it with the watermark band below.</summary>
     public Texture2D? tex;
+    private Texture2D? marked;
     public Texture2D? watermarkTex;
     public Node? copiedObj;
     public RawImage? backgroundImage;
@@ -56,7 +56,6 @@ public sealed class ShareController : Behaviour
 
     protected override void OnCreated()
     {
-        (width, height) = ScreenCapture.ScreenSize();
         foreach (var offer in shareOffersClass)
         {
             int number = ButtonNumber(offer.offerType);
@@ -73,15 +72,15 @@ public sealed class ShareController : Behaviour
         HeaderController.headerController?.SetTitle(FinishTexts.ShareTitle);
         HeaderController.headerController?.ActivateHeader(true);
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
-        tex = null;
+        tex = marked = null;
+        decoration = OpenWork.current.SharedAlone ? WorkDecoration.None : WorkDecoration.Current();
         capturing = StartRoutine(nameof(takeScreenShot), takeScreenShot());
         SetUpShareOffers();
-        if (holder is not null && OpenWork.current.SharedAlone)
-        {
-            Log.Info("sahre iz my works on enable");
-            CreatePhoto();
-        }
+        if (holder is not null && OpenWork.current.SharedAlone) Log.Info("sahre iz my works on enable");
+        CreatePhoto();
     }
+
+    private WorkDecoration decoration = WorkDecoration.None;
 
     protected override void OnHidden()
     {
@@ -126,35 +125,40 @@ public sealed class ShareController : Behaviour
         ActivateScreen(true);
     }
 
-    /// <summary>Draws the picture from its record, one pixel per cell, and shows it in place of the board.</summary>
+    /// <summary>Draws the work with its watermark band and shows it in the screen's middle, as it will be shared.</summary>
     public void CreatePhoto()
     {
         if (holder is null) return;
         backgroundImage?.Node.SetActive(false);
         frameImage?.Node.SetActive(false);
-        tempTex = PhotoImages.FromRecord(holder);
+        marked = WorkImage.Render(holder, decoration, watermarkTex, band: true);
+        tex = WorkImage.ArtOnly(marked);
+        (width, height) = (marked.Width, marked.Height);
+        tempTex = marked;
         if (image is null) return;
-        image.Texture = tempTex;
-        FitImage(image, holder);
+        // Shown smaller than it is written: smoothed rather than dropping rows of pixels.
+        image.Texture = marked;
+        marked.Filter = TextureFilter.Bilinear;
+        FitImage(image, marked);
         image.Node.Parent?.SetActive(true);
         image.Node.SetActive(true);
     }
 
-    // The drawn picture keeps its shape inside its square.
-    private static void FitImage(RawImage target, PixelArtPhotoHolder picture)
+    // The drawn work keeps its shape inside the screen's middle.
+    private static void FitImage(RawImage target, Texture2D picture)
     {
-        if (target.Node.Get<UiRect>() is not { } rect || picture.width <= 0 || picture.height <= 0) return;
-        float side = MathF.Max(rect.SizeDelta.X, rect.SizeDelta.Y);
-        rect.SizeDelta = picture.width >= picture.height
-            ? new System.Numerics.Vector2(side, side * picture.height / picture.width)
-            : new System.Numerics.Vector2(side * picture.width / picture.height, side);
+        if (target.Node.Get<UiRect>() is not { } rect || target.Node.Parent?.Parent?.Get<UiRect>() is null) return;
+        float boxW = Engine.Screen.ReferenceWidth - 2 * ShareContent.PictureMargin;
+        float boxH = (ShareContent.CaptureTop - ShareContent.CaptureBottom) * App.Screen.CanvasHeight - 2 * ShareContent.PictureMargin;
+        float s = MathF.Min(boxW / picture.Width, boxH / picture.Height);
+        rect.SizeDelta = new System.Numerics.Vector2(picture.Width * s, picture.Height * s);
     }
 
+    /// <summary>Writes the work without the watermark band, as the screen opens.</summary>
     public IEnumerator takeScreenShot()
     {
-        (width, height) = ScreenCapture.ScreenSize();
-        yield return ScreenCapture.Take(rectT, t => tex = t);
-        WriteImage(GenerateShareImagePath(), tex!);
+        yield return null;
+        if (tex is not null) WriteImage(GenerateShareImagePath(), tex);
     }
 
     /// <summary>The share action: 0 Instagram, 1 Twitter, 2 Facebook, 3 the system's share.</summary>
@@ -166,14 +170,11 @@ public sealed class ShareController : Behaviour
 
     public IEnumerator SharePhotoCoorutine(int type)
     {
-        // A share pressed as the screen opens waits for its capture.
-        yield return Wait.Until(() => tex is not null && !IsCapturing);
-        tempTex = tex;
-        if (!WriteImage(GenerateShareImagePath(), tex!)) yield break;
-        // Blended into a copy: a second share from the same screen must not add a second watermark.
-        var marked = new Texture2D(tex!.Width, tex.Height, TextureFilter.Point) { Name = "shared" };
-        tex.Pixels.CopyTo(marked.Pixels, 0);
-        if (watermarkTex is not null) AddWatermark(marked, PhotoImages.ScaleToWidth(watermarkTex, marked.Width));
+        // A share pressed as the screen opens waits for its first write.
+        yield return Wait.Until(() => !IsCapturing);
+        if (tex is null || marked is null) yield break;
+        if (!WriteImage(GenerateShareImagePath(), tex)) yield break;
+        // The watermark has its own band below the art: drawn once, a second share writes the same file.
         string photo = App.StagingPath + "/" + PhotoFileName;
         if (!WriteImage(photo, marked)) yield break;
         yield return Wait.Seconds(0.2f);

@@ -3,7 +3,7 @@ using System.Diagnostics;
 
 namespace Tessera.Converter.Tests.Window;
 
-/// <summary>The converter's window in a real window (under Xvfb), driven by a script of taps and typing.</summary>
+/// <summary>The converter's window in a real window (on an Xvfb display of its own), driven by a script of taps and typing.</summary>
 public class ConverterRealWindowTests
 {
     private static string ConverterDll =>
@@ -12,7 +12,7 @@ public class ConverterRealWindowTests
     [Fact]
     public void AWindowRunWritesTheSameCategoryFileAsTheCommandLine()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+        using var display = VirtualDisplay.Start();
         using var dir = new TempFolder();
         var a = Images.Filled(200, 160, Images.Blue);
         Images.Block(a, 2, 2, 40, Images.Red);
@@ -48,6 +48,9 @@ public class ConverterRealWindowTests
         foreach (var arg in new[] { ConverterDll, "--window", "--script", dir.File("script.txt") }) info.ArgumentList.Add(arg);
         // No dialog program: the window takes typed paths, whatever this machine has installed.
         info.Environment["PATH"] = "/nonexistent";
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("XAUTHORITY");
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -65,7 +65,7 @@ internal sealed class ConverterWindowHarness : IDisposable
     public void Convert()
     {
         Host.Tap(Start.convertbutton!.Node);
-        Assert.True(Host.RunUntil(() => Mutual.CurrentScreen == 1 && !Start.IsRunning, 200), "the run did not finish");
+        Host.RunUntil(() => Mutual.CurrentScreen == 1 && !Start.IsRunning, 200, "the end of the run");
     }
 
     /// <summary>Takes the dialogs' files and folder, ticks the difficulty boxes and converts.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tessera.Desktop.Host;
 using Tessera.Desktop.Tests.Window;
 using Tessera.Game;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
@@ -20,6 +21,8 @@ public class AdsWindowTests
     private static readonly Vector2 Decorate = new(220, 1565);
     private static readonly Vector2 VideoButton = new(540, 1920 - 220 - 65);
     private static readonly Vector2 PreVideoWatch = new(540, 960 + 450 - 60 - 65);
+    // The host's placeholders, waited for by name; their close and reward come after fixed times.
+    private const string Interstitial = "DesktopHostOverlay/Interstitial", Video = "DesktopHostOverlay/RewardedVideo";
 
     private static string[] Events(GameProcess game) =>
         File.ReadAllLines(Path.Combine(game.DataDir, "analytics.jsonl"))
@@ -29,19 +32,18 @@ public class AdsWindowTests
     [Fact]
     public void AFinishedPicturesAdClosesIntoTheActionsAndAWatchedVideoUnlocksTheFrames()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         SaveFirstCategory(game.DataDir, OneCellLeft());
 
         string[] names = { "dialog", "interstitial", "actions", "later", "frames", "prevideo", "video", "unlocked" };
         var s = names.ToDictionary(n => n, n => game.Shot(n + ".png"));
         string script = ToTheDialog() + $"wait 0.5\nscreenshot {s["dialog"]}\n"
-            + Tap(DialogContinue) + $"wait 1.5\nscreenshot {s["interstitial"]}\n"
-            + "wait 4.5\n" + Tap(InterstitialClose) + $"wait 0.5\nscreenshot {s["actions"]}\n" + $"wait 1\nscreenshot {s["later"]}\n"
+            + Tap(DialogContinue) + $"waitfor {Interstitial}\nscreenshot {s["interstitial"]}\n"
+            + F($"wait {HostOverlay.InterstitialClosableAfter + 0.3f}\n") + Tap(InterstitialClose) + $"wait 0.5\nscreenshot {s["actions"]}\n" + $"wait 1\nscreenshot {s["later"]}\n"
             + Tap(Decorate) + "wait 0.5\n" + Tap(FramesTab) + "wait 0.5\nhwheel -2 540 1490\n" + $"wait 0.8\nscreenshot {s["frames"]}\n"
             + Tap(Item(3) - new Vector2(240, 0)) + $"wait 0.5\nscreenshot {s["prevideo"]}\n"
-            + Tap(PreVideoWatch) + $"wait 1\nscreenshot {s["video"]}\n"
-            + "wait 15\n" + Tap(VideoButton) + $"wait 0.5\nscreenshot {s["unlocked"]}\nquit\n";
+            + Tap(PreVideoWatch) + $"waitfor {Video}\nscreenshot {s["video"]}\n"
+            + F($"wait {HostOverlay.VideoSeconds + 0.3f}\n") + Tap(VideoButton) + $"wait 0.5\nscreenshot {s["unlocked"]}\nquit\n";
         var run = game.Run(script, "--ads simulate");
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.DoesNotContain("ERROR", run.Output);

@@ -14,7 +14,6 @@ public class BoardAidsWindowTests
     [Fact]
     public void HBringsTheLastCellOfTheSelectedColourIntoViewWithThePulseAroundIt()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         const int n = 40;
         var picture = Halves(n, paintedColumns: n / 2);
@@ -24,7 +23,7 @@ public class BoardAidsWindowTests
 
         string before = game.Shot("before.png"), found = game.Shot("found.png");
         // Colour 1 typed, three of its cells painted, colour 0 typed again, then H.
-        var script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\nkey D1\nwait 0.2\n"
+        var script = GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0)) + "key D1\nwait 0.2\n"
             + Tap(CellOnCanvas(n, 25, 20)) + Tap(CellOnCanvas(n, 26, 20)) + Tap(CellOnCanvas(n, 27, 20))
             + $"wait 0.8\nkey D0\nwait 0.3\nscreenshot {before}\nkey H\nwait 0.35\nscreenshot {found}\nquit\n";
         var run = game.Run(script);

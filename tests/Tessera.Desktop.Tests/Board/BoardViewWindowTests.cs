@@ -23,7 +23,6 @@ public class BoardViewWindowTests
     [MemberData(nameof(Windows))]
     public void EveryCellIsClearOfTheControlsAndTheCompletionWaveLinesUp(int width, int height, int cells)
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // Colour 0 (left half) complete; colour 1 all painted but its top-right cell.
         var picture = Halves(cells, cells);
@@ -35,7 +34,7 @@ public class BoardViewWindowTests
         Vector2 Screen(Vector2 canvas) => new(left + canvas.X * px, canvas.Y * px);
         var last = CellOnCanvas(cells, cells - 1, cells - 1, canvasH);
         string open = game.Shot("open.png"), wave = game.Shot("wave.png");
-        var script = GameProcess.PastTheLoaderAt(width, height) + Tap(TileCentre(0)) + F($"wait 1\nscreenshot {open}\n") + Tap(last)
+        var script = GameProcess.PastTheLoaderAt(width, height) + GameProcess.OpenCard(TileCentre(0)) + F($"screenshot {open}\n") + Tap(last)
             + F($"wait 0.35\nscreenshot {wave}\nquit\n");
         var run = game.Run(script, F($"--size {width}x{height}"));
         Assert.True(run.ExitCode == 0, run.Output);
@@ -70,7 +69,6 @@ public class BoardViewWindowTests
     [Fact]
     public void ANewStripShowsItsSwatchesAfterTheLastOneWasDraggedAwayAndAWrongTapIsMarked()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var many = new PixelArtPhotoHolder { width = 12, height = 2, colors = Enumerable.Range(0, 12).Select(i => new Color(0.3f + i * 0.05f, 0.8f - i * 0.04f, 0.5f)).ToArray() };
         many.fields = Enumerable.Range(0, 24).Select(i => (short)(i / 2)).ToArray();
@@ -83,9 +81,9 @@ public class BoardViewWindowTests
         var zoomIn = new Vector2(1080 - ColoringInputContent.ZoomButtonsRight - ColoringInputContent.ZoomButtonDiameter / 2, 1920 - ColoringInputContent.ZoomInBottom - ColoringInputContent.ZoomButtonDiameter / 2);
         var zoomOut = new Vector2(zoomIn.X, 1920 - ColoringInputContent.ZoomOutBottom - ColoringInputContent.ZoomButtonDiameter / 2);
         var wrongCell = CellOnCanvas(N, N - 5, 10);
-        var script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\ndrag 1000 1830 100 1830 0.2\nwait 1.5\n"
+        var script = GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0)) + "drag 1000 1830 100 1830 0.2\nwait 1.5\n"
             + Tap(zoomIn) + "wait 0.4\n" + Tap(zoomIn) + "wait 0.4\n" + Tap(zoomOut) + "wait 0.4\n" + Tap(zoomOut) + "wait 0.4\n"
-            + Tap(BoardBack) + "wait 1\n" + GameProcess.PastThePromotion + Tap(TileCentre(1)) + F($"wait 1\nscreenshot {strip}\n")
+            + Tap(BoardBack) + GameProcess.PastThePromotion + GameProcess.OpenCard(TileCentre(1)) + F($"screenshot {strip}\n")
             + Tap(wrongCell) + string.Concat(shaking.Select(p => $"screenshot {p}\n")) + F($"wait 0.3\nscreenshot {after}\nquit\n");
         var run = game.Run(script);
         Assert.True(run.ExitCode == 0, run.Output);

@@ -17,13 +17,12 @@ public class BoardWindowTests
     [Fact]
     public void APictureOpenedFromTheListIsPaintedByClicksAndKeepsItsProgressAfterARestart()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         SaveFirstCategory(game.DataDir, Halves(30, 0), Halves(150, 50));
 
         var painted = Enumerable.Range(2, 5).Select(x => (x, 10)).ToArray();
         string first = game.Shot("painted.png");
-        var script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n"
+        var script = GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0))
             + string.Concat(painted.Select(c => Tap(CellOnCanvas(30, c.x, c.Item2))))
             + $"wait 0.3\nscreenshot {first}\nquit\n";
         var run = game.Run(script);
@@ -43,8 +42,8 @@ public class BoardWindowTests
         Assert.True(Near(At(shot, CellOnCanvas(30, 20, 20), -5, -5), Color.White), $"{At(shot, CellOnCanvas(30, 20, 20), -5, -5)}");
 
         string again = game.Shot("restarted.png"), large = game.Shot("large.png");
-        run = game.Run(GameProcess.PastTheLoader + Tap(TileCentre(0)) + $"wait 1\nscreenshot {again}\n" + Tap(BoardBack)
-            + "wait 0.5\n" + GameProcess.PastThePromotion + Tap(TileCentre(1)) + $"wait 1\nscreenshot {large}\nquit\n");
+        run = game.Run(GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0)) + $"screenshot {again}\n" + Tap(BoardBack)
+            + GameProcess.PastThePromotion + GameProcess.OpenCard(TileCentre(1)) + $"screenshot {large}\nquit\n");
         Assert.True(run.ExitCode == 0, run.Output);
 
         shot = GameProcess.Load(again);

@@ -23,7 +23,6 @@ public class CreatePictureWindowTests
     [Fact]
     public void ADroppedPhotoShowsPixelatedTheTestCardReturnsAndATakenPhotoOpensOnTheBoard()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string photo = OrangePhoto(game.DataDir);
         string photoShot = game.Shot("photo.png"), cameraShot = game.Shot("camera.png"), boardShot = game.Shot("board.png");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Desktop.Tests.Window;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 using static Tessera.Desktop.Tests.Window.FinishScreen;
+using Tessera.Engine;
 using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Finish;
@@ -23,7 +24,6 @@ public class FinishWindowTests
     [Fact]
     public void AFinishedPictureIsDecoratedSavedToThePicturesFolderAndShared()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         SaveFirstCategory(game.DataDir, OneCellLeft());
         string pictures = Path.Combine(game.DataDir, "pictures");
@@ -50,32 +50,43 @@ public class FinishWindowTests
         var saved = Directory.GetFiles(Path.Combine(pictures, "Tessera"), "Tessera-*.png").Order().ToArray();
         Assert.Equal(2, saved.Length);   // the save, then the system share
         var image = GameProcess.Load(saved[0]);
-        Assert.Equal((540, 480), (image.Width, image.Height));
-        // The gilt frame at the picture's left edge, halfway down; the ocean background at the right edge.
-        var gold = GameProcess.Pixel(image, 40, 260);
-        Assert.True(gold.R > 180 && gold.G > 130 && gold.B < 140 && gold.R > gold.B + 60, $"the frame's edge shows {gold}");
-        var sea = GameProcess.Pixel(image, 537, 240);
+        Assert.Equal((1080, 1080), (image.Width, image.Height));
+        // Where the work's pieces go: the gilt frame, the 8 x 8 picture inside its opening (y up).
+        var gilt = PngFile.Decode(File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Resources", "Decor", "Frames", "01_gilt.png")))!;
+        var plan = WorkImage.Layout(8, 8, FrameOpening.Of(gilt));
+        var (fx, fy, fw, fh) = plan.Frame!.Value;
+        var (px, py, pw, _) = plan.Picture;
+        Assert.Equal(8 * plan.CellPixels, pw);
+        int Top(int yUp) => 1080 - 1 - yUp;
+        // The whole frame, with the background around it: gold at its left edge and at its bottom edge.
+        foreach (var (x, y) in new[] { (fx + 12, fy + fh / 2), (fx + fw / 2, fy + 12) })
+        {
+            var gold = GameProcess.Pixel(image, x, Top(y));
+            Assert.True(gold.R > 180 && gold.G > 130 && gold.B < 140 && gold.R > gold.B + 60, $"the frame's edge at ({x}, {y}) shows {gold}");
+        }
+        var sea = GameProcess.Pixel(image, 1077, 540);
         Assert.True(sea.B > sea.R + 60, $"the background shows {sea}");
-        // The bead effect: a light highlight and a dark gap within one red cell (50 pixels a side).
-        var cell = Enumerable.Range(0, 50).SelectMany(dx => Enumerable.Range(0, 50).Select(dy => GameProcess.Pixel(image, 70 + dx, 150 + dy))).ToArray();
+        // The bead effect: a light highlight and a dark gap within the top-left cell (red, painted).
+        int k = plan.CellPixels;
+        var cell = Enumerable.Range(0, k).SelectMany(dx => Enumerable.Range(0, k).Select(dy => GameProcess.Pixel(image, px + dx, Top(py + pw - 1 - dy)))).ToArray();
         Assert.Contains(cell, p => p.R + p.G + p.B > 3 * 200);
         Assert.Contains(cell, p => p.R + p.G + p.B < 3 * 80);
 
-        // The shared file: the same capture, with the watermark's white letters over its bottom.
+        // The shared file: the same work with a band of 120 rows below it carrying the watermark's white letters.
         var plain = GameProcess.Load(Path.Combine(game.DataDir, ShareController.ShareTempFileName));
         var shared = GameProcess.Load(Path.Combine(game.DataDir, ShareController.PhotoFileName));
-        Assert.Equal((540, 480), (shared.Width, shared.Height));
-        int Changed(int y0, int y1) => Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(0, 540).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
-        Assert.Equal(0, Changed(0, 400));
-        Assert.True(Changed(420, 480) > 2000, "no watermark at the bottom of the shared picture");
-        var letters = Enumerable.Range(440, 40).SelectMany(y => Enumerable.Range(270, 270).Select(x => GameProcess.Pixel(shared, x, y)));
-        Assert.True(letters.Count(p => p.R > 235 && p.G > 235 && p.B > 235) > 200, "the watermark's letters are missing");
+        Assert.Equal((1080, 1080), (plain.Width, plain.Height));
+        Assert.Equal((1080, 1200), (shared.Width, shared.Height));
+        int changed = Enumerable.Range(0, 1080).Sum(y => Enumerable.Range(0, 1080).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
+        Assert.Equal(0, changed);
+        Assert.Equal(GameProcess.Pixel(image, 540, 540), GameProcess.Pixel(plain, 540, 540));   // saved and shared: one work
+        var letters = Enumerable.Range(1080, 120).SelectMany(y => Enumerable.Range(540, 540).Select(x => GameProcess.Pixel(shared, x, y)));
+        Assert.True(letters.Count(p => p.R > 235 && p.G > 235 && p.B > 235) > 800, "the watermark's letters are missing");
     }
 
     [Fact]
-    public void AWorkSharedFromMyWorksIsDrawnFromItsRecordWithTheWatermarkAtItsBottom()
+    public void AWorkSharedFromMyWorksIsDrawnFromItsRecordWithTheWatermarkInABandBelow()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // A third painted red, the rest unpainted; the last column has no cells.
         var work = Halves(30, 10);
@@ -96,17 +107,18 @@ public class FinishWindowTests
 
         var plain = GameProcess.Load(Path.Combine(game.DataDir, ShareController.ShareTempFileName));
         var shared = GameProcess.Load(Path.Combine(game.DataDir, ShareController.PhotoFileName));
-        // The drawn picture is 400 pixels square in the middle of the 540 x 480 capture: cells of 13.3.
-        (byte R, byte G, byte B) Cell(int x, int y) => GameProcess.Pixel(plain, 70 + (int)((x + 0.5f) * 400 / 30), 40 + (int)((29 - y + 0.5f) * 400 / 30));
+        // The drawn picture fills the art area inside its margin of 60: cells of 32 pixels.
+        (byte R, byte G, byte B) Cell(int x, int y) => GameProcess.Pixel(plain, 60 + 32 * x + 16, 60 + 32 * (29 - y) + 16);
         Assert.True(Near(Cell(3, 15), Red), $"a painted cell shows {Cell(3, 15)}");
         // Unpainted: the plain mean (r + g + b) / 3 of its colour.
         float grey = (Cream.R + Cream.G + Cream.B) / 3;
         Assert.True(Near(Cell(20, 15), new Tessera.Engine.Color(grey, grey, grey), 2), $"an unpainted cell shows {Cell(20, 15)}");
         Assert.True(Near(Cell(29, 15), Theme.Background), $"a spot without a cell shows {Cell(29, 15)}");
-        int changedTop = Enumerable.Range(0, 400).Sum(y => Enumerable.Range(0, 540).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
-        int changedBottom = Enumerable.Range(420, 60).Sum(y => Enumerable.Range(0, 540).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
-        Assert.Equal(0, changedTop);
-        Assert.True(changedBottom > 2000, "no watermark at the bottom of the shared picture");
+        Assert.Equal((1080, 1200), (shared.Width, shared.Height));
+        int changedArt = Enumerable.Range(0, 1080).Sum(y => Enumerable.Range(0, 1080).Count(x => GameProcess.Pixel(plain, x, y) != GameProcess.Pixel(shared, x, y)));
+        int bandLetters = Enumerable.Range(1080, 120).Sum(y => Enumerable.Range(0, 1080).Count(x => GameProcess.Pixel(shared, x, y) is { R: > 235, G: > 235, B: > 235 }));
+        Assert.Equal(0, changedArt);
+        Assert.True(bandLetters > 800, "no watermark in the band below the shared picture");
         Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "pictures", "Tessera"), "*.png"));
     }
 }

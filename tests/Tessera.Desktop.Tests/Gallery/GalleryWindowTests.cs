@@ -21,7 +21,6 @@ public class GalleryWindowTests
     [Fact]
     public void CardsOpenByClicksScrollByWheelAndDragAndADragOpensNothing()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var pictures = Enumerable.Range(0, 6).Select(i =>
         {
@@ -34,7 +33,7 @@ public class GalleryWindowTests
         string all = game.Shot("all.png"), board = game.Shot("board.png"), wheel = game.Shot("wheel.png"), dragged = game.Shot("dragged.png");
         var card0 = TileCentre(0);
         var card1 = TileCentre(1);
-        var script = GameProcess.PastTheLoader + $"wait 0.5\nscreenshot {all}\n" + Tap(card0) + $"wait 1\nscreenshot {board}\n" + Tap(BoardBack) + "wait 0.5\n" + GameProcess.PastThePromotion
+        var script = GameProcess.PastTheLoader + $"wait 0.5\nscreenshot {all}\n" + GameProcess.OpenCard(card0) + $"screenshot {board}\n" + Tap(BoardBack) + GameProcess.PastThePromotion
             + F($"wheel -1 {card1.X} {card1.Y}\nwait 0.5\nscreenshot {wheel}\nkey Home\nwait 0.3\n")
             + F($"drag {card1.X} {card1.Y} {card1.X - 600} {card1.Y + 20} 0.4\nwait 1.5\nscreenshot {dragged}\nquit\n");
         var run = game.Run(script);

@@ -4,6 +4,7 @@ using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Host;
 
+[Collection(InProcess.Name)]
 public class DesktopHostTests
 {
     // Every host method the game's bridge sends, through the bridge operation that sends it.

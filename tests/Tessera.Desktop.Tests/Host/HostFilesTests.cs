@@ -3,6 +3,7 @@ using Tessera.Desktop.Host;
 
 namespace Tessera.Desktop.Tests.Host;
 
+[Collection(InProcess.Name)]
 public class HostFilesTests
 {
     private static readonly DateTimeOffset Start = new(new DateTime(2026, 12, 23, 10, 0, 0));

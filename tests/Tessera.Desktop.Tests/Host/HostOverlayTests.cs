@@ -5,6 +5,7 @@ using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Host;
 
+[Collection(InProcess.Name)]
 public class HostOverlayTests
 {
     private static string[] Said(HostHarness h) => h.Messages.Select(m => m.Message + ":" + m.Argument).ToArray();

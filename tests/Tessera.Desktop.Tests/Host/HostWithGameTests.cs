@@ -6,6 +6,7 @@ using Tessera.Game;
 namespace Tessera.Desktop.Tests.Host;
 
 /// <summary>The game's bridge and reminders talking to the desktop host, as in the running app.</summary>
+[Collection(InProcess.Name)]
 public class HostWithGameTests
 {
     private static HostHarness StartGame()

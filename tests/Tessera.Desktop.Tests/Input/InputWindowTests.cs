@@ -16,7 +16,6 @@ public class InputWindowTests
     [Fact]
     public void TheWheelZoomsTowardThePointerARightDragPansAndClicksPaint()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         SaveFirstCategory(game.DataDir, Halves(N));
 
@@ -25,7 +24,7 @@ public class InputWindowTests
         float size = ColoringControll.OrthographicSizeOnStart / MathF.Pow(ColoringControll.WheelStep, 3);
         float cell = BoardFraming.Fit(N, N, 1920f).Scale * 0.05f * 50f / N * 1920f / (2 * size);
         string zoomed = game.Shot("zoomed.png"), panned = game.Shot("panned.png");
-        var script = GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n"
+        var script = GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0))
             + F($"wheel 3 {p.X} {p.Y}\nwait 0.3\ntap {p.X} {p.Y}\nwait 0.3\nscreenshot {zoomed}\n")
             + F($"rdrag {p.X} {p.Y} {p.X - 200} {p.Y} 0.4\nwait 0.3\ntap {p.X} {p.Y}\nwait 0.3\nscreenshot {panned}\nquit\n");
         var run = game.Run(script);

@@ -21,7 +21,6 @@ public class MyWorksWindowTests
     [Fact]
     public void APaintedCardShowsItsProgressAndComesFirstInMyWorksAlsoAfterARestart()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         // Picture 0 not started; picture 1 finished yesterday (in My Works only, its red half on the left).
         var finished = Halves(30, 30);
@@ -35,9 +34,9 @@ public class MyWorksWindowTests
         string before = game.Shot("before.png"), board = game.Shot("board.png"), gallery = game.Shot("gallery.png"), works = game.Shot("works.png"), again = game.Shot("again.png");
         var painted = Enumerable.Range(0, 12).Select(x => Tap(CellOnCanvas(30, x, 10)));
         // The settings dialog over the board: the first Escape closes the dialog, the second the board.
-        var run = game.Run(GameProcess.PastTheLoader + $"wait 0.4\nscreenshot {before}\n" + Tap(TileCentre(0)) + "wait 1\n" + string.Concat(painted)
+        var run = game.Run(GameProcess.PastTheLoader + $"wait 0.4\nscreenshot {before}\n" + GameProcess.OpenCard(TileCentre(0)) + string.Concat(painted)
             + "wait 0.3\n" + Tap(BoardSettings) + $"wait 0.5\nkey Escape\nwait 0.5\nscreenshot {board}\n"
-            + "key Escape\nwait 1\n" + GameProcess.PastThePromotion + $"screenshot {gallery}\n" + Tap(MyWorksEntry) + $"wait 1\nscreenshot {works}\nquit\n");
+            + "key Escape\n" + GameProcess.PastThePromotion + $"screenshot {gallery}\n" + Tap(MyWorksEntry) + $"wait 1\nscreenshot {works}\nquit\n");
         Assert.True(run.ExitCode == 0, run.Output);
         var open = GameProcess.Load(board);
         Assert.True(Near(At(open, CellOnCanvas(30, 4, 10)), Red), $"the board is not open and clear: {At(open, CellOnCanvas(30, 4, 10))}");

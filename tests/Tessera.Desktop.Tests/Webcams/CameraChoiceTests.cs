@@ -5,6 +5,7 @@ using Tessera.Engine;
 
 namespace Tessera.Desktop.Tests.Webcams;
 
+[Collection(InProcess.Name)]
 public class CameraChoiceTests
 {
     [Theory]

@@ -35,6 +35,6 @@ public static class FinishScreen
     /// cell painted, the completion played, continue, and the rating question closed.
     /// </summary>
     public static string ToTheDialog() =>
-        GameProcess.PastTheLoader + Tap(TileCentre(0)) + "wait 1\n" + Tap(CellOnCanvas(8, 0, 0)) + "wait 3.6\n"
-        + Tap(Continue) + "wait 0.5\n" + Tap(RateNotNow);
+        GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0)) + Tap(CellOnCanvas(8, 0, 0)) + $"waitfor {Shown.FinishedContinue}\n"
+        + Tap(Continue) + $"waitfor {Shown.RateNotNow}\n" + Tap(RateNotNow);
 }

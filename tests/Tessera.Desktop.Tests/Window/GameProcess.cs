@@ -6,13 +6,15 @@ using Tessera.Engine;
 namespace Tessera.Desktop.Tests.Window;
 
 /// <summary>
-/// Runs the real game in its own process with a script and a temporary data folder. The game logs a
-/// failing hook and goes on, so a run whose output holds an error line fails its test when it ends,
-/// unless the test declared the error with <see cref="ExpectLoggedError"/>.
+/// Runs the real game in its own process with a script, a temporary data folder and an X display of
+/// its own (started at the first run, shared by the later runs of the same test), so window tests run
+/// side by side. The game logs a failing hook and goes on, so a run whose output holds an error line
+/// fails its test when it ends, unless the test declared the error with <see cref="ExpectLoggedError"/>.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
     private readonly List<string> expectedErrors = new();
+    private VirtualDisplay? display;
 
     public string DataDir { get; } = Directory.CreateTempSubdirectory("tessera-window-").FullName;
 
@@ -24,9 +26,8 @@ public sealed class GameProcess : IDisposable
     /// <summary>Declares that errors containing <paramref name="fragment"/> belong to the test, in every run of this game.</summary>
     public void ExpectLoggedError(string fragment) => expectedErrors.Add(fragment);
 
-    /// <summary>Fails the test at once when there is no display for the game's window.</summary>
-    public static void NeedsDisplay() =>
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests with ./test, which provides a display");
+    /// <summary>The DISPLAY of this test's own X server, which its games show their windows on.</summary>
+    public string Display => (display ??= VirtualDisplay.Start()).Name;
 
     public static string GameDll { get; } = FindGameDll();
 
@@ -36,8 +37,8 @@ public sealed class GameProcess : IDisposable
     public record Result(int ExitCode, string Output);
 
     /// <summary>
-    /// Script steps from the start to the gallery: the loader's waiting phase and the main scene's
-    /// load (with room for a busy machine), then a tap on the continue button (canvas units from the
+    /// Script steps from the start to the gallery: until the loader offers to continue (its waiting
+    /// phase and the main scene's load), then a tap on the continue button (canvas units from the
     /// top at the default window).
     /// </summary>
     public static readonly string PastTheLoader = PastTheLoaderAt(540, 960);
@@ -47,15 +48,18 @@ public sealed class GameProcess : IDisposable
     {
         float canvasHeight = MathF.Max(1920f, 1080f * height / width);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"wait 3\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n");
+            $"waitfor {Shown.LoaderContinue}\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n");
     }
 
     /// <summary>
     /// Script steps for a run that has just come back to the gallery: the promotion panel opens a few
-    /// seconds after the start; this waits until it surely has and closes it (its close button, at the
+    /// seconds after the start; this waits until it shows and closes it (its close button, at the
     /// default window).
     /// </summary>
-    public static readonly string PastThePromotion = "wait 3\ntap 890 400\nwait 0.3\n";
+    public static readonly string PastThePromotion = $"waitfor {Shown.PromotionClose}\ntap 890 400\nwait 0.3\n";
+
+    /// <summary>A tap on a card of the gallery, then until the board shows its picture and controls.</summary>
+    public static string OpenCard(System.Numerics.Vector2 card) => BoardScreen.Tap(card) + $"waitfor {Shown.Board}\n";
 
     /// <summary>Plays <paramref name="script"/> and waits for the game to quit (at most two minutes).</summary>
     public Result Run(string script, string extraArgs = "", Dictionary<string, string?>? environment = null)
@@ -128,10 +132,26 @@ public sealed class GameProcess : IDisposable
         foreach (var a in new[] { "--default-signal", "dotnet", GameDll, "--data-dir", DataDir, "--script", ScriptPath })
             info.ArgumentList.Add(a);
         foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)) info.ArgumentList.Add(a);
+        // This test's own display, whatever the test run itself was given.
+        info.Environment["DISPLAY"] = Display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("XAUTHORITY");
         if (environment is not null)
             foreach (var (k, v) in environment)
                 if (v is null) info.Environment.Remove(k); else info.Environment[k] = v;
         return new Running(Process.Start(info)!, expectedErrors);
+    }
+
+    /// <summary>Waits in real time, as tests that watch a running game from outside must; false when the condition never came.</summary>
+    public static bool WaitFor(Func<bool> condition, int milliseconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < milliseconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
     }
 
     public string Shot(string name) => Path.Combine(ShotsDir, name);
@@ -160,5 +180,24 @@ public sealed class GameProcess : IDisposable
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         File.Delete(ScriptPath);
+        display?.Dispose();
     }
+}
+
+/// <summary>
+/// Objects of the game that scripts wait for with <c>waitfor</c> (a name, or the end of a path where
+/// the name alone is not unique), in the order a run meets them.
+/// </summary>
+public static class Shown
+{
+    /// <summary>The loader's continue button, shown once the main scene has loaded.</summary>
+    public const string LoaderContinue = "LoaderController/ContinueButton";
+    /// <summary>The board's controls, shown once the opened picture is placed.</summary>
+    public const string Board = "ColoringCanvas/ColoringStuff";
+    /// <summary>The close button of the gallery's promotion panel.</summary>
+    public const string PromotionClose = "PromoOfferInGalery/Card/CloseButton";
+    /// <summary>The finished picture's continue button, shown when the completion has played.</summary>
+    public const string FinishedContinue = "ColoringCanvas/ContinueButton";
+    /// <summary>The rating question's "not now".</summary>
+    public const string RateNotNow = "RateDialog/Card/CloseDialogButton";
 }

@@ -20,11 +20,10 @@ public class LoaderWindowTests
     [Fact]
     public void AFreshStartLoadsUnderTheOverlayContinuesToTheGalleryAndTheSecondStartClosesOnATap()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string loading = game.Shot("loading.png"), ready = game.Shot("ready.png"), gallery = game.Shot("gallery.png");
         float buttonY = 1920 - LoaderContent.ContinueButtonY;
-        var run = game.Run($"wait 1\nscreenshot {loading}\nwait 2.2\nscreenshot {ready}\ntap 540 {buttonY}\nwait 0.6\nscreenshot {gallery}\nquit\n");
+        var run = game.Run($"wait 1\nscreenshot {loading}\nwaitfor {Shown.LoaderContinue}\nscreenshot {ready}\ntap 540 {buttonY}\nwait 0.6\nscreenshot {gallery}\nquit\n");
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.DoesNotContain("ERROR", run.Output);
 
@@ -49,7 +48,7 @@ public class LoaderWindowTests
             Assert.True(iconTop.B > iconTop.R + 40, $"the event row's icon shows {iconTop}");
         Assert.Equal(new[] { "ftu1_step1_loading_scr_imp", "ftu1_step2_accept_btn_imp", "AcceptAndContunue_clicked", "ftu1_step2_accept_btn_cl" }, Events(game));
 
-        run = game.Run("wait 3.2\ntap 540 60\nwait 0.5\nquit\n");
+        run = game.Run($"waitfor {Shown.LoaderContinue}\ntap 540 60\nwait 0.5\nquit\n");
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(new[] { "second_entry_loading_scr_imp", "second_entry_continue_btn_imp", "second_entry_background_cl", "second_entry_all_cl" }, Events(game).Skip(4));
     }

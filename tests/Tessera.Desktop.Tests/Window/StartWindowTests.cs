@@ -5,7 +5,6 @@ public class StartWindowTests
     [Fact]
     public void TheWindowShowsTheSplashAndTheScriptsScreenshot()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("start.png");
         var result = game.Run($"wait 0.2\nscreenshot {shot}\nquit\n");
@@ -24,7 +23,8 @@ public class StartWindowTests
     public void MarksGoToTheFrameLogAndWithoutOneTheScriptStillPlaysToTheEnd()
     {
         using var game = new GameProcess();
-        const string script = "mark first\nwait 0.2\nmark second\nwait 0.1\nquit\n";
+        // Between the marks, steps of a set number of frames (a key takes three), however slow the machine's frames are.
+        const string script = "mark first\nkey A\nkey A\nmark second\nwait 0.1\nquit\n";
         var plain = game.Run(script);
         Assert.True(plain.ExitCode == 0, plain.Output);
 
@@ -40,7 +40,6 @@ public class StartWindowTests
     [Fact]
     public void TheLogWritesNumbersTheSameInEveryLocaleAndTheLanguageReachesTheLocalisation()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         var result = game.Run("wait 1\nquit\n", environment: new() { ["LANG"] = "ru_RU.UTF-8", ["LC_ALL"] = "ru_RU.UTF-8" });
         Assert.True(result.ExitCode == 0, result.Output);
@@ -62,7 +61,6 @@ public class StartWindowTests
     [Fact]
     public void WideWindowsArePillarboxed()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         string shot = game.Shot("wide.png");
         var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x600");

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tessera.Desktop.Tests.Window;
 
 /// <summary>
-/// Looks at the X display the tests run on from outside the game: the top-level windows by title
+/// Looks at an X display from outside the game: the top-level windows by title
 /// and size, and the pixels they show. For windows a game shows before or instead of its script
 /// (which cannot take their screenshots).
 /// </summary>
@@ -39,12 +39,12 @@ internal static class XScreen
     }
 
     /// <summary>
-    /// The pixels of the first shown top-level window called <paramref name="title"/> of that size,
-    /// or null when there is none now.
+    /// The pixels of the first shown top-level window on <paramref name="displayName"/> called
+    /// <paramref name="title"/> of that size, or null when there is none now.
     /// </summary>
-    public static Shot? Find(string title, int width, int height)
+    public static Shot? Find(string displayName, string title, int width, int height)
     {
-        IntPtr display = XOpenDisplay(null);
+        IntPtr display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero) throw new InvalidOperationException("no X display to look at");
         if (!handlerSet)
         {

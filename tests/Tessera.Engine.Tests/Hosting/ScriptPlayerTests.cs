@@ -10,6 +10,8 @@ public class ScriptPlayerTests
     [InlineData("tap 10", "'tap' needs 2 arguments")]
     [InlineData("tap 10 x", "'x' is not a number")]
     [InlineData("key Hyper", "unknown key 'Hyper'")]
+    [InlineData("waitfor", "'waitfor' needs 1 arguments")]
+    [InlineData("waitfor Panel soon", "'soon' is not a number")]
     public void BadLinesAreReportedWithTheirNumber(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => ScriptPlayer.Parse("# comment\n\n" + line));
@@ -40,6 +42,62 @@ public class ScriptPlayerTests
         Assert.Equal(1, clicks);
         Assert.Equal(new[] { Key.Escape }, keys);
         Assert.Equal(new[] { "out/a b.png" }, shots);
+    }
+
+    // Plays a script to its end (at most 600 frames) and returns the frame each screenshot was taken at.
+    private static List<(string Shot, int Frame)> Play(HeadlessHost host, string script, out ScriptPlayer player)
+    {
+        var shots = new List<(string, int)>();
+        int frames = 0;
+        var p = new ScriptPlayer(host.Runtime, ScriptPlayer.Parse(script), shot => shots.Add((shot, frames)));
+        while (!p.Finished && frames++ < 600) { p.Update(); host.RunFrame(); }
+        player = p;
+        return shots;
+    }
+
+    [Theory]
+    [InlineData("Button")]
+    [InlineData("Panel/Button")]
+    [InlineData("Root/Panel/Button")]
+    public void WaitForGoesOnOnceTheNamedObjectShowsByNameOrPathEnd(string name)
+    {
+        using var host = new HeadlessHost();
+        var root = new Node("Root");
+        var panel = new Node("Panel", root);
+        new Node("Button", panel);
+        // Another object of that name, shown but elsewhere, and the panel hidden until frame 20.
+        new Node("Button", new Node("Other", root));
+        panel.SetActive(false);
+        new Node("Shower").Add(new ShowAt(panel, 20));
+
+        var shots = Play(host, $"waitfor {name}\nscreenshot after\nquit", out var player);
+
+        Assert.True(player.QuitRequested);
+        var (shot, frame) = Assert.Single(shots);
+        // A bare name also takes the other object, shown from the start; a path waits for the panel.
+        if (name == "Button") Assert.InRange(frame, 0, 3);
+        else Assert.InRange(frame, 20, 23);
+    }
+
+    [Fact]
+    public void AWaitForWhoseObjectNeverShowsLogsAnErrorAndEndsTheScript()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectLoggedError("Missing was not shown within 0.5 s");
+        new Node("Hidden").SetActive(false);
+
+        var shots = Play(host, "waitfor Missing 0.5\nscreenshot never\nquit", out var player);
+
+        Assert.True(player.QuitRequested);
+        Assert.Empty(shots);
+        Assert.Single(host.LoggedErrors, e => e.Contains("script line 1: Missing was not shown within 0.5 s"));
+        Assert.InRange(host.Runtime.Time.RealTimeSinceStart, 0.5, 0.6);
+    }
+
+    private sealed class ShowAt(Node target, int frame) : Behaviour
+    {
+        private int frames;
+        protected override void OnFrame() { if (++frames == frame) target.SetActive(true); }
     }
 
     private sealed class KeyWatcher(List<Key> keys) : Behaviour

@@ -163,15 +163,12 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(2, failures);
         Assert.Equal(1, new Preferences(path).GetInt("a"));
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
-        if (disk.IsFileSystem)
-        {
-            foreach (string filler in Directory.GetFiles(disk.Path, "filler*")) System.IO.File.Delete(filler);
-            p.DeleteKey("big");
-            p.SetInt("a", 2);
-            Assert.True(p.Save());
-            Assert.Equal(1, saves);
-            Assert.Equal(2, new Preferences(path).GetInt("a"));
-        }
+        disk.Free();
+        p.DeleteKey("big");
+        p.SetInt("a", 2);
+        Assert.True(p.Save());
+        Assert.Equal(1, saves);
+        Assert.Equal(2, new Preferences(path).GetInt("a"));
     }
 
     [Fact]

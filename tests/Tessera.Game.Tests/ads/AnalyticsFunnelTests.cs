@@ -35,7 +35,7 @@ public class AnalyticsFunnelTests : IDisposable
         game.Host.RunFrames(3);
         var board = PixelArt.pixelArt!;
         board.ColorAllFields();
-        Assert.True(game.Host.RunUntil(() => board.continueButtonOnFinieshedColoring!.Node.ActiveInHierarchy, 600));
+        game.Host.RunUntil(() => board.continueButtonOnFinieshedColoring!.Node.ActiveInHierarchy, 600, "the finished picture's continue button");
         var actions = FinishedPhotoChooseActionController.finishedPhotoChooseActionController!;
         int shown = 0;
         board.continueButtonOnFinieshedColoring!.Click();

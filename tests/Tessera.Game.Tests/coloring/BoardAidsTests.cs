@@ -94,7 +94,7 @@ public class BoardAidsTests
         b.Board.openAtOnceCells = 1;
         b.Board.openSliceMs = 0;
         b.Open();
-        Assert.True(b.Host.RunUntil(() => !b.Board.IsOpening, maxFrames: 20));
+        b.Host.RunUntil(() => !b.Board.IsOpening, maxFrames: 20, what: "the opened board");
         b.Host.RunFrame();
         Assert.False(Ring(b.Board.FindColorButton(0)!).ActiveInHierarchy);
     }

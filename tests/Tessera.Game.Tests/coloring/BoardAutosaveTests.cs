@@ -103,11 +103,6 @@ public class BoardAutosaveTests
             Board.Host.RunFrame();
         }
 
-        public void FreeSpace()
-        {
-            foreach (string filler in Directory.GetFiles(Disk.Path, "filler*")) File.Delete(filler);
-        }
-
         // The folder is unmounted and removed even when the harness reports a logged error.
         public void Dispose()
         {
@@ -141,9 +136,8 @@ public class BoardAutosaveTests
 
         Assert.Equal(new[] { $"text {SavingTexts.SaveFailed}" }, run.Toasts);
         Assert.Equal(2, PaintedInFile(run.Board));
-        if (!run.Disk.IsFileSystem) return;
         // Saved again, then failing again: the player hears of the new failure.
-        run.FreeSpace();
+        run.Disk.Free();
         run.PaintAndWait(5);
         Assert.Equal(6, PaintedInFile(run.Board));
         Assert.Single(run.Toasts);

@@ -106,7 +106,7 @@ public class PaletteStripTests
         Assert.False(button.GetChild(PixelArt.ButtonNumber).ActiveSelf);
         board.Host.Advance(0.1f);
         Assert.Equal(Vector3.One, button.LocalScale);
-        Assert.True(board.Host.RunUntil(() => !button.ActiveSelf, 120));
+        board.Host.RunUntil(() => !button.ActiveSelf, 120, "the swatch hidden");
         Assert.True(button.LocalScale.X < 0.01f, $"scale {button.LocalScale}");
         Assert.Equal(2, board.Board.imagesColorsHolder!.ChildCount);
     }

@@ -73,7 +73,7 @@ public class PixelArtTests
     public void WhileTheGalleryShowsThePoolGrowsAheadToTheLargestPictureSwitchedOff()
     {
         using var board = BoardHarness.With(Pictures.Filled(10, 10), Pictures.Filled(60, 55));
-        Assert.True(board.Host.RunUntil(() => board.FieldParent.ChildCount > 60 * 55, maxFrames: 600));
+        board.Host.RunUntil(() => board.FieldParent.ChildCount > 60 * 55, maxFrames: 600, what: "the placed cells");
         Assert.Equal(60 * 55 + 1, board.FieldParent.ChildCount);   // child 0 is never used
         Assert.All(board.FieldParent.Children, c => Assert.False(c.ActiveSelf));
 
@@ -106,7 +106,7 @@ public class PixelArtTests
         board.TapCell(0, 2);   // colour 0, placed, but the board takes no taps yet
         Assert.True(board.Board.IsOpening);
         Assert.False(board.Board.holder!.isColored[2]);
-        Assert.True(board.Host.RunUntil(() => !board.Board.IsOpening, maxFrames: 40));
+        board.Host.RunUntil(() => !board.Board.IsOpening, maxFrames: 40, what: "the opened board");
 
         Assert.True(board.Board.coloringStuff.ActiveSelf);
         Assert.False(board.Board.openingIndicator.ActiveSelf);

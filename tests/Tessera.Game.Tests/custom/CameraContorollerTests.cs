@@ -10,7 +10,7 @@ public class CameraContorollerTests
     {
         int before = game.Catalogue.customPhotosHolder!.newHolder.Length;
         game.Camera.TakePhoto();
-        Assert.True(game.Host.RunUntil(() => game.Catalogue.customPhotosHolder!.newHolder.Length > before, 10));
+        game.Host.RunUntil(() => game.Catalogue.customPhotosHolder!.newHolder.Length > before, 10, "the new picture in My Works");
         return game.Catalogue.customPhotosHolder!.newHolder[^1]!;
     }
 
@@ -132,7 +132,7 @@ public class CameraContorollerTests
         for (int i = 0; i < 2; i++)
         {
             game.Host.Tap(game.Screen.swichCameraButton!.Node);
-            game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60);
+            game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60, "the camera's first image");
             names.Add(game.Camera.deviceName);
         }
 
@@ -238,7 +238,7 @@ public class CameraContorollerTests
         game.Host.RunFrame();
 
         game.Host.Tap(game.Screen.activateCameraButton!.Node);
-        game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60);
+        game.Host.RunUntil(() => game.Camera.cameraTexture is { IsPlaying: true, Height: >= 50 } && game.Camera.backgroundTrans!.ActiveSelf, 60, "the camera's first image");
 
         Assert.False(game.Shown(game.Screen.activateCameraButton.Node));
         Assert.False(game.Shown(game.Camera.backgroundTransGallery));

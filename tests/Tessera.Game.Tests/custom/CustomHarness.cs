@@ -64,7 +64,7 @@ internal sealed class CustomHarness : IDisposable
     public CustomHarness Open()
     {
         Screen.Open();
-        Host.RunUntil(() => Camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && Camera.backgroundTrans!.ActiveSelf, 120);
+        Host.RunUntil(() => Camera.cameraTexture is { Height: >= CameraContoroller.MinCameraImageHeight } && Camera.backgroundTrans!.ActiveSelf, 120, "the camera's first image");
         return this;
     }
 

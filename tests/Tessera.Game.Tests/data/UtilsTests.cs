@@ -195,16 +195,14 @@ public sealed class UtilsTests : IDisposable
         Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Food", Category("9x9:3")));
         Assert.Equal(new[] { $"text {SavingTexts.SaveFailed}" }, Toasts());
 
-        if (!disk.IsFileSystem) return;
-        void Free() { foreach (string filler in Directory.GetFiles(dataPath, "filler*")) File.Delete(filler); }
         // One file saved while another still fails: nothing new to tell.
-        Free();
+        disk.Free();
         Utils.SaveDataToBYTES("Food", Category("9x9:3"));
         disk.Fill();
         Assert.ThrowsAny<IOException>(() => Utils.SaveDataToBYTES("Food", Category("12x12:3")));
         Assert.Single(Toasts());
         // Every file saved again, then a new failure: the player hears of it.
-        Free();
+        disk.Free();
         Utils.SaveDataToBYTES("Food", Category("9x9:3"));
         Utils.SaveDataToBYTES("Places", Category("9x9:3"));
         disk.Fill();
@@ -231,7 +229,7 @@ public sealed class UtilsTests : IDisposable
         App.Prefs.Save();
         App.Scenes.Register(2, "Main", _ => new Node("MainStage"));
         App.Scenes.Load(2);
-        readOnly.RunUntil(() => readOnly.Recording!.CallsTo("ToastMassage").Any(), 30);
+        readOnly.RunUntil(() => readOnly.Recording!.CallsTo("ToastMassage").Any(), 30, "the read-only toast");
 
         Assert.Equal(before, Snapshot());
         Assert.Equal(new[] { $"text {SavingTexts.ReadOnlyDataFolder}" }, readOnly.Recording!.CallsTo("ToastMassage").Select(a => (string)a[0]));

@@ -98,11 +98,14 @@ public class DecorationTests
         Assert.Same(Frames.frameTextures[1], frame.Material!.Texture);
         Assert.True(frame.Node.ActiveSelf);
         Assert.Equal((0, 1), (ShareController.bgIndex, ShareController.frameIndex));
-        // The frame holds the picture in its middle: 3 cells of the board's 2.5 units wide picture.
-        var (centre, size) = BoardDecor.PictureBounds();
-        Assert.Equal(new Vector2(2.5f, 2.5f * 2 / 3), size);
-        Assert.Equal(size.X / (1 - 2 * DecorArt.FrameMargin), frame.Size.X, 4);
-        Assert.Equal(centre, new Vector2(frame.Node.LocalPosition.X, frame.Node.LocalPosition.Y));
+        // The frame (16 texels, 2 of them art on each side) stands in the middle of the view, and the
+        // 3 x 2 picture fills its 12-texel opening's width, centred in it: no cell under the frame.
+        var (side, left, right, bottom, top) = BoardEdges(b, frame);
+        Assert.Equal(BoardFraming.FramedSide, side, 3);
+        Assert.Equal(-BoardFraming.FramedSide * 6 / 16, left, 3);
+        Assert.Equal(BoardFraming.FramedSide * 6 / 16, right, 3);
+        Assert.Equal(-(top - bottom) / 2, bottom, 3);
+        Assert.Equal((right - left) * 2 / 3, top - bottom, 3);
         Assert.True(frame.Node.LocalPosition.Z < b.Board.fieldParent!.GetChild(1).Position.Z, "the frame is not in front of the cells");
         Assert.True(bg.Node.LocalPosition.Z > b.Board.fieldParent!.GetChild(1).Position.Z, "the background is not behind the cells");
 
@@ -113,6 +116,32 @@ public class DecorationTests
         Assert.False(frame.Node.ActiveSelf);
         Assert.Null(frame.Material.Texture);
         Assert.Equal((-1, -1), (ShareController.bgIndex, ShareController.frameIndex));
+    }
+
+    // The frame's world side and the world edges of the picture's cells.
+    private static (float Side, float Left, float Right, float Bottom, float Top) BoardEdges(BoardHarness b, QuadRenderer frame)
+    {
+        var board = b.Board;
+        float s = board.frameScale;
+        float cell = board.widthStep * board.fieldParent!.LocalScale.X * s;
+        var cells = board.fieldMatrix.Cast<OneField?>().Where(c => c is not null).Select(c => c!.Node.Position).ToArray();
+        return (frame.Size.X * s, cells.Min(p => p.X) - cell / 2, cells.Max(p => p.X) + cell / 2, cells.Min(p => p.Y) - cell / 2, cells.Max(p => p.Y) + cell / 2);
+    }
+
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(8, 8)]
+    [InlineData(5, 9)]
+    public void AFinishedPictureStandsInTheMiddleOfTheViewWithoutTheHalfCellOffset(int w, int h)
+    {
+        var picture = Pictures.Filled(w, h);
+        Array.Fill(picture.isColored, true);
+        using var b = Finished(picture);
+        Assert.True(PixelArt.blockPanAndZoom);
+        var (_, left, right, bottom, top) = BoardEdges(b, b.Finish.BoardFrame);
+        Assert.Equal(0, (left + right) / 2, 3);
+        Assert.Equal(0, (bottom + top) / 2, 3);
+        Assert.Equal(BoardFraming.FinishedSide, MathF.Max(right - left, top - bottom), 3);
     }
 
     [Fact]

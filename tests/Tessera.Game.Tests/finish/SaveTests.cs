@@ -10,7 +10,7 @@ public class SaveTests
     [InlineData(true, false)]
     [InlineData(false, false)]
     [InlineData(true, true)]   // the host's message repeats the save action
-    public void SavingAsksThePermissionThenWritesTheCaptureAndHandsItToTheHost(bool allowed, bool fromHost)
+    public void SavingAsksThePermissionThenWritesTheWorkAndHandsItToTheHost(bool allowed, bool fromHost)
     {
         using var b = DecorationTests.Finished();
         b.Recording.Answers["IsPermissionsForSavePhotoAllowed"] = allowed;
@@ -26,7 +26,7 @@ public class SaveTests
         Assert.Equal(allowed, File.Exists(path));
         Assert.Equal(allowed ? new[] { path } : Array.Empty<string>(), b.Recording.CallsTo("SaveImage").Select(a => (string)a[0]));
         Assert.Equal(allowed, fileThereWhenCalled);
-        if (allowed) Assert.Equal((540, 480), (ReadPng(path).Width, ReadPng(path).Height));
+        if (allowed) Assert.Equal((WorkImage.ArtSide, WorkImage.ArtSide), (ReadPng(path).Width, ReadPng(path).Height));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class SaveTests
             dataAfter = Directory.GetFileSystemEntries(b.DataPath, "*", SearchOption.AllDirectories);
             Assert.True(staged is not null, "the picture was not handed to the host");
             Assert.True(fileThereWhenCalled);
-            Assert.Equal((540, 480), (ReadPng(staged).Width, ReadPng(staged).Height));
+            Assert.Equal((WorkImage.ArtSide, WorkImage.ArtSide), (ReadPng(staged).Width, ReadPng(staged).Height));
             Assert.False(Path.GetFullPath(staged).StartsWith(Path.GetFullPath(b.DataPath), StringComparison.Ordinal), staged);
         }
         Assert.Equal(dataBefore, dataAfter);

@@ -32,9 +32,9 @@ public class ShareTests
         Assert.Equal("text 24", navigation.Header.appNameText!.Text);
         string temp = Path.Combine(b.DataPath, ShareController.ShareTempFileName);
         var capture = ReadPng(temp);
-        Assert.Equal((540, 480), (capture.Width, capture.Height));
-        // The drawn picture is 400 pixels square in the middle of the capture: cells of 100.
-        Color Cell(int x, int y) => capture.GetPixel(70 + 100 * x + 50, 40 + 100 * y + 50);
+        Assert.Equal((1080, 1080), (capture.Width, capture.Height));
+        // The drawn picture fills the art area inside its margin of 60: cells of 240 pixels.
+        Color Cell(int x, int y) => capture.GetPixel(60 + 240 * x + 120, 60 + 240 * y + 120);
         Assert.Equal(Rgb(Theme.Background), Rgb(Cell(0, 3)));
         var blue = picture.colors[1];
         float grey = (blue.R + blue.G + blue.B) / 3;
@@ -50,13 +50,16 @@ public class ShareTests
         Assert.Contains("Animals0_shared", b.Events);
 
         var shared = ReadPng(photo);
-        // The watermark's bottom row is half-transparent white: the bottom row lightens, the top stays.
+        // The art stands above a band of 120 rows: the watermark (its bottom row half-transparent
+        // white) lightens the band's bottom, the rest of the band keeps its colour, the art is untouched.
+        Assert.Equal((1080, 1200), (shared.Width, shared.Height));
+        var band = WorkImage.BandColor;
         for (int x = 0; x < capture.Width; x += 37)
         {
-            var before = capture.GetPixel(x, 0);
-            var expected = Color.FromBytes((byte)(before.R8 + (255 - before.R8) * 0.5f + 0.5f), (byte)(before.G8 + (255 - before.G8) * 0.5f + 0.5f), (byte)(before.B8 + (255 - before.B8) * 0.5f + 0.5f));
-            Assert.InRange(shared.GetPixel(x, 0).R8, expected.R8 - 2, expected.R8 + 2);
-            Assert.Equal(Rgb(capture.GetPixel(x, 200)), Rgb(shared.GetPixel(x, 200)));
+            Assert.InRange(shared.GetPixel(x, 0).R8, band.R8 + 40, 255);
+            Assert.Equal(Rgb(band), Rgb(shared.GetPixel(x, 110)));
+            for (int y = 0; y < capture.Height; y += 97)
+                Assert.Equal(Rgb(capture.GetPixel(x, y)), Rgb(shared.GetPixel(x, 120 + y)));
         }
 
         // A second share blends into a fresh copy: the same file again.
@@ -78,11 +81,12 @@ public class ShareTests
         b.Finish.Share.SharePhoto(3);
         b.Host.Advance(0.3f);
         var photo = ReadPng(b.DataPath + "/" + ShareController.PhotoFileName);
-        Assert.Equal((540, 480), (photo.Width, photo.Height));
-        // The drawn picture keeps its shape: a wide one is as wide as its square and less high.
-        var size = b.Finish.Share.image!.Node.Get<UiRect>()!.SizeDelta;
-        Assert.Equal(ShareContent.PictureSide, size.X);
-        Assert.Equal(ShareContent.PictureSide * h / w, size.Y, 3);
+        Assert.Equal((1080, 1200), (photo.Width, photo.Height));
+        // The screen shows the work as it is shared, in its shape.
+        var shown = b.Finish.Share.image!;
+        Assert.Equal((1080, 1200), (shown.Texture!.Width, shown.Texture.Height));
+        var size = shown.Node.Get<UiRect>()!.SizeDelta;
+        Assert.Equal(1080f / 1200f, size.X / size.Y, 3);
         Assert.Single(b.Recording.CallsTo("SharePhotoDefault"));
     }
 
@@ -178,6 +182,30 @@ public class ShareTests
         Assert.True(Offer(ShareType.ShareOnFacebook).Node.ActiveSelf);
         Assert.True(Offer(ShareType.DefaultShare).Node.ActiveSelf);
         Assert.Equal(new[] { "Facebook" }, ShareHelper.shareHelper.ReturnListOfMainOptionsForShare().Select(a => a.appName));
+    }
+
+    [Theory]
+    [InlineData(ShareType.ShareOnInstagram, "SharePhotoOnInstagram")]
+    [InlineData(ShareType.ShareOnTwitter, "SharePhotoOnTwitter")]
+    [InlineData(ShareType.ShareOnFacebook, "SharePhotoOnFacebook")]
+    [InlineData(ShareType.DefaultShare, "SharePhotoDefault")]
+    public void EachOfferButtonTappedOnTheShareScreenHandsTheSharedPictureToItsHostCall(ShareType type, string call)
+    {
+        using var b = DecorationTests.Finished();
+        // Every app installed, so every offer shows.
+        b.Recording.Answers["CheckIfAppIsInstaled"] = true;
+        ShareHelper.shareHelper!.CheckExternalShareApps();
+        b.Board.StartShare();
+        b.Host.RunFrames(3);
+        var button = b.Finish.Share.shareOffersClass.Single(o => o.offerType == type).OfferButton!;
+        Assert.True(button.Node.ActiveInHierarchy, $"the {type} offer is hidden");
+
+        b.Host.Tap(button.Node);
+        b.Host.Advance(0.5f);
+
+        var (method, args) = Assert.Single(b.Recording.Calls, c => c.Method.StartsWith("SharePhoto", StringComparison.Ordinal));
+        Assert.Equal(call, method);
+        Assert.Equal(b.DataPath + "/" + ShareController.PhotoFileName, (string)Assert.Single(args));
     }
 
     [Theory]

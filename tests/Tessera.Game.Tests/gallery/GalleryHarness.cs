@@ -38,7 +38,7 @@ internal sealed class GalleryHarness : IDisposable
         beforeLoad?.Invoke();
         GameScenes.Register(App.Scenes);
         App.Scenes.Load(GameScenes.Main);
-        Host.RunUntil(() => Catalogue?.AllCardsMade ?? false, maxFrames: 600);
+        Host.RunUntil(() => Catalogue?.AllCardsMade ?? false, maxFrames: 600, what: "the last card");
         Host.RunFrames(2);
     }
 

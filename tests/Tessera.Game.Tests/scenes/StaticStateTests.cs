@@ -25,19 +25,17 @@ public class StaticStateTests
         foreach (var t in StaticFields.Select(f => f.DeclaringType!).Distinct()) RuntimeHelpers.RunClassConstructor(t.TypeHandle);
         var initial = StaticFields.ToDictionary(f => f, f => f.GetValue(null));
 
-        bool reachedMain;
         using (var host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = ShellHarness.ShippedResources }))
         {
             GameScenes.Register(App.Scenes);
             App.Scenes.Load(GameScenes.Start);
             host.RunFrames(2);
             App.Bridge.Post("SetInitalLanguage", "ENGLISH");   // the host's answer to the start report
-            reachedMain = host.RunUntil(() => App.Scenes.Active.Index == GameScenes.Main, maxFrames: 3000);
+            host.RunUntil(() => App.Scenes.Active.Index == GameScenes.Main, maxFrames: 3000, what: "the main scene");
             host.RunFrames(10);
             // Whatever the run left, a field must come back: write a value of our own into each.
             foreach (var f in StaticFields) if (Different(f.FieldType, f.GetValue(null)) is { } other) f.SetValue(null, other);
         }
-        Assert.True(reachedMain, "the main scene never loaded");
 
         var left = StaticFields.Where(f => !Equals(f.GetValue(null), initial[f]))
             .Select(f => $"{f.DeclaringType!.Name}.{f.Name} = {f.GetValue(null) ?? "null"} (was {initial[f] ?? "null"})").ToArray();

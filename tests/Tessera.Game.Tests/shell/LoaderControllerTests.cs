@@ -147,7 +147,7 @@ public class LoaderControllerTests : IDisposable
         Assert.Equal(2, StoredEntries);
         Assert.True(LoaderController.secondEntry);
         Assert.Equal("Tippen zum Fortfahren", game.Loader.ContinueTextForLocalization!.Text);
-        Assert.True(game.Host.RunUntil(() => !game.Loader.IsShowing, 400));
+        game.Host.RunUntil(() => !game.Loader.IsShowing, 400, "the loader closing");
         Assert.True(game.InMainScene);
         Assert.False(game.Loader.continueBtn!.Node.ActiveSelf);
         Assert.Equal("second_entry_loading_scr_imp", game.Events[^1]);

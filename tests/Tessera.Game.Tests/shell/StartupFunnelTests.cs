@@ -61,7 +61,7 @@ public class StartupFunnelTests : IDisposable
         Assert.Equal(4, catalogue.imagesHolderSingleCategory[4].ChildCount);
 
         game.Tap(game.Loader.continueBtn!.Node);
-        Assert.True(game.Host.RunUntil(() => ContentLoaderController.contentLoaderController!.AllCardsMade, 400));
+        game.Host.RunUntil(() => ContentLoaderController.contentLoaderController!.AllCardsMade, 400, "the last card");
         Assert.Equal(24, special.imagesHolderSingleCategory.ChildCount);
         // The footer's labels, registered after the start scene's localisation object had shown.
         Assert.Contains("Gallery", game.Host.Drawn.Texts());
@@ -88,7 +88,7 @@ public class StartupFunnelTests : IDisposable
         var row = AllCategoriesController.allCategoriesController!.contentHoldsersForGalery[0];
         Assert.Equal(["Animals92", "Animals91", "Animals90", "Animals89"], row.Children.Select(c => c.Name));
         game.Tap(game.Loader.continueBtn!.Node);
-        Assert.True(game.Host.RunUntil(() => ContentLoaderController.contentLoaderController!.AllCardsMade, 400));
+        game.Host.RunUntil(() => ContentLoaderController.contentLoaderController!.AllCardsMade, 400, "the last card");
         var page = AllCategoriesController.allCategoriesController.imagesHolderSingleCategory[0];
         Assert.Equal(Enumerable.Range(0, 93).Reverse().Select(i => "Animals" + i), page.Children.Select(c => c.Name));
     }

@@ -56,7 +56,7 @@ internal sealed class StartupHarness : IDisposable
     /// <summary>Runs until the loader waits for the player (or has closed by itself).</summary>
     public StartupHarness UntilContinue()
     {
-        Assert.True(Host.RunUntil(() => Loader.continueBtn!.Node.ActiveInHierarchy || !Loader.IsShowing, 600), "the loader never offered to continue");
+        Host.RunUntil(() => Loader.continueBtn!.Node.ActiveInHierarchy || !Loader.IsShowing, 600, "the loader's offer to continue");
         return this;
     }
 

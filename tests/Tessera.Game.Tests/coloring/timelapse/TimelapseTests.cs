@@ -222,7 +222,7 @@ public class TimelapseTests
         b.Host.Tap(actions.saveButton.Node);
         var export = actions.Export!;
         Assert.True(SpinWait.SpinUntil(() => export.IsCompleted, TimeSpan.FromMinutes(1)), "the export never ended");
-        b.Host.RunUntil(() => b.Recording.CallsTo("SaveImage").Any(), 10);
+        b.Host.RunUntil(() => b.Recording.CallsTo("SaveImage").Any(), 10, "the host's SaveImage call");
         string path = (string)b.Recording.CallsTo("SaveImage").Single()[0];
         Assert.EndsWith(".gif", path);
         using var gif = Image.Load<Rgba32>(File.ReadAllBytes(path));
