@@ -20,7 +20,6 @@ public class UndoWindowTests
     [Fact]
     public void CtrlZAndTheUndoButtonTakeBackTapsAndEscapeKeepsThePictureARestartWouldErase()
     {
-        GameProcess.NeedsDisplay();
         using var game = new GameProcess();
         SaveFirstCategory(game.DataDir, Halves(30, 0));
         var cells = new[] { (2, 10), (3, 10), (4, 10) };
