@@ -30,6 +30,8 @@ public sealed partial class PixelArt
         ColoringControll.coloringControll?.FadeZoomAndPanWhenFinished();
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         FrameBoard();
+        // The finished picture shows the decoration it keeps, which saving and sharing it then use.
+        KeptDecoration.Apply(new PictureKey(currentCategory, currentImage));
         if (OpenWork.current.OpenedIntoDecoration) HeaderController.headerController?.ActivateHeader(true);
         else
         {

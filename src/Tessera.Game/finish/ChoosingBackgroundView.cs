@@ -62,6 +62,7 @@ public sealed class ChoosingBackgroundView : Behaviour
         }
         ShareController.shareController?.SetBackground();
         SetActiveState(k < 0 ? DecorList.None : backgroundName);
+        KeptDecoration.Chosen();
     }
 
     public void SetActiveState(string currentBg) => DecorList.MarkSelected(backgroundParent, currentBg, MarkerChild);

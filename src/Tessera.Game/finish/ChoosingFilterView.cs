@@ -76,6 +76,7 @@ public sealed class ChoosingFilterView : Behaviour
             if (effectsMat is not null) effectsMat.Texture = EffectLevels.For(effTextures[k], EffectLevels.CellPixels(board?.holder));
         }
         SetActiveState(effStr);
+        KeptDecoration.Chosen();
     }
 
     public void SetActiveState(string texture) => DecorList.MarkSelected(filterParent, texture, MarkerChild);

@@ -63,6 +63,7 @@ public sealed class ChoosingFrameView : Behaviour
         // The picture makes room for the frame (or takes its place back) and the images follow it.
         BoardDecor.Refresh();
         ShareController.shareController?.SetFrame();
+        KeptDecoration.Chosen();
         SetActiveState(k < 0 ? DecorList.None : frameName);
     }
 

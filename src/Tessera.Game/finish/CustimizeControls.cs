@@ -4,8 +4,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The decoration screen over the finished picture: three tabs (effects, backgrounds, frames), each
-/// opening its list's panel, and done and restart. Opening it clears every decoration; done keeps
-/// them on the board for sharing and saving.
+/// opening its list's panel, and done and restart. It opens on the decoration the picture keeps,
+/// and every choice made on it is kept (<see cref="KeptDecoration"/>).
 /// </summary>
 public sealed class CustimizeControls : Behaviour
 {
@@ -44,9 +44,8 @@ public sealed class CustimizeControls : Behaviour
         HeaderController.headerController?.ActivateHeader(true);
         HeaderController.headerController?.settingsButton?.Node.SetActive(false);
         HeaderController.headerController?.homeButton?.Node.SetActive(true);
-        ChoosingFilterView.choosingFilterView?.SetEffect(DecorList.None);
-        ChoosingBackgroundView.choosingBackgroundView?.SetBackground(DecorList.None);
-        ChoosingFrameView.choosingFrameView?.SetFrame(DecorList.None);
+        // It opens on the decoration the picture keeps.
+        KeptDecoration.Apply(OpenWork.current.Key);
     }
 
     protected override void OnHidden()

@@ -8,7 +8,7 @@ namespace Tessera.Game;
 /// The share screen: draws the work from its record and its decoration (never from the window),
 /// shows it, writes it as a PNG file without and with the watermark band, and hands the marked one
 /// to the host. It also shows the share hashtag and copies it on request. Opened from the board the
-/// work carries the board's decoration; opened from My Works it is drawn undecorated.
+/// work carries the board's decoration; opened from My Works, the decoration the picture keeps.
 /// </summary>
 public sealed class ShareController : Behaviour
 {
@@ -73,7 +73,7 @@ public sealed class ShareController : Behaviour
         HeaderController.headerController?.ActivateHeader(true);
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         tex = marked = null;
-        decoration = OpenWork.current.SharedAlone ? WorkDecoration.None : WorkDecoration.Current();
+        decoration = OpenWork.current.SharedAlone ? KeptDecoration.Of(OpenWork.current.Key) : WorkDecoration.Current();
         capturing = StartRoutine(nameof(takeScreenShot), takeScreenShot());
         SetUpShareOffers();
         if (holder is not null && OpenWork.current.SharedAlone) Log.Info("sahre iz my works on enable");

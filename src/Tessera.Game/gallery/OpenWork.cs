@@ -102,6 +102,7 @@ public sealed class OpenWork
         OpenedIntoDecoration = false;
         // First, or opening the restarted picture would find a history of cells it no longer has painted.
         HistoryFiles.Restarted(Key.Category, Key.Index);
+        KeptDecoration.Forget(Key);
         if (Catalogue is { } catalogue) Kind.Reset(catalogue, Key);
         TimelapseFiles.Restarted(Key.Category, Key.Index);
         CustimizeControls.custimizeControls?.Activate(false);
@@ -142,5 +143,6 @@ public sealed class OpenWork
         // Its timelapse and history go with it: a later picture in its place must not find them.
         TimelapseFiles.Restarted(Key.Category, Key.Index);
         HistoryFiles.Restarted(Key.Category, Key.Index);
+        KeptDecoration.Forget(Key);
     }
 }

@@ -145,7 +145,7 @@ public class DecorationTests
     }
 
     [Fact]
-    public void OpeningTheDecorationScreenAgainShowsThePictureUndecoratedWithNoneMarked()
+    public void OpeningTheDecorationScreenAgainShowsTheDecorationThePictureKeeps()
     {
         using var b = Finished();
         var screen = b.Finish.Decoration;
@@ -158,13 +158,14 @@ public class DecorationTests
         Assert.True(b.Finish.Actions.Node.ActiveSelf);
         Assert.True(b.Finish.BoardFrame.Node.ActiveSelf);   // kept for sharing and saving
 
+        screen.Activate(false);
         screen.Activate(true);
-        Assert.All(EffectOverlays(b), o => Assert.False(o.ActiveSelf));
-        Assert.Null(b.Finish.BoardBackground.Material!.Texture);
-        Assert.False(b.Finish.BoardFrame.Node.ActiveSelf);
-        Assert.Equal(new[] { "-1" }, Marked(Effects.filterParent, ChoosingFilterView.MarkerChild));
-        Assert.Equal(new[] { "-1" }, Marked(Backgrounds.backgroundParent, ChoosingBackgroundView.MarkerChild));
-        Assert.Equal(new[] { "-1" }, Marked(Frames.frameParent, ChoosingFrameView.MarkerChild));
+        Assert.All(EffectOverlays(b), o => Assert.True(o.ActiveSelf));
+        Assert.Same(Backgrounds.backgroundTextures[1], b.Finish.BoardBackground.Material!.Texture);
+        Assert.True(b.Finish.BoardFrame.Node.ActiveSelf);
+        Assert.Equal(new[] { "1" }, Marked(Effects.filterParent, ChoosingFilterView.MarkerChild));
+        Assert.Equal(new[] { "1" }, Marked(Backgrounds.backgroundParent, ChoosingBackgroundView.MarkerChild));
+        Assert.Equal(new[] { "0" }, Marked(Frames.frameParent, ChoosingFrameView.MarkerChild));
         // The effects tab opens first, over a picture without its palette bar.
         Assert.True(Effects.filtersObject!.ActiveSelf);
         Assert.False(Backgrounds.backgroundsView!.ActiveSelf);
