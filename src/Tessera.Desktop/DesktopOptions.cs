@@ -19,7 +19,7 @@ public sealed record DesktopOptions
           --data-dir DIR     keep all saved state in DIR (default: $XDG_DATA_HOME/tessera or ~/.local/share/tessera)
           --script FILE      play a script of input steps (see docs/desktop.md)
           --ads simulate     show placeholder ads with real timings (default: none)
-          --size WxH         window size in pixels (default: 540x960)
+          --size WxH         window size in pixels (default: 540x960, at least 360x640)
           --frame-log FILE   write one line a frame (step, draw, swap, frame in ms) and a summary to FILE
           --order-url URL    try the display-order document at URL (http, https or file) for this run
           --camera MODE      webcam (default), test (a moving test card) or none

@@ -50,7 +50,7 @@ var host = new DesktopHost(new DesktopHostOptions
     ReadOnlyData = guard.ReadOnly,
     Ads = options.Ads == "simulate" ? AdsMode.Simulate : AdsMode.None,
     SystemLanguage = DesktopHostOptions.SystemLanguageFromEnvironment(),
-}, window.Clipboard.SetText);
+}.WithLinks(Path.Combine(AppContext.BaseDirectory, "Resources")), window.Clipboard.SetText);
 window.FilesDropped = host.FilesDropped;
 using var runtime = new Runtime(new RuntimeOptions
 {

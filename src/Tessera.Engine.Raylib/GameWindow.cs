@@ -9,6 +9,9 @@ public sealed class WindowOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Tessera";
+    /// <summary>The smallest window in which every screen stays readable; a smaller size asked for is raised to it.</summary>
+    public int MinWidth { get; init; } = 360;
+    public int MinHeight { get; init; } = 640;
     /// <summary>Stop after this many frames (0: run until closed).</summary>
     public int MaxFrames { get; init; }
     /// <summary>Writes one line a frame (number, step, draw, swap, frame in ms) to this file.</summary>
@@ -34,8 +37,12 @@ public sealed class GameWindow : IDisposable
         // NOTE: no multisampling: on software GL it costs more than the whole frame should; shapes
         // get their smooth edges from textures instead (see ShapeAtlas).
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        RL.SetWindowMinSize(270, 480);
+        // Without a window manager the minimum is only a hint, so a smaller size is never asked for.
+        int width = Math.Max(options.Width, options.MinWidth), height = Math.Max(options.Height, options.MinHeight);
+        if (width != options.Width || height != options.Height)
+            Log.Info($"window: {options.Width}x{options.Height} is below the smallest readable size; opening at {width}x{height}");
+        RL.InitWindow(width, height, options.Title);
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         // Frames are paced here rather than by raylib, so the buffer swap can be timed on its own.
         RL.SetTargetFPS(0);
         // Escape is the game's back key, not a way to close the window.
@@ -71,6 +78,9 @@ public sealed class GameWindow : IDisposable
         double started = RL.GetTime(), frameStart = started, lastDt = 1.0 / 60;
         while (!RL.WindowShouldClose())
         {
+            // A window manager that ignores the minimum gets the window back to it.
+            if (RL.IsWindowResized() && !RL.IsWindowMinimized() && (RL.GetScreenWidth() < options.MinWidth || RL.GetScreenHeight() < options.MinHeight))
+                RL.SetWindowSize(Math.Max(RL.GetScreenWidth(), options.MinWidth), Math.Max(RL.GetScreenHeight(), options.MinHeight));
             runtime.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
             // A minimised window is an app in the background.
             if (RL.IsWindowMinimized() != runtime.IsPaused) runtime.SetPaused(RL.IsWindowMinimized());

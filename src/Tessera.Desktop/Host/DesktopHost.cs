@@ -68,6 +68,8 @@ public sealed class DesktopHost : IPlatformHost
             case "CheckIfAppIsInstaled":
                 // No share target app exists on the desktop; the system share is used instead.
                 return false;
+            case "CanOpen":
+                return CanOpen(args.Length > 0 ? args[0] as string : null);
             case "IsVideoRewardGrantedWithoutAd":
                 // Without ads a video counts as watched at once, with or without a network.
                 return options.Ads != AdsMode.Simulate;
@@ -104,13 +106,14 @@ public sealed class DesktopHost : IPlatformHost
             // The phone host uses these for its own SDKs; the desktop has nothing to adjust.
             case "SetFirstEntryinApp": case "SoundEnabled": case "SoundDisabled": break;
             // The desktop has no system review prompt: the game's own rating dialog asks instead.
-            case "AskUserForReview": App.Bridge.Post("ShowCustomRateDialog", ""); break;
+            // Asking for a rating that leads nowhere would be a dead end.
+            case "AskUserForReview": if (CanOpen("RateApp")) App.Bridge.Post("ShowCustomRateDialog", ""); break;
 
             case "Vibrate": Overlay.Shake(); break;
             case "MoreApps": OpenAddress(options.MoreAppsAddress); break;
             case "RateApp": OpenAddress(options.RateAddress); break;
             case "PrivacyPolicy": OpenAddress(options.PrivacyAddress ?? WritePrivacyPage()); break;
-            case "ShareApp": ToClipboard(a.Text(0), "Share text copied to the clipboard"); break;
+            case "ShareApp": ToClipboard(a.Text(0), Text(HostTexts.ShareTextCopied, "Share text copied to the clipboard")); break;
             // The share screen shows its own notice when the hashtag is copied.
             case "CopyToClipboard": setClipboard(a.Text(0)); break;
             case "ToastMassage": Overlay.ShowToast(a.Text(0)); break;
@@ -188,7 +191,7 @@ public sealed class DesktopHost : IPlatformHost
     {
         int generation = ++pickGeneration;
         var bridge = App.Bridge;
-        var dialog = tools.PickImage("Choose a photo");
+        var dialog = tools.PickImage(Text(HostTexts.ChoosePhoto, "Choose a photo"));
         if (dialog is null)
         {
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -239,7 +242,7 @@ public sealed class DesktopHost : IPlatformHost
     public const string SaveFailedEnglish = "The picture could not be saved to your Pictures folder. It is kept in the game's data folder.";
 
     // A toast in the player's language; English when the game ships no texts (a bare engine).
-    private static string Text(int number, string english)
+    internal static string Text(int number, string english)
     {
         bool texts = App.IsRunning && (App.Resources.Exists(XmlParserController.DocumentFolder + Tessera.Game.Language.SELECTED_LANGUAGE)
             || App.Resources.Exists(XmlParserController.DocumentFolder + "ENGLISH"));
@@ -258,10 +261,24 @@ public sealed class DesktopHost : IPlatformHost
     /// <summary>Opens an address the game asks for (a credit's page) in the browser.</summary>
     public void OpenInBrowser(string address) => OpenAddress(address);
 
+    /// <summary>
+    /// Whether an entry of the game has somewhere to go here: the store entries only with an address
+    /// configured (the shared text points at the store too), the privacy page always, as it ships.
+    /// </summary>
+    private bool CanOpen(string? entry) => entry switch
+    {
+        "RateApp" or "ShareApp" => !string.IsNullOrEmpty(options.RateAddress),
+        "MoreApps" => !string.IsNullOrEmpty(options.MoreAppsAddress),
+        "PrivacyPolicy" => true,
+        _ => false,
+    };
+
     private void OpenAddress(string? address)
     {
-        if (string.IsNullOrEmpty(address)) { Overlay.ShowToast("Not available in this version"); return; }
-        if (!tools.OpenAddress(address)) Overlay.ShowToast($"Open {address} in your browser");
+        // The entries are hidden without an address; a stray call opens nothing.
+        if (string.IsNullOrEmpty(address)) { Log.Warning("desktop host: no address to open"); return; }
+        if (!tools.OpenAddress(address))
+            Overlay.ShowToast(string.Format(Text(HostTexts.OpenInBrowser, "Open {0} in your browser"), address));
     }
 
     private string? WritePrivacyPage()
@@ -270,7 +287,7 @@ public sealed class DesktopHost : IPlatformHost
         string path = Path.Combine(App.IsRunning ? App.StagingPath : options.DataFolder, PrivacyPage.FileName);
         try
         {
-            AtomicFile.WriteAllText(path, PrivacyPage.Html);
+            AtomicFile.WriteAllText(path, PrivacyPage.Html());
             return new Uri(Path.GetFullPath(path)).AbsoluteUri;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

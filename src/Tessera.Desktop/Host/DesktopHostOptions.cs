@@ -22,11 +22,34 @@ public sealed record DesktopHostOptions
     public string SystemLanguage { get; init; } = "";
     /// <summary>Where saved and shared pictures go; null for the desktop's Pictures folder + "/Tessera".</summary>
     public string? PicturesFolder { get; init; }
-    /// <summary>Addresses opened in the browser; a missing one is explained with a toast.</summary>
+    /// <summary>Addresses opened in the browser; without one the game hides the entry.</summary>
     public string? RateAddress { get; init; }
     public string? MoreAppsAddress { get; init; }
     /// <summary>Null opens the privacy page that ships with the game.</summary>
     public string? PrivacyAddress { get; init; }
+
+    /// <summary>
+    /// These options with the store and privacy addresses the build configured in Config/Links.json;
+    /// an empty, missing or unreadable file configures none.
+    /// </summary>
+    public DesktopHostOptions WithLinks(string resourcesRoot)
+    {
+        string path = Path.Combine(resourcesRoot, "Config", "Links.json");
+        try
+        {
+            if (!File.Exists(path)) return this;
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            string? Link(string key) =>
+                doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String
+                && Uri.TryCreate(v.GetString(), UriKind.Absolute, out var uri) && uri.Scheme is "https" or "http" ? uri.AbsoluteUri : null;
+            return this with { RateAddress = Link("rate"), MoreAppsAddress = Link("moreApps"), PrivacyAddress = Link("privacy") };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Tessera.Engine.Log.Warning($"desktop host: {path} not read: {e.Message}");
+            return this;
+        }
+    }
 
     /// <summary>The language of the desktop's locale settings (LC_ALL, LC_MESSAGES, LANG), else the process's UI culture.</summary>
     public static string SystemLanguageFromEnvironment()

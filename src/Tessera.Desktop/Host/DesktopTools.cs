@@ -20,6 +20,29 @@ public interface IDesktopTools
 /// <summary>xdg-open for addresses; zenity, else kdialog, for the file dialog.</summary>
 public sealed class SystemDesktopTools : IDesktopTools
 {
+    private readonly string searchPath;
+    private readonly HashSet<Process> dialogs = new();
+
+    /// <param name="searchPath">Where the dialog programs are looked for; the process's PATH when null.</param>
+    public SystemDesktopTools(string? searchPath = null)
+    {
+        this.searchPath = searchPath ?? Environment.GetEnvironmentVariable("PATH") ?? "";
+        // A file dialog left open must not outlive the game.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => EndDialogs();
+    }
+
+    /// <summary>Ends every file dialog still open; the game calls it as it closes.</summary>
+    public void EndDialogs()
+    {
+        Process[] open;
+        lock (dialogs) open = dialogs.ToArray();
+        foreach (var p in open)
+        {
+            try { if (!p.HasExited) p.Kill(entireProcessTree: true); }
+            catch (Exception e) when (e is InvalidOperationException or Win32Exception) { }
+        }
+    }
+
     public bool OpenAddress(string address)
     {
         try
@@ -62,21 +85,26 @@ public sealed class SystemDesktopTools : IDesktopTools
             Log.Warning($"file dialog {start.FileName} cannot start: {e.Message}");
             return null;
         }
+        lock (dialogs) dialogs.Add(process);
         return Task.Run(async () =>
         {
             using (process)
             {
-                string output = await process.StandardOutput.ReadToEndAsync();
-                await process.WaitForExitAsync();
-                string path = output.Trim();
-                return process.ExitCode == 0 && path.Length > 0 ? path : null;
+                try
+                {
+                    string output = await process.StandardOutput.ReadToEndAsync();
+                    await process.WaitForExitAsync();
+                    string path = output.Trim();
+                    return process.ExitCode == 0 && path.Length > 0 ? path : null;
+                }
+                finally { lock (dialogs) dialogs.Remove(process); }
             }
         });
     }
 
-    private static string? FindProgram(string name)
+    private string? FindProgram(string name)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var dir in searchPath.Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
             string candidate = Path.Combine(dir, name);
             if (File.Exists(candidate)) return candidate;

@@ -83,9 +83,22 @@ internal sealed class HostOverlay : Behaviour
 
     private static void Post(string message, string argument) => App.Bridge.Post(message, argument);
 
+    protected override void OnCreated() => HeaderController.overlaysBack.Add(ClosePhotosOnBack);
+
+    protected override void OnDestroyed() => HeaderController.overlaysBack.Remove(ClosePhotosOnBack);
+
+    // The photo list is the top layer: the back key closes it and nothing behind it.
+    private bool ClosePhotosOnBack()
+    {
+        if (!photos.IsShown) return false;
+        photos.Close();
+        return true;
+    }
+
     protected override void OnFrame()
     {
         if (waiting.ActiveSelf) spinner.LocalAngle -= 360f * App.Time.UnscaledDeltaTime;
+        photos.ShowReadyThumbnails();
     }
 
     // ---- toasts and the waiting indicator ----

@@ -15,6 +15,9 @@ public static class LanguageNames
         ["ja"] = "JAPANESE",
     };
 
+    /// <summary>The two-letter code of one of the game's language names; "en" for any other.</summary>
+    public static string CodeOf(string name) => ByCode.FirstOrDefault(p => p.Value == name).Key ?? "en";
+
     /// <summary>"de_DE.UTF-8", "de-AT", "DE" and "de" all give "GERMAN"; "C", "POSIX", "" and unknown languages give "ENGLISH".</summary>
     public static string FromSystem(string? systemLanguage)
     {

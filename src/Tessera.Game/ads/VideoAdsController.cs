@@ -59,7 +59,8 @@ public sealed class VideoAdsController : Behaviour
     {
         if (!watched)
         {
-            Log.Error("Video not watched by user");
+            // Skipping is the player's choice, not a fault: a plain log line.
+            Log.Info("Video not watched by user");
             return;
         }
         var bridge = CommunicationController.communicationController;

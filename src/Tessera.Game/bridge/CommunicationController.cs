@@ -81,6 +81,9 @@ public sealed class CommunicationController : Behaviour
     public void AskUserForReview() => Send("AskUserForReview");
     public void ShareApp(string shareText) => Send("ShareApp", shareText);
 
+    /// <summary>Whether the host has somewhere to take one of the calls above ("RateApp", "MoreApps", "ShareApp", "PrivacyPolicy"); entries without one are not shown.</summary>
+    public static bool HostCanOpen(string call) => App.Bridge.Query("CanOpen", call);
+
     // NOTE: the engine caches no packaged resources, so there is nothing to release before or after a pick.
     public void ChoosePhotoFromGalery() => Send("ChoosePhotoFromGalery");
 

@@ -20,6 +20,7 @@ public static class BoardAidsContent
         var stuff = o.Board.coloringStuff ?? o.Canvas;
         var find = ColoringContent.BoardButton(stuff, "FindButton", Icons.Crosshairs, UiKit.BottomRight,
             new Vector2(-ColoringInputContent.ZoomButtonsRight, FindButtonBottom), FindButtonDiameter);
+        o.Board.bannerLiftedRT.Add(find.Node.Require<UiRect>());
         var pulse = CellRing.Build(o.FieldParent.Parent!, "FindPulse", new FindPulse { board = o.Board }, Theme.Primary, FindPulse.SizeInCells, order: 6);
 
         // The count floats over the strip; placed in canvas units from the bottom-left.

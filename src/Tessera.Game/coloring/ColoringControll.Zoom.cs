@@ -93,7 +93,7 @@ public partial class ColoringControll
         maxTimeTreshold = zoomIn ? 0.2f : 0.3f;
         if (zoomIn) ConvertPixelsToWhite();
         else ConvertPixelsToGrayScale();
-        backButton?.Node.SetActive(!zoomIn);
+        // The way back stays in view at every zoom; only the settings make room while zoomed in.
         settingsButton?.Node.SetActive(!zoomIn);
         PreviewNavigator?.SetActive(zoomIn);
     }

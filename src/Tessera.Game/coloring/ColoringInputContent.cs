@@ -60,6 +60,8 @@ public static class ColoringInputContent
         var markers = new[] { ArmedMarker(buttons[0]), ArmedMarker(buttons[1]), ArmedMarker(buttons[3]) };
         var videoIcons = buttons.Select(VideoIcon).ToArray();
         var blocker = BoostersBlocker(buttons[0].Node.Parent!);
+        o.Board.bannerLiftedRT.Add(zoomIn.Node.Require<UiRect>());
+        o.Board.bannerLiftedRT.Add(zoomOut.Node.Require<UiRect>());
 
         var navigatorInput = o.PreviewNavigator.Add(new PreviewFrameController());
 
@@ -160,11 +162,13 @@ public static class ColoringInputContent
         return icon.Node;
     }
 
-    // Catches touches over the power-up buttons while a native ad covers them.
+    // Keeps touches on the band of the raised power-ups from reaching the picture under it while a
+    // banner shows. It lies behind the buttons, so they still take their own taps.
     private static Node BoostersBlocker(Node band)
     {
         var node = UiKit.Rect(band, "BlockWhennativeAdisActiveForboosters", UiKit.Centre, new Vector2(0, PixelArt.PowerUpsYAboveBanner), new Vector2(1080, ColoringContent.PowerUpDiameter + 40));
         node.Paint(Color.Clear, 0);
+        node.SetAsFirstSibling();
         node.SetActive(false);
         return node;
     }

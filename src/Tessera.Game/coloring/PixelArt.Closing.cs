@@ -92,10 +92,20 @@ public sealed partial class PixelArt
 
     public void SetColoringObjectPositionWhenNativeAdisActive()
     {
-        if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = new Vector2(0, 163);
+        if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = new Vector2(0, BannerLift);
         foreach (var rt in powerUpsRT)
             if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = PowerUpsYAboveBanner };
+        LiftSideButtons(true);
         ColoringControll.coloringControll?.SetColiderBlockViibilityWhennativeAdisActive(true);
+    }
+
+    private bool sideButtonsLifted;
+
+    private void LiftSideButtons(bool lifted)
+    {
+        if (lifted == sideButtonsLifted) return;
+        sideButtonsLifted = lifted;
+        foreach (var rt in bannerLiftedRT) rt.AnchoredPosition += new Vector2(0, lifted ? BannerLift : -BannerLift);
     }
 
     public void SetColoringObjectPositionToDefault()
@@ -103,6 +113,7 @@ public sealed partial class PixelArt
         if (colorsObject?.Get<UiRect>() is { } strip) strip.AnchoredPosition = Vector2.Zero;
         foreach (var rt in powerUpsRT)
             if (rt is not null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = PowerUpsY };
+        LiftSideButtons(false);
         ColoringControll.coloringControll?.SetColiderBlockViibilityWhennativeAdisActive(false);
     }
 

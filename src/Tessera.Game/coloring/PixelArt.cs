@@ -38,6 +38,10 @@ public sealed partial class PixelArt : Behaviour
     public Node? colorsObject;
     public Node? coloringStuff;
     public UiRect?[] powerUpsRT = Array.Empty<UiRect?>();
+    /// <summary>The buttons beside the picture (zoom, find), lifted with the strip while a banner shows, clear of the raised power-ups.</summary>
+    public readonly List<UiRect> bannerLiftedRT = new();
+    /// <summary>How far the strip rises over a banner.</summary>
+    public const float BannerLift = 163f;
     public RawImage? previewImage;
     public Label? finishedInPrecentige;
     public Node? finishedInPrecentigeGO;
@@ -192,7 +196,11 @@ public sealed partial class PixelArt : Behaviour
         boardFrame.LocalPosition = new Vector3(frameOffset, 0f);
     }
 
-    protected override void OnHidden() => CloseBoard();
+    protected override void OnHidden()
+    {
+        CloseBoard();
+        PromotionRule.PictureLeft = true;
+    }
 
     protected override void OnPause(bool paused)
     {

@@ -42,6 +42,12 @@ public sealed class CameraContoroller : Behaviour
     public Label? gridSizeLabel;
     /// <summary>Shown over the preview while no camera image and no photo can be shown.</summary>
     public Node? noCameraMessage;
+    /// <summary>The capture button's caption: "Take a photo" for the camera, "Use this photo" for a chosen one.</summary>
+    public Label? takePhotoCaption;
+
+    // A chosen photo is on the preview.
+    private bool photoShown;
+    private bool? captureShown;
 
     static CameraContoroller() => App.ShuttingDown += () => cameraControler = null;
 
@@ -63,6 +69,29 @@ public sealed class CameraContoroller : Behaviour
 
     protected override void OnShown() => SetCamera();
 
+    /// <summary>Whether a capture would take something: a playing camera or a chosen photo.</summary>
+    public bool CanCapture => photoShown || cameraTexture is { IsPlaying: true };
+
+    protected override void OnFrame() => ShowCaptureState();
+
+    // With nothing to capture the button is off, rather than making a blank one-colour picture.
+    private void ShowCaptureState()
+    {
+        bool can = CanCapture;
+        if (captureShown == can) return;
+        captureShown = can;
+        if (TakePhotoButton is not { } button) return;
+        button.Interactable = can;
+        if (button.Node.Get<Image>() is { } face) face.Color = face.Color.WithAlpha(can ? 1f : 0.4f);
+    }
+
+    private void ShowPhotoCaption(bool photo)
+    {
+        photoShown = photo;
+        if (takePhotoCaption is not null)
+            takePhotoCaption.Text = XmlParserController.ReturnLocalizedText(photo ? CustomTexts.UseThisPhoto : CustomTexts.TakePhoto, true);
+    }
+
     protected override void OnHidden() => StopCamera();
 
     protected override void OnDestroyed()
@@ -76,6 +105,7 @@ public sealed class CameraContoroller : Behaviour
     /// <summary>Chooses the camera (the second when there are two or more) and starts it.</summary>
     public void SetCamera()
     {
+        ShowPhotoCaption(false);
         var devices = App.CameraDevices.Devices;
         backgroundTrans?.SetActive(true);
         backgroundTransGallery?.SetActive(false);
@@ -153,7 +183,7 @@ public sealed class CameraContoroller : Behaviour
         var (sx, sy) = QuadScale(angle, imageWidth, imageHeight, App.Screen.GameArea.W, App.Screen.GameArea.H);
         bool sideways = angle is 90 or 270;
         backgroundTrans.SetActive(true);
-        Log.Info(angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info($"camera: image turned by {angle.ToString(System.Globalization.CultureInfo.InvariantCulture)}°");
         // Only the turn about the view axis changes; the quad's layout holds no other rotation.
         // Turned over on both axes at every angle, which the stage turns back, the image ends up
         // turned clockwise by the angle.
@@ -229,6 +259,11 @@ public sealed class CameraContoroller : Behaviour
     public IEnumerator TakeSceenshot()
     {
         yield return Wait.EndOfFrame;
+        if (!CanCapture)
+        {
+            Log.Info("camera: nothing to capture");
+            yield break;
+        }
         var image = Capture(Math.Max(1, gridSizeSliderValue));
         ReduceColorsOfTexture(image);
         StopCamera();
@@ -331,6 +366,7 @@ public sealed class CameraContoroller : Behaviour
         backgroundTransGallery?.SetActive(true);
         if (photo is null) return;
         noCameraMessage?.SetActive(false);
+        ShowPhotoCaption(true);
         backgroundMatGallery.Texture = photo;
         if (backgroundTransGallery is not null)
         {

@@ -47,7 +47,7 @@ public static class CustomContent
         // ---- buttons ----
         float rowY = -(gridTop + 200);
         var take = UiKit.IconButton(canvas, "TakePhotoButton", Icons.Camera, UiKit.Top, new Vector2(0, rowY), 220, color: Theme.Primary, iconColor: Theme.OnPrimary);
-        Caption(canvas, "TakePhotoCaption", CustomTexts.TakePhoto, new Vector2(0, rowY - 235));
+        var takeCaption = Caption(canvas, "TakePhotoCaption", CustomTexts.TakePhoto, new Vector2(0, rowY - 235));
         // The small buttons share the big one's centre line.
         float smallY = rowY - 35;
         var gallery = UiKit.IconButton(canvas, "GalleryButton", Icons.Images, UiKit.Top, new Vector2(-330, smallY), 150, color: Theme.Surface, iconColor: Theme.Primary);
@@ -77,6 +77,7 @@ public static class CustomContent
             gridSizeSlider = slider,
             gridSizeLabel = gridLabel,
             noCameraMessage = noCamera,
+            takePhotoCaption = takeCaption,
         });
         cameraQuad.Add(new QuadRenderer { Material = controller.backgroundMat });
         galleryQuad.Add(new QuadRenderer { Material = controller.backgroundMatGallery });
@@ -112,7 +113,7 @@ public static class CustomContent
         return node.Add(new Slider { Fill = fill, Handle = handle.Require<UiRect>() });
     }
 
-    private static void Caption(Node parent, string name, int text, Vector2 position) =>
+    private static Label Caption(Node parent, string name, int text, Vector2 position) =>
         UiKit.Text(parent, name, XmlParserController.ReturnLocalizedText(text, true), UiKit.Top, position, new Vector2(320, 60),
             Theme.SmallSize, Theme.TextMuted, TextAlign.Center, Fonts.Bold);
 

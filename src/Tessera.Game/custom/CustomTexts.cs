@@ -9,6 +9,7 @@ public static class CustomTexts
     public const int PhotoGallery = 59;
     public const int TakePhoto = 61;
     public const int ChoosePhoto = 62;
+    public const int UseThisPhoto = 63;
     public const int PhotoTooLarge = 110;
     public const int PhotoDamaged = 111;
     public const int NotAnImage = 112;

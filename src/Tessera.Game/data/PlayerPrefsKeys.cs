@@ -15,6 +15,8 @@ public static class PlayerPrefsKeys
     public static readonly string RATE_BUTTON_CLICKED = "RATE_BUTTON_CLICKED";
     public static readonly string NUMBER_OF_FINISHED_PHOTOS = "NUMBER_OF_FINISHED_PHOTOS";
     public static readonly string NUMBER_OF_PHOTO_FOR_PROMO = "NUMBER_OF_PHOTO_FOR_PROMO";
+    /// <summary>When the gallery's promotion last opened (date-time encoding).</summary>
+    public static readonly string PROMO_LAST_SHOWN = "PROMO_LAST_SHOWN";
     public static readonly string TIME_SPENT_IN_APP = "TIME_SPENT_IN_APP";
     public static readonly string TIME_BETWEEN_TO_SPECIAL_OFFER = "TIME_BETWEEN_TO_SPECIAL_OFFER";
     // NOTE: stored without the S; saved games hold this key.

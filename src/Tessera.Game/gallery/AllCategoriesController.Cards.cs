@@ -43,7 +43,11 @@ public sealed partial class AllCategoriesController
             MakeCard(imagePrefabSingleCategory, myWorkHolder, record, CustomCategoryId, index, OpenChooseActionDialogMyWorks);
     }
 
-    /// <summary>Makes the cards of bonus picture n: first on its category's "All" row, last on its page, and in My Works once started.</summary>
+    /// <summary>
+    /// Makes the cards of bonus picture n: first on its category's "All" row and first on its page
+    /// (cards made later by the staged loading would otherwise bury it mid-page), and in My Works once
+    /// started. The category's title counts it.
+    /// </summary>
     public void GenerateBonusPhoto(PixelArtPhotoHolder record, int index)
     {
         if (BonusItem(index) is not { } item) return;
@@ -63,7 +67,9 @@ public sealed partial class AllCategoriesController
             var card = MakeCard(imagePrefabSingleCategory, page, record, BonusCategoryId, index, OpenStartColoring, preview);
             Mark(card, isNew);
             card.Node.SetActive(!record.isFinished);
+            card.Node.SetAsFirstSibling();
         }
+        SetRowTitle(c);
         if (record.isStarted && myWorkHolder is not null && imagePrefabSingleCategory is not null)
             MakeCard(imagePrefabSingleCategory, myWorkHolder, record, BonusCategoryId, index, OpenChooseActionDialogMyWorks, preview);
     }

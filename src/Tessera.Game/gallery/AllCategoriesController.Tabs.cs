@@ -18,6 +18,7 @@ public sealed partial class AllCategoriesController
         if (eventActive)
         {
             var tab = MakeTab(Constants.specialEventCategoryName, XmlParserController.ReturnLocalizedText(Constants.specialEventXmlIndex), InactiveTitleColor, SpecialEventPrefix);
+            WidenForItsTitle(tab);
             if (SpecialCategoryController.instance is { } special) special.specialCategoryTitle = tab;
         }
         regularCategoriesTitles.Clear();
@@ -47,6 +48,16 @@ public sealed partial class AllCategoriesController
             OpenSingleCaregory(target);
         });
         return tab;
+    }
+
+    /// <summary>Tab steps the event's tab takes: its name is longer than a category's.</summary>
+    public const int EventTabSteps = 2;
+
+    // The event's name keeps the tabs' type size: a double tab, on two lines where it needs them.
+    private static void WidenForItsTitle(Node tab)
+    {
+        if (tab.Get<UiRect>() is { } rect) rect.SizeDelta = rect.SizeDelta with { X = EventTabSteps * TabStep - GalleryLayout.TabSpacing };
+        if (TabLabel(tab) is { } label) label.Wrap = true;
     }
 
     private static Label? TabLabel(Node tab) => tab.ChildCount > 1 ? tab.GetChild(1).Get<Label>() : null;
@@ -88,15 +99,22 @@ public sealed partial class AllCategoriesController
         int selected = Array.IndexOf(categoryNames, name, 0, Math.Min(RowCount, categoryNames.Length));
         if (selected >= 0)
         {
-            SetStripX(StripPosition(selected, eventActive));
+            SetStripX(StripPosition(selected, eventActive, regularCategoriesTitles.Count));
             HeaderController.headerController?.ShowBackButton(false);
         }
         ShowRegularPage(selected);
     }
 
-    /// <summary>Where the title strip stands with regular tab k selected: 320 units a tab, clamped to the strip's travel.</summary>
-    public static float StripPosition(int category, bool eventActive) =>
-        eventActive ? Math.Clamp(-309 - TabStep * category, -2752, 0) : Math.Clamp(11 - TabStep * category, -2354, 0);
+    /// <summary>
+    /// Where the title strip stands with regular tab k selected: 320 units a tab, clamped to the
+    /// strip's travel, which ends with the last tab whole at the right edge.
+    /// </summary>
+    public static float StripPosition(int category, bool eventActive, int categories = 10)
+    {
+        int steps = 1 + (eventActive ? EventTabSteps : 0) + categories;
+        float travel = Math.Max(0, steps * TabStep + GalleryLayout.TabSpacing - Screen.ReferenceWidth);
+        return Math.Clamp(11 - TabStep * ((eventActive ? EventTabSteps : 0) + category), -travel, 0);
+    }
 
     private void SetStripX(float x)
     {

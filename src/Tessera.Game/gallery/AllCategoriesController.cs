@@ -181,7 +181,19 @@ public sealed partial class AllCategoriesController : Behaviour
     {
         if (k >= categoriesTitels.Length) return;
         var counts = ProjectSettings.projectSettings?.numberOfPhotosInCategories ?? Array.Empty<int>();
-        categoriesTitels[k].Text = XmlParserController.ReturnLocalizedText(GalleryTexts.CategoryTitle(k)) + " (" + (k < counts.Length ? counts[k] : 0) + ")";
+        int count = (k < counts.Length ? counts[k] : 0) + UnlockedBonusPictures(k);
+        categoriesTitels[k].Text = XmlParserController.ReturnLocalizedText(GalleryTexts.CategoryTitle(k)) + " (" + count + ")";
+    }
+
+    // Bonus pictures that have joined category k count among its pictures.
+    private int UnlockedBonusPictures(int k)
+    {
+        var records = bonusPhotosHolder?.newHolder;
+        if (records is null || bonusSettings?.bonusList is not { } items) return 0;
+        int n = 0;
+        for (int a = 0; a < records.Length && a < items.Count; a++)
+            if (records[a] is not null && items[a] is { isUnlocked: true } item && item.categoryIndex == k) n++;
+        return n;
     }
 
     /// <summary>Loads regular category k (its saved file once it has one, else the packaged data) and makes its first cards.</summary>

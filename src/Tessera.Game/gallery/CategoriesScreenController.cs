@@ -31,7 +31,11 @@ public sealed class CategoriesScreenController : Behaviour
         FooterController.footerController?.ActivateFooter(true);
     }
 
-    protected override void OnShown() => AllCategoriesController.allCategoriesController?.ResetAction();
+    protected override void OnShown()
+    {
+        AllCategoriesController.allCategoriesController?.ResetAction();
+        PromotionRule.GalleryShown();
+    }
 
     protected override void OnHidden() => AllCategoriesController.allCategoriesController?.HideAction();
 
@@ -51,10 +55,11 @@ public static class PageKeys
     public static bool AnyDown(InputState input) =>
         input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End);
 
-    /// <summary>A screen's page takes the keys while no dialog is over it.</summary>
+    /// <summary>A screen's page takes the keys while no dialog, credits or tutorial is over it.</summary>
     public static void ScrollScreen(ScrollView? page)
     {
         if (page is null || (DialogController.dialogController?.AnyDialogShowing ?? false)) return;
+        if (CreditsController.creditsController is { IsShowing: true } || TutorialController.tutorialController is { IsShowing: true }) return;
         Scroll(page, App.Input);
     }
 

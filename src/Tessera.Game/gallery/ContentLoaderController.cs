@@ -26,6 +26,9 @@ public sealed class ContentLoaderController : Behaviour
 
     public ContentLoaderController() => contentLoaderController = this;
 
+    /// <summary>Start-up's moment for the promotion has come (2 s after the last category's cards).</summary>
+    public bool PromotionMoment { get; private set; }
+
     /// <summary>Every card of every category and of the event has been made.</summary>
     public bool AllCardsMade { get; private set; }
 
@@ -84,7 +87,10 @@ public sealed class ContentLoaderController : Behaviour
             yield return Wait.EndOfFrame;
         }
         yield return Wait.Seconds(FinalWait);
-        if (category == PromotionCategory) PromoOfferInGaleryController.promoOfferInGaleryController?.Activate(true);
+        if (category != PromotionCategory) yield break;
+        PromotionMoment = true;
+        if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && PromotionRule.TryTake(AllCategoriesController.allCategoriesController))
+            promo.Activate(true);
     }
 
     public IEnumerator LoadRestOfSpecialContent()

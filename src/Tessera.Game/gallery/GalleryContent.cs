@@ -144,10 +144,18 @@ public static class GalleryContent
             c.categories[k] = BuildRowBlock(content, "Category" + k, out c.categoriesTitels[k], out c.contentHoldsersForGalery[k], out var seeMore);
             c.seeMoreTexts[k] = seeMore.Node.GetChild(0).Require<Label>();
             string name = config.CategoryNames[k];
+            int category = k;
             seeMore.AddListener(() =>
             {
                 SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
-                AllCategoriesController.allCategoriesController?.OpenSingleCaregory(name);
+                var catalogue = AllCategoriesController.allCategoriesController;
+                catalogue?.OpenSingleCaregory(name);
+                // "See more" goes on from the row's first cards: the page opens at its top.
+                if (catalogue is not null && category < catalogue.categoriesPanels.Length && catalogue.categoriesPanels[category].Get<ScrollView>() is { } page)
+                {
+                    page.Velocity = default;
+                    page.VerticalNormalizedPosition = 0;
+                }
             });
         }
     }

@@ -8,6 +8,8 @@ public static class GalleryTexts
     public const int FirstCategoryTitle = 2;
     public const int SeeMore = 15;
     public const int NewBadge = 16;
+    /// <summary>A card's estimate: "{0} min." with the language's own spacing.</summary>
+    public const int Minutes = 125;
 
     public static int CategoryTitle(int category) => FirstCategoryTitle + category;
 }

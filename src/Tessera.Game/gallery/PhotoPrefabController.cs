@@ -48,7 +48,7 @@ public sealed class PhotoPrefabController : Behaviour
 
     public void CalculateEstimatedTime(int width, int colors, float pixels)
     {
-        if (estimatedTimeText is not null) estimatedTimeText.Text = EstimatedMinutes(width, colors, pixels) + "min.";
+        if (estimatedTimeText is not null) estimatedTimeText.Text = EstimateText(EstimatedMinutes(width, colors, pixels));
     }
 
     public void SetImageSettings(int resolution, int diff, float completed, bool started)
@@ -74,21 +74,42 @@ public sealed class PhotoPrefabController : Behaviour
         for (int i = 0; i < difficultyObjs.Length; i++) difficultyObjs[i].SetActive(!single && i == diff);
     }
 
-    /// <summary>Estimated minutes to colour a picture of this width, palette size and colourable cells.</summary>
-    public static int EstimatedMinutes(int width, int colors, float pixels)
+    /// <summary>
+    /// Estimated minutes to colour a picture of this width, palette size and colourable cells. The
+    /// listed widths have measured rates; a width between two of them takes the rate in between, a
+    /// narrower one a rate scaled down from the narrowest, a wider one scaled up from the widest.
+    /// </summary>
+    public static int EstimatedMinutes(int width, int colors, float pixels) =>
+        colors * SecondsPerColour(width, PerColour(pixels, colors)) / 60 + 1;
+
+    private static readonly int[] RatedWidths = { 30, 50, 80, 100, 150 };
+
+    private static int SecondsPerColour(int width, int perColour)
     {
-        int seconds;
-        switch (width)
-        {
-            case 30: seconds = 19; break;
-            case 50: seconds = 37; break;
-            case 80: seconds = PerColour(pixels, colors) < 200 ? 46 : 89; break;
-            case 100: seconds = PerColour(pixels, colors) < 200 ? 52 : 110; break;
-            case 150: seconds = PerColour(pixels, colors) < 500 ? 92 : 157; break;
-            default: return 20;
-        }
-        return colors * seconds / 60 + 1;
+        int first = RatedWidths[0], last = RatedWidths[^1];
+        if (width <= first) return (int)MathF.Round(RatedSeconds(first, perColour) * Math.Max(width, 0) / (float)first);
+        if (width >= last) return (int)MathF.Round(RatedSeconds(last, perColour) * width / (float)last);
+        int upper = Array.FindIndex(RatedWidths, w => w >= width);
+        int hi = RatedWidths[upper];
+        if (hi == width) return RatedSeconds(hi, perColour);
+        int lo = RatedWidths[upper - 1];
+        float t = (width - lo) / (float)(hi - lo);
+        return (int)MathF.Round(RatedSeconds(lo, perColour) + t * (RatedSeconds(hi, perColour) - RatedSeconds(lo, perColour)));
     }
+
+    // Seconds per colour measured at the listed widths; the larger pictures slow down once a colour covers many cells.
+    private static int RatedSeconds(int width, int perColour) => width switch
+    {
+        30 => 19,
+        50 => 37,
+        80 => perColour < 200 ? 46 : 89,
+        100 => perColour < 200 ? 52 : 110,
+        _ => perColour < 500 ? 92 : 157,
+    };
+
+    /// <summary>The card's estimate in the player's language, e.g. "8 min.".</summary>
+    public static string EstimateText(int minutes) =>
+        string.Format(XmlParserController.ReturnLocalizedText(GalleryTexts.Minutes), minutes);
 
     // Cells per colour; a picture without colours has none per colour rather than a division by zero.
     private static int PerColour(float pixels, int colors) => colors > 0 ? (int)MathF.Floor(pixels) / colors : 0;

@@ -147,9 +147,9 @@ public static class ConfirmTexts
     public const int DeleteLabel = 29;
     public const int OwnPictures = 108;
     public const int BonusPictures = 109;
-    public const int RestartTitle = 125;
-    public const int RestartText = 126;
-    public const int DeleteTitle = 127;
-    public const int DeleteText = 128;
-    public const int CancelLabel = 129;
+    public const int CancelLabel = 126;
+    public const int RestartTitle = 134;
+    public const int RestartText = 135;
+    public const int DeleteTitle = 136;
+    public const int DeleteText = 137;
 }

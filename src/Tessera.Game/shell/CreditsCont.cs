@@ -37,7 +37,12 @@ public sealed class CreditsCont : Behaviour
 
     protected override void OnFirstShown() => FillCredits();
 
-    protected override void OnFrame() => Place();
+    protected override void OnFrame()
+    {
+        // The credits are the page in front: they take the page keys.
+        if (scroll is not null && PageKeys.AnyDown(App.Input)) PageKeys.Scroll(scroll, App.Input);
+        Place();
+    }
 
     public string GetPictureName(int index) => names[index];
     public string GetAuthorName(int index) => authorName[index];

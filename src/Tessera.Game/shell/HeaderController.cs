@@ -42,6 +42,7 @@ public sealed class HeaderController : Behaviour
     {
         headerController = null;
         backKeyFrame = -1;
+        overlaysBack.Clear();
     };
 
     public HeaderController() => headerController = this;
@@ -90,10 +91,18 @@ public sealed class HeaderController : Behaviour
         if (appNameText is not null) appNameText.Text = XmlParserController.ReturnLocalizedText(number);
     }
 
+    /// <summary>
+    /// Layers drawn over the whole game by others (the desktop's photo list): asked first, each
+    /// closes itself and says so when it was showing.
+    /// </summary>
+    public static readonly List<Func<bool>> overlaysBack = new();
+
     /// <summary>The back action: the first case that applies, in order.</summary>
     public void OpenLastActiveScreen()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        foreach (var overlay in overlaysBack)
+            if (overlay()) return;
         var dialogs = DialogController.dialogController;
         if (Showing(sideMenu)) SideMenuController.sideMenuController?.ChangeDrawerState(false);
         else if (Showing(tutorialDialog)) TutorialController.tutorialController?.SystemBackClicked();
@@ -105,6 +114,7 @@ public sealed class HeaderController : Behaviour
             dialogs?.DeactivateAllDialogs();
         else if (Showing(createPictureScreen)) CreatePictureScreenController.createPictureScreenController?.BackButtonClicked();
         else if (Showing(myWorksScreen)) ScreenControler.screenController?.ActivateCategoriesScreen();
+        else if (PromoOfferInGaleryController.promoOfferInGaleryController is { Node.ActiveInHierarchy: true } promo) promo.Activate(false);
         else if (Showing(galleryScreen)) AllCategoriesController.allCategoriesController?.OpenSingleCaregory(AllCategoriesController.AllTabName);
         else if (Showing(shareScreen)) BackFromShare();
         else if (Showing(coloringScreen)) BackFromColoring();

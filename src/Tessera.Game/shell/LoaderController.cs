@@ -42,7 +42,7 @@ public sealed class LoaderController : Behaviour
     {
         loaderController = null;
         numOfEntries = 0;
-        firstEntry = secondEntry = false;
+        firstEntry = secondEntry = tutorialShown = false;
         FirstEntryInMainScene = true;
     };
 
@@ -105,6 +105,7 @@ public sealed class LoaderController : Behaviour
     public void ActivateScene(string path)
     {
         scenePath = path;
+        loadRequestedAt = App.Time.RealTime;
         Node.SetActive(true);
         App.Scenes.LoadAsync(GameScenes.Loader);
     }
@@ -145,7 +146,9 @@ public sealed class LoaderController : Behaviour
         }
         async = null;
         Fill = 1;
-        Log.Info($"loader: main scene ready {SinceProcessStart():0.00} s after the process started, {App.Time.RealTime:0.00} s after the engine's");
+        // The first load is timed from the process start; a later one (a language change) from its request.
+        if (loadRequestedAt is { } asked) Log.Info($"loader: main scene ready {App.Time.RealTime - asked:0.00} s after it was asked for");
+        else Log.Info($"loader: main scene ready {SinceProcessStart():0.00} s after the process started, {App.Time.RealTime:0.00} s after the engine's");
         yield return Wait.Seconds(0.1f);
         if (FirstEntryInMainScene)
         {
@@ -209,7 +212,17 @@ public sealed class LoaderController : Behaviour
     {
         yield return Wait.Seconds(0.1f);
         (LoaderWrapper.loaderWrapper?.loaderController ?? this).Node.SetActive(false);
+        // A first run starts with the tutorial, before any offer.
+        if (firstEntry && !tutorialShown)
+        {
+            tutorialShown = true;
+            TutorialController.tutorialController?.Activate(true);
+        }
     }
+
+    private static bool tutorialShown;
+
+    private float? loadRequestedAt;
 
     /// <summary>Whether the overlay is showing.</summary>
     public bool IsShowing => Node.ActiveInHierarchy;

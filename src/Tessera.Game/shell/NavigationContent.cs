@@ -26,7 +26,7 @@ public sealed record NavigationObjects(
 
 /// <summary>
 /// Builds the header bar (menu or back on the left, the title, home and settings on the right), the
-/// footer bar with its four entries, the side menu drawer and the screen switcher.
+/// footer bar with its entries, the side menu drawer and the screen switcher.
 /// </summary>
 public static class NavigationContent
 {
@@ -65,6 +65,8 @@ public static class NavigationContent
             V(620, HeaderHeight - 20), Theme.TitleSize, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
         title.ShrinkToFit = true;
         var home = UiKit.IconButton(bar, "HomeButton", Icons.Home, UiKit.Right, V(-148, 0), 100, color: OnBar, iconColor: Theme.OnPrimary);
+        // The gallery is home: the button shows only where it leads somewhere (the decoration screen).
+        home.Node.SetActive(false);
         var settings = UiKit.IconButton(bar, "SettingsButton", Icons.Settings, UiKit.Right, V(-24, 0), 100, color: OnBar, iconColor: Theme.OnPrimary);
 
         var dialogs = DialogController.dialogController;
@@ -90,13 +92,19 @@ public static class NavigationContent
         UiKit.Band(bar, "Divider", UiKit.Top, 3).Paint(Theme.Divider, 0, raycast: false);
 
         var footer = new FooterController { footerBar = bar };
-        var gallery = Entry(bar, "CategoriesButton", 0, Icons.Images, footer.activeOrangeTextColor, footer.inactiveTextColor, texts, 12);
-        var works = Entry(bar, "MyWorksButton", 1, Icons.Palette, footer.activePurpleTextColor, footer.inactiveTextColor, texts, 13);
-        var create = Entry(bar, "CreateCustomPictureButton", 2, Icons.Camera, footer.activeRedTextColor, footer.inactiveTextColor, texts, 14);
-        var more = Entry(bar, "MoreAppsButton", 3, Icons.Grid, footer.inactiveTextColor, footer.inactiveTextColor, texts, 54);
-        // More apps is never the current entry: only its inactive look shows.
-        more.Node.GetChild(FooterController.ActiveIcon).SetActive(false);
-        more.Node.GetChild(FooterController.ActiveHighlight).SetActive(false);
+        // The entries share the bar; without a store address there is no more-apps entry.
+        int entries = CommunicationController.HostCanOpen("MoreApps") ? 4 : 3;
+        var gallery = Entry(bar, "CategoriesButton", 0, entries, Icons.Images, footer.activeOrangeTextColor, footer.inactiveTextColor, texts, 12);
+        var works = Entry(bar, "MyWorksButton", 1, entries, Icons.Palette, footer.activePurpleTextColor, footer.inactiveTextColor, texts, 13);
+        var create = Entry(bar, "CreateCustomPictureButton", 2, entries, Icons.Camera, footer.activeRedTextColor, footer.inactiveTextColor, texts, 14);
+        Button? more = null;
+        if (entries == 4)
+        {
+            more = Entry(bar, "MoreAppsButton", 3, entries, Icons.Grid, footer.inactiveTextColor, footer.inactiveTextColor, texts, 54);
+            // More apps is never the current entry: only its inactive look shows.
+            more.Node.GetChild(FooterController.ActiveIcon).SetActive(false);
+            more.Node.GetChild(FooterController.ActiveHighlight).SetActive(false);
+        }
         footer.categoriesButton = gallery;
         footer.myWorksButton = works;
         footer.createCustomPictureButton = create;
@@ -108,9 +116,9 @@ public static class NavigationContent
     }
 
     /// <summary>A footer entry: active icon, inactive icon, active highlight, label, in that order.</summary>
-    private static Button Entry(Node bar, string name, int position, string icon, Color active, Color inactive, List<UITextElement> texts, int number)
+    private static Button Entry(Node bar, string name, int position, int entries, string icon, Color active, Color inactive, List<UITextElement> texts, int number)
     {
-        float width = Screen.ReferenceWidth / 4f;
+        float width = Screen.ReferenceWidth / entries;
         var node = UiKit.Rect(bar, name, UiKit.Left, V(position * width, 0), V(width, FooterHeight - 6));
         node.Paint(Color.Clear);
         var button = node.Add(new Button { PressedTint = Theme.PrimaryLight });
@@ -157,13 +165,15 @@ public static class NavigationContent
             y -= DrawerRowHeight;
             return b;
         }
+        // Entries with nowhere to go on this host are left out, so the rest close up.
+        Button? Offered(string call, string name, string icon, int number) => CommunicationController.HostCanOpen(call) ? Row(name, icon, number) : null;
         var tutorial = Row("TutorialButon", Icons.Book, 48);
         var credits = Row("CreditsButton", Icons.Heart, 30);
-        var privacy = Row("PrivacyPolicyButton", Icons.Shield, 53);
-        var more = Row("MoreAppsButton", Icons.Grid, 54);
-        var share = Row("ShareAppButton", Icons.Share, 56);
+        var privacy = Offered("PrivacyPolicy", "PrivacyPolicyButton", Icons.Shield, 53);
+        var more = Offered("MoreApps", "MoreAppsButton", Icons.Grid, 54);
+        var share = Offered("ShareApp", "ShareAppButton", Icons.Share, 56);
         // Last, so hiding it after the player rated leaves no gap.
-        var rate = Row("RateAppButton", Icons.Star, 36);
+        var rate = Offered("RateApp", "RateAppButton", Icons.Star, 36);
 
         var animator = root.Add(new DrawerAnimator { panel = panel, dim = dim });
         var menu = new SideMenuController

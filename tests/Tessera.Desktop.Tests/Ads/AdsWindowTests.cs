@@ -66,12 +66,15 @@ public class AdsWindowTests
         Assert.True(GameProcess.Pixel(GameProcess.Load(s["unlocked"]), badge.x, badge.y) is { R: > 200, G: > 200 }, "frame 3 is still locked");
 
         var events = Events(game);
-        // After the loader's four: the picture's events, the rating question, the watched video (once per service).
+        // After the loader's four and the first run's tutorial: the picture's events and the watched video
+        // (once per service). No rating question: this build has no store to rate in.
+        Assert.Equal(new[] { "Firebase:ftu1_step5_tutorial_imp", "Firebase:ftu1_step6_tutorial_back_click", "Firebase:ftu1_step6_tutorial_finished_all" },
+            events.Skip(4).Take(3));
         Assert.Equal(new[]
         {
             "Flurry:Photo_started", "Firebase:one_coloring_pages_complited", "Firebase:" + FirstCategoryName() + "0_completed",
-            "Firebase:rate_dialog_shown", "Firebase:watch_video_completed", "Facebook:watch_video_completed",
-        }, events.Skip(4));
+            "Firebase:watch_video_completed", "Facebook:watch_video_completed",
+        }, events.Skip(7));
         // The unlock is stored for the next runs.
         var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, "preferences.json"))).RootElement;
         Assert.Equal(1, prefs.GetProperty("Ints").GetProperty(PlayerPrefsKeys.FRAMES_LOCKED).GetInt32());

@@ -114,7 +114,7 @@ public class DesktopHostTests
         { "CheckVideoAds", [], ["VideoAdsChecked:true"] },
         { "ShowBottomBanner", [], [] },
         { "RateApp", [], [] },
-        { "AskUserForReview", [], ["ShowCustomRateDialog:"] },
+        { "AskUserForReview", [], [] },      // no store configured: no rating request
     };
 
     [Theory]
@@ -174,7 +174,7 @@ public class DesktopHostTests
     [Theory]
     [InlineData("RateApp", true, "https://example.org/rate", null)]
     [InlineData("RateApp", false, "https://example.org/rate", "Open https://example.org/rate in your browser")]
-    [InlineData("MoreApps", true, null, "Not available in this version")]
+    [InlineData("MoreApps", true, null, null)]          // no address: the game hides the entry; nothing opens
     public void StorePagesOpenInTheBrowser(string method, bool browserWorks, string? opened, string? toast)
     {
         using var h = new HostHarness(rateAddress: "https://example.org/rate");
@@ -182,6 +182,61 @@ public class DesktopHostTests
         h.Call(method);
         Assert.Equal(opened is null ? [] : new[] { opened }, h.Tools.Opened);
         Assert.Equal(toast, h.Overlay.Toast);
+    }
+
+    [Theory]
+    [InlineData(null, null, false, false, false)]
+    [InlineData("https://example.org/rate", null, true, true, false)]
+    [InlineData(null, "https://example.org/apps", false, false, true)]
+    public void TheGameIsToldWhichEntriesHaveSomewhereToGo(string? rate, string? apps, bool canRate, bool canShareApp, bool canMoreApps)
+    {
+        using var h = new HostHarness(rateAddress: rate, adjust: o => o with { MoreAppsAddress = apps });
+        Assert.Equal(canRate, h.Desktop.Query("CanOpen", "RateApp"));
+        Assert.Equal(canShareApp, h.Desktop.Query("CanOpen", "ShareApp"));
+        Assert.Equal(canMoreApps, h.Desktop.Query("CanOpen", "MoreApps"));
+        Assert.True(h.Desktop.Query("CanOpen", "PrivacyPolicy"));
+        Assert.False(h.Desktop.Query("CanOpen", "Somewhere"));
+
+        // Without a store to rate in, the game is never asked to show its rating request.
+        h.Call("AskUserForReview");
+        Assert.Equal(canRate, h.Messages.Any(m => m.Message == "ShowCustomRateDialog"));
+    }
+
+    [Fact]
+    public void LinksComeFromTheBuildsConfigurationAndOnlyWebAddressesCount()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tessera-links-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Config"));
+        try
+        {
+            var bare = new DesktopHostOptions { DataFolder = root };
+            Assert.Null(bare.WithLinks(root).RateAddress);
+            File.WriteAllText(Path.Combine(root, "Config", "Links.json"), "{\"rate\": \"https://example.org/r\", \"moreApps\": \"file:///etc/passwd\", \"privacy\": \"\"}");
+            var linked = bare.WithLinks(root);
+            Assert.Equal("https://example.org/r", linked.RateAddress);
+            Assert.Null(linked.MoreAppsAddress);
+            Assert.Null(linked.PrivacyAddress);
+            File.WriteAllText(Path.Combine(root, "Config", "Links.json"), "{ not json");
+            Assert.Null(bare.WithLinks(root).RateAddress);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Fact]
+    public void ThePrivacyPageIsWrittenInThePlayersLanguage()
+    {
+        using var h = new HostHarness();
+        File.Copy(Path.Combine(Path.GetDirectoryName(Window.GameProcess.GameDll)!, "Resources", "Localization", "Interface", "GERMAN.xml"),
+            Path.Combine(h.Texts, "GERMAN.xml"));
+        Tessera.Game.Language.SELECTED_LANGUAGE = "GERMAN";
+        Tessera.Game.XmlParserController.InvalidateXmlNode();
+        h.Call("PrivacyPolicy");
+
+        string page = File.ReadAllText(Path.Combine(h.DataFolder, "privacy.html"));
+        Assert.Contains("<html lang=\"de\">", page);
+        Assert.Contains("<h1>Datenschutz</h1>", page);
+        Assert.Contains("Tessera läuft vollständig", page);
+        Assert.Contains("<code>analytics.jsonl</code>", page);
     }
 
     [Fact]

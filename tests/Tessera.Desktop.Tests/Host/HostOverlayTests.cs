@@ -204,6 +204,63 @@ public class HostOverlayTests
     }
 
     [Fact]
+    public void TheInGameListShowsPreviewsMadeOffTheMainLoopAndKeepsThem()
+    {
+        using var h = new HostHarness();
+        string pictures = Path.Combine(h.Root, "Thumbs");
+        Directory.CreateDirectory(pictures);
+        var red = new Texture2D(300, 200);
+        red.Fill(new Color(0.9f, 0.1f, 0.1f, 1));
+        string photo = Path.Combine(pictures, "red.png");
+        PngFile.Write(photo, red);
+        string broken = h.WriteFile("Thumbs/broken.png", "not a png");
+        string? before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
+        try
+        {
+            h.Tools.HasDialog = false;
+            h.Call("ChoosePhotoFromGalery");
+            var photos = h.Overlay.Photos;
+            Assert.True(photos.Thumbnails.WaitIdle(TimeSpan.FromSeconds(10)));
+            h.Engine.RunFrame();
+            RawImage Thumb(string name) => photos.Rows.First(r => r.Node.GetInChildren<Label>()!.Text == name).Node.FindDeep("Thumbnail")!.Require<RawImage>();
+            var made = Thumb("red.png").Texture;
+            Assert.NotNull(made);
+            Assert.Equal((PhotoThumbnails.Size, PhotoThumbnails.Size), (made.Width, made.Height));
+            Assert.True(made.GetPixel(48, 48).R > 0.8f);
+            Assert.Null(Thumb("broken.png").Texture);
+
+            // Shown again: the same preview at once.
+            photos.Close();
+            h.Call("ChoosePhotoFromGalery");
+            Assert.Same(made, Thumb("red.png").Texture);
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", before); }
+    }
+
+    [Fact]
+    public void TheBackKeyClosesThePhotoListAndNothingBehindIt()
+    {
+        using var h = new HostHarness();
+        new Node("Header").Add(new HeaderController());
+        h.Tools.HasDialog = false;
+        h.Call("ChoosePhotoFromGalery");
+        Assert.True(h.Overlay.Photos.IsShown);
+        // Stands for whatever the back key would reach next.
+        bool behind = false;
+        HeaderController.overlaysBack.Add(() => { behind = true; return true; });
+
+        h.Engine.PressKey(Key.Escape);
+        Assert.False(h.Overlay.Photos.IsShown);
+        Assert.False(behind);
+        Assert.Empty(Said(h));
+        // With the list closed the key goes on to what is behind.
+        h.Engine.PressKey(Key.Escape);
+        Assert.True(behind);
+        HeaderController.overlaysBack.RemoveAt(HeaderController.overlaysBack.Count - 1);
+    }
+
+    [Fact]
     public void TheInGameListHoldsOnlyImagesNewestFirst()
     {
         using var h = new HostHarness();

@@ -13,7 +13,6 @@ public static class FinishScreen
 {
     private static readonly Vector2 Continue = new(540, 1920 - 250);
     // The first finished picture also asks for a rating; "not now" closes it.
-    private static readonly Vector2 RateNotNow = new(540, 1398);
     public static readonly Vector2 FramesTab = new(880, 1268);
 
     /// <summary>Item k of a decoration list ("none" is -1).</summary>
@@ -32,9 +31,9 @@ public static class FinishScreen
 
     /// <summary>
     /// Script steps from the start to the finished-picture dialog: the first card opened, its last
-    /// cell painted, the completion played, continue, and the rating question closed.
+    /// cell painted, the completion played, and continue (no rating question: the build has no store).
     /// </summary>
     public static string ToTheDialog() =>
         GameProcess.PastTheLoader + GameProcess.OpenCard(TileCentre(0)) + Tap(CellOnCanvas(8, 0, 0)) + $"waitfor {Shown.FinishedContinue}\n"
-        + Tap(Continue) + $"waitfor {Shown.RateNotNow}\n" + Tap(RateNotNow);
+        + Tap(Continue) + "wait 0.5\n";
 }

@@ -43,18 +43,24 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public static readonly string PastTheLoader = PastTheLoaderAt(540, 960);
 
+    /// <summary>
+    /// A first run opens the tutorial once the loader has closed; Escape closes it. On a later run the
+    /// same key on the gallery's "All" page changes nothing.
+    /// </summary>
+    public const string PastTheTutorial = "key Escape\nwait 0.3\n";
+
     /// <summary>The same in a window of that size: the button sits above the bottom edge of a canvas that taller windows make higher.</summary>
     public static string PastTheLoaderAt(int width, int height)
     {
         float canvasHeight = MathF.Max(1920f, 1080f * height / width);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"waitfor {Shown.LoaderContinue}\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n");
+            $"waitfor {Shown.LoaderContinue}\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n{PastTheTutorial}");
     }
 
     /// <summary>
-    /// Script steps for a run that has just come back to the gallery: the promotion panel opens a few
-    /// seconds after the start; this waits until it shows and closes it (its close button, at the
-    /// default window).
+    /// Script steps for a run that has just come back to the gallery from a picture: the promotion panel
+    /// opens once a day after a picture was left, or a few seconds after the start for a player who
+    /// coloured before; this waits until it shows and closes it (its close button, at the default window).
     /// </summary>
     public static readonly string PastThePromotion = $"waitfor {Shown.PromotionClose}\ntap 890 400\nwait 0.3\n";
 

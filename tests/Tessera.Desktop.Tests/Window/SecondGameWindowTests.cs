@@ -23,9 +23,9 @@ public class SecondGameWindowTests
     public void ASecondGameOnTheSameFolderSaysSoAndWritesNothing()
     {
         using var game = new GameProcess();
-        // The first game has started up (and written what it writes at start, the gallery's promotion
-        // last, its writes given a moment to land) when its script reaches the long wait.
-        using var first = game.Start($"waitfor {Shown.PromotionClose}\nwait 1\nwait 60\nquit\n");
+        // The first game has started up (and written what it writes at start, the staged cards made
+        // and its writes given a moment to land) when its script reaches the long wait.
+        using var first = game.Start($"waitfor {Shown.LoaderContinue}\nwait 4\nwait 60\nquit\n");
         string lockFile = Path.Combine(game.DataDir, "tessera.lock"), logFile = Path.Combine(game.DataDir, "tessera.log");
         Assert.True(GameProcess.WaitFor(() => File.Exists(logFile) && File.ReadAllText(logFile).Contains("script: wait 60"), 60_000), "the first game never started");
         Assert.Equal(first.Id.ToString(), LockOwner(lockFile));

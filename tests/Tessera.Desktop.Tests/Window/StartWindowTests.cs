@@ -63,11 +63,22 @@ public class StartWindowTests
     {
         using var game = new GameProcess();
         string shot = game.Shot("wide.png");
-        var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x600");
+        var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 1000x700");
         Assert.True(result.ExitCode == 0, result.Output);
         var image = GameProcess.Load(shot);
-        // The portrait game area is 337.5 px wide in the middle; the sides show the window's backdrop.
+        // The portrait game area is about 394 px wide in the middle; the sides show the window's backdrop.
         Assert.True(GameProcess.Pixel(image, 20, 300) is { R: < 60, G: < 60, B: < 60 }, $"side {GameProcess.Pixel(image, 20, 300)}");
         Assert.True(GameProcess.Pixel(image, 500, 20) is { R: > 240, G: > 240 });
+    }
+
+    [Fact]
+    public void AWindowTooSmallToReadOpensAtTheSmallestReadableSize()
+    {
+        using var game = new GameProcess();
+        string shot = game.Shot("small.png");
+        var result = game.Run($"wait 0.3\nscreenshot {shot}\nquit\n", "--size 250x250");
+        Assert.True(result.ExitCode == 0, result.Output);
+        var image = GameProcess.Load(shot);
+        Assert.Equal((360, 640), (image.Width, image.Height));
     }
 }

@@ -60,8 +60,9 @@ public class AnalyticsFunnelTests : IDisposable
             var (name, shown) = FinishAPicture(first, 0);
             Assert.Equal(new[]
             {
+                // A first run opens the tutorial once the loader has closed.
                 "ftu1_step1_loading_scr_imp", "ftu1_step2_accept_btn_imp", "AcceptAndContunue_clicked", "ftu1_step2_accept_btn_cl",
-                "one_coloring_pages_complited", name + "_completed", "ftu1_step4_interstitial_click",
+                "ftu1_step5_tutorial_imp", "one_coloring_pages_complited", name + "_completed", "ftu1_step4_interstitial_click",
             }, first.Events);
             Assert.Equal(1, shown);
             Assert.Equal(new object[] { "finish_coloring" }, Assert.Single(first.Recording.CallsTo("ShowInterstitial")));

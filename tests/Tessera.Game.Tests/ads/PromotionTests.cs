@@ -93,7 +93,6 @@ public class PromotionTests
         page.WatchVideoButton!.Click();
         Assert.Equal(new object[] { "unlock_promo_video" }, Assert.Single(g.Host.Recording!.CallsTo("PlayVideoAds")));
         App.Bridge.Post("VideoAdFinished", "false");
-        g.Host.ExpectLoggedError("Video not watched by user");
         g.Host.RunFrames(2);
         Assert.True(PromoOfferInGaleryController.promoOfferInGaleryController!.Node.ActiveSelf);
 

@@ -185,7 +185,7 @@ public class CommunicationControllerTests
         var targets = new Targets();
         var reached = targets.Reached;
         var ads = new AdsProbe(game, readyBefore: expected != "VideoAdsAreReady True");
-        if (expected == "VideoAdFinished False") game.Host.ExpectLoggedError("Video not watched by user");
+
         game.Recording.Answers["IsPermissionsForCreateCustomPhotoAllowed"] = true;
         App.Audio.SetFloat("MusicVolume", -20f);
         App.Audio.SetFloat("SoundsVolume", -20f);

@@ -140,7 +140,7 @@ internal sealed class BoardHarness : IDisposable
     {
         string folder = Path.Combine(ResourcesPath, "Localization", "Interface");
         Directory.CreateDirectory(folder);
-        var texts = Enumerable.Range(0, 130).Select(n => n switch
+        var texts = Enumerable.Range(0, 138).Select(n => n switch
         {
             0 => "Tessera",
             27 => "Continue",

@@ -225,6 +225,10 @@ public class ColoringControllTests
         }
         Assert.Equal(smallest, b.Size(), 4);
         Assert.True(ColoringControll.smallOrthograficSize);
+        // Zoomed in, the way back stays in view; the settings make room for the navigator.
+        var controls = ColoringControll.coloringControll!;
+        Assert.True(controls.backButton!.Node.ActiveInHierarchy);
+        Assert.False(controls.settingsButton!.Node.ActiveSelf);
         // Pinching back closes toward the largest size, never past it.
         for (int i = 9; i >= -30; i--)
         {
@@ -283,7 +287,7 @@ public class ColoringControllTests
         touch.ZoomInButtonClicked();   // 0.6
         Assert.True(ColoringControll.smallOrthograficSize);
         Assert.Equal((12f, 0.2f), (touch.maxTreshold, touch.maxTimeTreshold));
-        Assert.False(b.Coloring.BackButton.Node.ActiveSelf);
+        Assert.True(b.Coloring.BackButton.Node.ActiveSelf);    // a way back at every zoom
         Assert.False(b.Coloring.SettingsButton.Node.ActiveSelf);
         Assert.True(b.Coloring.PreviewNavigator.ActiveSelf);
         Assert.Equal(BoardRules.SelectedZoomedIn, gray[0].Color);

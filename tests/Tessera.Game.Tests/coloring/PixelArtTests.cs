@@ -322,6 +322,39 @@ public class PixelArtTests
     }
 
     [Fact]
+    public void UnderABannerEveryPowerUpTakesItsTapAndTheSideButtonsStayClearOfThem()
+    {
+        using var board = BoardHarness.With(Pictures.FromRows("0011", "0123", "3322", "1100"));
+        board.Open(0);
+        board.Host.RunFrame();
+        App.Bridge.Post("RegularBannerIsActive", "");
+        board.Host.RunFrame();
+        var powerUps = PowerUpsController.powerUpsController!;
+
+        board.Host.Tap(powerUps.MagicWandButton!.Node);
+        Assert.True(PowerUpsController.magicWandActivated);
+        board.Host.Tap(powerUps.BombButton!.Node);
+        Assert.True(PowerUpsController.bombActivated);
+        board.Host.Tap(powerUps.KillTheColorButton!.Node);
+        Assert.True(PowerUpsController.killTheColorActivated);
+        board.Host.Tap(powerUps.ColorHalfButton!.Node);
+        Assert.True(powerUps.colorHalfOfPixelsActivated);
+
+        // The zoom and find buttons rose with the strip: none touches a raised power-up.
+        var raised = powerUps.KillTheColorButton.Node.Require<UiRect>().ScaledRect;
+        Assert.Equal(3, board.Board.bannerLiftedRT.Count);
+        foreach (var side in board.Board.bannerLiftedRT)
+        {
+            var r = side.ScaledRect;
+            bool apart = r.X > raised.X + raised.W + 10 || r.Y > raised.Y + raised.H + 10 || r.Y + r.H < raised.Y - 10;
+            Assert.True(apart, $"{side.Node.Name} {r} touches {raised}");
+        }
+        board.Board.SetColoringObjectPositionToDefault();
+        board.Board.SetColoringObjectPositionToDefault();
+        Assert.Equal(ColoringInputContent.ZoomOutBottom, board.Board.bannerLiftedRT[1].AnchoredPosition.Y, 0.01f);
+    }
+
+    [Fact]
     public void CellsShowNumbersAndBordersOnlyWhileLargeEnoughToRead()
     {
         using var board = BoardHarness.With(Pictures.Filled(30, 30), Pictures.Filled(150, 150));

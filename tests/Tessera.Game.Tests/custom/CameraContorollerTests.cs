@@ -162,6 +162,36 @@ public class CameraContorollerTests
         Assert.Equal(new[] { Color.Hex("#D03A32") }, picture.colors);
     }
 
+    [Fact]
+    public void WithNothingToCaptureTheButtonIsOffAndNoBlankPictureIsMade()
+    {
+        using var game = new CustomHarness();
+        game.Screen.Open();
+        game.Host.RunFrames(30);
+        var take = game.Camera.TakePhotoButton!;
+        Assert.False(take.Interactable);
+        Assert.Equal("text 61", game.Camera.takePhotoCaption!.Text);
+        int before = game.Catalogue.customPhotosHolder!.newHolder.Length;
+        game.Camera.TakePhoto();
+        game.Host.RunFrames(5);
+        Assert.Equal(before, game.Catalogue.customPhotosHolder.newHolder.Length);
+        Assert.Null(game.Camera.tempHolder);
+
+        // A chosen photo is something to use: the button comes on under its own caption.
+        game.Camera.SetPhotoPathFromGalery(PhotoFixtures.Write(game.Root, "red.png", PhotoFixtures.Png(8, 8, 208, 58, 50)));
+        game.Host.RunFrame();
+        Assert.True(take.Interactable);
+        Assert.Equal("text 63", game.Camera.takePhotoCaption.Text);
+    }
+
+    [Fact]
+    public void APlayingCameraIsSomethingToCapture()
+    {
+        using var game = new CustomHarness(new TestCardCamera()).Open();
+        Assert.True(game.Camera.TakePhotoButton!.Interactable);
+        Assert.Equal("text 61", game.Camera.takePhotoCaption!.Text);
+    }
+
     [Theory]
     [InlineData("photo.png")]
     [InlineData("photo.jpg")]

@@ -213,12 +213,12 @@ public class AllCategoriesControllerTests
 public class GalleryRulesTests
 {
     [Theory]
-    [InlineData(2, true, -949f)]
+    [InlineData(2, true, -1269f)]   // the event's tab is two steps wide
     [InlineData(2, false, -629f)]
     [InlineData(0, false, 0f)]      // 11 clamps to the strip's start
-    [InlineData(0, true, -309f)]
-    [InlineData(9, true, -2752f)]   // -3189 clamps to the strip's end
-    [InlineData(9, false, -2354f)]
+    [InlineData(0, true, -629f)]
+    [InlineData(9, true, -3100f)]   // -3509 clamps to the strip's end: 13 steps of 320 and the end spacing, less the view
+    [InlineData(9, false, -2460f)]  // the last tab ends at the view's right edge
     public void TheStripStandsAtTheSelectedTab(int category, bool eventActive, float x) =>
         Assert.Equal(x, AllCategoriesController.StripPosition(category, eventActive));
 

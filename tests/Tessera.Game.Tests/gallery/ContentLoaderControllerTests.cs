@@ -29,7 +29,10 @@ public class ContentLoaderControllerTests
         var counter = new CardCounter();
         var promotions = new List<float>();
         var winter = Pictures.Category(Enumerable.Range(0, 7).Select(_ => Picture()).ToArray());
-        using var g = new GalleryHarness(TenCategories(8), beforeLoad: () =>
+        var categories = TenCategories(8);
+        // The promotion waits for a player who has coloured something.
+        categories[3].Item2!.newHolder[5].isStarted = true;
+        using var g = new GalleryHarness(categories, beforeLoad: () =>
         {
             WinterEvent(7, new DateTime(2026, 12, 20));
             // Category 0 backwards; category 1 names a picture it does not have.
@@ -59,6 +62,55 @@ public class ContentLoaderControllerTests
         var lastOfNine = frames.First(f => f.Pages[9] == 8).Time;
         Assert.Single(promotions);
         Assert.InRange(promotions[0] - lastOfNine, 1.95f, 2.05f);
+    }
+
+    [Theory]
+    // last shown (days before now, null for never), coloured anything, may show
+    [InlineData(null, false, false)]    // a first run: the tutorial and a first picture come first
+    [InlineData(null, true, true)]
+    [InlineData(0, true, false)]        // earlier today: a restart or a language change
+    [InlineData(1, true, true)]
+    [InlineData(-3, true, true)]        // a clock set back: a day that is not today
+    public void ThePromotionOpensAtMostOnceADayAndNotBeforeAnyColouring(int? daysAgo, bool coloured, bool expected)
+    {
+        var now = new DateTime(2027, 1, 4, 0, 30, 0);
+        DateTime? last = daysAgo is int d ? now.Date.AddDays(-d).AddHours(23.5 * (d == 0 ? 0 : 1)) : null;
+        Assert.Equal(expected, PromotionRule.MayShow(now, last, coloured));
+    }
+
+    [Fact]
+    public void WithoutColouringThePromotionWaitsForAPictureToBeLeftAndOnceShownTheDayIsStamped()
+    {
+        var promotions = new List<float>();
+        using (var g = new GalleryHarness(TenCategories(5), beforeLoad: () =>
+        {
+            var node = new Node("PromotionWatch");
+            App.Scenes.KeepAcrossLoads(node);
+            node.Add(new PromotionWatch { Shown = promotions });
+        }))
+        {
+            g.Host.Advance(3f);
+            Assert.Empty(promotions);
+            Assert.False(App.Prefs.HasKey(PlayerPrefsKeys.PROMO_LAST_SHOWN));
+            Assert.True(ContentLoaderController.contentLoaderController!.PromotionMoment);
+
+            // Leaving a first picture is the moment: back on the gallery, the promotion opens.
+            g.Host.Tap(g.AllRow(0).GetChild(0));
+            Assert.True(PixelArt.pixelArt!.Node.ActiveInHierarchy);
+            Assert.Empty(promotions);
+            ScreenControler.screenController!.ActivateCategoriesScreen();
+            g.Host.RunFrames(2);
+            Assert.Single(promotions);
+            PromoOfferInGaleryController.promoOfferInGaleryController!.Activate(false);
+
+            var catalogue = AllCategoriesController.allCategoriesController!;
+            StoredDateTime.Set(PlayerPrefsKeys.PROMO_LAST_SHOWN, App.Time.Now.AddDays(-1));
+            catalogue.multiHolder[2]!.newHolder[1].isStarted = true;
+            Assert.True(PromotionRule.TryTake(catalogue));
+            Assert.Equal(App.Time.Now.Date, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN)!.Value.Date);
+            // The same day, as after a restart or a language change: no second time.
+            Assert.False(PromotionRule.TryTake(catalogue));
+        }
     }
 
     // Notes each frame on which the gallery's promotion panel has just appeared.

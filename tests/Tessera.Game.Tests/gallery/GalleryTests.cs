@@ -84,7 +84,7 @@ public sealed class GalleryTests
 
     [Theory]
     [InlineData("Animals", 0, 0f, 3)]
-    [InlineData("Nature", 1, -309f, 3)]
+    [InlineData("Nature", 1, 0f, 3)]        // three tabs fit the view: the strip has no travel
     [InlineData("All", -1, 0f, 0)]
     public void ATabShowsItsPageMovesTheStripAndSetsTheFooter(string tab, int page, float stripX, int footer)
     {
@@ -110,12 +110,21 @@ public sealed class GalleryTests
     }
 
     [Fact]
-    public void SeeMoreOpensTheCategorysPage()
+    public void SeeMoreOpensTheCategorysPageAtItsTop()
     {
-        using var g = new GalleryHarness(TwoCategories());
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Enumerable.Range(0, 40).Select(_ => Picture()).ToArray())),
+            ("Nature", Pictures.Category(Enumerable.Range(0, 40).Select(_ => Picture()).ToArray()))]);
         g.Host.Tap(g.Catalogue.seeMoreTexts[1].Node.Parent!);
         Assert.True(g.Catalogue.categoriesPanels[1].ActiveSelf);
         Assert.False(g.Catalogue.panelAllCategories!.ActiveSelf);
+
+        // Scrolled down, back to "All", and "See more" again: the page starts at its top.
+        var page = g.Catalogue.categoriesPanels[1].Require<ScrollView>();
+        g.Host.PressKey(Key.End);
+        Assert.Equal(1f, page.VerticalNormalizedPosition);
+        g.Host.Tap(g.Tab("All"));
+        g.Host.Tap(g.Catalogue.seeMoreTexts[1].Node.Parent!);
+        Assert.Equal(0f, page.VerticalNormalizedPosition);
     }
 
     [Theory]
@@ -199,10 +208,30 @@ public sealed class GalleryTests
         g.Host.Tap(g.Tab("Winter"));
         Assert.True(special.specialEventSingleCatPanel!.ActiveSelf);
         Assert.Equal(0f, g.Catalogue.titlesContent!.AnchoredPosition.X);
-        g.Host.Tap(g.Tab("Animals"));
+        // Behind the double event tab the next one starts past the view's edge: it is chosen as a drag would bring it.
+        g.Catalogue.OpenSingleCaregory("Animals");
+        g.Host.RunFrame();
         Assert.False(special.specialEventSingleCatPanel.ActiveSelf);
-        Assert.Equal(-309f, g.Catalogue.titlesContent.AnchoredPosition.X);
+        // All, the double event tab and two more overhang the view by 540 units: -629 clamps to the last tab's whole edge.
+        Assert.Equal(-540f, g.Catalogue.titlesContent.AnchoredPosition.X);
+        var eventTab = g.Tab("Winter");
+        Assert.Equal(2 * AllCategoriesController.TabStep - GalleryLayout.TabSpacing, eventTab.Require<UiRect>().SizeDelta.X);
+        Assert.Equal(eventTab.GetChild(1).Require<Label>().FontSize, g.Tab("Animals").GetChild(1).Require<Label>().FontSize);
         Assert.True(g.Catalogue.categoriesPanels[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void PageKeysOverTheCreditsLeaveTheGalleryBehindWhereItWas()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Enumerable.Range(0, 40).Select(_ => Picture()).ToArray()))]);
+        g.Host.Tap(g.Tab("Animals"));
+        var page = g.Catalogue.categoriesPanels[0].Require<ScrollView>();
+        var credits = CreditsController.creditsController!;
+        credits.ActivateScreen(true);
+        g.Host.RunFrame();
+        g.Host.PressKey(Key.PageDown);
+        g.Host.PressKey(Key.End);
+        Assert.Equal(0f, page.Content!.AnchoredPosition.Y);
     }
 
     [Fact]
@@ -354,8 +383,12 @@ public sealed class GalleryTests
             StoredDateTime.Set(BonusContentController.BonusStartTime, App.Time.Now.AddHours(-1));
         }, packagedBytes: [("BonusContent", Utils.ToByteArray(bonus))]);
         Assert.Equal(new[] { "BonusContent1", "BonusContent0", "Nature0", "Nature1" }, g.Cards(g.AllRow(1)));
-        // On the page they come after the first cards that start-up makes.
-        Assert.Equal(new[] { "Nature0", "Nature1", "Nature2", "Nature3", "BonusContent0", "BonusContent1", "Nature4" }, g.Cards(g.Page(1)).Take(7));
+        // On the page they come first too, in the row's order, whatever the staged loading adds after them;
+        // the category's title counts them.
+        Assert.Equal(new[] { "BonusContent1", "BonusContent0", "Nature0", "Nature1", "Nature2", "Nature3", "Nature4" }, g.Cards(g.Page(1)).Take(7));
+        int packaged = ProjectSettings.projectSettings!.numberOfPhotosInCategories[1];
+        Assert.EndsWith($"({packaged + 2})", g.Catalogue.categoriesTitels[1].Text);
+        Assert.EndsWith($"({ProjectSettings.projectSettings.numberOfPhotosInCategories[0]})", g.Catalogue.categoriesTitels[0].Text);
         // New until started.
         Assert.True(g.AllRow(1).Find("BonusContent0")!.Require<PhotoPrefabController>().badgeNewItem!.ActiveSelf);
         Assert.False(g.AllRow(1).Find("BonusContent1")!.Require<PhotoPrefabController>().badgeNewItem!.ActiveSelf);

@@ -213,8 +213,8 @@ public sealed class MyWorksTests
         g.Host.Tap((action == "restart" ? Dialog.restartAndOpenButton : Dialog.deleteButton)!.Node);
         var ask = ConfirmDialog.confirmDialog!;
         Assert.True(ConfirmDialog.IsShowing);
-        Assert.Equal(action == "restart" ? "text 125" : "text 127", ask.title!.Text);
-        Assert.Equal(action == "restart" ? "text 126" : "text 128", ask.text!.Text);
+        Assert.Equal(action == "restart" ? "text 134" : "text 136", ask.title!.Text);
+        Assert.Equal(action == "restart" ? "text 135" : "text 137", ask.text!.Text);
         Assert.Equal("text 108", ask.pictureName!.Text);
         Assert.NotNull(ask.preview!.Texture);
         Assert.Equal(before, State(g, "customPhotosHolder", 0, "customImage0"));   // nothing written before the answer

@@ -15,11 +15,45 @@ public class PhotoPrefabControllerTests
     [InlineData(150, 30, 14999, 47)]    // 499 per colour
     [InlineData(150, 30, 15000, 79)]
     [InlineData(30, 7, 900, 3)]
-    [InlineData(64, 12, 4096, 20)]      // an unlisted width: 20 whatever the colours
-    [InlineData(64, 90, 4096, 20)]
+    // Unlisted widths take the rate between their listed neighbours, or scale from the ends.
+    [InlineData(64, 12, 4096, 13)]      // 341 per colour: between 37 and 89 s
+    [InlineData(64, 90, 4096, 62)]      // 45 per colour: between 37 and 46 s
+    [InlineData(32, 10, 1024, 4)]
+    [InlineData(21, 8, 441, 2)]         // below 30: scaled down from 19 s
+    [InlineData(500, 30, 250000, 262)]  // above 150: scaled up from 157 s
     [InlineData(80, 0, 0, 1)]           // no colours: no division by zero
     public void TheEstimateFollowsWidthColoursAndCellsPerColour(int width, int colors, float cells, int minutes) =>
         Assert.Equal(minutes, PhotoPrefabController.EstimatedMinutes(width, colors, cells));
+
+    [Theory]
+    [InlineData(10, 100)]    // few cells per colour
+    [InlineData(40, 600)]    // many
+    public void AnUnlistedWidthIsEstimatedBetweenItsListedNeighbours(int colors, int perColour)
+    {
+        int[] listed = { 30, 50, 80, 100, 150 };
+        int Minutes(int width) => PhotoPrefabController.EstimatedMinutes(width, colors, colors * perColour);
+        for (int i = 1; i < listed.Length; i++)
+            for (int width = listed[i - 1] + 1; width < listed[i]; width++)
+            {
+                int a = Minutes(listed[i - 1]), b = Minutes(listed[i]);
+                Assert.InRange(Minutes(width), Math.Min(a, b), Math.Max(a, b));
+            }
+        Assert.InRange(Minutes(15), 1, Minutes(30));
+        Assert.True(Minutes(300) > Minutes(150));
+    }
+
+    [Theory]
+    [InlineData("ENGLISH", "8 min.")]
+    [InlineData("GERMAN", "8 Min.")]
+    [InlineData("JAPANESE", "8分")]
+    public void TheEstimateIsWrittenInThePlayersLanguage(string language, string expected)
+    {
+        using var host = ShippedHost();
+        Language.SELECTED_LANGUAGE = language;
+        XmlParserController.InvalidateXmlNode();
+        try { Assert.Equal(expected, PhotoPrefabController.EstimateText(8)); }
+        finally { Language.SELECTED_LANGUAGE = "ENGLISH"; XmlParserController.InvalidateXmlNode(); }
+    }
 
     [Theory]
     [InlineData(999, 0)]
@@ -33,7 +67,7 @@ public class PhotoPrefabControllerTests
     public static TheoryData<string, PixelArtPhotoHolder, string?, string?, bool> Cards => new()
     {
         // name, picture, percentage shown, estimate shown, checkmark
-        { "not started", Pictures.FromRows("0011", "0123"), null, "20min.", false },
+        { "not started", Pictures.FromRows("0011", "0123"), null, "1 min.", false },
         { "started", Pictures.FromRows("a0", "0."), "33%", null, false },
         { "finished", Pictures.FromRows("ab", "c.").With(p => p.isFinished = true), null, null, true },
         { "no cells", Pictures.FromRows("..", "..").With(p => p.isStarted = true), null, null, false },

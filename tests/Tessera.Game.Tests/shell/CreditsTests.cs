@@ -50,6 +50,25 @@ public class CreditsTests
     }
 
     [Fact]
+    public void PageKeysScrollTheCredits()
+    {
+        var (game, list) = Open();
+        using (game)
+        {
+            var scroll = list.scroll!;
+            game.Host.PressKey(Key.PageDown);
+            float page = scroll.Node.Require<UiRect>().Rect.H * PageKeys.PageFraction;
+            Assert.Equal(page, scroll.Content!.AnchoredPosition.Y, 1);
+            game.Host.PressKey(Key.End);
+            Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+            game.Host.RunFrame();
+            Assert.Contains(list.GetPictureName(726), game.Host.Drawn.Texts());
+            game.Host.PressKey(Key.Home);
+            Assert.Equal(0f, scroll.VerticalNormalizedPosition);
+        }
+    }
+
+    [Fact]
     public void TheLinksOpenInTheBrowserAndBackClosesTheScreen()
     {
         var (game, list) = Open();

@@ -84,6 +84,24 @@ public class HeaderControllerTests
     }
 
     [Fact]
+    public void BackClosesThePictureOfTheDayBeforeAnythingOnTheGallery()
+    {
+        using var n = NavigationHarness.With(Pictures.FromRows("01"));
+        var promoNode = new Node("PromoPanel", n.Gallery);
+        var promo = promoNode.Add(new PromoOfferInGaleryController());
+        promo.Activate(true);
+        n.Host.RunFrame();
+        n.Footer.SetActiveState(3);
+        n.PressBack();
+        Assert.False(promoNode.ActiveSelf);
+        Assert.Equal("gallery", n.ScreensShowing);
+        // The gallery's own back case comes with the next press.
+        Assert.False(n.Footer.footerButtons[0].GetChild(FooterController.ActiveIcon).ActiveSelf);
+        n.PressBack();
+        Assert.True(n.Footer.footerButtons[0].GetChild(FooterController.ActiveIcon).ActiveSelf);
+    }
+
+    [Fact]
     public void BackOnACategoryPageReturnsToTheAllPage()
     {
         using var g = new Tessera.Game.Tests.gallery.GalleryHarness([("Animals", Pictures.Category(Pictures.FromRows("01"))), ("Nature", Pictures.Category(Pictures.FromRows("01")))]);
@@ -144,11 +162,14 @@ public class HeaderControllerTests
         n.Host.Advance(0.5f);
         Assert.False(n.SideMenu.Node.ActiveSelf);
 
+        // The gallery is home: no home button there; the decoration screen shows it.
+        Assert.False(n.Header.homeButton!.Node.ActiveSelf);
         n.Board.Open();
         n.Header.ActivateHeader(true);
         n.Header.ShowBackButton(true);
+        n.Header.homeButton.Node.SetActive(true);
         n.Host.RunFrame();
-        n.Host.Tap(n.Header.homeButton!.Node);
+        n.Host.Tap(n.Header.homeButton.Node);
         Assert.Equal("gallery", n.ScreensShowing);
     }
 

@@ -12,9 +12,10 @@ namespace Tessera.Game.Tests.shell;
 /// </summary>
 internal sealed class NavigationHarness : IDisposable
 {
-    public NavigationHarness(BoardHarness board)
+    public NavigationHarness(BoardHarness board, bool hostCanOpen = true)
     {
         Board = board;
+        board.Recording.Answers["CanOpen"] = hostCanOpen;
         Shell = ShellContent.Build(UiKit.Canvas("DialogCanvas", 100));
         Works = MyWorksContent.Build(Shell.Dialogs.Node);
         Navigation = NavigationContent.Build();

@@ -89,6 +89,26 @@ public class SideMenuControllerTests
     }
 
     [Fact]
+    public void EntriesWithNowhereToGoAreLeftOutAndTheRestCloseUp()
+    {
+        using var n = new NavigationHarness(new BoardHarness(new[] { ("Animals", Pictures.Category(Pictures.FromRows("01"))) }, frameTime: 0.01f), hostCanOpen: false);
+
+        foreach (var entry in new[] { "PrivacyPolicyButton", "MoreAppsButton", "ShareAppButton", "RateAppButton" })
+            Assert.Null(n.SideMenu.Node.FindDeep(entry));
+        Assert.NotNull(n.SideMenu.Node.FindDeep("TutorialButon"));
+        Assert.NotNull(n.SideMenu.Node.FindDeep("CreditsButton"));
+
+        // The footer keeps its three other entries, sharing the whole bar.
+        Assert.Null(n.Footer.moreAppsButton);
+        Assert.Null(n.Footer.footerBar!.FindDeep("MoreAppsButton"));
+        var widths = n.Footer.footerButtons.Select(b => b.Require<UiRect>().SizeDelta.X).ToList();
+        Assert.All(widths, w => Assert.Equal(Screen.ReferenceWidth / 3f, w, 0.01f));
+        Assert.Equal(new[] { "gallery", "works", "create" }.Length, n.Footer.footerButtons.Count);
+        n.Footer.SetActiveState(0);
+        n.Host.RunFrame();
+    }
+
+    [Fact]
     public void AfterRatingTheRateEntryStaysHiddenAlsoAfterARestart()
     {
         string root = Path.Combine(Path.GetTempPath(), "tessera-menu-" + Guid.NewGuid().ToString("N"));

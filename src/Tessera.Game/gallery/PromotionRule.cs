@@ -1,0 +1,49 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// When the gallery's promotion may open: not before the player has coloured something (a first
+/// run belongs to the tutorial and a first picture), and at most once a calendar day, so neither a
+/// restart nor a language change brings it back.
+/// </summary>
+public static class PromotionRule
+{
+    static PromotionRule() => App.ShuttingDown += () => PictureLeft = false;
+
+    /// <summary>The player has left (or finished) a picture in this run.</summary>
+    public static bool PictureLeft { get; set; }
+
+    public static bool MayShow(DateTime now, DateTime? lastShown, bool playerHasColoured) =>
+        playerHasColoured && (lastShown is not { } last || last.Date != now.Date);
+
+    /// <summary>Asks the rule with the stored stamp and the catalogue; when it allows, stamps today.</summary>
+    public static bool TryTake(AllCategoriesController? catalogue)
+    {
+        var now = App.Time.Now;
+        if (!MayShow(now, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN), PictureLeft || AnyPictureStarted(catalogue))) return false;
+        StoredDateTime.Set(PlayerPrefsKeys.PROMO_LAST_SHOWN, now);
+        App.Prefs.Save();
+        return true;
+    }
+
+    /// <summary>
+    /// The gallery shows again: after a picture was left, the promotion that start-up held back may
+    /// open now, once the gallery has made its cards (before that, start-up's own moment comes).
+    /// </summary>
+    public static void GalleryShown()
+    {
+        if (!PictureLeft || ContentLoaderController.contentLoaderController is not { PromotionMoment: true }) return;
+        if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && !promo.Node.ActiveSelf
+            && TryTake(AllCategoriesController.allCategoriesController))
+            promo.Activate(true);
+    }
+
+    private static bool AnyPictureStarted(AllCategoriesController? catalogue)
+    {
+        if (catalogue is null) return false;
+        foreach (var category in catalogue.multiHolder.Append(catalogue.customPhotosHolder))
+            if (category?.newHolder is { } records && records.Any(r => r is { isStarted: true } or { isFinished: true })) return true;
+        return false;
+    }
+}
