@@ -31,6 +31,7 @@ public sealed partial class PixelArt
             foreach (var button in imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
         CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
         CloseBottomBanner();
+        AskForReviewIfDue();
     }
 
     // Parked cells stay switched on, out of view and beyond the reach of the touch ray casts.

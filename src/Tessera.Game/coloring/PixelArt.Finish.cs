@@ -92,7 +92,7 @@ public sealed partial class PixelArt
     /// <summary>
     /// Leaves the celebration for the finished-picture dialog (decorate, share, or go on: the finish
     /// point's interstitial, then the actions); the board stays open underneath. Without the dialog
-    /// the actions show at once.
+    /// the actions show at once. The first finished picture's rating request waits for the board to close.
     /// </summary>
     public void ContinueButtonOnFinieshedColoringClicked()
     {
@@ -104,7 +104,19 @@ public sealed partial class PixelArt
         numberOfFinishedPhotos = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0);
         if (FinishedChooseActionDialog.finishedChooseActionDialog is { } dialog) dialog.ActivateDialog(true);
         else FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
-        if (numberOfFinishedPhotos == 1) Host(b => b.AskUserForReview());
+        // The first finished picture asks for a rating, once the finished picture is left: no
+        // second dialog over the finished-picture dialog and its actions.
+        if (numberOfFinishedPhotos == 1) reviewDue = true;
+    }
+
+    private bool reviewDue;
+
+    // The finished picture was left (the board closed): a rating asked for meanwhile is asked now.
+    private void AskForReviewIfDue()
+    {
+        if (!reviewDue) return;
+        reviewDue = false;
+        Host(b => b.AskUserForReview());
     }
 
     /// <summary>The milestone event for the n-th finished picture, when n is a milestone, then the picture's own event.</summary>

@@ -114,6 +114,7 @@ public sealed class OpenWork
     public void Share()
     {
         var record = Record;
+        var from = CustimizeControls.custimizeControls is { IsShown: true } ? ShareController.Origin.Decoration : ShareController.Origin.MyWorks;
         DialogController.dialogController?.DeactivateAllDialogs();
         // A picture gone meanwhile leaves My Works showing rather than an empty screen.
         if (record is null)
@@ -122,7 +123,7 @@ public sealed class OpenWork
             return;
         }
         ScreenControler.screenController?.DeactivateAllScreens();
-        ShareController.shareController?.ShareFromMyWorks(record);
+        ShareController.shareController?.ShareFromMyWorks(record, from);
     }
 
     /// <summary>Opens the finished picture as decorating does (no second celebration), then replays it.</summary>

@@ -94,10 +94,12 @@ public class PictureCompletionTests
         // The touch controller hides the header when the board opens; continue brings it back.
         Assert.Equal(new[] { false, true }, header);
         Assert.True(actions.Node.ActiveSelf);
-        Assert.Single(board.Recording.CallsTo("AskUserForReview"));
+        // The rating request waits until the finished picture and its actions are left.
+        Assert.Empty(board.Recording.CallsTo("AskUserForReview"));
         Assert.True(PixelArt.blockPanAndZoom);   // until the board closes
         board.Close();
         Assert.False(PixelArt.blockPanAndZoom);
+        Assert.Single(board.Recording.CallsTo("AskUserForReview"));
     }
 
     [Fact]
@@ -108,6 +110,7 @@ public class PictureCompletionTests
         board.Paint(0, 0);
         board.Host.Advance(3.1f);
         board.Board.ContinueButtonOnFinieshedColoringClicked();
+        board.Close();
         Assert.Empty(board.Recording.CallsTo("AskUserForReview"));
     }
 

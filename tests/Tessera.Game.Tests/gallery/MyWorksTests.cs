@@ -275,6 +275,46 @@ public sealed class MyWorksTests
         Assert.False(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
     }
 
+    [Theory]
+    [InlineData("board")]
+    [InlineData("my works")]
+    [InlineData("decoration")]
+    public void ShareDoneReturnsToTheScreenShareWasOpenedFrom(string from)
+    {
+        using var g = WithOwnPictures();
+        var share = ShareController.shareController!;
+        var coloring = App.Scenes.Active.Find("PixelColoring_screen")!;
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find("Animals1")!);
+        switch (from)
+        {
+            case "board":
+                Dialog.CustimizeClicked();
+                CustimizeControls.custimizeControls!.DoneEditingClicked();
+                FinishedPhotoChooseActionController.finishedPhotoChooseActionController!.ShareClicked();
+                break;
+            case "my works":
+                g.Host.Tap(Dialog.shareButton!.Node);
+                break;
+            default:
+                Dialog.CustimizeClicked();
+                CustimizeControls.custimizeControls!.ShareClicked();
+                break;
+        }
+        g.Host.RunFrame();
+        Assert.True(share.Node.ActiveSelf);
+
+        share.Done();
+        g.Host.RunFrame();
+
+        Assert.False(share.Node.ActiveSelf);
+        Assert.False(g.Screen.ActiveSelf);   // never the gallery
+        Assert.Equal(from == "my works", Works.Node.ActiveSelf);
+        Assert.Equal(from != "my works", coloring.ActiveSelf);
+        Assert.Equal(from == "decoration", CustimizeControls.custimizeControls!.IsShown);
+        Assert.Equal(from == "board", FinishedPhotoChooseActionController.finishedPhotoChooseActionController!.Node.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ShareHandsTheRecordToTheShareScreen()
     {
