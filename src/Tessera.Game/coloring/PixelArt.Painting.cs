@@ -100,7 +100,7 @@ public sealed partial class PixelArt
         countOfNotFinishedFields = u;
         finishPercentage = BoardRules.Percentage(f, u, holder.isFinished);
         if (finishedInPrecentige is not null)
-            finishedInPrecentige.Text = XmlParserController.ReturnLocalizedText(102, true) + "\n" + finishPercentage + " %";
+            finishedInPrecentige.Text = XmlParserController.ReturnLocalizedText(102, true) + "\n" + BoardRules.PercentText(finishPercentage, Language.SELECTED_LANGUAGE);
     }
 
     // Each picture is reported once per installation when its first cell is painted; own pictures never.

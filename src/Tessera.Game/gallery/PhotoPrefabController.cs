@@ -27,8 +27,9 @@ public sealed class PhotoPrefabController : Behaviour
     {
         int colourable = holder.width * holder.height - transparent;
         int diff = CardDifficulty(colourable);
-        // A picture without colourable cells has no progress to show: it reads as not started.
-        float completed = colourable > 0 ? painted * 100f / colourable : 0f;
+        // A picture without colourable cells has no progress to show: it reads as not started. The
+        // card reads what the board reads for the same record.
+        float completed = colourable > 0 ? BoardRules.Percentage(painted, colourable - painted, holder.isFinished || painted >= colourable) : 0f;
         LocalizeTexts();
         CalculateEstimatedTime(holder.width, holder.colors.Length, colourable);
         SetImageSettings(holder.width, diff, completed, holder.isStarted && colourable > 0);
@@ -59,7 +60,7 @@ public sealed class PhotoPrefabController : Behaviour
             estimatedTimeObj?.SetActive(!started);
             if (completedText is not null)
             {
-                completedText.Text = (int)completed + "%";
+                completedText.Text = BoardRules.PercentText((int)completed, Language.SELECTED_LANGUAGE);
                 completedText.Node.SetActive(started);
             }
             checkmarkObj?.SetActive(false);

@@ -18,6 +18,16 @@ public class BoardRulesTests
         Assert.Equal(shown, BoardRules.Percentage(painted, unpainted, finished));
 
     [Theory]
+    [InlineData("ENGLISH", "36%")]
+    [InlineData("JAPANESE", "36%")]
+    [InlineData("FRENCH", "36\u00A0%")]
+    [InlineData("GERMAN", "36\u00A0%")]
+    [InlineData("RUSSIAN", "36\u00A0%")]
+    [InlineData("TURKISH", "%36")]
+    public void APercentageIsWrittenAsItsLanguageWritesOne(string language, string text) =>
+        Assert.Equal(text, BoardRules.PercentText(36, language));
+
+    [Theory]
     [InlineData(3, new[] { 2, 4 }, 4)]
     [InlineData(3, new[] { 0, 2 }, 2)]
     [InlineData(3, new[] { 0 }, 0)]

@@ -21,7 +21,7 @@ public class PictureCompletionTests
         Assert.False(art.colorsObject!.ActiveSelf);
         Assert.True(art.fireworks[0].ActiveSelf);
         Assert.True(art.fireworks[0].GetChild(0).ActiveSelf);
-        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Equal("Progress\n100%", board.Progress);
         Assert.Single(board.Recording.CallsTo("CheckVideoAds"));
         Assert.Equal(new[] { "five_coloring_pages_complited", "Animals0_completed" }, board.Events);
 

@@ -173,11 +173,11 @@ public class PixelArtTests
         rows[0] = "0" + new string('a', 29);
         using var board = BoardHarness.With(Pictures.FromRows(rows));
         board.Open();
-        Assert.Equal("Progress\n99 %", board.Progress);
+        Assert.Equal("Progress\n99%", board.Progress);
         Assert.Equal((299, 1), (board.Board.countOfFinishedFields, board.Board.countOfNotFinishedFields));
         board.Paint(0, 9);
         Assert.True(board.Board.holder!.isFinished);
-        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Equal("Progress\n100%", board.Progress);
     }
 
     [Fact]
@@ -185,14 +185,14 @@ public class PixelArtTests
     {
         using var board = BoardHarness.With(Pictures.Filled(4, 1, 0, 2).With(p => p.fields[3] = 1));
         board.Open();
-        Assert.Equal("Progress\n0 %", board.Progress);
+        Assert.Equal("Progress\n0%", board.Progress);
         board.Paint(0, 0);
         board.Host.Advance(0.3f);
         board.Paint(1, 0);
         board.Host.Advance(0.3f);
-        Assert.Equal("Progress\n0 %", board.Progress);   // the first count was put off by the second cell
+        Assert.Equal("Progress\n0%", board.Progress);   // the first count was put off by the second cell
         board.Host.Advance(0.25f);
-        Assert.Equal("Progress\n50 %", board.Progress);
+        Assert.Equal("Progress\n50%", board.Progress);
     }
 
     [Fact]
