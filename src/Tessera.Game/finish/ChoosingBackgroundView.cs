@@ -78,6 +78,7 @@ public sealed class ChoosingBackgroundView : Behaviour
         isBackgroundLocked = 1;
         DecorList.StoreUnlocked(PlayerPrefsKeys.BACKGROUNDS_LOCKED);
         DecorList.UnlockAll(backgroundParent, LockChild, SetUnlockedClickedListenersForBackgrounds);
+        if (CustimizeControls.TakeTappedLocked(2) is { } tapped) SetBackground(tapped);
     }
 
     public void SetUnlockedClickedListenersForBackgrounds(Node gobj) => DecorList.ApplyOnClick(gobj, SetBackground);

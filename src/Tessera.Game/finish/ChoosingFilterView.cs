@@ -99,6 +99,7 @@ public sealed class ChoosingFilterView : Behaviour
         isEffectLocked = 1;
         DecorList.StoreUnlocked(PlayerPrefsKeys.TEXTURES_LOCKED);
         DecorList.UnlockAll(filterParent, LockChild, SetUnlockedClickedListenersForTextures);
+        if (CustimizeControls.TakeTappedLocked(1) is { } tapped) SetEffect(tapped);
     }
 
     public void SetUnlockedClickedListenersForTextures(Node gobj) => DecorList.ApplyOnClick(gobj, SetEffect);

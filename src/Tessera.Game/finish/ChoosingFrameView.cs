@@ -76,6 +76,7 @@ public sealed class ChoosingFrameView : Behaviour
         isFrameLocked = 1;
         DecorList.StoreUnlocked(PlayerPrefsKeys.FRAMES_LOCKED);
         DecorList.UnlockAll(frameParent, LockChild, SetUnlockedClickeListeners);
+        if (CustimizeControls.TakeTappedLocked(3) is { } tapped) SetFrame(tapped);
     }
 
     public void SetUnlockedClickeListeners(Node go) => DecorList.ApplyOnClick(go, SetFrame);

@@ -151,13 +151,18 @@ public sealed class CustimizeControls : Behaviour
         OpenWork.current.Share();
     }
 
+    // The locked item tapped last, applied once a video unlocks its kind.
+    private (int Type, string Item)? tappedLocked;
+
     /// <summary>
-    /// A locked item: 1 effects, 2 backgrounds, 3 frames. Offers the video, or says there is no
-    /// connection when the video would need one (a host without ads grants it offline too).
+    /// A locked item (named <paramref name="item"/>) of a kind: 1 effects, 2 backgrounds, 3 frames.
+    /// Offers the video, or says there is no connection when the video would need one (a host
+    /// without ads grants it offline too). Once the video unlocks the kind, the item is applied.
     /// </summary>
-    public void ClickedOnLockedCustimization(int type)
+    public void ClickedOnLockedCustimization(int type, string? item = null)
     {
         if (type is < 1 or > 3) return;
+        tappedLocked = item is null ? null : (type, item);
         var dialogs = DialogController.dialogController;
         if (VideoAdsController.CanAskForVideo())
         {
@@ -170,6 +175,14 @@ public sealed class CustimizeControls : Behaviour
             dialogs?.ActivateDialog(DialogMode.WatchVideoPreDialog);
         }
         else dialogs?.ActivateDialog(DialogMode.NoInternetDialog);
+    }
+
+    /// <summary>The locked item of <paramref name="type"/> tapped before its kind was unlocked, once; null when none was.</summary>
+    public static string? TakeTappedLocked(int type)
+    {
+        if (custimizeControls is not { tappedLocked: { } tapped } controls || tapped.Type != type) return null;
+        controls.tappedLocked = null;
+        return tapped.Item;
     }
 
     /// <summary>Empties the board's background and frame images.</summary>
