@@ -140,10 +140,15 @@ public sealed class PhotoPrefabController : Behaviour
         frame.CornerRadius = 0;
     }
 
-    /// <summary>Shows a preview texture and fills the card from the record with its counts.</summary>
+    /// <summary>
+    /// Shows a preview texture and fills the card from the record with its counts. A finished
+    /// picture that keeps a decoration shows the work as it is saved and shared, decorated.
+    /// </summary>
     public void Show(PixelArtPhotoHolder holder, (Texture2D Texture, int Painted, int Transparent) preview)
     {
-        if (Preview is { } image) image.Texture = preview.Texture;
+        if (Preview is { } image)
+            image.Texture = holder.isFinished && KeptDecoration.Of(key) is var decoration && decoration != WorkDecoration.None
+                ? WorkImage.Render(holder, decoration) : preview.Texture;
         SetSettings(holder, preview.Painted, preview.Transparent);
     }
 

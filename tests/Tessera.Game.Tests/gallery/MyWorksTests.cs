@@ -316,6 +316,24 @@ public sealed class MyWorksTests
     }
 
     [Fact]
+    public void AFinishedWorkThatKeepsADecorationShowsItOnItsCard()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture(4, finished: true), Picture(4, finished: true)))],
+            beforeLoad: () =>
+            {
+                Tessera.Game.Tests.finish.DecorFixtures.Write(App.Resources.Root);
+                App.Prefs.SetString("Decoration.Animals.1", "-1 0 -1");
+            });
+        ShowMyWorks(g);
+        Texture2D Shown(string card) => Works.workHolder!.Find(card)!.Require<PhotoPrefabController>().Preview!.Texture!;
+        Assert.Equal((2, 2), (Shown("Animals0").Width, Shown("Animals0").Height));   // one pixel a cell
+        var decorated = Shown("Animals1");
+        var expected = WorkImage.Render(g.Catalogue.multiHolder[0]!.newHolder[1]!, KeptDecoration.Of(new PictureKey(0, 1)));
+        Assert.NotNull(KeptDecoration.Of(new PictureKey(0, 1)).Background);
+        Assert.Equal(expected.Pixels, decorated.Pixels);
+    }
+
+    [Fact]
     public void ShareHandsTheRecordToTheShareScreen()
     {
         using var g = WithOwnPictures();
