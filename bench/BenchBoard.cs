@@ -1,5 +1,7 @@
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Bench;
 

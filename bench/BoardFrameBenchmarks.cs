@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
 
 namespace Tessera.Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Bench;
 

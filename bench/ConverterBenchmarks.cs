@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessera.Converter;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Bench;
 

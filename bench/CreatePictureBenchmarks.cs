@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
 
 namespace Tessera.Bench;
 

@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Bench;
 

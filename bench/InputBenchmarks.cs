@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
 
 namespace Tessera.Bench;
 

@@ -1,5 +1,6 @@
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Bench;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Tessera.Bench;
+using Tessera.Game.Gallery;
 
 // "pictures DIR RESOURCES" writes the measuring pictures as the first category's saved file.
 if (args is ["pictures", var dir, var resources])
@@ -11,8 +12,8 @@ if (args is ["pictures", var dir, var resources])
 // scripts tap); while a special event runs its row comes first and the categories move down.
 if (args is ["card", var index, var packaged])
 {
-    var at = Tessera.Game.GalleryLayout.FirstRowCardCentre(int.Parse(index, System.Globalization.CultureInfo.InvariantCulture));
-    if (Tessera.Game.SpecialEventConfig.AnyActiveOn(new Tessera.Engine.PackagedResources(packaged), DateTime.Now)) at.Y += Tessera.Game.GalleryLayout.RowBlockHeight;
+    var at = Tessera.Game.Gallery.GalleryLayout.FirstRowCardCentre(int.Parse(index, System.Globalization.CultureInfo.InvariantCulture));
+    if (Tessera.Game.Gallery.SpecialEventConfig.AnyActiveOn(new Tessera.Engine.PackagedResources(packaged), DateTime.Now)) at.Y += Tessera.Game.Gallery.GalleryLayout.RowBlockHeight;
     Console.WriteLine(FormattableString.Invariant($"{at.X:0.#} {at.Y:0.#}"));
     return;
 }

@@ -1,6 +1,6 @@
 #pragma warning disable SYSLIB0011 // the reference serializer is measured here, never used by the game
 using System.Runtime.Serialization.Formatters.Binary;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Bench;
 

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Gallery;
+using Tessera.Game.Scenes;
+using Tessera.Game.Shell;
 
 namespace Tessera.Bench;
 

@@ -1,4 +1,4 @@
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Converter;
 

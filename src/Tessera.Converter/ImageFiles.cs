@@ -1,6 +1,7 @@
 using StbImageSharp;
 using StbImageWriteSharp;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
 namespace Tessera.Converter;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Converter;
 

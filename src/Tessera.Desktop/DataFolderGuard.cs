@@ -57,7 +57,15 @@ public sealed class DataFolderGuard : IDisposable
         {
             Console.Error.WriteLine(e.Message);
             if (e.ExitCode == ExitAlreadyRunning)
-                MessageWindow.Show("Tessera", e.Message, seconds: 6, Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "Nunito-Regular.ttf"));
+            {
+                // The window speaks the player's language; the console line above stays for logs.
+                string resources = Path.Combine(AppContext.BaseDirectory, "Resources"), language = Host.StartupTexts.Language(folder);
+                string message = string.Format(Host.StartupTexts.Text(resources, language, Host.StartupTexts.AlreadyRunning,
+                    "{0} is already running with the data folder {1}. Close it first, or start this one with another --data-dir."), "Tessera", folder);
+                string hint = Host.StartupTexts.Text(resources, language, Host.StartupTexts.CloseHint, "Click or press a key to close");
+                string font = Tessera.Ui.Fonts.Resolve(Tessera.Ui.Fonts.Default, message + hint);
+                MessageWindow.Show("Tessera", message, seconds: 6, Path.Combine(resources, "Fonts", font + ".ttf"), hint);
+            }
             exitCode = e.ExitCode;
             return null;
         }

@@ -3,7 +3,8 @@ using Tessera.Desktop;
 using Tessera.Desktop.Host;
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
-using Tessera.Game;
+using Tessera.Game.Gallery;
+using Tessera.Game.Scenes;
 
 // Logs, saved files and scripts read the same on every machine: a decimal comma from the player's
 // locale would make "7,6 s" of a log line. The player's texts come from the localisation documents.
@@ -63,7 +64,7 @@ using var runtime = new Runtime(new RuntimeOptions
     Clipboard = window.Clipboard,
 });
 runtime.OpenUrl = host.OpenInBrowser;
-Tessera.Game.GetReorderFromInternet.urlFromCommandLine = options.OrderUrl;
+Tessera.Game.Gallery.GetReorderFromInternet.urlFromCommandLine = options.OrderUrl;
 GameScenes.Register(runtime.Scenes);
 runtime.Scenes.Load(GameScenes.Start);
 

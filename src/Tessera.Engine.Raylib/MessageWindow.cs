@@ -16,13 +16,16 @@ public static class MessageWindow
     public const int BandHeight = 8;
 
     /// <param name="fontPath">a TTF for the text (raylib's own font when missing)</param>
-    public static void Show(string title, string message, double seconds, string? fontPath = null)
+    /// <param name="closeHint">the line that says how to close the window</param>
+    public static void Show(string title, string message, double seconds, string? fontPath = null, string closeHint = "Click or press a key to close")
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
         RL.InitWindow(Width, Height, title);
         RL.SetTargetFPS(30);
-        var font = fontPath is not null && File.Exists(fontPath) ? RL.LoadFontEx(fontPath, TextSize * 2, null, 0) : RL.GetFontDefault();
+        // Without the texts' own codepoints only ASCII would load.
+        var codepoints = (message + closeHint + "?").EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
+        var font = fontPath is not null && File.Exists(fontPath) ? RL.LoadFontEx(fontPath, TextSize * 2, codepoints, codepoints.Length) : RL.GetFontDefault();
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         var lines = Wrap(message, line => RL.MeasureTextEx(font, line, TextSize, 0).X <= Width - 2 * Margin);
         var ink = new Raylib_cs.Color(Ink.R, Ink.G, Ink.B, (byte)255);
@@ -35,7 +38,7 @@ public static class MessageWindow
             RL.ClearBackground(new Raylib_cs.Color(Paper.R, Paper.G, Paper.B, (byte)255));
             RL.DrawRectangle(0, 0, Width, BandHeight, new Raylib_cs.Color(Band.R, Band.G, Band.B, (byte)255));
             for (int i = 0; i < lines.Count; i++) RL.DrawTextEx(font, lines[i], new Vector2(Margin, Margin + BandHeight + i * (TextSize + 8)), TextSize, 0, ink);
-            RL.DrawTextEx(font, "Click or press a key to close", new Vector2(Margin, Height - Margin - 16), 16, 0, hint);
+            RL.DrawTextEx(font, closeHint, new Vector2(Margin, Height - Margin - 16), 16, 0, hint);
             RL.EndDrawing();
         }
         if (fontPath is not null) RL.UnloadFont(font);
@@ -49,14 +52,15 @@ public static class MessageWindow
         foreach (string word in text.Split(' '))
         {
             string longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && !fits(longer))
+            if (fits(longer)) { line = longer; continue; }
+            if (line.Length > 0) lines.Add(line);
+            line = "";
+            // A run without spaces (Japanese, a long path) breaks between its characters.
+            foreach (var rune in word.EnumerateRunes())
             {
-                lines.Add(line);
-                line = word;
-            }
-            else
-            {
-                line = longer;
+                string more = line + rune;
+                if (line.Length > 0 && !fits(more)) { lines.Add(line); line = rune.ToString(); }
+                else line = more;
             }
         }
         if (line.Length > 0) lines.Add(line);

@@ -1,5 +1,5 @@
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 using static Tessera.Converter.Tests.Images;
 
 namespace Tessera.Converter.Tests;

@@ -2,7 +2,7 @@ using Tessera.Tests;
 using System.Text.Json;
 using Tessera.ContentBuild;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 using static Tessera.Converter.Tests.Images;
 
 namespace Tessera.Converter.Tests;
@@ -45,25 +45,25 @@ public class ContentBuildTests
         MinColors = 2,
         Categories =
         {
-            new SetSpec { Name = firstName, Count = discs, Pictures = { new SourceSpec { Subcategories = new[] { "disc" } } } },
-            new SetSpec
+            new SetEntry { Name = firstName, Count = discs, Pictures = { new SourceEntry { Subcategories = new[] { "disc" } } } },
+            new SetEntry
             {
                 Name = "Squares", Count = 3,
                 Pictures =
                 {
-                    new SourceSpec { Subcategories = new[] { "square" } },
-                    new SourceSpec { Generate = "mandala", Count = 2, Seed = 4, Layout = new[] { new[] { 5, 2 } } },
+                    new SourceEntry { Subcategories = new[] { "square" } },
+                    new SourceEntry { Generate = "mandala", Count = 2, Seed = 4, Layout = new[] { new[] { 5, 2 } } },
                 },
             },
         },
-        Events = { new EventSpec { Name = "Winter", XmlIndex = 106, Start = "12-01", End = "01-01", EndsNextYear = true, Pictures = { new SourceSpec { Generate = "snowflake", Count = 2, Seed = 1, Layout = new[] { new[] { 5, 1 } } } } } },
-        Bonus = new BonusSpec
+        Events = { new EventEntry { Name = "Winter", XmlIndex = 106, Start = "12-01", End = "01-01", EndsNextYear = true, Pictures = { new SourceEntry { Generate = "snowflake", Count = 2, Seed = 1, Layout = new[] { new[] { 5, 1 } } } } } },
+        Bonus = new BonusEntry
         {
             PicturesPerBatch = 2,
             Batches =
             {
-                new BonusBatchSpec { DayToStart = 1, CategoryIndex = 1, Pictures = { new SourceSpec { Emoji = new[] { "grey_disc", "pink_disc" } } } },
-                new BonusBatchSpec { DayToStart = 3, CategoryIndex = 0, Pictures = { new SourceSpec { Generate = "quilt", Count = 2, Seed = 9, Layout = new[] { new[] { 6, 2 } } } } },
+                new BonusBatchEntry { DayToStart = 1, CategoryIndex = 1, Pictures = { new SourceEntry { Emoji = new[] { "grey_disc", "pink_disc" } } } },
+                new BonusBatchEntry { DayToStart = 3, CategoryIndex = 0, Pictures = { new SourceEntry { Generate = "quilt", Count = 2, Seed = 9, Layout = new[] { new[] { 6, 2 } } } } },
             },
         },
     };
@@ -183,8 +183,8 @@ public class ContentBuildTests
         MinColors = 1,
         ColorBudget = new[] { new[] { 24, budget } },
         MaxPaletteDistance = maxDistance,
-        Categories = { new SetSpec { Name = "Browns", Count = 1, Pictures = { new SourceSpec { Subcategories = new[] { "disc" } } } } },
-        Bonus = new BonusSpec { PicturesPerBatch = 0 },
+        Categories = { new SetEntry { Name = "Browns", Count = 1, Pictures = { new SourceEntry { Subcategories = new[] { "disc" } } } } },
+        Bonus = new BonusEntry { PicturesPerBatch = 0 },
     };
 
     [Theory]
@@ -290,6 +290,39 @@ public class ContentBuildTests
             Assert.False(p.isStarted || p.isFinished || p.isFromDevice);
             Assert.All(p.colors, c => Assert.True(c.A == 1 && c.R is >= 0 and <= 1 && c.G is >= 0 and <= 1 && c.B is >= 0 and <= 1));
         }
+    }
+
+    [Fact]
+    public void EveryShippedCategoryHasAQuarterOfQuickPictures()
+    {
+        foreach (var name in Config("Categories.json").GetProperty("categoryNames").EnumerateArray().Select(n => n.GetString()!))
+        {
+            var colours = Shipped(name).newHolder.Select(p => p!.colors.Length).ToList();
+            Assert.True(colours.Count(c => c <= ContentBuilder.QuickColours) >= Math.Ceiling(colours.Count * ContentBuilder.QuickShare),
+                $"{name}: {colours.Count(c => c <= ContentBuilder.QuickColours)} of {colours.Count} pictures have at most {ContentBuilder.QuickColours} colours");
+        }
+    }
+
+    [Fact]
+    public void ASetShortOfQuickPicturesTakesTheQuickTriesThatLoseLeastTruth()
+    {
+        static PixelArtPhotoHolder Of(int colours) => new() { colors = Enumerable.Repeat(new Color(0.5f, 0.5f, 0.5f), colours).ToArray() };
+        // Eight pictures, none quick: two must become so, the ones whose quick try strays least further.
+        var holders = Enumerable.Range(0, 8).Select(_ => Of(24)).ToArray();
+        var difficulties = new int[8];
+        var distances = new float[8];
+        var quickGap = new[] { 0.05f, 0.01f, 0.03f, 0f, 0.002f, 0.04f, 0.02f, 0.06f };
+        var tries = Enumerable.Range(0, 8).Select(i => ((holders[i], 3, 0.05f),
+            i == 3 ? ((PixelArtPhotoHolder, int, float)?)null : (Of(12), 1, 0.05f + quickGap[i]))).ToArray();
+        for (int i = 0; i < 8; i++) distances[i] = 0.05f;
+
+        Assert.Equal(2, ContentBuilder.SpreadQuickPictures(holders, difficulties, distances, tries));
+        // Picture 3 has no quick try within the limit; 4 and 1 lose least.
+        Assert.Equal(new[] { 1, 4 }, Enumerable.Range(0, 8).Where(i => holders[i].colors.Length == 12));
+        Assert.Equal(1, difficulties[4]);
+        Assert.Equal(0.052f, distances[4], 4);
+        // A set that has its quarter already keeps every choice.
+        Assert.Equal(0, ContentBuilder.SpreadQuickPictures(holders, difficulties, distances, tries));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using Tessera.Game;
 using Tessera.Tests;
+using Tessera.Game.Data;
 using static Tessera.Converter.Tests.Images;
 
 namespace Tessera.Converter.Tests;

@@ -1,6 +1,7 @@
 using Tessera.Tests;
 using Tessera.Converter;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
 namespace Tessera.Converter.Tests;
 

@@ -1,6 +1,6 @@
 using StbImageWriteSharp;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 using static Tessera.Converter.Tests.Images;
 
 namespace Tessera.Converter.Tests;

@@ -1,5 +1,6 @@
 using PdfSharp.Pdf.IO;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Game.Keepsake;
 
 namespace Tessera.Converter.Tests;
 

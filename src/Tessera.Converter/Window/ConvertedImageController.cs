@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Ui;
 
 namespace Tessera.Converter.Window;
 

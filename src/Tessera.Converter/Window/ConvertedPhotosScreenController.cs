@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Ui;
 
 namespace Tessera.Converter.Window;
 

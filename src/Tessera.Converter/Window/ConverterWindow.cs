@@ -1,6 +1,6 @@
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
-using Tessera.Game;
+using Tessera.Ui;
 
 namespace Tessera.Converter.Window;
 
@@ -65,7 +65,7 @@ public static class ConverterWindow
             InMemoryPreferences = true,
         });
         Fonts.Install();
-        runtime.Background = Tessera.Game.Theme.Background;
+        runtime.Background = Tessera.Ui.Theme.Background;
         runtime.Scenes.Register(0, "Converter", _ => ConverterScreens.Build(new SystemFileDialogs()));
         runtime.Scenes.Load(0);
         var player = script is null ? null : new ScriptPlayer(runtime, script, window.RequestScreenshot);

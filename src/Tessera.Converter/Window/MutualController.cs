@@ -1,5 +1,5 @@
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Converter.Window;
 

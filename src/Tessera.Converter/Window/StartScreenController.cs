@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Ui;
 
 namespace Tessera.Converter.Window;
 

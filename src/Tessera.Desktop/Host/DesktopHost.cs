@@ -1,5 +1,7 @@
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Custom;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Host;
 
@@ -244,7 +246,7 @@ public sealed class DesktopHost : IPlatformHost
     // A toast in the player's language; English when the game ships no texts (a bare engine).
     internal static string Text(int number, string english)
     {
-        bool texts = App.IsRunning && (App.Resources.Exists(XmlParserController.DocumentFolder + Tessera.Game.Language.SELECTED_LANGUAGE)
+        bool texts = App.IsRunning && (App.Resources.Exists(XmlParserController.DocumentFolder + Tessera.Game.Shell.Language.SELECTED_LANGUAGE)
             || App.Resources.Exists(XmlParserController.DocumentFolder + "ENGLISH"));
         string text = texts ? XmlParserController.ReturnLocalizedText(number) : "";
         return text.Length > 0 ? text : english;

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Ui;
+using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Host;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Custom;
 
 namespace Tessera.Desktop.Host;
 

@@ -1,3 +1,5 @@
+using Tessera.Game.Shell;
+
 namespace Tessera.Desktop.Host;
 
 /// <summary>The privacy page that ships with the game, written in the player's language into the data folder to be opened.</summary>
@@ -14,7 +16,7 @@ internal static class PrivacyPage
         string app = T(0, "Tessera");
         return $$"""
             <!DOCTYPE html>
-            <html lang="{{LanguageNames.CodeOf(Tessera.Game.Language.SELECTED_LANGUAGE)}}">
+            <html lang="{{LanguageNames.CodeOf(Tessera.Game.Shell.Language.SELECTED_LANGUAGE)}}">
             <head><meta charset="utf-8"><title>{{app}}: {{T(HostTexts.PrivacyTitle, "Privacy")}}</title>
             <style>body{font-family:sans-serif;max-width:40em;margin:2em auto;line-height:1.5;color:#2E2A40}h1{color:#6A4FD6}</style>
             </head>

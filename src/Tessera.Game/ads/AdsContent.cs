@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>Builds the interstitial and rewarded-video controllers and the pre-video dialog.</summary>
 public static class AdsContent

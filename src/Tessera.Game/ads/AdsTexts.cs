@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>The localised texts of the ads screens.</summary>
 public static class AdsTexts

@@ -1,7 +1,11 @@
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>
 /// Asks the host for interstitials with a minimum spacing and, whatever the host reports (shown and

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>The point in the flow that asks for an interstitial; the host receives the name in lower case.</summary>
 public enum InterstitialLocationType

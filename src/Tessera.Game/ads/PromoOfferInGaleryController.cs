@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>The gallery's promotion panel: a few pages with page marks; the first page shows each time it opens.</summary>
 public sealed class PromoOfferInGaleryController : Behaviour

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>
 /// The promotion panel's picture page: a picture the player has not started, opened on the board

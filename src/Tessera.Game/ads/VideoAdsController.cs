@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>
 /// Requests rewarded videos with the place that asked for them and, when the host reports a video

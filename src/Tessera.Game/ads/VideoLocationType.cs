@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>The place that asked for a rewarded video; the host receives the name in lower case.</summary>
 public enum VideoLocationType

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ads;
 
 /// <summary>Offers a rewarded video in exchange for every effect, background or frame of the decoration screen.</summary>
 public sealed class WatchVideoPreDialog : Behaviour

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bridge;
 
 /// <summary>
 /// Event tokens of the attribution service, one per milestone: six lower-case letters or digits each,

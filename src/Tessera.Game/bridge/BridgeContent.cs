@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bridge;
 
 /// <summary>Builds the host bridge and the reminders under the start scene's long-lived root.</summary>
 public static class BridgeContent

@@ -1,7 +1,13 @@
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bridge;
 
 /// <summary>
 /// The one object through which the game talks to the platform app: host methods out (named calls

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bridge;
 
 /// <summary>
 /// Funnel event names for the first and the second run of the app (each value is the field's name;

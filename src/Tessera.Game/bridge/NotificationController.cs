@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bridge;
 
 /// <summary>
 /// The come-back reminders. While the app is in front none is pending at the host; whenever it goes

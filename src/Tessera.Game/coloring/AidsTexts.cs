@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The localised texts of the board's aids and the timelapse, by number.</summary>
 public static class AidsTexts

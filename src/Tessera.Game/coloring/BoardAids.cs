@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Helps the player on the board without changing a rule of it: a ring around each palette swatch

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Adds the board's aids to a built coloring screen: the find button under the zoom buttons, the

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Saves the open picture a few seconds after painting stops, and at most every few seconds while

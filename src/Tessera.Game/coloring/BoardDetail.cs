@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Keeps the board readable at every size: while a cell covers at least <see cref="MinCellPixels"/>

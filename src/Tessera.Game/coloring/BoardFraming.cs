@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessera.Game.Keepsake;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Where the whole picture sits in the full view: inside the part of the screen that no control

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The open picture's undo and redo lists. A step is the cells that one tap, one drag-paint stroke

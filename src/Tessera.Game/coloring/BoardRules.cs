@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The board's small rules that need no scene: progress, looks, the bomb's shape, the strip's choices.</summary>
 public static partial class BoardRules

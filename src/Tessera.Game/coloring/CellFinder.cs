@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Finds the unpainted cell of a colour that is nearest to a point of the grid, straight from the

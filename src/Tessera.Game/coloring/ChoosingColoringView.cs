@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The device's back key (Escape on the desktop) is the header's back action while the coloring screen is shown.</summary>
 public sealed class ChoosingColoringView : Behaviour

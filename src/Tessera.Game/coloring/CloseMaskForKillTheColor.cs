@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The hook on the kill-the-colour mask's animation state: when the state has played its length it

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Digits typed on the board build a colour number: each digit that follows the previous one within

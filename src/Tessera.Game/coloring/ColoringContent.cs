@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The coloring screen's objects, as built by <see cref="ColoringContent"/>.</summary>
 public sealed record ColoringObjects(

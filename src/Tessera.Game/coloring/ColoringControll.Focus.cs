@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // Bringing one cell into view for the board's aids, by the same size limits as the pinch and the
 // wheel and the same position clamp as panning.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // Rays and positions: what is under the pointer on the board and on the controls, and finger
 // positions in world units.
@@ -46,7 +46,7 @@ public partial class ColoringControll
     /// <summary>The control under a screen point (what the main camera's ray finds); this controller's own object when nothing is hit.</summary>
     public Node RaycastFunct2DCamera(Vector2 tach) => App.Current.UiHitTest(tach) ?? Node;
 
-    private Vector3 MainWorld(Vector2 screen)
+    internal Vector3 MainWorld(Vector2 screen)
     {
         if (mainCamera is not null)
         {

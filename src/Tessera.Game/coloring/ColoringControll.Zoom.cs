@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The view: opening and the fixed views, the zoom buttons and the zoom state at 1.2, the
 // navigator's frame and its input, and the desktop's wheel, right or middle drag and keys, which
@@ -12,9 +12,6 @@ public partial class ColoringControll
     public const float WheelStep = 1.15f;
     /// <summary>Arrow-key pan speed in view heights per second.</summary>
     public const float ArrowPanSpeed = 0.75f;
-
-    private bool mouseDragging;
-    private Vector3 mouseDragCamera, mouseDragFrom;
 
     // ---- opening and the fixed views ----
 
@@ -133,28 +130,7 @@ public partial class ColoringControll
 
     public void FrameDrag(float xPos, float yPos) => FrameClicked(xPos, yPos);
 
-    // ---- desktop ----
-
-    private void DesktopStep()
-    {
-        var input = App.Input;
-        WheelZoom(input);
-        MouseDragPan(input);
-        if (input.TouchCount > 0) return;
-        if (input.GetKeyDown(Key.Plus) || input.GetKeyDown(Key.Equal)) ZoomInButtonClicked();
-        if (input.GetKeyDown(Key.Minus)) ZoomOutButtonClicked();
-        ArrowPan(input);
-        if (input.GetKeyDown(Key.Tab))
-            SelectNeighbourColor(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
-    }
-
-    private void WheelZoom(InputState input)
-    {
-        if (input.WheelDelta == 0 || input.TouchCount > 0 || App.Current.UiHitTest(input.MousePosition) is not null) return;
-        maxOrtographicSize = orthographicSizePanCameraOnStart;
-        float size = Math.Clamp(Size / MathF.Pow(WheelStep, input.WheelDelta), MinSizeForPicture(), maxOrtographicSize);
-        WheelZoomTo(input.MousePosition, size);
-    }
+    // ---- desktop: BoardDesktopInput reads the wheel, the mouse and the keys ----
 
     /// <summary>Zooms toward a screen point (the cell under it stays put), then keeps the view in its limits.</summary>
     public void WheelZoomTo(Vector2 screen, float size)
@@ -165,37 +141,6 @@ public partial class ColoringControll
         SetClampedPosition(p.X, p.Y);
         RefreshMapPositionAndScale();
         SetScreenForSpecificPanCamerSize();
-    }
-
-    private void MouseDragPan(InputState input)
-    {
-        bool held = input.GetMouseButton(MouseButton.Right) || input.GetMouseButton(MouseButton.Middle);
-        if (!held)
-        {
-            mouseDragging = false;
-            return;
-        }
-        if (!mouseDragging)
-        {
-            bool pressed = input.GetMouseButtonDown(MouseButton.Right) || input.GetMouseButtonDown(MouseButton.Middle);
-            if (!pressed || App.Current.UiHitTest(input.MousePosition) is not null) return;
-            mouseDragging = true;
-            mouseDragCamera = CameraNode.LocalPosition;
-            mouseDragFrom = MainWorld(input.MousePosition);
-            return;
-        }
-        PanFrom(mouseDragCamera, mouseDragFrom, MainWorld(input.MousePosition));
-    }
-
-    private void ArrowPan(InputState input)
-    {
-        float dx = (input.GetKey(Key.Right) ? 1 : 0) - (input.GetKey(Key.Left) ? 1 : 0);
-        float dy = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);
-        if (dx == 0 && dy == 0) return;
-        float step = ArrowPanSpeed * 2f * Size * App.Time.UnscaledDeltaTime;
-        var p = CameraNode.LocalPosition;
-        SetClampedPosition(p.X + dx * step, p.Y + dy * step);
-        RefreshMapPositionAndScale();
     }
 
     /// <summary>Selects the next (+1) or previous (−1) colour that is not complete, in palette order.</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// Turns fingers (and the mouse, which is finger 0) into actions on the board: a tap paints a
@@ -9,7 +12,7 @@ namespace Tessera.Game;
 /// by dragging, a finger moved past the threshold pans, two fingers pinch, and the zoom buttons step
 /// between three sizes. It fires armed power-ups at the first touch, keeps the navigator's view
 /// frame in step and switches the board's looks at size 1.2. The desktop's wheel, right drag and
-/// keys live in the other part of the class and go through the same limits.
+/// keys are read by BoardDesktopInput and go through the same limits.
 /// </summary>
 public partial class ColoringControll : Behaviour
 {
@@ -92,11 +95,17 @@ public partial class ColoringControll : Behaviour
         smallOrthograficSize = false;
     };
 
-    public ColoringControll() => coloringControll = this;
+    private readonly BoardDesktopInput desktop;
+
+    public ColoringControll()
+    {
+        coloringControll = this;
+        desktop = new BoardDesktopInput(this);
+    }
 
     private float M => mainCamera?.OrthographicSize ?? mainCameraSize;
-    private float Size => panCamera?.OrthographicSize ?? orthographicSizePanCameraOnStart;
-    private Node CameraNode => panCamera!.Node;
+    internal float Size => panCamera?.OrthographicSize ?? orthographicSizePanCameraOnStart;
+    internal Node CameraNode => panCamera!.Node;
 
     // ---- moments ----
 
@@ -164,7 +173,7 @@ public partial class ColoringControll : Behaviour
         }
         if (PixelArt.blockPanAndZoom || panCamera is null || PixelArt.pixelArt is { IsOpening: true }) return;
         TouchStep();
-        DesktopStep();
+        desktop.Step();
     }
 
     // ---- the frame step ----
@@ -365,7 +374,7 @@ public partial class ColoringControll : Behaviour
     }
 
     // The view follows the pointer from where the drag began, scaled from main to pan camera units.
-    private void PanFrom(Vector3 start, Vector3 from, Vector3 to)
+    internal void PanFrom(Vector3 start, Vector3 from, Vector3 to)
     {
         var d = (from - to) * (Size / M);
         SetClampedPosition(start.X + d.X, start.Y + d.Y);
@@ -375,7 +384,7 @@ public partial class ColoringControll : Behaviour
     // Up and down the limit is maxOrtographicSize minus the size. Sideways the view is narrower than
     // it is tall, so the same limit could leave the picture entirely: the view's centre also stays
     // between the picture's left and right edges, so at least half the view shows the picture.
-    private void SetClampedPosition(float x, float y)
+    internal void SetClampedPosition(float x, float y)
     {
         float l = MathF.Max(0, maxOrtographicSize - Size);
         x = Math.Clamp(x, -l, l);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The input layer's objects on the coloring screen, as built by <see cref="ColoringInputContent"/>.</summary>
 public sealed record ColoringInputObjects(

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>A ring in the theme's colour that beats over a found cell for a second, so the eye lands on it.</summary>
 public sealed class FindPulse : CellRing

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // Undo and redo: each step is the cells one tap, one touch (a drag-paint stroke) or one power-up
 // use painted. Undoing puts those cells back unpainted exactly as a picture opens them, and the
@@ -19,18 +19,11 @@ public sealed partial class PixelArt
     public bool TakesHistory => holder is { isFinished: false } && !IsOpening && !blockPanAndZoom;
 
     // A cell turned painted in the record: the open step notes it (unless it is being redone).
-    private void MarkPainted(int at)
+    internal void MarkPainted(int at)
     {
         if (holder!.isColored[at]) return;
         holder.isColored[at] = true;
         if (!replaying) history.Painted(at);
-    }
-
-    private void AsOneStep(Action paint)
-    {
-        history.Begin();
-        try { paint(); }
-        finally { history.End(); }
     }
 
     /// <summary>A finger came down on the board: whatever it paints until it lifts is one step.</summary>
@@ -50,7 +43,7 @@ public sealed partial class PixelArt
     }
 
     // A new picture, a finished one or a closed board starts with no step open.
-    private void ResetHistoryState()
+    internal void ResetHistoryState()
     {
         touchStep = false;
         replaying = false;
@@ -70,7 +63,7 @@ public sealed partial class PixelArt
             if (!h.isColored[at]) continue;
             int x = at / h.height, y = at % h.height, color = h.fields[at];
             h.isColored[at] = false;
-            if (FieldAt(x, y) is { } cell) ShowUnpainted(cell, color);
+            if (CellAt(x, y) is { } cell) ShowUnpainted(cell, color);
             previewTexture?.SetPixel(x, y, BoardRules.GreyOf(clrs[color]));
             reopened |= finishedColors.Contains(color);
         }
@@ -94,14 +87,14 @@ public sealed partial class PixelArt
         replaying = true;
         try
         {
-            BulkPaint(() =>
+            painting.BulkPaint(() =>
             {
                 foreach (int at in step)
                 {
                     if (h.isColored[at] || h.isFinished) continue;
                     int x = at / h.height, y = at % h.height;
-                    if (FieldAt(x, y) is not { } cell) continue;
-                    PaintField(cell, h.fields[at]);
+                    if (CellAt(x, y) is not { } cell) continue;
+                    painting.PaintAgain(cell, h.fields[at]);
                     DidColorOneField(h.fields[at], x, y);
                 }
             });
@@ -110,6 +103,9 @@ public sealed partial class PixelArt
         CountFinished();
         return true;
     }
+
+    private OneField? CellAt(int x, int y) =>
+        (uint)x < (uint)fieldMatrix.GetLength(0) && (uint)y < (uint)fieldMatrix.GetLength(1) ? fieldMatrix[x, y] : null;
 
     // The unpainted look, as opening the picture gives it.
     private void ShowUnpainted(OneField cell, int color)
@@ -133,7 +129,7 @@ public sealed partial class PixelArt
         finishedColors.Clear();
         restOfColors.Clear();
         for (int c = 0; c < clrs.Length; c++)
-            if (unpainted.IsComplete(c)) finishedColors.Add(c);
+            if (Unpainted.IsComplete(c)) finishedColors.Add(c);
         GenerateColors();
         if (colorsScrollView is { } scroll) scroll.HorizontalNormalizedPosition = scrolled;
         SelectQuietly(restOfColors.Contains(ColoringControll.activeColor) ? ColoringControll.activeColor : restOfColors.FirstOrDefault());

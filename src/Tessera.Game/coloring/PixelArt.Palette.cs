@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 // The palette strip: one round button per unfinished colour, the selection, the pull toward the
 // selected button, and the unpainted looks that follow the selection.
@@ -61,7 +62,7 @@ public sealed partial class PixelArt
         UpdateNumberColors(sweep: true);
     }
 
-    private Color NumberColorFor(int color) => (uint)color < (uint)numberIsLight.Length && numberIsLight[color] ? numberOnDark : numberOnLight;
+    internal Color NumberColorFor(int color) => (uint)color < (uint)numberIsLight.Length && numberIsLight[color] ? numberOnDark : numberOnLight;
 
     private void UpdateNumberColors(bool sweep)
     {
@@ -94,7 +95,7 @@ public sealed partial class PixelArt
     // NOTE: a border thinner than a pixel would alias into stripes. Without detail the inside covers
     // the whole cell, so the border is not drawn at all, and the number shrinks to nothing (text under
     // a pixel is not drawn): half the drawing work of a large picture.
-    private void ApplyDetail(OneField cell)
+    internal void ApplyDetail(OneField cell)
     {
         if (cell.meseRenderInside is { } inside)
             inside.Size = cellDetail ? new Vector2(ColoringContent.InsidePitch) : new Vector2(CellPitch);
@@ -257,7 +258,7 @@ public sealed partial class PixelArt
     }
 
     // A colour became complete: it leaves the rest, its button shrinks away, a neighbour is selected.
-    private void CompleteColor(int color)
+    internal void CompleteColor(int color)
     {
         finishedColors.Add(color);
         restOfColors.Remove(color);

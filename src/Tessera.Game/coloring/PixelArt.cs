@@ -1,14 +1,19 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The coloring board: places one pooled cell per coloured spot of the open picture, keeps the
 /// record, the preview texture, the palette strip and the progress in step while cells are painted,
 /// celebrates a finished picture, and hands the record back to the catalogue when it closes or the
-/// app pauses. This file holds the fields, the moments and the opening; closing, the strip, the
-/// painting and the completion live in the other parts of the class.
+/// app pauses. This file holds the state, the moments and the opening; the roles are classes of
+/// their own that the board delegates to (BoardPlacing, BoardPainting, BoardSaving,
+/// BoardFinishing), and the palette strip lives in the board's other part.
 /// </summary>
 public sealed partial class PixelArt : Behaviour
 {
@@ -100,25 +105,12 @@ public sealed partial class PixelArt : Behaviour
     public int colorOfFirstField = -1;
     public int bombRadius = 7;
 
-    private readonly ScanlineFloodFill floodFill = new();
-    private ScheduledCall? pendingCount;
-    private Action? countFinished;
-    // While a power-up paints many cells, the progress count is put off once, when it ends: the same
-    // moment as rescheduling it at every cell, since game time stands still within the call.
-    private int bulkPainting;
-    private bool countWanted;
-    private string? startedKeyName;
-    private string startedKey = "";
 
     // ---- completion ----
     public const float FinishDialogDelay = 3f;
 
-    private Action? enableFinishDialog;
-
     // Placed, unpainted cells per colour number: answers "is this colour complete" without a scan.
-    private readonly UnpaintedCounts unpainted = new();
-    // Placed cells per colour number, counted while the picture is placed.
-    private int[] colorTotals = Array.Empty<int>();
+    internal UnpaintedCounts Unpainted { get; } = new();
 
     // ---- opening ----
     /// <summary>Pictures of more cells than this are placed over several frames.</summary>
@@ -127,7 +119,6 @@ public sealed partial class PixelArt : Behaviour
     public double openSliceMs = 50;
     /// <summary>True while a large picture's cells are being placed; the board takes no input until then.</summary>
     public bool IsOpening { get; private set; }
-    private int nextColumn;
 
     // ---- timelapse ----
     /// <summary>The order the open picture's cells were painted in; null when it has no timelapse.</summary>
@@ -140,7 +131,20 @@ public sealed partial class PixelArt : Behaviour
         photoIsFinished = blockPanAndZoom = false;
     };
 
-    public PixelArt() => pixelArt = this;
+    // The board's roles, each in a class of its own; the board keeps their operations' names.
+    private readonly BoardPlacing placing;
+    private readonly BoardPainting painting;
+    private readonly BoardSaving saving;
+    private readonly BoardFinishing finishing;
+
+    public PixelArt()
+    {
+        pixelArt = this;
+        placing = new BoardPlacing(this);
+        painting = new BoardPainting(this);
+        saving = new BoardSaving(this);
+        finishing = new BoardFinishing(this);
+    }
 
     /// <summary>
     /// Puts <paramref name="marker"/>, a sibling of the grid, at <paramref name="gridPoint"/> of the
@@ -157,10 +161,10 @@ public sealed partial class PixelArt : Behaviour
     }
 
     /// <summary>The unpainted count of a colour number, as the cells report it.</summary>
-    public int UnpaintedCount(int color) => unpainted[color];
+    public int UnpaintedCount(int color) => Unpainted[color];
 
     /// <summary>How many cells of a colour number the open picture has.</summary>
-    public int ColorTotal(int color) => (uint)color < (uint)colorTotals.Length ? colorTotals[color] : 0;
+    public int ColorTotal(int color) => placing.ColorTotal(color);
 
     // ---- moments ----
 
@@ -224,10 +228,10 @@ public sealed partial class PixelArt : Behaviour
         if (ChoosingFilterView.choosingFilterView is { } effects) effects.efectsEnabled = false;
         colorsObject?.SetActive(true);
         coloringStuff?.SetActive(true);
-        if (!BeginLoading()) return;
+        if (!placing.BeginLoading()) return;
         if (holder!.width * holder.height <= openAtOnceCells)
         {
-            PlaceColumns(double.MaxValue);
+            placing.PlaceColumns(double.MaxValue);
             FinishOpening();
             return;
         }
@@ -243,12 +247,12 @@ public sealed partial class PixelArt : Behaviour
 
     private System.Collections.IEnumerator PlaceInSlices()
     {
-        while (!PlaceColumns(openSliceMs)) yield return null;
+        while (!placing.PlaceColumns(openSliceMs)) yield return null;
         EndSlicedOpening();
         FinishOpening();
     }
 
-    private void EndSlicedOpening()
+    internal void EndSlicedOpening()
     {
         if (!IsOpening) return;
         IsOpening = false;
@@ -265,7 +269,7 @@ public sealed partial class PixelArt : Behaviour
 
     private void FinishOpening()
     {
-        SwitchOffUnusedCells();
+        placing.SwitchOffUnusedCells();
         paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder!);
         ResetHistoryState();
         history = HistoryFiles.Load(currentCategory, currentImage, holder!);
@@ -287,166 +291,14 @@ public sealed partial class PixelArt : Behaviour
     public static PixelArtPhotoHolderMulti? CategoryRecord(int category) =>
         AllCategoriesController.allCategoriesController is { } catalogue ? PictureKinds.Of(category).Records(catalogue, category) : null;
 
-    /// <summary>
-    /// Takes the record to open, or leaves the board empty when it cannot be shown, and readies the
-    /// grid, the looks and the preview for placing its cells.
-    /// </summary>
-    private bool BeginLoading()
-    {
-        if (fieldParent is null) throw new InvalidOperationException("the board has no field parent");
-        holder = null;
-        paintOrder = null;
-        history = new BoardHistory();
-        nextColumn = 0;
-        var category = CategoryRecord(currentCategory);
-        var record = category is not null && (uint)currentImage < (uint)category.newHolder.Length ? category.newHolder[currentImage] : null;
-        // A record that cannot be shown leaves the board empty and is never saved back over.
-        string? fault = record is null ? "there is no such picture"
-            : record.width <= 0 || record.height <= 0 ? $"size {record.width} x {record.height}"
-            : Utils.PictureFault(record);
-        if (fault is not null)
-        {
-            Log.Error($"picture {currentImage} of category {currentCategory} cannot be opened: {fault}");
-            fieldParent.LocalScale = Vector3.One;
-            foreach (var old in fieldMatrix) old?.PlaceIn(null);
-            fieldMatrix = new OneField?[0, 0];
-            return false;
-        }
-        holder = record!;
-        clrs = holder.colors;
-        CopyColorsToMats();
-        CopyColorsToMatsGray();
-        foreach (var old in fieldMatrix) old?.PlaceIn(null);
-        leftStartPoint = -holder.width * 0.025f;
-        bottomStartPoint = -holder.height * 0.025f;
-        fieldMatrix = new OneField?[holder.width, holder.height];
-        finishedColors = new List<int>();
-        restOfColors = new List<int>();
-        previewTexture = new Texture2D(holder.width, holder.height, TextureFilter.Point) { Name = "preview" };
-        unpainted.Reset(clrs.Length);
-        colorTotals = new int[clrs.Length];
-        // The grid gets its final scale before its cells are placed: scaling it afterwards would
-        // touch every placed cell once more.
-        fieldParent.LocalScale = new Vector3(50f / holder.width, 50f / holder.width, 1f);
-        FrameBoard();
-        return true;
-    }
-
-    // Cells that a larger picture used stay parked, switched on, on one spot: drawn with this picture's
-    // cells they would keep the board from being drawn in batches. Cells are used in order from 1,
-    // so the ones still on follow this picture's last cell.
-    private void SwitchOffUnusedCells()
-    {
-        var parent = fieldParent!;
-        for (int k = numberOfPixelsForColoring + 1; k < parent.ChildCount; k++)
-        {
-            var cell = parent.GetChild(k);
-            if (!cell.ActiveSelf) break;
-            cell.SetActive(false);
-        }
-    }
-
-    /// <summary>Places whole columns of cells until every one is placed or <paramref name="budgetMs"/> have passed; true when all are placed.</summary>
-    private bool PlaceColumns(double budgetMs)
-    {
-        var h = holder!;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (nextColumn < h.width)
-        {
-            int x = nextColumn++;
-            for (int y = 0; y < h.height; y++)
-            {
-                int at = x * h.height + y;
-                SetFields(x, y, h.fields[at], h.isColored[at]);
-            }
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
-        }
-        return nextColumn >= h.width;
-    }
-
     /// <summary>Places the cell of spot (x, y): a pooled object, in its painted or unpainted look.</summary>
-    public void SetFields(int x, int y, int color, bool colored)
-    {
-        var parent = fieldParent!;
-        if (color == -1)
-        {
-            previewTexture!.SetPixel(x, y, transparentColor);
-            return;
-        }
-        int k = ++numberOfPixelsForColoring;
-        if ((uint)color < (uint)colorTotals.Length) colorTotals[color]++;
-        var position = new Vector3(leftStartPoint + widthStep * x, bottomStartPoint + heightStep * y, -2f);
-        if (k >= numberOfInatantiatedObject)
-        {
-            numberOfInatantiatedObject = k;
-            // Only a missing child is made, so reopening a large picture makes nothing new.
-            if (parent.ChildCount <= k) MakeCell(position);
-        }
-        var node = parent.GetChild(k);
-        node.SetActive(true);
-        node.LocalPosition = position;
-        node.SetParent(parent);
-        node.LocalScale = Vector3.One;
-        var cell = node.Require<OneField>();
-        cell.PlaceIn(null);
-        cell.ResetField();
-        // The number is set for painted cells too: the wand and the power-ups read it.
-        cell.SetText(color);
-        if (colored)
-        {
-            previewTexture!.SetPixel(x, y, materialsForFields[color].Color);
-            ShowPainted(cell, color);
-            holder!.isColored[x * holder.height + y] = true;
-        }
-        else
-        {
-            var gray = grayscaleMaterialsForFields[color];
-            previewTexture!.SetPixel(x, y, gray.Color);
-            cell.SetMeshMaterial(gray);
-            cell.SetMeshMaterialBorder(materialBorder);
-            if (cell.numberOfColorText is { } text) text.Color = NumberColorFor(color);
-        }
-        ApplyDetail(cell);
-        cell.SetCoordinates(x, y);
-        cell.PlaceIn(unpainted);
-        fieldMatrix[x, y] = cell;
-    }
+    public void SetFields(int x, int y, int color, bool colored) => placing.SetFields(x, y, color, colored);
 
     /// <summary>Creates pooled cell <paramref name="i"/> under the field parent, switched off (the catalogue makes 2000 at start).</summary>
-    public void InstantiateGameObjectForFields(int i)
-    {
-        var node = MakeCell(new Vector3(leftStartPoint + widthStep * i, bottomStartPoint + heightStep * i, -2f));
-        node.SetActive(false);
-    }
+    public void InstantiateGameObjectForFields(int i) => placing.InstantiateGameObjectForFields(i);
 
-    /// <summary>
-    /// Makes switched-off pool cells until the pool can place <paramref name="cells"/> cells or
-    /// <paramref name="budgetMs"/> have passed, so that opening a large picture finds its cells made.
-    /// Only while the board is hidden. True when the pool is large enough.
-    /// </summary>
-    public bool GrowPoolToward(int cells, double budgetMs)
-    {
-        if (fieldParent is not { } parent || oneField is null) return true;
-        if (Node.ActiveInHierarchy) return false;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        // Cell k is the child at index k; child 0 is never used.
-        while (parent.ChildCount <= cells)
-        {
-            InstantiateGameObjectForFields(parent.ChildCount);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
-        }
-        numberOfInatantiatedObject = Math.Max(numberOfInatantiatedObject, parent.ChildCount);
-        return parent.ChildCount > cells;
-    }
-
-    private Node MakeCell(Vector3 localPosition)
-    {
-        if (oneField is null || fieldParent is null) throw new InvalidOperationException("the board has no cell template");
-        var node = Node.Instantiate(oneField, fieldParent);
-        node.LocalScale = Vector3.One;
-        node.LocalPosition = localPosition;
-        return node;
-    }
+    /// <summary>Makes switched-off pool cells toward <paramref name="cells"/> within <paramref name="budgetMs"/>, while the board is hidden; true when the pool is large enough.</summary>
+    public bool GrowPoolToward(int cells, double budgetMs) => placing.GrowPoolToward(cells, budgetMs);
 
     private void SetPreviewImage()
     {

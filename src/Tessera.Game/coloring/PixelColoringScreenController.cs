@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The coloring screen: shows and hides it, and carries its back button and the decoration choosers' done buttons.</summary>
 public sealed class PixelColoringScreenController : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>The four power-up effects: how their particles leave the centre and move.</summary>
 public enum ParticleStyle { MagicDust, Bomb, Tornado, Splash }

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The four power-up buttons. The magic wand, the bomb and kill the colour are armed by their

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The navigator's view area: a press, a click or a drag on it moves the view to that point. The

@@ -1,4 +1,6 @@
-namespace Tessera.Game;
+using Tessera.Game.Data;
+
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The magic wand's fill: 4-connected, iterative with a first-in-first-out queue of points and a

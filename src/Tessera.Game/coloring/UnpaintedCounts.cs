@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring;
 
 /// <summary>
 /// The number of placed, unpainted cells of each colour number. The cells report every change of

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>
 /// The create-picture screen's camera, gallery photo, capture and colour reduction. The camera quad
@@ -72,7 +76,26 @@ public sealed class CameraContoroller : Behaviour
     /// <summary>Whether a capture would take something: a playing camera or a chosen photo.</summary>
     public bool CanCapture => photoShown || cameraTexture is { IsPlaying: true };
 
-    protected override void OnFrame() => ShowCaptureState();
+    protected override void OnFrame()
+    {
+        ShowCaptureState();
+        ShowReducedPreview();
+    }
+
+    private Texture2D? reducedPreview;
+    private int reducedFrom = -1;
+
+    // The preview shows the picture's own colours: each new frame of the blocks, reduced to the palette.
+    private void ShowReducedPreview()
+    {
+        if (pixelation?.Target?.Texture is not { } blocks || blocks.Version == reducedFrom) return;
+        reducedFrom = blocks.Version;
+        if (reducedPreview is null || reducedPreview.Width != blocks.Width || reducedPreview.Height != blocks.Height)
+            reducedPreview = new Texture2D(blocks.Width, blocks.Height, TextureFilter.Point) { Name = "reduced preview" };
+        blocks.Pixels.CopyTo(reducedPreview.Pixels, 0);
+        ReduceColorsOfTexture(reducedPreview);
+        pixelation.Output.Texture = reducedPreview;
+    }
 
     // With nothing to capture the button is off, rather than making a blank one-colour picture.
     private void ShowCaptureState()

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>A small entry screen whose one button opens the create-picture screen.</summary>
 public sealed class CreateNewOrChooseExistingPictureController : Behaviour

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>
 /// The create-picture screen: the live camera or a picked photo, pixelated at the grid size, and

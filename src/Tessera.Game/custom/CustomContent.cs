@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>The create-picture screens, as built by <see cref="CustomContent"/>.</summary>
 public sealed record CustomObjects(

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>Numbers of the create-picture screen's localised texts.</summary>
 public static class CustomTexts

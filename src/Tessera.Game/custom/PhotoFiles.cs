@@ -1,7 +1,7 @@
 using StbImageSharp;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>Why a picked photo cannot be used; <see cref="Text"/> is the localised text number of its toast.</summary>
 public sealed class PhotoRejectedException(string message, int text) : Exception(message)

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Custom;
 
 /// <summary>
 /// The fixed palette own pictures are reduced to: 30 colours chosen so photos read well as pixel

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// Category data that cannot be decoded, or that decodes to something other than a category. Carries

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// The JSON form of a category: {"newHolder":[picture, …]} with each picture's keys in the record's

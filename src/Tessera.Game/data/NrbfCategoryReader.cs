@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// Reads a category's storage graph from an MS-NRBF stream with the safe decoder: no type named in the

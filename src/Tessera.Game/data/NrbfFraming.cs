@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// Walks the records of an MS-NRBF stream the safe decoder has already accepted and finds what the

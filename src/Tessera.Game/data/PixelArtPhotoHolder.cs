@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// One picture: a palette and one colour number per cell. Cell (x, y), x from the left and y from the

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>One category: its pictures in picture-index order. An entry may be empty (null).</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// Every preference key the game stores. Use these instead of writing key strings. Each stored key is

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>A grid coordinate; the board's flood fill queues cells as points.</summary>
 public struct Point

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>The scene's settings object; the scene sets its colours, texts and flags.</summary>
 public sealed class ProjectSettings : Behaviour

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// Tells the player, in their language, that progress is not reaching the disk: once when saving

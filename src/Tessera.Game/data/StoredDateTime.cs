@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// Date-times in the preferences: the decimal text of <see cref="DateTime.ToBinary"/> of a local time.

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Tessera.Engine;
+using Tessera.Game.Scenes;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Data;
 
 /// <summary>
 /// Loads and saves category files. The scene creates the single instance and keeps it across scene

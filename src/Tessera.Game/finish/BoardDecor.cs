@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Gallery;
+using Tessera.Game.Keepsake;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Places the board's background and frame images around the finished picture. The frame keeps its
@@ -23,7 +26,7 @@ public static class BoardDecor
     public static Texture2D? ChosenFrame()
     {
         var list = ChoosingFrameView.choosingFrameView?.frameTextures;
-        int k = ShareController.frameIndex;
+        int k = OpenWork.current.Frame;
         return list is not null && (uint)k < (uint)list.Length ? list[k] : null;
     }
 

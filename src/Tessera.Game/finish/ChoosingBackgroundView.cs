@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>The backgrounds list: an image behind the finished picture, mirrored on the share screen.</summary>
 public sealed class ChoosingBackgroundView : Behaviour

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The effects list: one texture laid over every cell of the finished picture through the one

@@ -1,6 +1,10 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Coloring;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The decoration screen over the finished picture: three tabs (effects, backgrounds, frames), each

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The packaged decoration art: the effect, background and frame textures in the order of

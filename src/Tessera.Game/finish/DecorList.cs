@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// What the three decoration lists share: building the items from a template (named by their

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Builds the decoration screen on the coloring canvas: a bottom sheet with the three tabs, one

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Smaller copies of an effect texture for small cells. A 64-pixel effect drawn on cells of three

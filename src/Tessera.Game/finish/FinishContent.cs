@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>What <see cref="FinishContent.Build"/> made.</summary>
 public sealed record FinishObjects(

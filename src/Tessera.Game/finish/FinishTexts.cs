@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>The localised texts of decorating, sharing and saving, by number.</summary>
 public static class FinishTexts

@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The dialog that a finished picture's continue opens: add an effect or a background (the

@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>The actions under a finished picture: decorate, share, save to the device, or go home.</summary>
 public sealed class FinishedPhotoChooseActionController : Behaviour

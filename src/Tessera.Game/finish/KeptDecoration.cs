@@ -1,7 +1,11 @@
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Gallery;
+using Tessera.Game.Keepsake;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Each finished picture keeps its decoration: the effect, background and frame last chosen for it,

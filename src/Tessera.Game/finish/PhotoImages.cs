@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The pixel work behind sharing and saving: the capture rectangle, cropping a read-back into a

@@ -1,7 +1,8 @@
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Draws the picture being coloured, one pixel per cell with its unpainted cells grey, for the

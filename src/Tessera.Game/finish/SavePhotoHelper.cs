@@ -1,7 +1,10 @@
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Keepsake;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Saves the finished work: drawn from the board's picture and its decoration (never read from the

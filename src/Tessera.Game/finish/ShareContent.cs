@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Builds the share screen: a title bar, the middle (from 40 % to 90 % of the height) where the

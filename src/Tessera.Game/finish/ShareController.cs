@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Game.Keepsake;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The share screen: draws the work from its record and its decoration (never from the window),

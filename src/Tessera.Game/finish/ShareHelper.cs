@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 /// <summary>
 /// Knows which share apps are installed, asking the host at start and again each time the app comes

@@ -1,104 +1,29 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
-/// <summary>The catalogue's cards: making them, keeping them as their records change, restarting and own pictures.</summary>
+/// <summary>The catalogue's cards (made and kept by CatalogueCards), restarting, own pictures and the My Works choice.</summary>
 public sealed partial class AllCategoriesController
 {
-    // ---- making cards ----
+    // ---- making cards: CatalogueCards does it ----
 
     /// <summary>The regular category whose cards wear the special event's card frame while an event runs.</summary>
-    public const int EventFramedCategory = 10;
+    public const int EventFramedCategory = CatalogueCards.EventFramedCategory;
 
     /// <summary>Makes the cards of regular picture j of category k: its "All"-row card, its page card and its My Works card.</summary>
-    public void GeneratePhoto(PixelArtPhotoHolder record, int category, int index)
-    {
-        var preview = PreviewTexture.Build(record);
-        int row = category;
-        if (isSingleCategoryApp)
-        {
-            int d = GetDifficulty(record, preview.Transparent);
-            myDictionary[index] = d;
-            row = d;
-        }
-        if (!record.isFinished && Holder(contentHoldsersForGalery, row) is { ChildCount: <= 3 } allRow && imagePrefab is not null)
-            EventFramed(MakeCard(imagePrefab, allRow, record, category, index, OpenStartColoring, preview), category);
-        if (Holder(imagesHolderSingleCategory, row) is { } page && imagePrefabSingleCategory is not null)
-            EventFramed(MakeCard(imagePrefabSingleCategory, page, record, category, index, OpenStartColoring, preview), category).Node.SetActive(!record.isFinished);
-        if (record.isStarted && myWorkHolder is not null && imagePrefabSingleCategory is not null)
-            EventFramed(MakeCard(imagePrefabSingleCategory, myWorkHolder, record, category, index, OpenChooseActionDialogMyWorks, preview), category);
-    }
-
-    // Category 10's cards take the running event's frame; without an event they keep their own.
-    private static PhotoPrefabController EventFramed(PhotoPrefabController card, int category)
-    {
-        if (category == EventFramedCategory) card.SetFrameOverride(Constants.specialCategoryBoxSprite);
-        return card;
-    }
+    public void GeneratePhoto(PixelArtPhotoHolder record, int category, int index) => cards.GeneratePhoto(record, category, index);
 
     /// <summary>Makes the My Works card of own picture n.</summary>
-    public void GenerateCustomPhoto(PixelArtPhotoHolder record, int index)
-    {
-        if (myWorkHolder is not null && imagePrefabSingleCategory is not null)
-            MakeCard(imagePrefabSingleCategory, myWorkHolder, record, CustomCategoryId, index, OpenChooseActionDialogMyWorks);
-    }
+    public void GenerateCustomPhoto(PixelArtPhotoHolder record, int index) => cards.GenerateCustomPhoto(record, index);
 
-    /// <summary>
-    /// Makes the cards of bonus picture n: first on its category's "All" row and first on its page
-    /// (cards made later by the staged loading would otherwise bury it mid-page), and in My Works once
-    /// started. The category's title counts it.
-    /// </summary>
-    public void GenerateBonusPhoto(PixelArtPhotoHolder record, int index)
-    {
-        if (BonusItem(index) is not { } item) return;
-        int c = item.categoryIndex;
-        bool isNew = item.isActive && !record.isStarted;
-        var preview = PreviewTexture.Build(record);
-        if (!record.isFinished && Holder(contentHoldsersForGalery, c) is { } row && imagePrefab is not null)
-        {
-            var card = MakeCard(imagePrefab, row, record, BonusCategoryId, index, OpenStartColoring, preview);
-            Mark(card, isNew);
-            card.Node.SetAsFirstSibling();
-            // The row keeps its length: the bonus card pushes out the last one.
-            if (row.ChildCount > 1) Node.Destroy(row.GetChild(row.ChildCount - 1));
-        }
-        if (Holder(imagesHolderSingleCategory, c) is { } page && imagePrefabSingleCategory is not null)
-        {
-            var card = MakeCard(imagePrefabSingleCategory, page, record, BonusCategoryId, index, OpenStartColoring, preview);
-            Mark(card, isNew);
-            card.Node.SetActive(!record.isFinished);
-            card.Node.SetAsFirstSibling();
-        }
-        SetRowTitle(c);
-        if (record.isStarted && myWorkHolder is not null && imagePrefabSingleCategory is not null)
-            MakeCard(imagePrefabSingleCategory, myWorkHolder, record, BonusCategoryId, index, OpenChooseActionDialogMyWorks, preview);
-    }
+    /// <summary>Makes the cards of bonus picture n.</summary>
+    public void GenerateBonusPhoto(PixelArtPhotoHolder record, int index) => cards.GenerateBonusPhoto(record, index);
 
-    private static void Mark(PhotoPrefabController card, bool isNew)
-    {
-        if (isNew) card.SetIsNew();
-        else card.SetNotNew();
-    }
-
-    /// <summary>Refills an "All"-page row after a card left it: the first unfinished picture, in display order, not on the row yet.</summary>
-    public void FindNextPhotoForShowingInGallery(int row, int position)
-    {
-        if (Holder(contentHoldsersForGalery, row) is not { } holder || imagePrefab is null) return;
-        int category = isSingleCategoryApp ? 0 : row;
-        if ((uint)category >= (uint)multiHolder.Length || multiHolder[category] is not { } records) return;
-        string prefix = categoryNames[category];
-        for (int p = isSingleCategoryApp ? position + 1 : 0; p < records.newHolder.Length; p++)
-        {
-            int j = GetIndex(category, p);
-            if ((uint)j >= (uint)records.newHolder.Length || records.newHolder[j] is not { isFinished: false } record) continue;
-            if (isSingleCategoryApp && (!myDictionary.TryGetValue(j, out int d) || d != row)) continue;
-            if (CheckIfParentContainsChild(holder, prefix + j)) continue;
-            EventFramed(MakeCard(imagePrefab, holder, record, category, j, OpenStartColoring), row);
-            return;
-        }
-    }
-
-    private static Node? Holder(Node[] holders, int index) => (uint)index < (uint)holders.Length ? holders[index] : null;
+    /// <summary>Refills an "All"-page row after a card left it.</summary>
+    public void FindNextPhotoForShowingInGallery(int row, int position) => cards.FindNextPhotoForShowingInGallery(row, position);
 
     /// <summary>True when a direct child of the holder has exactly that name.</summary>
     public bool CheckIfParentContainsChild(Node? holder, string name) => FindCard(holder, name) is not null;
@@ -114,28 +39,17 @@ public sealed partial class AllCategoriesController
 
     // ---- cards ----
 
+    /// <summary>Makes a card of a picture from a template inside a parent, wired to open it by its key.</summary>
+    public PhotoPrefabController MakeCard(Node template, Node parent, PixelArtPhotoHolder record, int category, int index,
+        Action<PictureKey> onTap, (Texture2D Texture, int Painted, int Transparent)? preview = null) =>
+        cards.MakeCard(template, parent, record, category, index, onTap, preview);
+
     /// <summary>The card-name prefix of a category id: own, bonus and special-event pictures have their own, regular ones their category's name.</summary>
     public string CardPrefix(int category) =>
         PictureKinds.Of(category).Prefix ?? ((uint)category < (uint)categoryNames.Length ? categoryNames[category] : "");
 
     /// <summary>A card's name and key: its category's prefix followed by the picture index.</summary>
     public string CardName(int category, int index) => CardPrefix(category) + index;
-
-    /// <summary>
-    /// Makes the card of picture <paramref name="index"/> of a category id from a template inside a
-    /// parent, shows the record on it (with a preview built for it unless one is given) and wires its
-    /// tap to <paramref name="onTap"/> with the picture's key. The card's name stays its key as
-    /// the row and page finds and the hit tests read it.
-    /// </summary>
-    public PhotoPrefabController MakeCard(Node template, Node parent, PixelArtPhotoHolder record, int category, int index,
-        Action<PictureKey> onTap, (Texture2D Texture, int Painted, int Transparent)? preview = null)
-    {
-        var key = new PictureKey(category, index);
-        var card = PhotoCardBuilder.Make(template, parent, CardName(category, index), _ => onTap(key));
-        card.key = key;
-        card.Show(record, preview ?? PreviewTexture.Build(record));
-        return card;
-    }
 
     // ---- progress back from the board ----
 
@@ -145,68 +59,11 @@ public sealed partial class AllCategoriesController
     public void StampTimeOfEdit(PictureKey key) => StoredDateTime.Set(TimeOfEditKey(CardName(key.Category, key.Index)), App.Time.Now);
 
     /// <summary>After the board saved regular picture j of category k: its stamp, and every card of it as the record is now.</summary>
-    public void RefreshPhoto(PixelArtPhotoHolder holder, int category, int index)
-    {
-        string name = categoryNames[category] + index;
-        StoredDateTime.Set(TimeOfEditKey(name), App.Time.Now);
-        var preview = PreviewTexture.Build(holder);
-        int row = isSingleCategoryApp ? myDictionary.GetValueOrDefault(index) : category;
-        int position = GetIndexInverse(category, index);
-        if (FindCard(Holder(contentHoldsersForGalery, row), name) is { } rowCard)
-        {
-            rowCard.Require<PhotoPrefabController>().Show(holder, preview);
-            if (holder.isFinished)
-            {
-                Node.Destroy(rowCard);
-                FindNextPhotoForShowingInGallery(row, position);
-            }
-        }
-        if (FindCard(Holder(imagesHolderSingleCategory, row), name) is { } pageCard)
-        {
-            pageCard.Require<PhotoPrefabController>().Show(holder, preview);
-            // A finished picture's card is never shown on its page again.
-            if (holder.isFinished) pageCard.SetActive(false);
-        }
-        RefreshMyWorksCard(holder, category, index, preview);
-        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
-    }
+    public void RefreshPhoto(PixelArtPhotoHolder holder, int category, int index) => cards.RefreshPhoto(holder, category, index);
 
-    public void RefreshCustomPhoto(PixelArtPhotoHolder holder, int index)
-    {
-        StoredDateTime.Set(TimeOfEditKey(CustomPrefix + index), App.Time.Now);
-        var preview = PreviewTexture.Build(holder);
-        RefreshMyWorksCard(holder, CustomCategoryId, index, preview, always: true);
-        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
-    }
+    public void RefreshCustomPhoto(PixelArtPhotoHolder holder, int index) => cards.RefreshCustomPhoto(holder, index);
 
-    public void RefreshBonusPhoto(PixelArtPhotoHolder holder, int index)
-    {
-        string name = BonusPrefix + index;
-        StoredDateTime.Set(TimeOfEditKey(name), App.Time.Now);
-        var preview = PreviewTexture.Build(holder);
-        RefreshMyWorksCard(holder, BonusCategoryId, index, preview, always: true);
-        if (BonusItem(index) is { } item)
-            foreach (var holderNode in new[] { Holder(contentHoldsersForGalery, item.categoryIndex), Holder(imagesHolderSingleCategory, item.categoryIndex) })
-                if (FindCard(holderNode, name)?.Get<PhotoPrefabController>() is { } card)
-                {
-                    card.Show(holder, preview);
-                    card.SetNotNew();
-                }
-        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
-    }
-
-    // A started picture has a My Works card (made when missing); a picture no longer started loses it.
-    private void RefreshMyWorksCard(PixelArtPhotoHolder holder, int category, int index, (Texture2D, int, int) preview, bool always = false)
-    {
-        if (myWorkHolder is null) return;
-        var card = FindCard(myWorkHolder, CardName(category, index));
-        if (always || holder.isStarted)
-        {
-            if (card is not null) card.Require<PhotoPrefabController>().Show(holder, preview);
-            else if (imagePrefabSingleCategory is not null) MakeCard(imagePrefabSingleCategory, myWorkHolder, holder, category, index, OpenChooseActionDialogMyWorks, preview);
-        }
-        else if (card is not null) Node.Destroy(card);
-    }
+    public void RefreshBonusPhoto(PixelArtPhotoHolder holder, int index) => cards.RefreshBonusPhoto(holder, index);
 
     // ---- restarting, own pictures and the My Works dialog ----
 

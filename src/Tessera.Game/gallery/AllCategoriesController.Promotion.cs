@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 public sealed partial class AllCategoriesController
 {

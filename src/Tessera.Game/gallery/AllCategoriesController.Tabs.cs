@@ -1,6 +1,10 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The title strip's tabs, the switching between the pages, and the gallery's show and hide steps.</summary>
 public sealed partial class AllCategoriesController

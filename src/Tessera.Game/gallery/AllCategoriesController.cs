@@ -1,6 +1,11 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// The catalogue: owns every picture record the player can open (one category record per regular
@@ -79,7 +84,14 @@ public sealed partial class AllCategoriesController : Behaviour
         promoPhotoFound = false;
     };
 
-    public AllCategoriesController() => allCategoriesController = this;
+    // Making and keeping the cards is a role of its own.
+    private readonly CatalogueCards cards;
+
+    public AllCategoriesController()
+    {
+        allCategoriesController = this;
+        cards = new CatalogueCards(this);
+    }
 
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
     public bool IsLoaded { get; private set; }
@@ -177,7 +189,7 @@ public sealed partial class AllCategoriesController : Behaviour
         MyWorksController.myWorksController?.SortChildrenByTimeStamp();
     }
 
-    private void SetRowTitle(int k)
+    internal void SetRowTitle(int k)
     {
         if (k >= categoriesTitels.Length) return;
         var counts = ProjectSettings.projectSettings?.numberOfPhotosInCategories ?? Array.Empty<int>();
@@ -290,7 +302,7 @@ public sealed partial class AllCategoriesController : Behaviour
     private static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
 
     /// <summary>Bonus item n of the build's bonus content; null when there is none.</summary>
-    private BonusContentSettings? BonusItem(int index) =>
+    internal BonusContentSettings? BonusItem(int index) =>
         bonusSettings?.bonusList is { } items && (uint)index < (uint)items.Count ? items[index] : null;
 
     // ---- opening ----

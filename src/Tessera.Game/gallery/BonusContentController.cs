@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// Releases the bonus pictures over the days after the first start: decides at each start which are

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>One bonus picture: where it is shown, when it unlocks and how long it counts as new.</summary>
 public sealed class BonusContentSettings

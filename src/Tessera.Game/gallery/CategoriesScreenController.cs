@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// The gallery screen: shows and hides it with the footer, runs the gallery's show and hide steps,

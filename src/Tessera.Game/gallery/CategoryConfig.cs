@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// The build's category list, packaged beside the category files as "Config/Categories.json":

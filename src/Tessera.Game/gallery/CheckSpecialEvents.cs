@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// Decides this run's special event: the first of <see cref="eventsToCheck"/> whose dates hold today

@@ -1,7 +1,10 @@
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// Makes the cards that start-up left out, once the loader has shown the gallery: one routine per

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The gallery's objects, as built by <see cref="GalleryContent"/>.</summary>
 public sealed record GalleryObjects(AllCategoriesController Catalogue, CategoriesScreenController Screen, Node Canvas);

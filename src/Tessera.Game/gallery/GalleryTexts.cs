@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>Numbers of the gallery's localised texts.</summary>
 public static class GalleryTexts

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// Replaces the configured display order for this run with a document downloaded at start-up,

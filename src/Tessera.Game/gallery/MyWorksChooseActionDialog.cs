@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// The actions of a work, opened by a tap on a My Works card: continue, decorate, restart, share

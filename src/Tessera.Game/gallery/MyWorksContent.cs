@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
-using static Tessera.Game.ShellContent;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
+using Tessera.Ui;
+using static Tessera.Game.Shell.ShellContent;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>My Works' objects, as built by <see cref="MyWorksContent"/>.</summary>
 public sealed record MyWorksObjects(MyWorksController Works, MyWorksChooseActionDialog Dialog, Node Screen, Node WorkHolder, List<UITextElement> Texts);

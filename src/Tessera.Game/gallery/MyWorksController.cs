@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// My Works: one card for every started picture, newest first. The catalogue makes, refreshes and

@@ -1,4 +1,6 @@
-namespace Tessera.Game;
+using Tessera.Game.Data;
+
+namespace Tessera.Game.Gallery;
 
 /// <summary>The order of My Works: newest time of edit first, equal times keeping their order.</summary>
 public static class MyWorksOrder

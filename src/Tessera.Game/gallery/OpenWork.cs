@@ -1,6 +1,11 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// The work in hand: the picture open on the board, or the one last chosen in My Works. Continuing,

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>An ordered list of picture indices (its JSON form is an object with the member "array").</summary>
 public sealed class OrderList

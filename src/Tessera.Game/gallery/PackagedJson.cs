@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The build's small JSON documents among the packaged resources ("Config/…").</summary>
 public static class PackagedJson

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// Which picture: a category id (a regular category's number, or the own pictures' 100, the bonus

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The kinds of picture the catalogue keeps; each has one entry in <see cref="PictureKinds"/>.</summary>
 public enum PictureKind

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// A picture's preview as the gallery shows it: one texel per cell, transparent where there is no

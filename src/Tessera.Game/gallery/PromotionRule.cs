@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// When the gallery's promotion may open: not before the player has coloured something (a first

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The gallery's pages as a screen of their own, which the navigation shows and hides with the footer.</summary>
 public sealed class SingleCategoryController : Behaviour

@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// The special event's cards: its row on the "All" page (at most four unfinished pictures), its page

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>The special event, bonus and staged-loading objects of the main scene, and the run's display order.</summary>
 public sealed record SpecialContentObjects(

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Gallery;
 
 /// <summary>
 /// One seasonal event the build knows: its category (data file and tab name), title, picture count,

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>
 /// The see-through middle of a frame, as fractions of the frame's width and height with y up from

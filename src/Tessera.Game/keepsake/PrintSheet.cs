@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>The files of one numbered sheet: the PDF and a 300 dpi PNG of each of its pages.</summary>
 public sealed record PrintSheetFiles(string Pdf, IReadOnlyList<string> Pngs, SheetPlan Plan);

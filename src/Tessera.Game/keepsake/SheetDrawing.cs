@@ -1,7 +1,8 @@
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>The words a numbered sheet prints, in the player's language.</summary>
 public sealed record SheetTexts(string Title, string Key, string PageOf, string Warning, string PageMap)

@@ -1,6 +1,7 @@
 using PdfSharp.Fonts;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>
 /// Gives the PDF writer the game's own fonts: Linux has no system font lookup it could use. A font

@@ -1,8 +1,10 @@
 using PdfSharp.Drawing;
 using PdfSharp.Pdf;
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>Writes a numbered sheet as a PDF: one page per page of the plan, drawn from its marks.</summary>
 public static class SheetPdf

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 public enum PaperSize { A4, Letter }
 

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>
 /// Draws a page of a numbered sheet at 300 dots per inch, from the same marks as the PDF. Numbers

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>
 /// How a work is decorated: the effect laid over its cells, the background behind it and the frame
@@ -16,7 +18,7 @@ public sealed record WorkDecoration(Texture2D? Effect, Texture2D? Background, Te
         static Texture2D? Pick(Texture2D[]? list, int index) => list is not null && (uint)index < (uint)list.Length ? list[index] : null;
         var effects = ChoosingFilterView.choosingFilterView;
         return new WorkDecoration(effects is { efectsEnabled: true } ? Pick(effects.effTextures, effects.chosenEffect) : null,
-            Pick(ChoosingBackgroundView.choosingBackgroundView?.backgroundTextures, ShareController.bgIndex),
-            Pick(ChoosingFrameView.choosingFrameView?.frameTextures, ShareController.frameIndex));
+            Pick(ChoosingBackgroundView.choosingBackgroundView?.backgroundTextures, OpenWork.current.Background),
+            Pick(ChoosingFrameView.choosingFrameView?.frameTextures, OpenWork.current.Frame));
     }
 }

@@ -1,6 +1,10 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>
 /// Draws a work into pixels from its record and its decoration, never from the window: the

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Keepsake;
 
 /// <summary>A rectangle with y up: its lower-left corner and its size.</summary>
 public readonly record struct Area(float X, float Y, float W, float H)

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 /// <summary>The game's three scenes, built in code: start (0), loader (1) and main (2).</summary>
 public static class GameScenes

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 /// <summary>The loader scene: an empty stage under the loader overlay; showing it starts the waiting phase.</summary>
 public static class LoaderScene

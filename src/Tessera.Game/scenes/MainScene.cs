@@ -1,6 +1,13 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 /// <summary>The main scene: gallery, My Works, coloring board, the navigation and every dialog.</summary>
 public static class MainScene

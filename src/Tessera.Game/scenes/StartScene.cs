@@ -1,6 +1,12 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 /// <summary>The first scene: the long-lived objects, among them the loader overlay that the host's start answer shows.</summary>
 public static class StartScene

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The language dialog: one button per offered language, the selected one marked. Picking another

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The hook on the drawer's closing animation state: once the state has run its full length it hides

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// Asks before something the player made is erased: the picture's preview and name, what goes, the
@@ -148,8 +152,8 @@ public static class ConfirmTexts
     public const int OwnPictures = 108;
     public const int BonusPictures = 109;
     public const int CancelLabel = 126;
-    public const int RestartTitle = 134;
-    public const int RestartText = 135;
-    public const int DeleteTitle = 136;
-    public const int DeleteText = 137;
+    public const int RestartTitle = 136;
+    public const int RestartText = 137;
+    public const int DeleteTitle = 138;
+    public const int DeleteText = 139;
 }

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The credits screen: its title and its back button over the list of <see cref="CreditsCont"/>.</summary>
 public sealed class CreditsController : Behaviour

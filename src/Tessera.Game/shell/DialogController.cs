@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// Shows and hides the dialogs. Its own object is the dialog layer: a dimmed full-screen button

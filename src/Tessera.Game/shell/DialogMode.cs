@@ -1,4 +1,7 @@
-namespace Tessera.Game;
+using Tessera.Game.Ads;
+using Tessera.Game.Gallery;
+
+namespace Tessera.Game.Shell;
 
 /// <summary>The dialogs that <see cref="DialogController.ActivateDialog"/> opens.</summary>
 public enum DialogMode

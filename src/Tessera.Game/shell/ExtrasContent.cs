@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
-using static Tessera.Game.ShellContent;
+using Tessera.Ui;
+using static Tessera.Game.Shell.ShellContent;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>Builders of the rating dialog and the credits screen.</summary>
 internal static class ExtrasContent

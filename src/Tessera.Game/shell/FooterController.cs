@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The footer bar: gallery, My Works, create a picture and more apps, and the look that shows which

@@ -1,6 +1,12 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Ads;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The header bar (back, home, settings and menu buttons and the screen's title) and the back key.

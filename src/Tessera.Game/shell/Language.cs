@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The selected language and the list of languages the test keys walk.</summary>
 public static class Language

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// Small flag pictures for the language dialog, drawn from simple shapes so no artwork has to be

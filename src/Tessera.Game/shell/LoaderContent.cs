@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// Builds the loader overlay of the start scene: a canvas above every screen with the app's badge

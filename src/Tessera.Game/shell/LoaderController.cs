@@ -1,7 +1,11 @@
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Scenes;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The loader overlay: the app's name, a progress bar and a spinner over every scene load. It counts

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// Holds the loader overlay for the life of the process: it lives in the start scene and is kept

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The loader scene's only object: each time the scene shows, it starts the loader's waiting phase.</summary>
 public sealed class LoadingSceneController : Behaviour

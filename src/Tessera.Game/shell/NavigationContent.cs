@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
-using static Tessera.Game.ShellContent;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
+using Tessera.Game.Bridge;
+using static Tessera.Game.Shell.ShellContent;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The navigation's objects, as built by <see cref="NavigationContent"/>.</summary>
 public sealed record NavigationObjects(

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>Tells the player that a video needs the internet; OK and close both close every dialog.</summary>
 public sealed class NoIntetnetDialog : Behaviour

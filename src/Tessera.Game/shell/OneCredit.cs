@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>One row of the credits: a picture, its author and its licence; the two links open in the browser.</summary>
 public sealed class OneCredit : Behaviour

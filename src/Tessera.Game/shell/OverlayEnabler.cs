@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>Keeps another object visible exactly while this one is.</summary>
 public sealed class OverlayEnabler : Behaviour

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The game's own request to rate it in the store; rating hides the side menu's rate entry for good.</summary>
 public sealed class RateUsDialog : Behaviour

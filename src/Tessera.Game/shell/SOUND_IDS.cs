@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The game's sound effects and its music loop.</summary>
 public enum SOUND_IDS

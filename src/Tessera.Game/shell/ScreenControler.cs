@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// Shows one screen of the main scene at a time. Every screen exists from the start and is only

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The shell's objects, as built by <see cref="ShellContent"/>.</summary>
 public sealed record ShellObjects(

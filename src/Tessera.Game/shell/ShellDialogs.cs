@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
-using static Tessera.Game.ShellContent;
+using Tessera.Game.Coloring;
+using Tessera.Ui;
+using static Tessera.Game.Shell.ShellContent;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>Builders of the settings, language and no-internet dialogs (the look of the shell).</summary>
 internal static class ShellDialogs

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// Plays the sound effects and the music loop, and applies the music, sound-effects and vibration

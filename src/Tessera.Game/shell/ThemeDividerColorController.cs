@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>Gives its object's image the divider colour of the scene's settings object.</summary>
 public sealed class ThemeDividerColorController : Behaviour

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>
 /// The four-page tutorial: a tap anywhere turns to the next page; Skip, Done and the back key close

@@ -1,6 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The host's waiting indicator, shown while the game waits on a slow operation.</summary>
 public sealed class WaitLoader : Behaviour

@@ -1,7 +1,8 @@
 using System.Xml;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>One language the language dialog offers: its id, its own name and its flag.</summary>
 public sealed class LanguageLocalizedNameAndIconObject

@@ -1,4 +1,4 @@
-namespace Tessera.Game;
+namespace Tessera.Game.Shell;
 
 /// <summary>The languages the game knows. A language is stored and compared by its name in capitals.</summary>
 public enum languagesEnum

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Ui;
 
 /// <summary>
 /// A hook on an animation state: once the state has run its full length it acts, once per entry

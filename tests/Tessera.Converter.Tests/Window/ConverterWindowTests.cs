@@ -1,6 +1,6 @@
 using Tessera.Converter.Window;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Converter.Tests.Window;
 

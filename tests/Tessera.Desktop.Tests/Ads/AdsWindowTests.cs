@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Tessera.Desktop.Host;
 using Tessera.Desktop.Tests.Window;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 using static Tessera.Desktop.Tests.Window.FinishScreen;
 

@@ -1,6 +1,7 @@
 using Tessera.Desktop.Tests.Window;
+using Tessera.Game.Coloring;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
-using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Board;
 

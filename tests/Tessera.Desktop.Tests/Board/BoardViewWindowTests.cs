@@ -3,7 +3,9 @@ using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Ui;
 
 namespace Tessera.Desktop.Tests.Board;
 

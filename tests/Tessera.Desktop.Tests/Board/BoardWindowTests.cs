@@ -3,7 +3,7 @@ using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
 
 namespace Tessera.Desktop.Tests.Board;
 

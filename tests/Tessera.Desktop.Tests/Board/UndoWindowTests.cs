@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessera.Desktop.Tests.Window;
-using Tessera.Game;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 namespace Tessera.Desktop.Tests.Board;

@@ -1,6 +1,6 @@
 using StbImageWriteSharp;
 using Tessera.Desktop.Tests.Window;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.Desktop.Tests.Custom;
 
@@ -43,9 +43,10 @@ public class CreatePictureWindowTests
         // 540 x 960 window: canvas units are halved. The preview shows the photo's orange.
         var p = GameProcess.Pixel(GameProcess.Load(photoShot), 270, 335);
         Assert.True(p is { R: > 220, G: > 90 and < 120, B: < 45 }, $"photo preview {p}");
-        // The test card's yellow bar stands at the left of the square view, above the moving disc.
+        // The test card's yellow bar stands at the left of the square view, above the moving disc, in
+        // the palette's nearest yellow (242, 212, 61), as the picture will have it.
         var c = GameProcess.Pixel(GameProcess.Load(cameraShot), 60, 120);
-        Assert.True(c is { R: > 230, G: > 200 and < 230, B: < 60 }, $"camera preview {c}");
+        Assert.True(c is { R: > 230, G: > 200 and < 230, B: > 50 and < 72 }, $"camera preview {c}");
         var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(game.DataDir, "customPhotosHolder.dat")));
         var picture = Assert.Single(saved.newHolder);
         Assert.Equal((30, 30, 45, true), (picture!.width, picture.height, picture.id, picture.isFromDevice));

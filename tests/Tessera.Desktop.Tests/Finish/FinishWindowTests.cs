@@ -1,9 +1,12 @@
 using System.Numerics;
 using Tessera.Desktop.Tests.Window;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 using static Tessera.Desktop.Tests.Window.FinishScreen;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Keepsake;
 
 namespace Tessera.Desktop.Tests.Finish;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Desktop.Tests.Window;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 namespace Tessera.Desktop.Tests.Gallery;

@@ -1,6 +1,7 @@
 using Tessera.Desktop.Host;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bridge;
+using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Tests.Host;
 
@@ -228,8 +229,8 @@ public class DesktopHostTests
         using var h = new HostHarness();
         File.Copy(Path.Combine(Path.GetDirectoryName(Window.GameProcess.GameDll)!, "Resources", "Localization", "Interface", "GERMAN.xml"),
             Path.Combine(h.Texts, "GERMAN.xml"));
-        Tessera.Game.Language.SELECTED_LANGUAGE = "GERMAN";
-        Tessera.Game.XmlParserController.InvalidateXmlNode();
+        Tessera.Game.Shell.Language.SELECTED_LANGUAGE = "GERMAN";
+        Tessera.Game.Shell.XmlParserController.InvalidateXmlNode();
         h.Call("PrivacyPolicy");
 
         string page = File.ReadAllText(Path.Combine(h.DataFolder, "privacy.html"));

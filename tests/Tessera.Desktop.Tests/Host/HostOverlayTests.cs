@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessera.Desktop.Host;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Ui;
+using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Tests.Host;
 

@@ -1,7 +1,11 @@
 using System.Text.Json;
 using Tessera.Desktop.Host;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bridge;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Tests.Host;
 

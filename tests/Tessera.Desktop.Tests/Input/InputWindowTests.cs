@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Desktop.Tests.Window;
+using Tessera.Game.Coloring;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
-using Tessera.Game;
 
 namespace Tessera.Desktop.Tests.Input;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using StbImageSharp;
 using Tessera.Desktop.Tests.Window;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 namespace Tessera.Desktop.Tests.Navigation;

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using StbImageSharp;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Desktop.Tests.Window;
 
@@ -17,7 +19,9 @@ public static class BoardScreen
     public static readonly Vector2 BoardSettings = new(Screen.ReferenceWidth - 24 - 48, ColoringContent.TopBarHeight / 2);
 
     // Canvas centres of the gallery footer's My Works entry and of the first My Works card.
-    public static readonly Vector2 MyWorksEntry = new(Screen.ReferenceWidth * 3 / 8, 1920 - GalleryLayout.FooterHeight / 2);
+    // The footer's three entries (no store entry in this build): gallery, My Works, create.
+    public static readonly Vector2 MyWorksEntry = new(Screen.ReferenceWidth / 2, 1920 - GalleryLayout.FooterHeight / 2);
+    public static readonly Vector2 CreateEntry = new(Screen.ReferenceWidth * 5 / 6, 1920 - GalleryLayout.FooterHeight / 2);
     public static readonly Vector2 FirstWork = new(GalleryLayout.PagePadding + GalleryLayout.PageCardSize / 2, GalleryLayout.HeaderHeight + GalleryLayout.PagePadding + 212);
 
     /// <summary>An n x n picture: the left half colour 0, the right half colour 1; the first columns painted.</summary>

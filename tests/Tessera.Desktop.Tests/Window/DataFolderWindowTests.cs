@@ -1,5 +1,5 @@
-using Tessera.Game;
 using Tessera.Tests;
+using Tessera.Game.Finish;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 #pragma warning disable CA1416 // the real-window tests run on Linux

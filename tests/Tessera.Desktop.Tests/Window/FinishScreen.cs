@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessera.Game;
+using Tessera.Game.Data;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 namespace Tessera.Desktop.Tests.Window;

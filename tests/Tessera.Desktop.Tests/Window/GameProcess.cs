@@ -54,7 +54,7 @@ public sealed class GameProcess : IDisposable
     {
         float canvasHeight = MathF.Max(1920f, 1080f * height / width);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"waitfor {Shown.LoaderContinue}\ntap 540 {canvasHeight - Tessera.Game.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n{PastTheTutorial}");
+            $"waitfor {Shown.LoaderContinue}\ntap 540 {canvasHeight - Tessera.Game.Shell.LoaderContent.ContinueButtonY:0.#}\nwait 0.3\n{PastTheTutorial}");
     }
 
     /// <summary>

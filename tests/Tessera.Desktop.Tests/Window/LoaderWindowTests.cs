@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Tessera.Game;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 namespace Tessera.Desktop.Tests.Window;

@@ -1,6 +1,6 @@
 using Tessera.Engine;
-using Tessera.Game;
 using Tessera.Tests;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Desktop.Tests.Window;
 

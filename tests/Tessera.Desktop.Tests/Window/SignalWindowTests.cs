@@ -1,4 +1,6 @@
-using Tessera.Game;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 namespace Tessera.Desktop.Tests.Window;

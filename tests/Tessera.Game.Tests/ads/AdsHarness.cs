@@ -1,5 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.bridge;
+using Tessera.Game.Ads;
+using Tessera.Game.Finish;
 
 namespace Tessera.Game.Tests.ads;
 

@@ -1,5 +1,8 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.shell;
+using Tessera.Game.Coloring;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Game.Tests.ads;
 

@@ -1,6 +1,12 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
 using Tessera.Game.Tests.gallery;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.ads;
 

@@ -1,4 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.ads;
 

@@ -1,4 +1,10 @@
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.bridge;
 

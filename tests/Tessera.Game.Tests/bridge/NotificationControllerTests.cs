@@ -1,4 +1,6 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
 
 namespace Tessera.Game.Tests.bridge;
 

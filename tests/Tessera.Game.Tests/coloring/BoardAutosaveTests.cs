@@ -1,5 +1,8 @@
 using Tessera.Engine;
 using Tessera.Tests;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.coloring;
 

@@ -1,5 +1,12 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.finish;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.coloring;
 
@@ -116,8 +123,8 @@ internal sealed class BoardHarness : IDisposable
     public NavigationObjects AddNavigation()
     {
         var navigation = NavigationContent.Build();
-        Gallery = Tessera.Game.UiKit.Canvas("GalleryStandIn");
-        Works = Tessera.Game.UiKit.Canvas("MyWorksStandIn");
+        Gallery = Tessera.Ui.UiKit.Canvas("GalleryStandIn");
+        Works = Tessera.Ui.UiKit.Canvas("MyWorksStandIn");
         Works.SetActive(false);
         navigation.SetScreens(Gallery, Works, Coloring.Screen);
         Host.RunFrame();
@@ -140,7 +147,7 @@ internal sealed class BoardHarness : IDisposable
     {
         string folder = Path.Combine(ResourcesPath, "Localization", "Interface");
         Directory.CreateDirectory(folder);
-        var texts = Enumerable.Range(0, 138).Select(n => n switch
+        var texts = Enumerable.Range(0, 140).Select(n => n switch
         {
             0 => "Tessera",
             27 => "Continue",

@@ -1,4 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;
 
 namespace Tessera.Game.Tests.coloring;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 
 namespace Tessera.Game.Tests.coloring;
 
@@ -25,7 +26,7 @@ public class BoardLooksTests
 
     public static TheoryData<Color> Swatches => new()
     {
-        new Color(0.6f, 0.1f, 0.12f),   // dark red: the Part's rule keeps the dark number
+        new Color(0.6f, 0.1f, 0.12f),   // dark red: the contrast rule keeps the dark number
         new Color(0.29f, 0.25f, 0.6f),  // indigo
         new Color(0.6f, 0.4f, 0.45f),   // mauve
         new Color(0.05f, 0.05f, 0.05f), // near black: white number

@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 
 namespace Tessera.Game.Tests.coloring;
 

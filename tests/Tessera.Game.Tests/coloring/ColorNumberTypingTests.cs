@@ -1,3 +1,5 @@
+using Tessera.Game.Coloring;
+
 namespace Tessera.Game.Tests.coloring;
 
 public class ColorNumberTypingTests

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 
 namespace Tessera.Game.Tests.coloring;
 

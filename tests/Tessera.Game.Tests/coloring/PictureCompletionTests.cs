@@ -1,5 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.coloring;
 

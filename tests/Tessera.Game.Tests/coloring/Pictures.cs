@@ -1,4 +1,6 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
 
 namespace Tessera.Game.Tests.coloring;
 

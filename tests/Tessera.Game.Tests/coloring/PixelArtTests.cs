@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.coloring;
 

@@ -1,4 +1,6 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.coloring;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
 
 namespace Tessera.Game.Tests.coloring;
 

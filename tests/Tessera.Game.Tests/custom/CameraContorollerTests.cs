@@ -1,4 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.custom;
 
@@ -52,6 +57,22 @@ public class CameraContorollerTests
 
         Assert.Equal(game.Camera.rt!.Texture.Pixels, shot.Pixels);
         Assert.Same(game.Camera.rt, game.Camera.virtuCamera!.TargetTexture);
+    }
+
+    [Fact]
+    public void ThePreviewShowsThePicturesOwnColours()
+    {
+        using var game = new CustomHarness(new TestCardCamera()).Open();
+        game.Camera.gridSizeSlider!.Value = 24;
+        game.Host.RunFrames(3);
+
+        var shown = game.Camera.pixelation!.Output.Texture!;
+        var palette = game.Camera.predefinedColors.ToHashSet();
+        Assert.Equal((24, 24), (shown.Width, shown.Height));
+        var colours = Enumerable.Range(0, 24 * 24).Select(i => shown.GetPixel(i % 24, i / 24)).ToHashSet();
+        Assert.All(colours, c => Assert.Contains(c, palette));
+        // The test card's bars give more than one palette colour: the preview is no flat fill.
+        Assert.True(colours.Count > 2, $"{colours.Count} colours shown");
     }
 
     [Fact]

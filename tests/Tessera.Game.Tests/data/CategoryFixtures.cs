@@ -1,6 +1,7 @@
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
 namespace Tessera.Game.Tests.data;
 

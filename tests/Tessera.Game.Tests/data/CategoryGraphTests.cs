@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tessera.Game.Data;
 using static Tessera.Game.Tests.data.CategoryFixtures;
 
 namespace Tessera.Game.Tests.data;

@@ -1,3 +1,5 @@
+using Tessera.Game.Data;
+
 using static Tessera.Game.Tests.data.CategoryFixtures;
 
 namespace Tessera.Game.Tests.data;

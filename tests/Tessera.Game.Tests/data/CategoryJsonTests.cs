@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessera.Engine;
+using Tessera.Game.Data;
 using static Tessera.Game.Tests.data.CategoryFixtures;
 
 namespace Tessera.Game.Tests.data;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
 namespace Tessera.Game.Tests.data;
 

@@ -1,5 +1,7 @@
 using Tessera.Engine;
 using Tessera.Tests;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
 using static Tessera.Game.Tests.data.CategoryFixtures;
 
 namespace Tessera.Game.Tests.data;

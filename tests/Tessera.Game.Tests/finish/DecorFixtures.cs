@@ -1,4 +1,6 @@
 using Tessera.Engine;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
 
 namespace Tessera.Game.Tests.finish;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Ads;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.finish;
 

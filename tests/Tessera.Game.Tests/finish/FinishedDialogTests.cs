@@ -1,5 +1,9 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Ads;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.finish;
 

@@ -1,4 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
 using Tessera.Game.Tests.coloring;
 using static Tessera.Game.Tests.finish.DecorFixtures;
 

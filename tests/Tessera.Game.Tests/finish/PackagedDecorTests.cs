@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessera.Game.Tests.shell;
+using Tessera.Game.Finish;
 
 namespace Tessera.Game.Tests.finish;
 

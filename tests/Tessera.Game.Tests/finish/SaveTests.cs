@@ -1,5 +1,9 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Ui;
+using Tessera.Game.Keepsake;
 using static Tessera.Game.Tests.finish.DecorFixtures;
 
 namespace Tessera.Game.Tests.finish;

@@ -1,5 +1,11 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Bridge;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
+using Tessera.Game.Keepsake;
 using static Tessera.Game.Tests.finish.DecorFixtures;
 
 namespace Tessera.Game.Tests.finish;

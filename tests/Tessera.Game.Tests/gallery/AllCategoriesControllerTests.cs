@@ -1,5 +1,11 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.gallery;
 

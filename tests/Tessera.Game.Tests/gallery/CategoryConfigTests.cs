@@ -1,3 +1,5 @@
+using Tessera.Game.Gallery;
+
 namespace Tessera.Game.Tests.gallery;
 
 public class CategoryConfigTests

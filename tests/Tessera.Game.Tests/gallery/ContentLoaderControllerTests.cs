@@ -1,5 +1,10 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Ads;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Coloring;
+using Tessera.Game.Shell;
 using static Tessera.Game.Tests.gallery.GalleryHarness;
 
 namespace Tessera.Game.Tests.gallery;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 using static Tessera.Game.Tests.gallery.GalleryHarness;
 
 namespace Tessera.Game.Tests.gallery;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tessera.Engine;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Game.Tests.gallery;
 

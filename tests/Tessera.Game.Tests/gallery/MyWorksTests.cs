@@ -1,5 +1,13 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Keepsake;
+using Tessera.Game.Shell;
 using static Tessera.Game.Tests.gallery.GalleryHarness;
 
 namespace Tessera.Game.Tests.gallery;
@@ -213,8 +221,8 @@ public sealed class MyWorksTests
         g.Host.Tap((action == "restart" ? Dialog.restartAndOpenButton : Dialog.deleteButton)!.Node);
         var ask = ConfirmDialog.confirmDialog!;
         Assert.True(ConfirmDialog.IsShowing);
-        Assert.Equal(action == "restart" ? "text 134" : "text 136", ask.title!.Text);
-        Assert.Equal(action == "restart" ? "text 135" : "text 137", ask.text!.Text);
+        Assert.Equal(action == "restart" ? "text 136" : "text 138", ask.title!.Text);
+        Assert.Equal(action == "restart" ? "text 137" : "text 139", ask.text!.Text);
         Assert.Equal("text 108", ask.pictureName!.Text);
         Assert.NotNull(ask.preview!.Texture);
         Assert.Equal(before, State(g, "customPhotosHolder", 0, "customImage0"));   // nothing written before the answer

@@ -1,5 +1,6 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.shell;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Game.Tests.gallery;
 

@@ -1,6 +1,9 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
 using Tessera.Game.Tests.shell;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.gallery;
 

@@ -1,5 +1,9 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 using static Tessera.Game.Tests.gallery.GalleryHarness;
 
 namespace Tessera.Game.Tests.gallery;

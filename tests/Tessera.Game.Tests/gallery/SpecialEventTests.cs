@@ -1,5 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.shell;
+using Tessera.Game.Bridge;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Game.Tests.gallery;
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using PdfSharp.Pdf.IO;
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Keepsake;
 
 namespace Tessera.Game.Tests.keepsake;
 

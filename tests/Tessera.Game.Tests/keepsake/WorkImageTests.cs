@@ -1,5 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Keepsake;
 
 namespace Tessera.Game.Tests.keepsake;
 

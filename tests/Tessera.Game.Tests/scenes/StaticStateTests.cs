@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tessera.Engine;
 using Tessera.Game.Tests.shell;
+using Tessera.Game.Coloring;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Tests.scenes;
 

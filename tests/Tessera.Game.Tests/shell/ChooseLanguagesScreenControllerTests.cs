@@ -1,4 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 

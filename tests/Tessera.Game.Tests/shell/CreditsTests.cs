@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Shell;
+using Tessera.Game.Gallery;
 
 namespace Tessera.Game.Tests.shell;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Ads;
+using Tessera.Game.Bridge;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 

@@ -1,5 +1,7 @@
 using System.Xml;
 using Tessera.Engine;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 

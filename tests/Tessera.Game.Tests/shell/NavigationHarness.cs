@@ -1,6 +1,12 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Custom;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 

@@ -1,5 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 

@@ -1,5 +1,8 @@
 using Tessera.Tests;
 using Tessera.Engine;
+using Tessera.Game.Scenes;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 

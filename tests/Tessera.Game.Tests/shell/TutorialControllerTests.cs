@@ -1,4 +1,6 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.shell;
 

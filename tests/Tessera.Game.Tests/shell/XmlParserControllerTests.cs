@@ -1,4 +1,7 @@
 using Tessera.Engine;
+using Tessera.Game.Bridge;
+using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Tests.shell;
 

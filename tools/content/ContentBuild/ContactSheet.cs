@@ -1,5 +1,6 @@
 using Tessera.Converter;
 using Tessera.Engine;
+using Tessera.Game.Data;
 
 namespace Tessera.ContentBuild;
 

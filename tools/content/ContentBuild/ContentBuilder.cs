@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Converter;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Data;
 
 namespace Tessera.ContentBuild;
 
@@ -50,7 +50,7 @@ public sealed class ContentBuilder
         var plans = new List<PlannedSet>();
         foreach (var set in manifest.Categories) plans.Add(PlanSet(set, SetRole.Category, set.Pictures, claimed, used));
         foreach (var set in manifest.Events) plans.Add(PlanSet(set, SetRole.Event, set.Pictures, claimed, used));
-        var bonus = new SetSpec { Name = manifest.Bonus.Name };
+        var bonus = new SetEntry { Name = manifest.Bonus.Name };
         var bonusPictures = new List<PlannedPicture>();
         foreach (var batch in manifest.Bonus.Batches)
         {
@@ -64,7 +64,7 @@ public sealed class ContentBuilder
         return plans;
     }
 
-    private PlannedSet PlanSet(SetSpec set, SetRole role, List<SourceSpec> sources, Dictionary<string, string> claimed, HashSet<string> used)
+    private PlannedSet PlanSet(SetEntry set, SetRole role, List<SourceEntry> sources, Dictionary<string, string> claimed, HashSet<string> used)
     {
         var pictures = new List<PlannedPicture>();
         int setCounter = 0;
@@ -132,7 +132,7 @@ public sealed class ContentBuilder
         return new PlannedSet(set.Name, role, pictures);
     }
 
-    private IEnumerable<(SetSpec set, SourceSpec source)> AllSources()
+    private IEnumerable<(SetEntry set, SourceEntry source)> AllSources()
     {
         foreach (var s in manifest.Categories) foreach (var p in s.Pictures) yield return (s, p);
         foreach (var s in manifest.Events) foreach (var p in s.Pictures) yield return (s, p);
@@ -174,7 +174,19 @@ public sealed class ContentBuilder
     /// brown face olive, or fold a picture into one or two colours. Returns the record with the
     /// difficulty kept and its palette's distance from the source.
     /// </summary>
-    public (PixelArtPhotoHolder Holder, int Difficulty, float Distance) Convert(PlannedPicture picture, int id)
+    public (PixelArtPhotoHolder Holder, int Difficulty, float Distance) Convert(PlannedPicture picture, int id) =>
+        ConvertWithQuickTry(picture, id).Chosen;
+
+    /// <summary>The colours at most a quick picture has; a category keeps at least <see cref="QuickShare"/> of its pictures so.</summary>
+    public const int QuickColours = 16;
+    public const double QuickShare = 0.25;
+
+    /// <summary>
+    /// <see cref="Convert"/>, with the truest try of at most <see cref="QuickColours"/> colours that
+    /// stays within the distance limit (null when none does), for a category short of quick pictures.
+    /// </summary>
+    public ((PixelArtPhotoHolder Holder, int Difficulty, float Distance) Chosen, (PixelArtPhotoHolder Holder, int Difficulty, float Distance)? Quick)
+        ConvertWithQuickTry(PlannedPicture picture, int id)
     {
         Texture2D image = picture.Emoji is { } e
             ? ImageFiles.Load(catalog.ImagePath(e))
@@ -197,7 +209,26 @@ public sealed class ContentBuilder
         float best = allowed.Min(t => t.Distance);
         var chosen = allowed.First(t => t.Distance <= best + DistanceTolerance);
         chosen.Holder.id = id;
-        return chosen;
+        var quick = tries.Where(t => t.Holder.colors.Length <= QuickColours && t.Holder.colors.Length >= Math.Min(manifest.MinColors, QuickColours)
+            && t.Distance <= manifest.MaxPaletteDistance).OrderBy(t => t.Distance).Cast<(PixelArtPhotoHolder, int, float)?>().FirstOrDefault();
+        if (quick is { } q) q.Item1.id = id;
+        return (chosen, quick);
+    }
+
+    /// <summary>
+    /// Makes at least a quarter of a set quick (<see cref="QuickColours"/> colours or fewer) where the
+    /// distance limit allows: the pictures that lose least truth by it take their quick try.
+    /// </summary>
+    public static int SpreadQuickPictures(PixelArtPhotoHolder[] holders, int[] difficulties, float[] distances,
+        ((PixelArtPhotoHolder Holder, int Difficulty, float Distance) Chosen, (PixelArtPhotoHolder Holder, int Difficulty, float Distance)? Quick)[] tries)
+    {
+        int need = (int)Math.Ceiling(holders.Length * QuickShare) - holders.Count(h => h.colors.Length <= QuickColours);
+        var candidates = Enumerable.Range(0, holders.Length)
+            .Where(i => holders[i].colors.Length > QuickColours && tries[i].Quick is not null)
+            .OrderBy(i => tries[i].Quick!.Value.Distance - distances[i]).ThenBy(i => i).Take(Math.Max(0, need)).ToList();
+        foreach (int i in candidates)
+            (holders[i], difficulties[i], distances[i]) = tries[i].Quick!.Value;
+        return candidates.Count;
     }
 
     /// <summary>The most colours a picture of this many cells across may have.</summary>
@@ -218,10 +249,16 @@ public sealed class ContentBuilder
             var holders = new PixelArtPhotoHolder[plan.Pictures.Count];
             var distances = new float[holders.Length];
             var difficulties = new int[holders.Length];
+            var tries = new ((PixelArtPhotoHolder, int, float), (PixelArtPhotoHolder, int, float)?)[holders.Length];
             // Pictures are independent; the order of the file is fixed by the index, not by completion.
             try
             {
-                Parallel.For(0, holders.Length, i => (holders[i], difficulties[i], distances[i]) = Convert(plan.Pictures[i], i));
+                Parallel.For(0, holders.Length, i =>
+                {
+                    tries[i] = ConvertWithQuickTry(plan.Pictures[i], i);
+                    (holders[i], difficulties[i], distances[i]) = tries[i].Item1;
+                });
+                SpreadQuickPictures(holders, difficulties, distances, tries);
             }
             catch (AggregateException e) when (e.InnerExceptions.Count > 0)
             {

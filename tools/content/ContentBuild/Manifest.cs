@@ -22,9 +22,9 @@ public sealed class Manifest
     public int[][] ColorBudget { get; init; } = Array.Empty<int[]>();
     /// <summary>The largest mean colour distance a picture may stray from its source; the build refuses more.</summary>
     public float MaxPaletteDistance { get; init; } = float.PositiveInfinity;
-    public List<SetSpec> Categories { get; init; } = new();
-    public List<EventSpec> Events { get; init; } = new();
-    public BonusSpec Bonus { get; init; } = new();
+    public List<SetEntry> Categories { get; init; } = new();
+    public List<EventEntry> Events { get; init; } = new();
+    public BonusEntry Bonus { get; init; } = new();
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -52,16 +52,16 @@ public sealed class EmojiPackage
     public string LicenceUrl { get; init; } = "";
 }
 
-public class SetSpec
+public class SetEntry
 {
     public string Name { get; init; } = "";
     /// <summary>For regular categories, the exact number of pictures the category's title promises.</summary>
     public int? Count { get; init; }
     public int[][]? Layout { get; init; }
-    public List<SourceSpec> Pictures { get; init; } = new();
+    public List<SourceEntry> Pictures { get; init; } = new();
 }
 
-public sealed class EventSpec : SetSpec
+public sealed class EventEntry : SetEntry
 {
     public int XmlIndex { get; init; } = -1;
     /// <summary>"MM-DD": the first day of the event.</summary>
@@ -71,14 +71,14 @@ public sealed class EventSpec : SetSpec
     public bool EndsNextYear { get; init; }
 }
 
-public sealed class BonusSpec
+public sealed class BonusEntry
 {
     public string Name { get; init; } = "BonusContent";
     public int PicturesPerBatch { get; init; } = 4;
-    public List<BonusBatchSpec> Batches { get; init; } = new();
+    public List<BonusBatchEntry> Batches { get; init; } = new();
 }
 
-public sealed class BonusBatchSpec : SetSpec
+public sealed class BonusBatchEntry : SetEntry
 {
     public int DayToStart { get; init; } = 1;
     public int DaysLasting { get; init; } = 3;
@@ -86,7 +86,7 @@ public sealed class BonusBatchSpec : SetSpec
 }
 
 /// <summary>One source of pictures: emoji by name, emoji by subcategory, or generated patterns.</summary>
-public sealed class SourceSpec
+public sealed class SourceEntry
 {
     /// <summary>Emoji short names, taken in this order; they are kept for this place alone.</summary>
     public string[]? Emoji { get; init; }

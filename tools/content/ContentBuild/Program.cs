@@ -29,6 +29,15 @@ try
             $"{set.Plan.Name,-14} {pictures.Count,4} pictures  {pictures.Min(p => p.width)}-{pictures.Max(p => p.width)} cells wide  " +
             $"{pictures.Min(p => p.colors.Length)}-{pictures.Max(p => p.colors.Length)} colours  {set.Bytes / 1024,6} KiB  {Path.GetFileName(set.File)}"));
     }
+    // The spread a player meets: quick pictures of few colours beside rich ones, in every category.
+    Console.WriteLine($"spread (pictures of at most {ContentBuilder.QuickColours} colours | 17-30 | over 30):");
+    foreach (var set in built)
+    {
+        var colours = set.Category.newHolder.Select(p => p!.colors.Length).ToList();
+        int quick = colours.Count(c => c <= ContentBuilder.QuickColours), rich = colours.Count(c => c > 30);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {set.Plan.Name,-14} {quick,4} ({100.0 * quick / colours.Count,3:0}%) | {colours.Count - quick - rich,4} | {rich,4}"));
+    }
     foreach (var set in built)
         for (int i = 0; i < set.Plan.Pictures.Count; i++)
             if (set.Category.newHolder[i]!.colors.Length < 3)

@@ -1,6 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring.Timelapse;
 
 /// <summary>
 /// Where each picture's undo history is kept: beside its paint order ("timelapse/Winter/3.history"

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring.Timelapse;
 
 /// <summary>
 /// The order in which a picture's cells were first painted, as record indexes (x * height + y).

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring.Timelapse;
 
 /// <summary>Adds the replay to a built coloring screen: its picture over the grid and the layer that skips it.</summary>
 public static class TimelapseContent

@@ -1,6 +1,9 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring.Timelapse;
 
 /// <summary>
 /// Where each picture's paint order is kept: one small file per picture in the data folder's

@@ -3,9 +3,12 @@ using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
 using SixLabors.ImageSharp.Processing.Processors.Quantization;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
 using EngineColor = Tessera.Engine.Color;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring.Timelapse;
 
 /// <summary>
 /// Writes a picture's timelapse as an animated GIF: the unpainted picture filling in, in paint

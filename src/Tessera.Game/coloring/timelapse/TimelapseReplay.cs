@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Data;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Coloring.Timelapse;
 
 /// <summary>
 /// Replays a finished picture on the board: a picture of the grid laid over the cells starts in the

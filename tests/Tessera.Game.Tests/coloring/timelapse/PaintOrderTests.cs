@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
 using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;
 
 namespace Tessera.Game.Tests.coloring.timelapse;

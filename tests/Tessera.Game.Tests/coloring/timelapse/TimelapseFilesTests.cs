@@ -1,4 +1,9 @@
 using Tessera.Tests;
+using Tessera.Game.Bridge;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Gallery;
+using Tessera.Ui;
 using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;
 
 namespace Tessera.Game.Tests.coloring.timelapse;

@@ -1,3 +1,6 @@
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+
 namespace Tessera.Game.Tests.coloring.timelapse;
 
 /// <summary>The picture, paint orders and data folders that the timelapse tests share.</summary>

@@ -1,5 +1,11 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.gallery;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 using static Tessera.Game.Tests.gallery.GalleryHarness;
 
 namespace Tessera.Game.Tests.coloring.timelapse;

@@ -1,6 +1,9 @@
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.PixelFormats;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Ui;
 using Color = Tessera.Engine.Color;
 using Image = SixLabors.ImageSharp.Image;
 using static Tessera.Game.Tests.coloring.timelapse.TimelapseFixtures;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Ui;
 
 /// <summary>
 /// Small builders for the game's screens, so every screen shares one look. Positions and sizes are

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Ui;
 
 /// <summary>The game's packaged fonts (Resources/Fonts/NAME.ttf) and which of them draws a text.</summary>
 public static class Fonts

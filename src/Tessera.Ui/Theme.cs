@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Ui;
 
 /// <summary>The game's colours and sizes: a calm, bright look around a soft violet.</summary>
 public static class Theme

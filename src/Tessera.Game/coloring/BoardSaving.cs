@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game.Coloring.Timelapse;
+using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Gallery;
+
+namespace Tessera.Game.Coloring;
+
+/// <summary>
+/// Closing the board and handing the open picture's record back to the catalogue: the whole save
+/// of leaving (files, stamp, cards, the notification picture) and the autosave's files-only write.
+/// <see cref="PixelArt"/> keeps the operations' names; this class does the work.
+/// </summary>
+public sealed class BoardSaving
+{
+    private readonly PixelArt board;
+
+    public BoardSaving(PixelArt board) => this.board = board;
+
+    public void CloseBoard()
+    {
+        board.EndSlicedOpening();
+        board.coloringStuff?.SetActive(true);
+        board.colorsObject?.SetActive(true);
+        ChoosingFilterView.choosingFilterView?.filtersObject?.SetActive(false);
+        FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(false);
+        FinishedChooseActionDialog.finishedChooseActionDialog?.ActivateDialog(false);
+        PixelArt.blockPanAndZoom = false;
+        board.EndTouchStep();
+        SaveCurrentProgrees();
+        board.ResetHistoryState();
+        PixelArt.numberOfPixelsForColoring = 0;
+        board.EndCelebration();
+        ParkCells();
+        if (board.imagesColorsHolder is not null)
+            foreach (var button in board.imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
+        CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
+        board.CloseBottomBanner();
+        board.AskForReviewIfDue();
+    }
+
+    // Parked cells stay switched on, out of view and beyond the reach of the touch ray casts.
+    private void ParkCells()
+    {
+        var parent = board.fieldParent!;
+        Matrix4x4.Invert(parent.WorldMatrix, out var toLocal);
+        var local = Vector3.Transform(PixelArt.ParkedPosition, toLocal);
+        foreach (var child in parent.Children)
+        {
+            child.LocalPosition = local;
+            child.Get<OneField>()?.PlaceIn(null);
+        }
+    }
+
+    /// <summary>Puts the record back into its category and lets the catalogue stamp, refresh its cards and write it.</summary>
+    public void SaveCurrentProgrees() => Save(refreshCards: true);
+
+    /// <summary>
+    /// Writes the open picture's files (its paint order, its category, the preferences with its
+    /// stamp) and nothing more: no card or preview is rebuilt while the player paints. Leaving the
+    /// board, the only way back to the gallery, refreshes the cards.
+    /// </summary>
+    public void WriteProgress() => Save(refreshCards: false);
+
+    private void Save(bool refreshCards)
+    {
+        if (board.holder is not { } holder) return;
+        int category = PixelArt.currentCategory, image = PixelArt.currentImage;
+        var catalogue = AllCategoriesController.allCategoriesController;
+        try
+        {
+            // The order goes first and never throws. Should the category write then fail, the order
+            // only lists cells the record does not have painted, which its next reading leaves out;
+            // should the order's write fail, it stays in memory and the next save writes it again.
+            if (board.paintOrder is not null) TimelapseFiles.Save(category, image, board.paintOrder);
+            HistoryFiles.Save(category, image, holder, board.history);
+            if (catalogue is not null)
+            {
+                var kind = PictureKinds.Of(category);
+                var records = kind.Records(catalogue, category);
+                if (records is not null && (uint)image < (uint)records.newHolder.Length)
+                    records.newHolder[image] = holder;
+                var key = new PictureKey(category, image);
+                if (refreshCards) kind.Refresh(catalogue, holder, key);
+                else catalogue.StampTimeOfEdit(key);
+                kind.Save(catalogue, category);
+            }
+            if (refreshCards) SavePhotoForNoificationHelper.savePhotoForNotifHelper?.SavePhotoForNotification(holder);
+            App.Prefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CategoryDataException)
+        {
+            // The board still closes; the record stays in memory for the next save.
+            Log.Error($"progress of picture {image} of category {category} could not be written: {e.Message}");
+        }
+    }
+}
