@@ -25,6 +25,9 @@ public sealed class UndoControls : Behaviour
             new Vector2(ButtonsLeft, ColoringInputContent.ZoomInBottom), ButtonDiameter);
         var redo = ColoringContent.BoardButton(stuff, "RedoButton", Icons.Redo, UiKit.BottomLeft,
             new Vector2(ButtonsLeft, ColoringInputContent.ZoomOutBottom), ButtonDiameter);
+        // Beside the picture like the zoom buttons, so they rise with the strip over a banner too.
+        o.Board.bannerLiftedRT.Add(undo.Node.Require<UiRect>());
+        o.Board.bannerLiftedRT.Add(redo.Node.Require<UiRect>());
         var controls = new UndoControls { board = o.Board, undoButton = undo, redoButton = redo };
         undo.AddListener(() => controls.Press(undo: true));
         redo.AddListener(() => controls.Press(undo: false));

@@ -343,14 +343,17 @@ public class PixelArtTests
         board.Host.Tap(powerUps.ColorHalfButton!.Node);
         Assert.True(powerUps.colorHalfOfPixelsActivated);
 
-        // The zoom and find buttons rose with the strip: none touches a raised power-up.
-        var raised = powerUps.KillTheColorButton.Node.Require<UiRect>().ScaledRect;
-        Assert.Equal(3, board.Board.bannerLiftedRT.Count);
-        foreach (var side in board.Board.bannerLiftedRT)
+        // The zoom, find, undo and redo buttons rose with the strip: none touches a raised power-up.
+        Assert.Equal(5, board.Board.bannerLiftedRT.Count);
+        foreach (var button in new[] { powerUps.MagicWandButton, powerUps.BombButton, powerUps.ColorHalfButton, powerUps.KillTheColorButton })
         {
-            var r = side.ScaledRect;
-            bool apart = r.X > raised.X + raised.W + 10 || r.Y > raised.Y + raised.H + 10 || r.Y + r.H < raised.Y - 10;
-            Assert.True(apart, $"{side.Node.Name} {r} touches {raised}");
+            var raised = button!.Node.Require<UiRect>().ScaledRect;
+            foreach (var side in board.Board.bannerLiftedRT)
+            {
+                var r = side.ScaledRect;
+                bool apart = r.X > raised.X + raised.W + 10 || r.X + r.W < raised.X - 10 || r.Y > raised.Y + raised.H + 10 || r.Y + r.H < raised.Y - 10;
+                Assert.True(apart, $"{side.Node.Name} {r} touches {raised}");
+            }
         }
         board.Board.SetColoringObjectPositionToDefault();
         board.Board.SetColoringObjectPositionToDefault();
