@@ -29,12 +29,13 @@ public static partial class BoardRules
 
     /// <summary>
     /// A picture's progress as every screen shows it (its card, the board, My Works): the percentage
-    /// of <see cref="Percentage"/> written as the language writes one, with a no-break space before
-    /// the sign where the language puts one there, and the sign first in Turkish.
+    /// of <see cref="Percentage"/> written as the language writes one, with a space before the sign
+    /// where the language puts one there (a plain one: the drawn no-break space has no width), and
+    /// the sign first in Turkish.
     /// </summary>
     public static string PercentText(int percent, string language) => language switch
     {
-        "FRENCH" or "GERMAN" or "SPANISH" or "RUSSIAN" or "CROATIAN" => percent + "\u00A0%",
+        "FRENCH" or "GERMAN" or "SPANISH" or "RUSSIAN" or "CROATIAN" => percent + " %",
         "TURKISH" => "%" + percent,
         _ => percent + "%",
     };

@@ -21,9 +21,9 @@ public class BoardRulesTests
     [Theory]
     [InlineData("ENGLISH", "36%")]
     [InlineData("JAPANESE", "36%")]
-    [InlineData("FRENCH", "36\u00A0%")]
-    [InlineData("GERMAN", "36\u00A0%")]
-    [InlineData("RUSSIAN", "36\u00A0%")]
+    [InlineData("FRENCH", "36 %")]
+    [InlineData("GERMAN", "36 %")]
+    [InlineData("RUSSIAN", "36 %")]
     [InlineData("TURKISH", "%36")]
     public void APercentageIsWrittenAsItsLanguageWritesOne(string language, string text) =>
         Assert.Equal(text, BoardRules.PercentText(36, language));
