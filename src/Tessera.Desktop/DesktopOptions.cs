@@ -11,6 +11,7 @@ public sealed record DesktopOptions
     /// <summary>webcam (FlashCap), test (a moving test card) or none.</summary>
     public string Camera { get; init; } = "webcam";
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? FrameLog { get; init; }
     public string? OrderUrl { get; init; }
 
@@ -23,6 +24,7 @@ public sealed record DesktopOptions
           --frame-log FILE   write one line a frame (step, draw, swap, frame in ms) and a summary to FILE
           --order-url URL    try the display-order document at URL (http, https or file) for this run
           --camera MODE      webcam (default), test (a moving test card) or none
+          --version          print the version
           --help             show this text
         """;
 
@@ -60,6 +62,7 @@ public sealed record DesktopOptions
                     o = o with { Camera = camera };
                     break;
                 case "--help": case "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

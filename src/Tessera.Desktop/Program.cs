@@ -4,6 +4,7 @@ using Tessera.Desktop.Host;
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
 using Tessera.Game.Gallery;
+using Tessera.Game.Shell;
 using Tessera.Game.Scenes;
 
 // Logs, saved files and scripts read the same on every machine: a decimal comma from the player's
@@ -20,6 +21,7 @@ catch (ArgumentException e)
     return 2;
 }
 if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+if (options.Version) { Console.WriteLine($"Tessera {AppVersion.Text}"); return 0; }
 if (!DesktopOptions.HasDisplay())
 {
     Console.Error.WriteLine("Tessera needs a graphical display: run it in a desktop session, or under xvfb-run (xvfb-run -a ./run).");
@@ -44,7 +46,15 @@ if (options.Script is not null)
     }
 }
 
-using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, FrameLog = options.FrameLog });
+string resourcesRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
+using var window = new GameWindow(new WindowOptions
+{
+    Width = options.Width,
+    Height = options.Height,
+    FrameLog = options.FrameLog,
+    Title = "Tessera",
+    Icons = WindowIcons(resourcesRoot),
+});
 var host = new DesktopHost(new DesktopHostOptions
 {
     DataFolder = options.DataDir,
@@ -56,7 +66,7 @@ window.FilesDropped = host.FilesDropped;
 using var runtime = new Runtime(new RuntimeOptions
 {
     DataPath = options.DataDir,
-    ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
+    ResourcesRoot = resourcesRoot,
     Host = host,
     Audio = window.Audio,
     ReadOnlyData = guard.ReadOnly,
@@ -73,3 +83,18 @@ window.Run(runtime, beforeFrame: () => player?.Update(), shouldQuit: () => playe
 Log.Info("Tessera closing");
 runtime.Prefs.Save();
 return 0;
+
+// A window without its icon still plays: the desktop shows its generic one.
+static IReadOnlyList<(int, byte[])> WindowIcons(string resourcesRoot)
+{
+    try
+    {
+        var icon = AppIcon.Read(resourcesRoot);
+        return AppIcon.WindowSizes.Select(size => (size, icon.Render(size))).ToArray();
+    }
+    catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+    {
+        Log.Warning($"the window icon cannot be read: {e.Message}");
+        return [];
+    }
+}

@@ -16,6 +16,8 @@ public sealed class WindowOptions
     public int MaxFrames { get; init; }
     /// <summary>Writes one line a frame (number, step, draw, swap, frame in ms) to this file.</summary>
     public string? FrameLog { get; init; }
+    /// <summary>The window's icon in a few sizes: side length and RGBA bytes, the top row first.</summary>
+    public IReadOnlyList<(int Size, byte[] Rgba)> Icons { get; init; } = [];
 }
 
 /// <summary>
@@ -43,11 +45,37 @@ public sealed class GameWindow : IDisposable
             Log.Info($"window: {options.Width}x{options.Height} is below the smallest readable size; opening at {width}x{height}");
         RL.InitWindow(width, height, options.Title);
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        SetIcons(options.Icons);
         // Frames are paced here rather than by raylib, so the buffer swap can be timed on its own.
         RL.SetTargetFPS(0);
         // Escape is the game's back key, not a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);
         audio = new RaylibAudio();
+    }
+
+    private static unsafe void SetIcons(IReadOnlyList<(int Size, byte[] Rgba)> icons)
+    {
+        if (icons.Count == 0) return;
+        // The pixels are copied by the window system during the call, so pinning them for it is enough.
+        var handles = icons.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new Raylib_cs.Image[icons.Count];
+            for (int i = 0; i < images.Length; i++)
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size,
+                    Height = icons[i].Size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (Raylib_cs.Image* first = images) RL.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
+        }
     }
 
     /// <summary>The audio output for the engine runtime (silent when there is no device).</summary>

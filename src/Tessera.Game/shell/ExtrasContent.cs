@@ -40,6 +40,7 @@ internal static class ExtrasContent
         bar.Paint(Theme.Primary);
         var title = UiKit.Text(bar, "Title", "", UiKit.Centre, Vector2.Zero, V(700, 120), Theme.TitleSize, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
         var back = UiKit.IconButton(bar, "BackButton", Icons.Back, UiKit.Left, V(30, 0), 110, color: Theme.PrimaryDark, iconColor: Theme.OnPrimary);
+        UiKit.Text(bar, "Version", AppVersion.Text, UiKit.Right, V(-36, 0), V(160, 60), Theme.SmallSize, Theme.PrimaryLight, TextAlign.Right, Fonts.Bold);
 
         var view = UiKit.Fill(root, "List", 0, 0, 0, Theme.BarHeight);
         view.Paint(Color.Clear);

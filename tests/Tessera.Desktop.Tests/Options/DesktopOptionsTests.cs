@@ -18,4 +18,11 @@ public class DesktopOptionsTests
 
     [Fact]
     public void WithoutTheOptionNoOrderIsDownloaded() => Assert.Null(DesktopOptions.Parse([]).OrderUrl);
+
+    [Fact]
+    public void VersionIsAskedOnlyByItsOption()
+    {
+        Assert.True(DesktopOptions.Parse(["--version"]).Version);
+        Assert.False(DesktopOptions.Parse(["--data-dir", "/tmp/t"]).Version);
+    }
 }
