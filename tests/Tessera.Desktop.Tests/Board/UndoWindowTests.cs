@@ -14,9 +14,8 @@ namespace Tessera.Desktop.Tests.Board;
 /// </summary>
 public class UndoWindowTests
 {
-    // Canvas centres of the undo button (left, level with zoom in) and of the My Works dialog's restart row.
-    private static readonly Vector2 UndoButton = new(UndoControls.ButtonsLeft + UndoControls.ButtonDiameter / 2,
-        1920 - ColoringInputContent.ZoomInBottom - UndoControls.ButtonDiameter / 2);
+    // Canvas centres of the undo button (in the top bar, beside back) and of the My Works dialog's restart row.
+    private static readonly Vector2 UndoButton = new(UndoControls.UndoLeft + UndoControls.ButtonDiameter / 2, ColoringContent.TopBarHeight / 2);
     // The dialog of a picture that is not an own one has no delete row: its card is 1290 - 150 high.
     private static readonly Vector2 RestartRow = new(540, 960 - (1290 - 150) / 2 + 980 + 65);
 

@@ -343,8 +343,8 @@ public class PixelArtTests
         board.Host.Tap(powerUps.ColorHalfButton!.Node);
         Assert.True(powerUps.colorHalfOfPixelsActivated);
 
-        // The zoom, find, undo and redo buttons rose with the strip: none touches a raised power-up.
-        Assert.Equal(5, board.Board.bannerLiftedRT.Count);
+        // The zoom and find buttons rose with the strip: none touches a raised power-up.
+        Assert.Equal(3, board.Board.bannerLiftedRT.Count);
         foreach (var button in new[] { powerUps.MagicWandButton, powerUps.BombButton, powerUps.ColorHalfButton, powerUps.KillTheColorButton })
         {
             var raised = button!.Node.Require<UiRect>().ScaledRect;
