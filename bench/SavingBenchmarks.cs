@@ -66,11 +66,8 @@ public class SavingBenchmarks
     public void AutosaveOnTheMainLoop()
     {
         category.newHolder[0]!.isColored[7] ^= true;
-        using (BackgroundWrites.InBackground())
-        {
-            Utils.SaveDataToBYTES("Animals", category);
-            runtime.Prefs.Save();
-        }
+        Utils.SaveDataToBYTES("Animals", category, WriteMode.Background);
+        runtime.Prefs.Save(WriteMode.Background);
     }
 
     [Benchmark, BenchmarkCategory("Autosave")]

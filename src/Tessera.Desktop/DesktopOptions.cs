@@ -69,6 +69,8 @@ public sealed record DesktopOptions
         return o;
     }
 
+    public const int ExitNoDisplay = 3, ExitDisplayLost = 6;
+
     public static string DefaultDataDir()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -78,8 +80,15 @@ public sealed record DesktopOptions
         return Path.Combine(root, "tessera");
     }
 
-    /// <summary>Whether a graphical display is reachable (X11 or Wayland).</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Null when a graphical display is reachable, else why not: no display named, or an X display
+    /// named whose server does not answer (the window would crash on it).
+    /// </summary>
+    public static string? WhyNoDisplay()
+    {
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "no display is set (DISPLAY is empty)" : null;
+        return Tessera.Engine.Raylib.X11Display.CanConnect() == false ? $"no display server answers at DISPLAY={x}" : null;
+    }
 }

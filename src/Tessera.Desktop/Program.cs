@@ -22,10 +22,10 @@ catch (ArgumentException e)
 }
 if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
 if (options.Version) { Console.WriteLine($"Tessera {AppVersion.Text}"); return 0; }
-if (!DesktopOptions.HasDisplay())
+if (DesktopOptions.WhyNoDisplay() is { } noDisplay)
 {
-    Console.Error.WriteLine("Tessera needs a graphical display: run it in a desktop session, or under xvfb-run (xvfb-run -a ./run).");
-    return 3;
+    Console.Error.WriteLine($"Tessera needs a graphical display, and {noDisplay}: run it in a desktop session, or under xvfb-run (xvfb-run -a ./run).");
+    return DesktopOptions.ExitNoDisplay;
 }
 
 using var guard = DataFolderGuard.ClaimOrTell(options.DataDir, out int refused);
@@ -33,7 +33,7 @@ if (guard is null) return refused;
 using var signals = new ShutdownSignals();
 if (guard.OpenLog() is { } fileSink) Log.AddSink(fileSink);
 Log.Info($"Tessera starting; data folder {options.DataDir}");
-if (guard.ReadOnly) Log.Warning($"the data folder {options.DataDir} cannot be written: this run saves no progress");
+if (guard.ReadOnlyReason == ReadOnlyCause.Folder) Log.Warning($"the data folder {options.DataDir} cannot be written: this run saves no progress");
 
 List<ScriptStep>? script = null;
 if (options.Script is not null)
@@ -70,6 +70,7 @@ using var runtime = new Runtime(new RuntimeOptions
     Host = host,
     Audio = window.Audio,
     ReadOnlyData = guard.ReadOnly,
+    ReadOnlyCause = guard.ReadOnlyReason ?? ReadOnlyCause.Folder,
     Cameras = Tessera.Desktop.Webcams.CameraChoice.Create(options.Camera),
     Clipboard = window.Clipboard,
 });
@@ -77,6 +78,17 @@ runtime.OpenUrl = host.OpenInBrowser;
 Tessera.Game.Gallery.GetReorderFromInternet.urlFromCommandLine = options.OrderUrl;
 GameScenes.Register(runtime.Scenes);
 runtime.Scenes.Load(GameScenes.Start);
+
+// The window system gone (the X server stopped): what is unsaved is saved before the process ends.
+X11Display.WhenLost(() =>
+{
+    Log.Warning("the display went away: saving and closing");
+    runtime.SetPaused(true);
+    runtime.Prefs.Save();
+    BackgroundWrites.Flush();
+    Log.Info("Tessera closing");
+    Environment.Exit(DesktopOptions.ExitDisplayLost);
+});
 
 ScriptPlayer? player = script is null ? null : new ScriptPlayer(runtime, script, window.RequestScreenshot, drop: file => host.FilesDropped([file])) { Marked = window.Mark };
 window.Run(runtime, beforeFrame: () => player?.Update(), shouldQuit: () => player?.QuitRequested == true || signals.Requested);

@@ -17,6 +17,7 @@ public static class Theme
     public static readonly Color OnPrimary = Color.White;
     public static readonly Color Dim = new(0.12f, 0.1f, 0.2f, 0.55f);
     public static readonly Color Success = Color.Hex("#3CC68A");
+    public static readonly Color Warning = Color.Hex("#D9534F");
 
     public const float Radius = 36f;
     public const float BarHeight = 150f;

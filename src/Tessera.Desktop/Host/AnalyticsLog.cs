@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Tessera.Engine;
 
@@ -13,6 +12,8 @@ namespace Tessera.Desktop.Host;
 internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now, bool readOnly = false)
 {
     public string Path { get; } = path;
+
+    private bool refused;
 
     public void Append(string service, string name, params string[] arguments)
     {
@@ -30,10 +31,19 @@ internal sealed class AnalyticsLog(string path, Func<DateTimeOffset> now, bool r
             json.WriteEndArray();
             json.WriteEndObject();
         }
+        if (refused) return;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            File.AppendAllText(Path, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+            buffer.WriteByte((byte)'\n');
+            using var file = RegularFile.OpenAppend(Path);
+            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        catch (NotRegularFileException e)
+        {
+            // A link or a special file is not the game's to write: it is left alone for the whole run.
+            refused = true;
+            Log.Warning($"analytics events are not kept: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -79,6 +79,8 @@ internal sealed class HostOverlay : Behaviour
         toast = UiKit.Panel(root, "Toast", UiKit.Bottom, new Vector2(0, BannerHeight + 120), new Vector2(900, 150), Color.Hex("#2E2A40E6"), 75);
         toast.Get<Image>()!.RaycastTarget = false;
         toastLabel = UiKit.Text(toast, "Label", "", Theme.SmallSize, Color.White);
+        // Long texts keep clear of the rounded ends.
+        toastLabel.Node.Get<UiRect>()!.Stretch(48, 10, 48, 10);
         toast.SetActive(false);
     }
 

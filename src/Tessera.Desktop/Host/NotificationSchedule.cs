@@ -25,17 +25,20 @@ internal sealed class NotificationSchedule
 
     private readonly SortedDictionary<int, Entry> entries = new();
 
+    /// <summary>The largest schedule file that is read; the game keeps a handful of reminders.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly bool readOnly;
 
     public NotificationSchedule(string path, bool readOnly = false)
     {
         Path = path;
         this.readOnly = readOnly;
-        if (!File.Exists(path)) return;
+        if (RegularFile.KindOf(path) == FileKind.Missing) return;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,9 +49,14 @@ internal sealed class NotificationSchedule
         try
         {
             var doc = JsonSerializer.Deserialize<Document>(bytes, Json) ?? throw new JsonException("empty document");
-            foreach (var e in doc.Notifications ?? []) entries[e.Id] = e;
+            foreach (var e in doc.Notifications ?? [])
+            {
+                if (e is null) throw new JsonException("a notification is null");
+                if (e.Text is null) throw new JsonException($"notification {e.Id} has no text");
+                entries[e.Id] = e;
+            }
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Warning($"notification schedule {path} cannot be read ({e.Message}); starting empty");
             entries.Clear();

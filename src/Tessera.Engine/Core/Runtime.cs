@@ -12,10 +12,21 @@ public sealed class RuntimeOptions
     public string PreferencesFileName { get; init; } = "preferences.json";
     /// <summary>The data folder can be read but not written: nothing is saved this run.</summary>
     public bool ReadOnlyData { get; init; }
+    /// <summary>Why a read-only run is read-only, for what the player is told.</summary>
+    public ReadOnlyCause ReadOnlyCause { get; init; }
     /// <summary>The device's cameras; none by default.</summary>
     public ICameraSource Cameras { get; init; } = new NoCameras();
     /// <summary>The clipboard text fields copy to and paste from; an in-memory one by default.</summary>
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+}
+
+/// <summary>Why nothing may be written to the data folder in a run.</summary>
+public enum ReadOnlyCause
+{
+    /// <summary>The folder itself cannot be written.</summary>
+    Folder,
+    /// <summary>The lock file is a link or a special file, which the game leaves alone.</summary>
+    LockFile,
 }
 
 /// <summary>
@@ -34,6 +45,7 @@ public sealed class Runtime : IDisposable
         Directory.CreateDirectory(options.DataPath);
         DataPath = options.DataPath;
         ReadOnlyData = options.ReadOnlyData;
+        ReadOnlyCause = options.ReadOnlyCause;
         StagingPath = options.ReadOnlyData
             ? Path.Combine(Path.GetTempPath(), $"tessera-staging-{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}")
             : options.DataPath;
@@ -49,6 +61,8 @@ public sealed class Runtime : IDisposable
     public string DataPath { get; }
     /// <summary>Nothing may be written to the data folder this run.</summary>
     public bool ReadOnlyData { get; }
+    /// <summary>Why the run is read-only (meaningful only when <see cref="ReadOnlyData"/> is set).</summary>
+    public ReadOnlyCause ReadOnlyCause { get; }
     /// <summary>
     /// Where files made to be handed on (a picture to share or save, a page to open) are written: the
     /// data folder, or in a read-only run a folder of the run's own in the system's temporary folder,

@@ -16,6 +16,7 @@ public sealed class HeadlessOptions
     public DateTime? Now { get; init; }
     /// <summary>Run as on a data folder that cannot be written.</summary>
     public bool ReadOnlyData { get; init; }
+    public ReadOnlyCause ReadOnlyCause { get; init; }
     public ICameraSource? Cameras { get; init; }
 }
 
@@ -50,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
             ResourcesRoot = options.ResourcesRoot ?? Directory.CreateDirectory(Path.Combine(tempRoot!, "resources")).FullName,
             Host = Host,
             ReadOnlyData = options.ReadOnlyData,
+            ReadOnlyCause = options.ReadOnlyCause,
             Cameras = options.Cameras ?? new NoCameras(),
         });
         Runtime.Screen.Resize(options.Width, options.Height);

@@ -38,11 +38,13 @@ public sealed class Network : IDisposable
         {
             if (address.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
             {
+                // Only a regular file, within the same limits as a download: a pipe or a device would never end.
                 var path = new Uri(address).LocalPath;
-                var info = new FileInfo(path);
-                if (!info.Exists) return TextDownload.Failed("no such file");
-                if (info.Length > maxBytes) return TextDownload.Failed($"larger than {maxBytes} bytes");
-                return new TextDownload(await File.ReadAllTextAsync(path), null);
+                var kind = RegularFile.KindOf(path);
+                if (kind == FileKind.Missing) return TextDownload.Failed("no such file");
+                var read = Task.Run(() => RegularFile.ReadAllText(path, maxBytes));
+                if (await Task.WhenAny(read, Task.Delay(timeout)) != read) return TextDownload.Failed($"no answer within {timeout.TotalSeconds:0.#} s");
+                return new TextDownload(await read, null);
             }
             if (!address.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !address.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
                 return TextDownload.Failed("only http, https and file addresses are fetched");
@@ -61,7 +63,10 @@ public sealed class Network : IDisposable
                     if (buffer.Length + n > maxBytes) return TextDownload.Failed($"larger than {maxBytes} bytes");
                     buffer.Write(chunk, 0, n);
                 }
-                return new TextDownload(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), null);
+                var text = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+                // A byte-order mark is no part of the document.
+                if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+                return new TextDownload(System.Text.Encoding.UTF8.GetString(text), null);
             }
             catch (OperationCanceledException) when (cts.IsCancellationRequested)
             {

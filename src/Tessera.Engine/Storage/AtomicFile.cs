@@ -12,31 +12,46 @@ public static class AtomicFile
     public const string AsideSuffix = ".corrupt";
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> to <paramref name="path"/>. With <paramref name="keepPrevious"/>
-    /// the file it replaces stays as "path.bak". On failure the temporary file is gone, the old file is
-    /// as it was, and one <see cref="IOException"/> says "cannot write PATH: reason".
-    /// Returns true when the file has been written; false when it was handed to the background writer
-    /// (inside <see cref="BackgroundWrites.InBackground"/>), which tells that scope how it went.
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> now, after every write queued
+    /// earlier, and returns when it is on disk. With <paramref name="keepPrevious"/> the file it replaces
+    /// stays as "path.bak". On failure the temporary file is gone, the old file is as it was, and one
+    /// <see cref="IOException"/> says "cannot write PATH: reason".
     /// </summary>
-    public static bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = false) =>
-        Write(path, bytes, BackgroundWrites.Queuing ? bytes.ToArray() : null, keepPrevious);
-
-    /// <summary>
-    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/> for an array made for this
-    /// write: the caller never touches it again, so a background write needs no copy of megabytes.
-    /// </summary>
-    public static bool WriteNewBytes(string path, byte[] bytes, bool keepPrevious = false) =>
-        Write(path, bytes, bytes, keepPrevious);
-
-    // queued: the bytes as the background writer may keep them, or null outside a background scope.
-    private static bool Write(string path, ReadOnlySpan<byte> bytes, byte[]? queued, bool keepPrevious)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = false)
     {
         string full = Path.GetFullPath(path);
-        if (queued is not null && BackgroundWrites.TryQueue(full, queued, keepPrevious)) return false;
         // A write queued earlier must not land after this one.
         BackgroundWrites.Flush();
         WriteNow(full, bytes, keepPrevious);
-        return true;
+    }
+
+    public static void WriteAllText(string path, string text, bool keepPrevious = false) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), keepPrevious);
+
+    /// <summary>
+    /// Hands the write to the background writer and returns at once; the caller never touches
+    /// <paramref name="bytes"/> again. <paramref name="written"/> or <paramref name="failed"/> hears of
+    /// it on the main loop (see <see cref="BackgroundWrites"/>). The durability is that of
+    /// <see cref="WriteAllBytes"/>.
+    /// </summary>
+    public static void Queue(string path, byte[] bytes, bool keepPrevious = false, Action<string>? written = null, Action<string, IOException>? failed = null) =>
+        BackgroundWrites.Queue(Path.GetFullPath(path), bytes, keepPrevious, written, failed);
+
+    /// <summary>Writes now or queues, as <paramref name="mode"/> says; a queued write's outcome goes to the callbacks only.</summary>
+    public static void Write(string path, byte[] bytes, WriteMode mode, bool keepPrevious = false, Action<string>? written = null, Action<string, IOException>? failed = null)
+    {
+        if (mode == WriteMode.Background)
+        {
+            Queue(path, bytes, keepPrevious, written, failed);
+            return;
+        }
+        try { WriteAllBytes(path, bytes, keepPrevious); }
+        catch (IOException e)
+        {
+            failed?.Invoke(Path.GetFullPath(path), e);
+            throw;
+        }
+        written?.Invoke(Path.GetFullPath(path));
     }
 
     internal static void WriteNow(string full, ReadOnlySpan<byte> bytes, bool keepPrevious)
@@ -47,6 +62,11 @@ public static class AtomicFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // A link or a special file where the game keeps a file is not the game's: leave it.
+            if (RegularFile.KindOf(full) is not (FileKind.Regular or FileKind.Missing) and var kind)
+                throw new NotRegularFileException(full, kind);
+            if (keepPrevious && RegularFile.KindOf(full + BackupSuffix) is not (FileKind.Regular or FileKind.Missing) and var backupKind)
+                throw new NotRegularFileException(full + BackupSuffix, backupKind);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -98,20 +118,31 @@ public static class AtomicFile
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int link(string oldpath, string newpath);
 
-    public static bool WriteAllText(string path, string text, bool keepPrevious = false) =>
-        WriteNewBytes(path, System.Text.Encoding.UTF8.GetBytes(text), keepPrevious);
+    /// <summary>
+    /// The file whose interrupted write left <paramref name="fileName"/> ("NAME.XXXXXXXX.tmp", or the
+    /// earlier "NAME.tmp"), or null when it is no temporary file of this writer.
+    /// </summary>
+    public static string? LeftoverOf(string fileName)
+    {
+        if (!fileName.EndsWith(TempSuffix, StringComparison.Ordinal)) return null;
+        string stem = fileName[..^TempSuffix.Length];
+        int dot = stem.LastIndexOf('.');
+        if (dot > 0 && stem.Length - dot - 1 == 8 && stem[(dot + 1)..].All(char.IsAsciiHexDigitLower)) return stem[..dot];
+        return stem.Length > 0 ? stem : null;
+    }
 
     /// <summary>
-    /// Removes temporary files an earlier run left behind when it stopped mid-write: every one in
-    /// <paramref name="folder"/> (and its subfolders with <paramref name="subfolders"/>), or only those
-    /// of the file <paramref name="target"/>. Returns how many.
+    /// Removes the temporary files an earlier run left in <paramref name="folder"/> when it stopped
+    /// mid-write: only those of files <paramref name="isOwnFile"/> names (by file name), only regular
+    /// files, never in subfolders. Returns how many.
     /// </summary>
-    public static int RemoveLeftovers(string folder, string? target = null, bool subfolders = false)
+    public static int RemoveLeftovers(string folder, Func<string, bool> isOwnFile)
     {
-        string pattern = (target is null ? "" : Path.GetFileName(target)) + "*" + TempSuffix;
         int removed = 0;
-        foreach (string file in Directory.EnumerateFiles(folder, pattern, subfolders ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly))
+        foreach (string file in Directory.EnumerateFiles(folder, "*" + TempSuffix, SearchOption.TopDirectoryOnly))
         {
+            if (LeftoverOf(Path.GetFileName(file)) is not { } target || !isOwnFile(target)) continue;
+            if (RegularFile.KindOf(file) != FileKind.Regular) continue;
             try
             {
                 File.Delete(file);
@@ -124,6 +155,13 @@ public static class AtomicFile
         }
         if (removed > 0) Log.Info($"removed {removed} left-over temporary file(s) from {folder}");
         return removed;
+    }
+
+    /// <summary>Removes the leftovers of the file <paramref name="target"/> and of its previous generation.</summary>
+    public static int RemoveLeftovers(string folder, string target)
+    {
+        string name = Path.GetFileName(target);
+        return RemoveLeftovers(folder, n => n == name || n == name + BackupSuffix);
     }
 
     /// <summary>

@@ -2,52 +2,34 @@ using System.Collections.Concurrent;
 
 namespace Tessera.Engine;
 
+/// <summary>How a save reaches the disk, said where the save is asked for.</summary>
+public enum WriteMode
+{
+    /// <summary>The caller waits until the file is on disk; a failure throws.</summary>
+    Now,
+    /// <summary>The bytes go to the writer thread and the caller goes on; callbacks hear how it went.</summary>
+    Background,
+}
+
 /// <summary>
-/// Lets saves made while the player plays reach the disk off the main loop: inside
-/// <see cref="InBackground"/>, <see cref="AtomicFile.WriteAllBytes"/> hands its bytes (already
-/// encoded, so the caller may change its data at once) to one writer thread and returns. Writes run
-/// in the order given; a queued write of a file that a newer one replaces is dropped. Whether each
-/// one reached the disk is told back on the main loop, at the start of the next frame. Any write
-/// outside a background scope waits for the queue first, so an older write never lands after it.
+/// Lets saves made while the player plays reach the disk off the main loop: <see cref="AtomicFile.Queue"/>
+/// hands its bytes (already encoded, so the caller may change its data at once) to one writer thread
+/// and returns. Writes run in the order given; a queued write of a file that a newer one replaces is
+/// dropped. Whether each one reached the disk is told back on the main loop, at the start of the
+/// next frame. A write made now waits for the queue first, so an older write never lands after it.
 /// </summary>
 public static class BackgroundWrites
 {
-    private sealed record Job(string Path, byte[] Bytes, bool KeepPrevious, Scope Owner);
-
-    private sealed class Scope(Action<string>? written, Action<string, IOException>? failed) : IDisposable
-    {
-        public readonly Action<string>? Written = written;
-        public readonly Action<string, IOException>? Failed = failed;
-        public Scope? Outer;
-
-        public void Dispose() => current = Outer;
-    }
-
-    [ThreadStatic] private static Scope? current;
+    private sealed record Job(string Path, byte[] Bytes, bool KeepPrevious, Action<string>? Written, Action<string, IOException>? Failed);
 
     private static readonly object gate = new();
     private static readonly List<Job> queue = new();
     private static bool working;
     private static readonly ConcurrentQueue<Action> results = new();
 
-    /// <summary>
-    /// Writes made until the returned scope is disposed go to the writer thread. <paramref name="written"/>
-    /// and <paramref name="failed"/> hear of each file on the main loop (<see cref="DeliverResults"/>).
-    /// </summary>
-    public static IDisposable InBackground(Action<string>? written = null, Action<string, IOException>? failed = null)
+    internal static void Queue(string full, byte[] bytes, bool keepPrevious, Action<string>? written, Action<string, IOException>? failed)
     {
-        var scope = new Scope(written, failed) { Outer = current };
-        current = scope;
-        return scope;
-    }
-
-    /// <summary>Whether writes on this thread are handed to the writer thread now.</summary>
-    internal static bool Queuing => current is not null;
-
-    internal static bool TryQueue(string full, byte[] bytes, bool keepPrevious)
-    {
-        if (current is not { } scope) return false;
-        var job = new Job(full, bytes, keepPrevious, scope);
+        var job = new Job(full, bytes, keepPrevious, written, failed);
         lock (gate)
         {
             int same = queue.FindIndex(j => j.Path == full);
@@ -59,7 +41,6 @@ public static class BackgroundWrites
                 new Thread(Work) { IsBackground = true, Name = "file writer" }.Start();
             }
         }
-        return true;
     }
 
     private static void Work()
@@ -81,12 +62,13 @@ public static class BackgroundWrites
             try
             {
                 AtomicFile.WriteNow(job.Path, job.Bytes, job.KeepPrevious);
-                if (job.Owner.Written is { } written) results.Enqueue(() => written(job.Path));
+                if (job.Written is { } written) results.Enqueue(() => written(job.Path));
             }
             catch (IOException e)
             {
-                Log.Error($"background save failed: {e.Message}");
-                if (job.Owner.Failed is { } failed) results.Enqueue(() => failed(job.Path, e));
+                // The caller that hears of it says what it means; without one the log is all there is.
+                if (job.Failed is { } failed) results.Enqueue(() => failed(job.Path, e));
+                else Log.Error($"background save failed: {e.Message}");
             }
         }
     }

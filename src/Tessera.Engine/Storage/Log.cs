@@ -49,11 +49,14 @@ public static class Log
         }
     }
 
-    /// <summary>Appends every line to a file, flushed per line so a crash keeps the tail.</summary>
+    /// <summary>
+    /// Appends every line to a file, flushed per line so a crash keeps the tail. Only a regular file:
+    /// a link or a special file there throws <see cref="NotRegularFileException"/>.
+    /// </summary>
     public static Action<string> FileSink(string path)
     {
         // Unbuffered below the writer: a line that failed to reach the disk is not retried with every later one.
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var stream = RegularFile.OpenAppend(path);
         var writer = new StreamWriter(stream) { AutoFlush = true };
         return line => { lock (writer) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); };
     }

@@ -80,7 +80,7 @@ public static class PngFile
 
     /// <summary>Writes the PNG whole: a new file renamed over the old one.</summary>
     public static void Write(string path, Texture2D texture, bool rgb = false, CompressionLevel level = CompressionLevel.Fastest) =>
-        AtomicFile.WriteNewBytes(path, Encode(texture, rgb, level));
+        AtomicFile.WriteAllBytes(path, Encode(texture, rgb, level));
 
     /// <summary>
     /// A texture of the PNG's size whose pixels are decoded when first read; null when the bytes

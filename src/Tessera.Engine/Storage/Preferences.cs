@@ -19,6 +19,11 @@ public sealed class Preferences
     // The file or its previous generation exists but could not be opened at start: writing would
     // replace settings never read.
     private readonly bool held;
+    // The file was read but its previous generation cannot be opened: saves leave that one as it is.
+    private readonly bool backupHeld;
+
+    /// <summary>The largest preferences file that is read.</summary>
+    public const long MaxFileBytes = 16 << 20;
 
     /// <summary>In-memory preferences that are never written (tests, tools).</summary>
     public Preferences() { }
@@ -33,6 +38,7 @@ public sealed class Preferences
         switch (loaded)
         {
             case LoadResult.Loaded:
+                backupHeld = BackupCannotBeOpened(filePath + AtomicFile.BackupSuffix);
                 return;
             case LoadResult.Missing:
                 break;
@@ -74,7 +80,7 @@ public sealed class Preferences
     /// <summary>Raised when a save could not be written (the message says which file and why).</summary>
     public event Action<Exception>? SaveFailed;
 
-    /// <summary>Raised after a save reached the disk; a save handed to the background writer is told to that writer's scope instead.</summary>
+    /// <summary>Raised after a save reached the disk (on the main loop, for a background save too).</summary>
     public event Action? Saved;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
@@ -95,14 +101,13 @@ public sealed class Preferences
     public IReadOnlyCollection<string> Keys => ints.Keys.Concat(strings.Keys).ToArray();
 
     /// <summary>
-    /// Writes every value; false (logged, <see cref="SaveFailed"/> raised) when it could not. Inside
-    /// <see cref="BackgroundWrites.InBackground"/> the file is handed to the background writer, whose
-    /// scope hears whether it reached the disk; neither event is raised for it.
+    /// Writes every value; false (logged, <see cref="SaveFailed"/> raised) when it could not. With
+    /// <see cref="WriteMode.Background"/> the file goes to the background writer and true is returned
+    /// at once; <see cref="Saved"/> or <see cref="SaveFailed"/> is raised on the main loop when it is done.
     /// </summary>
-    public bool Save()
+    public bool Save(WriteMode mode = WriteMode.Now)
     {
         if (path is null || readOnly) return true;
-        bool written;
         try
         {
             if (held) throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
@@ -111,16 +116,21 @@ public sealed class Preferences
                 Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
                 Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
             };
-            written = AtomicFile.WriteNewBytes(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }), keepPrevious: true);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }), mode,
+                keepPrevious: !backupHeld, written: _ => Saved?.Invoke(), failed: mode == WriteMode.Background ? (_, e) => NotSaved(e, "background save failed") : null);
         }
         catch (IOException e)
         {
-            Log.Error($"preferences were not saved: {e.Message}");
-            SaveFailed?.Invoke(e);
+            NotSaved(e, "preferences were not saved");
             return false;
         }
-        if (written) Saved?.Invoke();
         return true;
+    }
+
+    private void NotSaved(IOException e, string what)
+    {
+        Log.Error($"{what}: {e.Message}");
+        SaveFailed?.Invoke(e);
     }
 
     private enum LoadResult { Missing, Loaded, CouldNotOpen, Undecodable }
@@ -131,8 +141,8 @@ public sealed class Preferences
         byte[] bytes;
         try
         {
-            if (!File.Exists(file) && !Directory.Exists(file)) return LoadResult.Missing;
-            bytes = File.ReadAllBytes(file);
+            if (RegularFile.KindOf(file) == FileKind.Missing) return LoadResult.Missing;
+            bytes = RegularFile.ReadAllBytes(file, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -155,6 +165,21 @@ public sealed class Preferences
             strings.Clear();
             reason = e.Message;
             return LoadResult.Undecodable;
+        }
+    }
+
+    private static bool BackupCannotBeOpened(string backup)
+    {
+        if (RegularFile.KindOf(backup) == FileKind.Missing) return false;
+        try
+        {
+            RegularFile.OpenRead(backup).Dispose();
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preferences: the previous generation {backup} cannot be opened ({e.Message}); it is left as it is and saves keep no other");
+            return true;
         }
     }
 

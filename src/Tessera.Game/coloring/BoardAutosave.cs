@@ -46,7 +46,6 @@ public static class BoardAutosave
         pending = null;
         // Leaving the board has saved already.
         if (!board.Node.ActiveInHierarchy) return;
-        using (BackgroundWrites.InBackground(SavingNotice.Succeeded, (file, _) => SavingNotice.Failed(file)))
-            board.WriteProgress();
+        board.WriteProgress();
     }
 }

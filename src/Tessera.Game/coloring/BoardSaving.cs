@@ -54,16 +54,17 @@ public sealed class BoardSaving
     }
 
     /// <summary>Puts the record back into its category and lets the catalogue stamp, refresh its cards and write it.</summary>
-    public void SaveCurrentProgrees() => Save(refreshCards: true);
+    public void SaveCurrentProgrees() => Save(refreshCards: true, WriteMode.Now);
 
     /// <summary>
     /// Writes the open picture's files (its paint order, its category, the preferences with its
     /// stamp) and nothing more: no card or preview is rebuilt while the player paints. Leaving the
-    /// board, the only way back to the gallery, refreshes the cards.
+    /// board, the only way back to the gallery, refreshes the cards. The files go to the writer
+    /// thread, so the frame does not wait for the disk; the saving notice hears how they went.
     /// </summary>
-    public void WriteProgress() => Save(refreshCards: false);
+    public void WriteProgress() => Save(refreshCards: false, WriteMode.Background);
 
-    private void Save(bool refreshCards)
+    private void Save(bool refreshCards, WriteMode mode)
     {
         if (board.holder is not { } holder) return;
         int category = PixelArt.currentCategory, image = PixelArt.currentImage;
@@ -84,10 +85,10 @@ public sealed class BoardSaving
                 var key = new PictureKey(category, image);
                 if (refreshCards) kind.Refresh(catalogue, holder, key);
                 else catalogue.StampTimeOfEdit(key);
-                kind.Save(catalogue, category);
+                kind.Save(catalogue, category, mode);
             }
             if (refreshCards) SavePhotoForNoificationHelper.savePhotoForNotifHelper?.SavePhotoForNotification(holder);
-            App.Prefs.Save();
+            App.Prefs.Save(mode);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CategoryDataException)
         {

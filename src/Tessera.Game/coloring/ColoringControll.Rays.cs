@@ -58,17 +58,17 @@ public partial class ColoringControll
         return new Vector3((screen.X - (a.X + a.W / 2)) * upp, -(screen.Y - (a.Y + a.H / 2)) * upp, zAxis);
     }
 
-    private Vector3 OverlayWorld(Vector2 screen) =>
+    internal Vector3 OverlayWorld(Vector2 screen) =>
         powerUpsControll?.overlayCamera is { } overlay ? overlay.ScreenToWorld(screen) : MainWorld(screen);
 
-    private Vector2 FingerScreen(int id)
+    internal Vector2 FingerScreen(int id)
     {
         foreach (var t in App.Input.Touches)
             if (t.FingerId == id) return t.Position;
         return new Vector2(MissingFinger.X, MissingFinger.Y);
     }
 
-    private Vector3 FingerWorld(int id)
+    internal Vector3 FingerWorld(int id)
     {
         foreach (var t in App.Input.Touches)
             if (t.FingerId == id) return MainWorld(t.Position);

@@ -11,8 +11,9 @@ namespace Tessera.Game.Coloring;
 /// matching cell, a wrong tap vibrates, a double tap selects the cell's colour, a long press paints
 /// by dragging, a finger moved past the threshold pans, two fingers pinch, and the zoom buttons step
 /// between three sizes. It fires armed power-ups at the first touch, keeps the navigator's view
-/// frame in step and switches the board's looks at size 1.2. The desktop's wheel, right drag and
-/// keys are read by BoardDesktopInput and go through the same limits.
+/// frame in step and switches the board's looks at size 1.2. The touches are read by
+/// BoardGestures, the camera is moved by BoardView; the desktop's wheel, right drag and keys are
+/// read by BoardDesktopInput and go through the same limits.
 /// </summary>
 public partial class ColoringControll : Behaviour
 {
@@ -96,14 +97,19 @@ public partial class ColoringControll : Behaviour
     };
 
     private readonly BoardDesktopInput desktop;
+    // The touch gestures and the camera view are roles of their own.
+    private readonly BoardGestures gestures;
+    private readonly BoardView view;
 
     public ColoringControll()
     {
         coloringControll = this;
         desktop = new BoardDesktopInput(this);
+        gestures = new BoardGestures(this);
+        view = new BoardView(this);
     }
 
-    private float M => mainCamera?.OrthographicSize ?? mainCameraSize;
+    internal float M => mainCamera?.OrthographicSize ?? mainCameraSize;
     internal float Size => panCamera?.OrthographicSize ?? orthographicSizePanCameraOnStart;
     internal Node CameraNode => panCamera!.Node;
 
@@ -141,16 +147,7 @@ public partial class ColoringControll : Behaviour
         ApplyZoomState(Size);
     }
 
-    private PixelArtPhotoHolder? fittedPicture;
-
-    // The board is 2.5 world units wide whatever its cell count; its height follows the picture.
-    private void FitNavigatorPicture()
-    {
-        if (previewImage is null || pixelControll?.holder is not { width: > 0 } picture || picture == fittedPicture) return;
-        fittedPicture = picture;
-        float w = FrameOffset * 2.5f, h = w * picture.height / picture.width;
-        previewImage.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
-    }
+    private void FitNavigatorPicture() => view.FitNavigatorPicture();
 
     protected override void OnHidden()
     {
@@ -176,255 +173,39 @@ public partial class ColoringControll : Behaviour
         desktop.Step();
     }
 
-    // ---- the frame step ----
+    // ---- the frame step: BoardGestures reads the touches ----
 
-    private void TouchStep()
-    {
-        var input = App.Input;
-        int count = input.TouchCount;
-        if (count == 0)
-        {
-            ResetAction();
-            return;
-        }
-        var pointer = PointerPosition();
-        rez2dPanCamera = RaycastFunct2DPanCamera(pointer);
-        rez2dCamera = RaycastFunct2DCamera(pointer);
+    private void TouchStep() => gestures.TouchStep();
 
-        if (count == 1)
-        {
-            if (IsOverlay(rez2dCamera))
-            {
-                blockClickBecauseColoring = true;
-                return;
-            }
-            if (blockClickBecauseColoring || blockBecauseDoubleTap || AnyPowerUpUsed) return;
-            // A gesture starts with a touch that comes down on the board: the click on a gallery card
-            // that opened it ends over a cell and must not paint it.
-            if (!firstFingerDown && input.GetTouch(0).Phase is not TouchPhase.Began)
-            {
-                blockClickBecauseColoring = true;
-                return;
-            }
-            if (powerUpsControll is { } powerUps)
-            {
-                if (PowerUpsController.magicWandActivated && !PowerUpsController.magicWandUsed) powerUps.CheckMagicWandAction();
-                if (PowerUpsController.bombActivated && !PowerUpsController.bombUsed) powerUps.CheckBombWandAction();
-                if (PowerUpsController.killTheColorActivated && !PowerUpsController.killTheColorUsed) powerUps.CheckKillTheColorAction();
-            }
-            if (!firstFingerDown) FirstFingerStarted();
-            else if (startedColoring && !startedPanZoomAlready) ColorPixels(false);
-            if (startedZoom)
-            {
-                startedPan = false;
-                startedZoom = false;
-                // NOTE: the pan that may follow is measured from here, not from the gesture's start,
-                // or the view would jump back to where it was before the pinch.
-                cameraStartingPosition = CameraNode.LocalPosition;
-                firstFingerinitialVemraPosition = FingerWorld(firstFingerId);
-            }
-            if (secondFingerDown && input.GetTouch(0).FingerId != firstFingerId)
-            {
-                alternateFingers = true;
-                startedPan = false;
-            }
-            if (startedPan && !startedZoom) PanCamera();
-        }
-        else
-        {
-            if (blockClickBecauseColoring || blockBecauseDoubleTap || AnyPowerUpUsed) return;
-            if (!firstFingerDown) FirstFingerStarted();
-            if (!startedColoring)
-            {
-                if (!startedZoom)
-                {
-                    if (!secondFingerDown) SecondFingerStarted();
-                    ZoomStarted();
-                }
-                startedPan = true;
-                ZoomCamera();
-            }
-        }
+    public void ResetAction() => gestures.ResetAction();
 
-        if (blockClickBecauseColoring || AnyPowerUpUsed) return;
+    public void FirstFingerStarted() => gestures.FirstFingerStarted();
 
-        float held = App.Time.RealTime - firstFingerTime;
-        if (firstFingerDown && !startedColoring && !startedPan && !alternateFingers && !startedPanZoomAlready
-            && (held > TapDelay || QuickClickEnded()))
-        {
-            ColorPixels(true);
-            if (held > maxTimeTreshold)
-            {
-                longTapPointer?.SetActive(true);
-                longTapActive = true;
-                startedColoring = true;
-                ColorPixels(false);
-            }
-        }
-        if (longTapActive && longTapPointer is not null)
-        {
-            var at = OverlayWorld(FingerScreen(firstFingerId));
-            longTapPointer.Position = new Vector3(at.X, at.Y, -5f);
-        }
-        if (input.GetTouch(0).Phase == TouchPhase.Moved && !startedColoring)
-        {
-            var p = FingerScreen(firstFingerId);
-            if (Vector2.Distance(p, new Vector2(firstFingerInitialPosition.X, firstFingerInitialPosition.Y)) > maxTreshold) startedPan = true;
-        }
-    }
-
-    // A mouse click is never the first finger of a pinch, so one released before the tap delay
-    // still paints (a quick click is as deliberate as a slow one).
-    private static bool QuickClickEnded()
-    {
-        var input = App.Input;
-        return input.GetMouseButtonUp(MouseButton.Left) && input.TouchCount == 1 && input.GetTouch(0) is { FingerId: 0, Phase: TouchPhase.Ended };
-    }
-
-    private static bool AnyPowerUpUsed =>
-        PowerUpsController.magicWandUsed || PowerUpsController.bombUsed || PowerUpsController.killTheColorUsed;
-
-    // The reward dialog and the power-up blocker by name; and any control the gesture was pressed
-    // on, so a press on a button or the palette never paints the cell beneath it (a drag that only
-    // passes over a control goes on).
-    private bool IsOverlay(Node? hit)
-    {
-        if (App.Current.IsPointerOverUi(App.Input.GetTouch(0).FingerId)) return true;
-        for (var n = hit; n is not null && n != Node; n = n.Parent)
-            if (n.Name is "ClaimRewordDialog" or "BlockWhennativeAdisActiveForboosters") return true;
-        return false;
-    }
-
-    public void ResetAction()
-    {
-        pixelControll?.EndTouchStep();
-        startedPanZoomAlready = blockBecauseDoubleTap = longTapActive = blockClickBecauseColoring = false;
-        alternateFingers = startedZoom = firstFingerDown = secondFingerDown = startedColoring = startedPan = false;
-        checkDoubleTap = true;
-        longTapPointer?.SetActive(false);
-        if (panCamera is not null) cameraStartingPosition = CameraNode.LocalPosition;
-        PowerUpsController.magicWandUsed = PowerUpsController.bombUsed = PowerUpsController.killTheColorUsed = false;
-    }
-
-    public void FirstFingerStarted()
-    {
-        firstFingerDown = true;
-        pixelControll?.BeginTouchStep();
-        cameraStartingPosition = CameraNode.LocalPosition;
-        var t = App.Input.GetTouch(0);
-        firstFingerId = t.FingerId;
-        firstFingerInitialPosition = new Vector3(t.Position, 0);
-        firstFingerinitialVemraPosition = MainWorld(t.Position);
-        firstFingerTime = App.Time.RealTime;
-    }
-
-    public void SecondFingerStarted()
-    {
-        secondFingerDown = true;
-        var t = App.Input.GetTouch(1);
-        secondFingerId = t.FingerId;
-        secondFingerInitialPosition = new Vector3(t.Position, 0);
-        secondFingerinitialVemraPosition = MainWorld(t.Position);
-        secondFingerTime = App.Time.RealTime;
-    }
+    public void SecondFingerStarted() => gestures.SecondFingerStarted();
 
     // ---- painting ----
 
-    public void ColorPixels(bool firstTime)
-    {
-        var hit = CellUnderPointer();
-        if (hit is null || !hit.Name.Contains("Clone", StringComparison.Ordinal) || hit.Get<OneField>() is not { } cell || pixelControll is null) return;
-        bool matches = cell.ClickedOnYou(activeColor);
-        if (firstTime && checkDoubleTap)
-        {
-            checkDoubleTap = false;
-            if (cell.CheckDoubleTap())
-            {
-                pixelControll.ClickedOnColor(BoardRules.NumberText(cell.ReturnColorOfPixel()));
-                blockBecauseDoubleTap = true;
-                return;
-            }
-        }
-        if (!matches)
-        {
-            Vibrate();
-            wrongTapMark?.Show(cell);
-            return;
-        }
-        pixelControll.PaintTapped(cell, activeColor);
-    }
+    public void ColorPixels(bool firstTime) => gestures.ColorPixels(firstTime);
 
-    public static void Vibrate()
-    {
-        if (vibrationActive && CommunicationController.communicationController is { } bridge) bridge.Vibrate();
-    }
-
-    private Node? CellUnderPointer()
-    {
-        var hit = RaycastFunct2DPanCamera(PointerPosition());
-        return hit == Node ? null : hit;
-    }
+    public static void Vibrate() => BoardGestures.Vibrate();
 
     // ---- pan and pinch ----
 
-    public void PanCamera()
-    {
-        startedPanZoomAlready = true;
-        PanFrom(cameraStartingPosition, firstFingerinitialVemraPosition, FingerWorld(firstFingerId));
-    }
+    public void PanCamera() => gestures.PanCamera();
 
     // The view follows the pointer from where the drag began, scaled from main to pan camera units.
-    internal void PanFrom(Vector3 start, Vector3 from, Vector3 to)
-    {
-        var d = (from - to) * (Size / M);
-        SetClampedPosition(start.X + d.X, start.Y + d.Y);
-        RefreshMapPositionAndScale();
-    }
+    internal void PanFrom(Vector3 start, Vector3 from, Vector3 to) => view.PanFrom(start, from, to);
 
-    // Up and down the limit is maxOrtographicSize minus the size. Sideways the view is narrower than
-    // it is tall, so the same limit could leave the picture entirely: the view's centre also stays
-    // between the picture's left and right edges, so at least half the view shows the picture.
-    internal void SetClampedPosition(float x, float y)
-    {
-        float l = MathF.Max(0, maxOrtographicSize - Size);
-        x = Math.Clamp(x, -l, l);
-        if (PictureEdges() is var (left, right)) x = Math.Clamp(x, left, right);
-        CameraNode.LocalPosition = new Vector3(x, Math.Clamp(y, -l, l), zAxis);
-    }
+    /// <summary>Keeps the view's centre within the pan limits and over the picture.</summary>
+    internal void SetClampedPosition(float x, float y) => view.SetClampedPosition(x, y);
 
     /// <summary>The open picture's left and right edges in the pan camera's world units.</summary>
-    internal (float Left, float Right)? PictureEdges()
-    {
-        if (pixelControll is not { holder: { width: > 0 } h, fieldParent: { } fields } board) return null;
-        float half = board.widthStep / 2;
-        float left = fields.TransformPoint(new Vector3(board.leftStartPoint - half, 0, 0)).X;
-        float right = fields.TransformPoint(new Vector3(board.leftStartPoint + (h.width - 1) * board.widthStep + half, 0, 0)).X;
-        return (MathF.Min(left, right), MathF.Max(left, right));
-    }
+    internal (float Left, float Right)? PictureEdges() => view.PictureEdges();
 
     /// <summary>The smallest size a pinch or the wheel may reach on the open picture.</summary>
-    public static float MinSizeForPicture() => PixelArt.numberOfPixelsForColoring < ManyCells ? MinSizeFewCells : MinSizeManyCells;
+    public static float MinSizeForPicture() => BoardView.MinSizeForPicture();
 
-    public void ZoomStarted()
-    {
-        startedPanZoomAlready = true;
-        startedZoom = true;
-        maxOrtographicSize = orthographicSizePanCameraOnStart;
-        minOrtographicSize = MinSizeForPicture();
-        initialPanCameraSize = Size;
-        // Measured between where the fingers are now: the first may have moved since it came down,
-        // and the view must not jump when the second one lands.
-        initialDistance = Vector3.Distance(FingerWorld(firstFingerId), FingerWorld(secondFingerId));
-    }
+    public void ZoomStarted() => gestures.ZoomStarted();
 
-    public void ZoomCamera()
-    {
-        float c = Vector3.Distance(FingerWorld(firstFingerId), FingerWorld(secondFingerId));
-        float size = Math.Clamp(initialPanCameraSize - (c - initialDistance) * maxOrtographicSize / M, minOrtographicSize, maxOrtographicSize);
-        panCamera!.OrthographicSize = size;
-        var p = CameraNode.LocalPosition;
-        SetClampedPosition(p.X, p.Y);
-        RefreshMapPositionAndScale();
-        SetScreenForSpecificPanCamerSize();
-    }
+    public void ZoomCamera() => gestures.ZoomCamera();
 }

@@ -17,11 +17,17 @@ public sealed class Utils : Behaviour
     // Categories whose saved file (or its previous generation) exists but could not be opened at
     // start: this run never writes over them, since what they hold was never read.
     private static readonly HashSet<string> held = new(StringComparer.Ordinal);
+    // Categories whose file was read but whose previous generation cannot be opened: saves leave that one as it is.
+    private static readonly HashSet<string> backupHeld = new(StringComparer.Ordinal);
+
+    /// <summary>The largest category file that is read (a category of a hundred 150 x 150 pictures is about 7 MB).</summary>
+    public const long MaxFileBytes = 256 << 20;
 
     static Utils() => App.ShuttingDown += () =>
     {
         utils = null;
         held.Clear();
+        backupHeld.Clear();
     };
 
     public Utils()
@@ -54,7 +60,7 @@ public sealed class Utils : Behaviour
     {
         if (scene != GameScenes.Main || !App.Current.ReadOnlyData) return;
         App.Scenes.SceneLoaded -= TellReadOnlyOnce;
-        SavingNotice.ReadOnlyDataFolder();
+        SavingNotice.ReadOnlyRun();
     }
 
     /// <summary>Whether the internet can be reached (over a carrier network or a local-area one).</summary>
@@ -72,7 +78,7 @@ public sealed class Utils : Behaviour
     public static bool HasSavedBYTES(string categoryName)
     {
         string path = SavedBYTESPath(categoryName);
-        return File.Exists(path) || Directory.Exists(path) || File.Exists(path + AtomicFile.BackupSuffix);
+        return RegularFile.KindOf(path) != FileKind.Missing || RegularFile.KindOf(path + AtomicFile.BackupSuffix) != FileKind.Missing;
     }
 
     /// <summary>The packaged category, or null (logged) when it is not packaged.</summary>
@@ -96,36 +102,36 @@ public sealed class Utils : Behaviour
     public static PixelArtPhotoHolderMulti GetDataFromSavedBYTES(string categoryName)
     {
         string path = SavedBYTESPath(categoryName);
-        return CategoryFromBytes(File.ReadAllBytes(path), path, allowEmptyEntries: true);
+        return CategoryFromBytes(RegularFile.ReadAllBytes(path, MaxFileBytes), path, allowEmptyEntries: true);
     }
 
     /// <summary>
     /// Writes the whole category by an atomic replace, keeping the file it replaces as "name.dat.bak":
     /// a crash leaves the old file or the new one. A record the reader would refuse throws
-    /// <see cref="CategoryDataException"/> before the file is touched; a failed write throws
-    /// <see cref="IOException"/> and leaves the old file; the player is told once. Nothing is written
-    /// when the data folder is read-only. Inside <see cref="BackgroundWrites.InBackground"/> the file
-    /// is handed to the background writer, and that scope tells how it went.
+    /// <see cref="CategoryDataException"/> before the file is touched; nothing is written when the data
+    /// folder is read-only. <see cref="WriteMode.Now"/> writes before it returns and throws
+    /// <see cref="IOException"/> (the old file stays); <see cref="WriteMode.Background"/> hands the file
+    /// to the writer thread and returns. Either way the saving notice hears how it went.
     /// </summary>
-    public static void SaveDataToBYTES(string categoryName, PixelArtPhotoHolderMulti category)
+    public static void SaveDataToBYTES(string categoryName, PixelArtPhotoHolderMulti category, WriteMode mode = WriteMode.Now)
     {
         string path = SavedBYTESPath(categoryName);
         byte[] bytes = NrbfCategoryWriter.Write(ToStorage(category, path));
         if (App.ReadOnlyData) return;
-        bool written;
-        try
-        {
-            if (held.Contains(categoryName))
-                throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
-            written = AtomicFile.WriteNewBytes(path, bytes, keepPrevious: true);
-        }
-        catch (IOException)
+        if (held.Contains(categoryName))
         {
             SavingNotice.Failed(path);
-            throw;
+            throw new IOException($"cannot write {path}: it could not be opened at start and is left as it is");
         }
-        // Not yet on disk when queued: success is told when the writer has written it.
-        if (written) SavingNotice.Succeeded(path);
+        // A write made now throws to its caller, which logs it with what it was saving.
+        AtomicFile.Write(path, bytes, mode, keepPrevious: !backupHeld.Contains(categoryName), written: SavingNotice.Succeeded,
+            failed: mode == WriteMode.Now ? (file, _) => SavingNotice.Failed(file) : NotSavedInBackground);
+    }
+
+    private static void NotSavedInBackground(string path, IOException e)
+    {
+        SavingNotice.Failed(path);
+        Log.Error($"background save failed: {e.Message}");
     }
 
     /// <summary>
@@ -140,8 +146,9 @@ public sealed class Utils : Behaviour
     {
         string path = SavedBYTESPath(categoryName);
         string backup = path + AtomicFile.BackupSuffix;
-        bool missing = !File.Exists(path) && !Directory.Exists(path);
-        if (missing && !File.Exists(backup)) return null;
+        bool missing = RegularFile.KindOf(path) == FileKind.Missing;
+        bool noBackup = RegularFile.KindOf(backup) == FileKind.Missing;
+        if (missing && noBackup) return null;
         bool canWrite = !App.ReadOnlyData;
         if (missing)
         {
@@ -150,7 +157,15 @@ public sealed class Utils : Behaviour
         else
         {
             var (record, problem) = TryRead(path);
-            if (record is not null) return record;
+            if (record is not null)
+            {
+                if (!noBackup && !CanOpen(backup, out string why))
+                {
+                    backupHeld.Add(categoryName);
+                    Log.Warning($"saved category {categoryName}: the previous generation {backup} cannot be opened ({why}); it is left as it is and saves keep no other");
+                }
+                return record;
+            }
             if (problem is CategoryDataException)
             {
                 Log.Error($"saved category {categoryName} cannot be read ({problem.Message})");
@@ -162,7 +177,7 @@ public sealed class Utils : Behaviour
                 Log.Error($"saved category {categoryName} cannot be opened ({problem!.Message}); it is left as it is and not written over this run");
             }
         }
-        if (File.Exists(backup))
+        if (!noBackup)
         {
             var (previous, backupProblem) = TryRead(backup);
             if (previous is not null)
@@ -186,13 +201,33 @@ public sealed class Utils : Behaviour
         return null;
     }
 
+    // A link, a pipe or a device where the file should be counts as a file that cannot be opened; so
+    // does one too large for the memory at hand, which may read another time.
     private static (PixelArtPhotoHolderMulti? Record, Exception? Problem) TryRead(string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, e); }
-        try { return (CategoryFromBytes(bytes, path, allowEmptyEntries: true), null); }
+        try
+        {
+            byte[] bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            return (CategoryFromBytes(bytes, path, allowEmptyEntries: true), null);
+        }
         catch (CategoryDataException e) { return (null, e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, e); }
+        catch (OutOfMemoryException) { return (null, new IOException("there is not enough memory to read it")); }
+    }
+
+    private static bool CanOpen(string path, out string why)
+    {
+        why = "";
+        try
+        {
+            RegularFile.OpenRead(path).Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private static void TryKeepAside(string path)

@@ -2,7 +2,9 @@ using System.Collections;
 using Tessera.Engine;
 using Tessera.Game.Bridge;
 using Tessera.Game.Coloring;
+using Tessera.Game.Data;
 using Tessera.Game.Keepsake;
+using Tessera.Game.Shell;
 
 namespace Tessera.Game.Finish;
 
@@ -42,7 +44,13 @@ public sealed class SavePhotoHelper : Behaviour
         tex = WorkImage.Render(holder, WorkDecoration.Current());
         (width, height) = (tex.Width, tex.Height);
         string path = GenerateSavedPhotoTempImagePath();
-        if (!ShareController.WriteImage(path, tex)) yield break;
+        if (!ShareController.WriteImage(path, tex))
+        {
+            // Nothing reaches the host, so nothing else would tell the player.
+            if (CommunicationController.communicationController is { } bridge)
+                Log.Guard(bridge, static b => b.ShowToastMessage(XmlParserController.ReturnLocalizedText(SavingTexts.PictureNotSaved)), static _ => "the save failure could not be shown");
+            yield break;
+        }
         yield return Wait.EndOfFrame;
         try { CommunicationController.communicationController?.SaveImage(path); }
         catch (Exception e) { Log.Error($"the host could not save {path}: {e.Message}"); }

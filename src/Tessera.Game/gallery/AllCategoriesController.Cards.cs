@@ -5,7 +5,7 @@ using Tessera.Game.Shell;
 
 namespace Tessera.Game.Gallery;
 
-/// <summary>The catalogue's cards (made and kept by CatalogueCards), restarting, own pictures and the My Works choice.</summary>
+/// <summary>The catalogue's cards (made and kept by CatalogueCards), restarting (CatalogueRestart), own pictures (OwnPictures) and the My Works choice.</summary>
 public sealed partial class AllCategoriesController
 {
     // ---- making cards: CatalogueCards does it ----
@@ -65,65 +65,29 @@ public sealed partial class AllCategoriesController
 
     public void RefreshBonusPhoto(PixelArtPhotoHolder holder, int index) => cards.RefreshBonusPhoto(holder, index);
 
-    // ---- restarting, own pictures and the My Works dialog ----
+    // ---- restarting (CatalogueRestart does it), own pictures (OwnPictures) and the My Works dialog ----
 
     /// <summary>Restarts regular picture j of category k and opens it at once.</summary>
-    public void ResetPhoto(int category, int index) => Restart(new PictureKey(category, index), (record, j) =>
-    {
-        SaveCategory(category);
-        RefreshPhoto(record, category, j);
-    });
+    public void ResetPhoto(int category, int index) => restart.ResetPhoto(category, index);
 
     // Own and bonus pictures: the board's save on leaving writes the file.
-    public void ResetCustomPhoto(int index) => Restart(new PictureKey(CustomCategoryId, index), RefreshCustomPhoto);
+    public void ResetCustomPhoto(int index) => restart.ResetCustomPhoto(index);
 
-    public void ResetBonusPhoto(int index) => Restart(new PictureKey(BonusCategoryId, index), RefreshBonusPhoto);
+    public void ResetBonusPhoto(int index) => restart.ResetBonusPhoto(index);
 
     /// <summary>
     /// Restarts a picture: its time of edit goes, its progress is cleared, then
     /// <paramref name="refresh"/> (which may save first) runs and the picture opens.
     /// </summary>
-    internal void Restart(PictureKey key, Action<PixelArtPhotoHolder, int> refresh)
-    {
-        if (PictureKinds.Record(key) is not { } record) return;
-        App.Prefs.DeleteKey(TimeOfEditKey(CardName(key.Category, key.Index)));
-        Array.Clear(record.isColored);
-        record.isFinished = false;
-        record.isStarted = false;
-        refresh(record, key.Index);
-        OpenStartColoring(key);
-    }
+    internal void Restart(PictureKey key, Action<PixelArtPhotoHolder, int> refresh) => restart.Restart(key, refresh);
 
     /// <summary>Appends a new own picture in the next slot, opens it and writes the own pictures' file.</summary>
-    public void AddCustomHolderToMulti(PixelArtPhotoHolder record)
-    {
-        customPhotosHolder ??= new PixelArtPhotoHolderMulti();
-        int n = customPhotosHolder.newHolder?.Length ?? 0;
-        var slots = new PixelArtPhotoHolder?[n + 1];
-        customPhotosHolder.newHolder?.CopyTo(slots, 0);
-        slots[n] = record;
-        customPhotosHolder.newHolder = slots;
-        // Written first, so the new picture is kept even if opening it fails.
-        SaveCustomCategory(0);
-        GenerateCustomPhoto(record, n);
-        ScreenControler.screenController?.DeactivateAllScreens();
-        OpenStartColoring(new PictureKey(CustomCategoryId, n));
-    }
+    public void AddCustomHolderToMulti(PixelArtPhotoHolder record) => ownPictures.AddCustomHolderToMulti(record);
 
     /// <summary>Deletes an own picture; its slot stays empty so the others keep their indices.</summary>
-    public void DeleteCustomPhoto(string name)
-    {
-        if (BoardRules.FirstNumber(name) is int n) DeleteCustomPhoto(n);
-    }
+    public void DeleteCustomPhoto(string name) => ownPictures.DeleteCustomPhoto(name);
 
-    public void DeleteCustomPhoto(int n)
-    {
-        if (customPhotosHolder?.newHolder is not { } slots || (uint)n >= (uint)slots.Length) return;
-        slots[n] = null;
-        SaveCustomCategory(0);
-        if (FindCard(myWorkHolder, CardName(CustomCategoryId, n)) is { } card) Node.Destroy(card);
-        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
-    }
+    public void DeleteCustomPhoto(int n) => ownPictures.DeleteCustomPhoto(n);
 
     /// <summary>A My Works card was tapped: its picture becomes the open work and the actions dialog opens.</summary>
     public void OpenChooseActionDialogMyWorks(string name)

@@ -11,7 +11,9 @@ namespace Tessera.Game.Gallery;
 /// The catalogue: owns every picture record the player can open (one category record per regular
 /// category, the own pictures, the bonus content and the special event), opens a picture on the
 /// board, and takes the board's progress back: a time-of-edit stamp per picture and the whole
-/// category file written on every save.
+/// category file written on every save. The operations keep their names here; the roles are done
+/// by classes of their own: CatalogueFiles, CatalogueCards, CatalogueTabs, CatalogueRestart and
+/// OwnPictures.
 /// </summary>
 public sealed partial class AllCategoriesController : Behaviour
 {
@@ -84,13 +86,22 @@ public sealed partial class AllCategoriesController : Behaviour
         promoPhotoFound = false;
     };
 
-    // Making and keeping the cards is a role of its own.
+    // Making and keeping the cards, loading and saving the category files, the tabs and pages,
+    // restarting a picture and the own pictures are roles of their own.
     private readonly CatalogueCards cards;
+    private readonly CatalogueFiles files;
+    private readonly CatalogueTabs tabs;
+    private readonly CatalogueRestart restart;
+    private readonly OwnPictures ownPictures;
 
     public AllCategoriesController()
     {
         allCategoriesController = this;
         cards = new CatalogueCards(this);
+        files = new CatalogueFiles(this);
+        tabs = new CatalogueTabs(this);
+        restart = new CatalogueRestart(this);
+        ownPictures = new OwnPictures(this);
     }
 
     /// <summary>Every category record has been loaded (the first-shown start-up ran).</summary>
@@ -137,10 +148,7 @@ public sealed partial class AllCategoriesController : Behaviour
         for (int i = 0; i < PixelArt.InitialPoolSize; i++) board.InstantiateGameObjectForFields(i);
     }
 
-    public void LocalizeSeeMoreTexts()
-    {
-        foreach (var label in seeMoreTexts) label.Text = XmlParserController.ReturnLocalizedText(GalleryTexts.SeeMore);
-    }
+    public void LocalizeSeeMoreTexts() => tabs.LocalizeSeeMoreTexts();
 
     // ---- display order ----
 
@@ -152,105 +160,19 @@ public sealed partial class AllCategoriesController : Behaviour
     public static int GetIndexInverse(int category, int index) =>
         allCategoriesController?.orderChangeSettings?.GetIndexInverse(category, index) ?? index;
 
-    // ---- loading ----
+    // ---- loading: CatalogueFiles reads the files ----
 
-    public void InitializeCategoies()
-    {
-        multiHolder = new PixelArtPhotoHolderMulti?[Math.Max(categories.Length, Math.Max(categoryNames.Length, numberOfCategoriesToShow))];
-        if (isSingleCategoryApp)
-        {
-            InitializeCategoriesContent(0);
-            for (int k = 0; k < 5; k++) SetRowTitle(k);
-        }
-        else
-        {
-            for (int k = 0; k < numberOfCategoriesToShow && k < categoryNames.Length; k++)
-            {
-                SetRowTitle(k);
-                InitializeCategoriesContent(k);
-            }
-        }
-        if (SpecialEventActive)
-        {
-            SpecialCategoryController.instance?.InitializeSpecialEvent();
-            InitializeCategoriesContentForSpecialEvent();
-        }
-        customPhotosHolder = LoadSaved(CustomFileName);
-        if (customPhotosHolder is not null)
-        {
-            for (int n = 0; n < customPhotosHolder.newHolder.Length; n++)
-                if (customPhotosHolder.newHolder[n] is { } own) GenerateCustomPhoto(own, n);
-        }
-        else customPhotosHolder = new PixelArtPhotoHolderMulti();
-        bonusPhotosHolder = LoadSaved(BonusFileName) ?? LoadPackaged(BonusFileName);
-        if (bonusPhotosHolder is not null)
-            for (int a = 0; a < bonusPhotosHolder.newHolder.Length; a++)
-                if (bonusPhotosHolder.newHolder[a] is { } bonus && BonusItem(a) is { isUnlocked: true }) GenerateBonusPhoto(bonus, a);
-        MyWorksController.myWorksController?.SortChildrenByTimeStamp();
-    }
+    public void InitializeCategoies() => files.InitializeCategoies();
 
-    internal void SetRowTitle(int k)
-    {
-        if (k >= categoriesTitels.Length) return;
-        var counts = ProjectSettings.projectSettings?.numberOfPhotosInCategories ?? Array.Empty<int>();
-        int count = (k < counts.Length ? counts[k] : 0) + UnlockedBonusPictures(k);
-        categoriesTitels[k].Text = XmlParserController.ReturnLocalizedText(GalleryTexts.CategoryTitle(k)) + " (" + count + ")";
-    }
-
-    // Bonus pictures that have joined category k count among its pictures.
-    private int UnlockedBonusPictures(int k)
-    {
-        var records = bonusPhotosHolder?.newHolder;
-        if (records is null || bonusSettings?.bonusList is not { } items) return 0;
-        int n = 0;
-        for (int a = 0; a < records.Length && a < items.Count; a++)
-            if (records[a] is not null && items[a] is { isUnlocked: true } item && item.categoryIndex == k) n++;
-        return n;
-    }
+    internal void SetRowTitle(int k) => tabs.SetRowTitle(k);
 
     /// <summary>Loads regular category k (its saved file once it has one, else the packaged data) and makes its first cards.</summary>
-    public void InitializeCategoriesContent(int category)
-    {
-        string name = categoryNames[category];
-        var loaded = (CategoryHasProgress(category) ? LoadSaved(name) : null) ?? LoadPackaged(name);
-        multiHolder[category] = loaded;
-        if (loaded is null) return;
-        int count = Math.Min(numberOfImagesToLoaadOnEntry, loaded.newHolder.Length);
-        for (int p = 0; p < count; p++)
-        {
-            int j = GetIndex(category, p);
-            if ((uint)j < (uint)loaded.newHolder.Length && loaded.newHolder[j] is { } record) GeneratePhoto(record, category, j);
-        }
-    }
+    public void InitializeCategoriesContent(int category) => files.InitializeCategoriesContent(category);
 
-    public void InitializeCategoriesContentForSpecialEvent()
-    {
-        string? name = Constants.specialEventCategoryName;
-        if (string.IsNullOrEmpty(name)) return;
-        specialEventPhotosHolder = (SpecialCategoryHasProgress(name) ? LoadSaved(name) : null) ?? LoadPackaged(name);
-        if (specialEventPhotosHolder is null || SpecialCategoryController.instance is not { } special) return;
-        for (int p = 0; p < numberOfImagesToLoaadOnEntry && p < specialEventPhotosHolder.newHolder.Length; p++)
-            if (specialEventPhotosHolder.newHolder[p] is { } record) special.GeneratePhotoSpecialEvent(record, p);
-    }
+    public void InitializeCategoriesContentForSpecialEvent() => files.InitializeCategoriesContentForSpecialEvent();
 
     // The cards after the first few of each category, a few per frame, while the player may already tap.
-    private System.Collections.IEnumerator MakeRemainingCards()
-    {
-        int made = 0;
-        int rows = isSingleCategoryApp ? 1 : Math.Min(numberOfCategoriesToShow, categoryNames.Length);
-        for (int k = 0; k < rows; k++)
-        {
-            if (multiHolder[k] is not { } category) continue;
-            for (int p = numberOfImagesToLoaadOnEntry; p < category.newHolder.Length; p++)
-            {
-                int j = GetIndex(k, p);
-                if ((uint)j >= (uint)category.newHolder.Length || category.newHolder[j] is not { } record) continue;
-                GeneratePhoto(record, k, j);
-                if (++made % CardsPerFrame == 0) yield return null;
-            }
-        }
-        AllCardsMade = true;
-    }
+    private System.Collections.IEnumerator MakeRemainingCards() => cards.MakeRemainingCards();
 
     // From just after start-up on, the board's cells for the largest picture are made a few at a
     // time (under the loader on the first entry), so that opening it places cells instead of making
@@ -271,35 +193,12 @@ public sealed partial class AllCategoriesController : Behaviour
         return Math.Min(most, PoolGrowthMostCells);
     }
 
-    /// <summary>A packaged category, or null when it is missing or unreadable (one log line; its page stays empty).</summary>
-    private static PixelArtPhotoHolderMulti? LoadPackaged(string name)
-    {
-        if (App.Resources.Find(name + ".bytes") is null)
-        {
-            Log.Warning($"category {name} is not packaged; it shows no pictures");
-            return null;
-        }
-        try
-        {
-            return Utils.GetDataFromResourcesBYTES(name);
-        }
-        catch (Exception e) when (e is CategoryDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"packaged category {name} cannot be read ({e.Message}); it shows no pictures");
-            return null;
-        }
-    }
-
-    // A damaged saved file is kept aside and its previous generation or the packaged data stands in;
-    // the previous generation also stands in for a file an earlier run kept aside.
-    private static PixelArtPhotoHolderMulti? LoadSaved(string name) => Utils.LoadSavedBYTES(name);
-
     /// <summary>Whether the category has saved progress: its file, or the previous generation of one set aside.</summary>
-    public bool CategoryHasProgress(int category) => Utils.HasSavedBYTES(categoryNames[category]);
+    public bool CategoryHasProgress(int category) => files.CategoryHasProgress(category);
 
-    public bool SpecialCategoryHasProgress(string name) => Utils.HasSavedBYTES(name);
+    public bool SpecialCategoryHasProgress(string name) => CatalogueFiles.SpecialCategoryHasProgress(name);
 
-    private static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
+    internal static bool SpecialEventActive => Constants.specialEventActive && Constants.specialEventCategoryName.Length > 0;
 
     /// <summary>Bonus item n of the build's bonus content; null when there is none.</summary>
     internal BonusContentSettings? BonusItem(int index) =>
@@ -372,37 +271,15 @@ public sealed partial class AllCategoriesController : Behaviour
         PixelArt.pixelArt?.continueButtonOnFinieshedColoring?.Node.SetActive(false);
     }
 
-    // ---- saving ----
+    // ---- saving: CatalogueFiles writes the files ----
 
-    public void SaveCategory(int category)
-    {
-        if (multiHolder[category] is { } record) Utils.SaveDataToBYTES(categoryNames[category], record);
-    }
+    public void SaveCategory(int category, WriteMode mode = WriteMode.Now) => files.SaveCategory(category, mode);
 
-    public void SaveAll()
-    {
-        for (int k = 0; k < multiHolder.Length && k < categoryNames.Length; k++) SaveCategory(k);
-    }
+    public void SaveAll() => files.SaveAll();
 
-    public void SaveCustomCategory(int ignored)
-    {
-        if (customPhotosHolder is not null) Utils.SaveDataToBYTES(CustomFileName, customPhotosHolder);
-    }
+    public void SaveCustomCategory(int ignored, WriteMode mode = WriteMode.Now) => files.SaveCustomCategory(mode);
 
-    public void SaveBonusCategory(int ignored)
-    {
-        if (bonusPhotosHolder is not null) Utils.SaveDataToBYTES(BonusFileName, bonusPhotosHolder);
-    }
+    public void SaveBonusCategory(int ignored, WriteMode mode = WriteMode.Now) => files.SaveBonusCategory(mode);
 
-    public void SaveSpecialEventCategory(string? name)
-    {
-        if (specialEventPhotosHolder is null) return;
-        // Without an event name there is no file the next run would read; writing one would only litter.
-        if (string.IsNullOrEmpty(name))
-        {
-            Log.Error("special event pictures were not saved: no event is active");
-            return;
-        }
-        Utils.SaveDataToBYTES(name, specialEventPhotosHolder);
-    }
+    public void SaveSpecialEventCategory(string? name, WriteMode mode = WriteMode.Now) => files.SaveSpecialEventCategory(name, mode);
 }

@@ -88,6 +88,25 @@ public sealed class CatalogueCards
         else card.SetNotNew();
     }
 
+    // The cards after the first few of each category, a few per frame, while the player may already tap.
+    public System.Collections.IEnumerator MakeRemainingCards()
+    {
+        int made = 0;
+        int rows = catalogue.isSingleCategoryApp ? 1 : Math.Min(catalogue.numberOfCategoriesToShow, catalogue.categoryNames.Length);
+        for (int k = 0; k < rows; k++)
+        {
+            if (catalogue.multiHolder[k] is not { } category) continue;
+            for (int p = catalogue.numberOfImagesToLoaadOnEntry; p < category.newHolder.Length; p++)
+            {
+                int j = AllCategoriesController.GetIndex(k, p);
+                if ((uint)j >= (uint)category.newHolder.Length || category.newHolder[j] is not { } record) continue;
+                GeneratePhoto(record, k, j);
+                if (++made % AllCategoriesController.CardsPerFrame == 0) yield return null;
+            }
+        }
+        catalogue.AllCardsMade = true;
+    }
+
     /// <summary>Refills an "All"-page row after a card left it: the first unfinished picture, in display order, not on the row yet.</summary>
     public void FindNextPhotoForShowingInGallery(int row, int position)
     {

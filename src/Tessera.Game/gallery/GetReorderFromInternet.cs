@@ -80,7 +80,7 @@ public sealed class GetReorderFromInternet : Behaviour
         }
         try
         {
-            orderSettings?.FromJson(text);
+            orderSettings?.FromJson(text, wholeLists: true);
             Applied = orderSettings is not null;
         }
         catch (OrderDocumentException e)

@@ -145,13 +145,15 @@ public sealed class OrderChangeSettingsSO
 
     /// <summary>
     /// Overwrites the members that the document holds; the others keep their values and unknown ones
-    /// are ignored. A document that is not valid JSON, or holds a known member of the wrong type,
-    /// changes nothing and raises <see cref="OrderDocumentException"/>.
+    /// are ignored. A document that is not valid JSON or holds a known member of the wrong type changes
+    /// nothing and raises <see cref="OrderDocumentException"/>; so does, with <paramref name="wholeLists"/>
+    /// (a document from outside the build), a list that would show a picture twice, or one beyond
+    /// the category's size, and so hide another. A leading byte-order mark is allowed.
     /// </summary>
-    public void FromJson(string json)
+    public void FromJson(string json, bool wholeLists = false)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
+        try { doc = JsonDocument.Parse(json.AsMemory().TrimStart('\uFEFF')); }
         catch (JsonException e) { throw new OrderDocumentException("not valid JSON: " + e.Message); }
         using (doc)
         {
@@ -187,6 +189,11 @@ public sealed class OrderChangeSettingsSO
                 }
             }
 
+            var knownSizes = sizes ?? categorySizes;
+            for (int k = 0; k < ReorderableCategories; k++)
+                if (wholeLists && lists[k] is { } list && ListFault(list.array, k < knownSizes.Length ? knownSizes[k] : null) is { } fault)
+                    throw new OrderDocumentException($"\"{ListNames[k]}\" {fault}");
+
             if (path is not null) gameDataProjectFilePath = path;
             if (version is { } v) versinOfOrder = v;
             if (sizes is not null) categorySizes = sizes;
@@ -194,6 +201,22 @@ public sealed class OrderChangeSettingsSO
             for (int k = 0; k < ReorderableCategories; k++)
                 if (lists[k] is { } list) SetOrder(k, list);
         }
+    }
+
+    // Positions past a list's end show the stored order, so a list must hold each of 0 … length − 1
+    // once: any other would show a picture twice and hide another.
+    private static string? ListFault(List<int> list, int? size)
+    {
+        if (size is { } n && list.Count > n) return $"holds {list.Count} positions for {n} pictures";
+        var seen = new bool[list.Count];
+        foreach (int index in list)
+        {
+            if (size is { } count && index >= count) return $"names picture {index} of {count}";
+            if (index >= list.Count) return $"names picture {index} but not all of 0 to {list.Count - 1}";
+            if (seen[index]) return $"names picture {index} twice";
+            seen[index] = true;
+        }
+        return null;
     }
 
     private static OrderDocumentException Wrong(string member, string expected) => new($"\"{member}\" is not {expected}");

@@ -33,7 +33,7 @@ public sealed class PictureKindEntry
     /// </summary>
     public required Func<AllCategoriesController?, int, string?> FileName { get; init; }
     /// <summary>Writes the category's saved file.</summary>
-    public required Action<AllCategoriesController, int> Save { get; init; }
+    public required Action<AllCategoriesController, int, WriteMode> Save { get; init; }
     /// <summary>After a picture of the kind was saved: its time-of-edit stamp and its cards as the record is now.</summary>
     public required Action<AllCategoriesController, PixelArtPhotoHolder, PictureKey> Refresh { get; init; }
     /// <summary>Makes the cards of a picture as the catalogue loads it.</summary>
@@ -60,7 +60,7 @@ public static class PictureKinds
             Kind = PictureKind.Regular, Id = -1, Prefix = null,
             Records = (c, k) => (uint)Regular(c, k) < (uint)c.multiHolder.Length ? c.multiHolder[Regular(c, k)] : null,
             FileName = (c, k) => c is not null && (uint)Regular(c, k) < (uint)c.categoryNames.Length && c.categoryNames[Regular(c, k)].Length > 0 ? c.categoryNames[Regular(c, k)] : null,
-            Save = (c, k) => c.SaveCategory(k),
+            Save = (c, k, mode) => c.SaveCategory(k, mode),
             Refresh = (c, record, key) => c.RefreshPhoto(record, key.Category, key.Index),
             MakeCards = (c, record, key) => c.GeneratePhoto(record, key.Category, key.Index),
             Reset = (c, key) => c.ResetPhoto(key.Category, key.Index),
@@ -70,7 +70,7 @@ public static class PictureKinds
             Kind = PictureKind.Own, Id = CustomCategoryId, Prefix = AllCategoriesController.CustomPrefix,
             Records = (c, _) => c.customPhotosHolder,
             FileName = (_, _) => AllCategoriesController.CustomFileName,
-            Save = (c, k) => c.SaveCustomCategory(k),
+            Save = (c, k, mode) => c.SaveCustomCategory(k, mode),
             Refresh = (c, record, key) => c.RefreshCustomPhoto(record, key.Index),
             MakeCards = (c, record, key) => c.GenerateCustomPhoto(record, key.Index),
             Reset = (c, key) => c.ResetCustomPhoto(key.Index),
@@ -80,7 +80,7 @@ public static class PictureKinds
             Kind = PictureKind.Bonus, Id = BonusCategoryId, Prefix = AllCategoriesController.BonusPrefix,
             Records = (c, _) => c.bonusPhotosHolder,
             FileName = (_, _) => AllCategoriesController.BonusFileName,
-            Save = (c, k) => c.SaveBonusCategory(k),
+            Save = (c, k, mode) => c.SaveBonusCategory(k, mode),
             Refresh = (c, record, key) => c.RefreshBonusPhoto(record, key.Index),
             MakeCards = (c, record, key) => c.GenerateBonusPhoto(record, key.Index),
             Reset = (c, key) => c.ResetBonusPhoto(key.Index),
@@ -90,7 +90,7 @@ public static class PictureKinds
             Kind = PictureKind.SpecialEvent, Id = SpecialEventCategoryId, Prefix = AllCategoriesController.SpecialEventPrefix,
             Records = (c, _) => c.specialEventPhotosHolder,
             FileName = (_, _) => Constants.specialEventCategoryName.Length > 0 ? Constants.specialEventCategoryName : null,
-            Save = (c, _) => c.SaveSpecialEventCategory(Constants.specialEventCategoryName),
+            Save = (c, _, mode) => c.SaveSpecialEventCategory(Constants.specialEventCategoryName, mode),
             Refresh = (_, record, key) => SpecialCategoryController.instance?.RefreshPhotoSpecialEvent(record, key.Index),
             MakeCards = (_, record, key) => SpecialCategoryController.instance?.GeneratePhotoSpecialEvent(record, key.Index),
             Reset = (_, key) => SpecialCategoryController.instance?.ResetPhotoSpecialEvent(key.Index),

@@ -45,6 +45,7 @@ public static class MainScene
         AdsContent.BuildPreVideoDialog(shell.Dialogs, adsTexts);
         AdsContent.BuildPromoPanel(gallery.Canvas, adsTexts);
         special.Attach(gallery.Catalogue, works.WorkHolder);
+        shell.Localisation.AddTexts(SavingNoticeBar.Build(gallery.Canvas, works.Screen, coloring.Screen));
         // The localisation object lives in the start scene and has shown already: adding fills the texts now.
         shell.Localisation.AddTexts(coloring.Texts.ToArray());
         shell.Localisation.AddTexts(navigation.Texts.ToArray());

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessera.Desktop.Host;
+using Tessera.Engine;
 
 namespace Tessera.Desktop.Tests.Host;
 
@@ -63,6 +64,52 @@ public class HostFilesTests
             Assert.True(File.Exists(file + ".corrupt"));
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    // What stands as notifications.json, and whether it is damage the schedule sets aside (else it is left alone).
+    public static TheoryData<string, bool> HostileSchedules => new()
+    {
+        { """{"notifications":[null]}""", true },
+        { """{"notifications":[{"id":1000,"due":"2026-12-24T10:00:00+00:00"}]}""", true },
+        { """{"notifications":{"id":1000}}""", true },
+        { "[1, 2]", true },
+        { "a pipe", false },
+        { "a link to a file outside", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileSchedules))]
+    public async Task ADamagedOrForeignScheduleNeverStopsTheStartAndNothingOutsideChanges(string content, bool setAside)
+    {
+        string folder = Directory.CreateTempSubdirectory("tessera-schedule-").FullName;
+        string outside = Directory.CreateTempSubdirectory("tessera-outside-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "notifications.json"), thesis = Path.Combine(outside, "thesis.json");
+            File.WriteAllText(thesis, """{"notifications":[]}""");
+            if (content == "a pipe") { using var p = System.Diagnostics.Process.Start("mkfifo", file); p.WaitForExit(); }
+            else if (content == "a link to a file outside") File.CreateSymbolicLink(file, thesis);
+            else File.WriteAllText(file, content);
+
+            var opening = Task.Run(() => new NotificationSchedule(file));
+            Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "reading the schedule blocked");
+            var schedule = await opening;
+            Assert.Empty(schedule.Entries);
+            var writing = Task.Run(() => schedule.Schedule(1000, "Come back", Start.AddDays(1), null));
+            Assert.True(await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(10))) == writing, "writing the schedule blocked");
+            await writing;
+
+            Assert.Equal(setAside, File.Exists(file + ".corrupt"));
+            if (setAside) Assert.Equal(content, File.ReadAllText(file + ".corrupt"));
+            if (setAside) Assert.Equal(1000, Assert.Single(new NotificationSchedule(file).Entries).Id);
+            else Assert.Equal(content == "a pipe" ? FileKind.Special : FileKind.Link, RegularFile.KindOf(file));
+            Assert.Equal("""{"notifications":[]}""", File.ReadAllText(thesis));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(outside, recursive: true);
+        }
     }
 
     [Theory]

@@ -29,6 +29,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>The DISPLAY of this test's own X server, which its games show their windows on.</summary>
     public string Display => (display ??= VirtualDisplay.Start()).Name;
 
+    /// <summary>Stops this test's X server under its running games, as a display server that goes away.</summary>
+    public void StopDisplay() => display?.Dispose();
+
     public static string GameDll { get; } = FindGameDll();
 
     private static string FindGameDll() =>

@@ -51,22 +51,45 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 
-    [Fact]
-    public void LeftoversOfACrashAreRemovedAndNothingElse()
+    [Theory]
+    // a file in the folder, whether the clean-up of the game's own files removes it
+    [InlineData("Animals.dat.1a2b3c4d.tmp", true)]
+    [InlineData("preferences.json.tmp", true)]
+    [InlineData("preferences.json.bak.0a0b0c0d.tmp", true)]
+    [InlineData("Animals.dat", false)]
+    [InlineData("thesis.docx.tmp", false)]
+    [InlineData("cache.1a2b3c4d.tmp", false)]
+    [InlineData("Animals.dat.1A2B3C4D.tmp", false)]
+    [InlineData("~preferences.json.tmp", false)]
+    public void OnlyTheGamesOwnLeftoversAreRemoved(string name, bool removed)
     {
-        foreach (string name in new[] { "Animals.dat", "Animals.dat.1a2b3c4d.tmp", "preferences.json.tmp", "preferences.json", "notes.txt" })
-            File.WriteAllText(Path.Combine(dir, name), name);
+        File.WriteAllText(Path.Combine(dir, name), name);
+        static bool Own(string file) => file is "preferences.json" or "preferences.json.bak" || file.EndsWith(".dat", StringComparison.Ordinal);
 
-        string sub = Directory.CreateDirectory(Path.Combine(dir, "timelapse", "Animals")).FullName;
-        File.WriteAllText(Path.Combine(sub, "3.order.9f8e7d6c.tmp"), "cut");
-        File.WriteAllText(Path.Combine(sub, "3.order"), "kept");
+        Assert.Equal(removed ? 1 : 0, AtomicFile.RemoveLeftovers(dir, Own));
 
-        Assert.Equal(1, AtomicFile.RemoveLeftovers(dir, Path.Combine(dir, "preferences.json")));
-        Assert.Equal(1, AtomicFile.RemoveLeftovers(dir));
-        Assert.Equal(1, AtomicFile.RemoveLeftovers(dir, subfolders: true));
+        Assert.Equal(!removed, File.Exists(Path.Combine(dir, name)));
+    }
 
-        Assert.Equal(new[] { "Animals.dat", "notes.txt", "preferences.json" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
-        Assert.Equal(new[] { "3.order" }, Directory.GetFiles(sub).Select(Path.GetFileName));
+    [Fact]
+    public void TheCleanUpNeverLooksIntoSubfoldersOrThroughLinks()
+    {
+        string outside = Directory.CreateTempSubdirectory("tessera-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "Animals.dat.1a2b3c4d.tmp"), "not the game's");
+            string sub = Directory.CreateDirectory(Path.Combine(dir, "timelapse")).FullName;
+            File.WriteAllText(Path.Combine(sub, "Animals.dat.9f8e7d6c.tmp"), "elsewhere");
+            File.CreateSymbolicLink(Path.Combine(dir, "Animals.dat.0badf00d.tmp"), Path.Combine(outside, "Animals.dat.1a2b3c4d.tmp"));
+            Directory.CreateSymbolicLink(Path.Combine(dir, "linked"), outside);
+
+            Assert.Equal(0, AtomicFile.RemoveLeftovers(dir, f => f.EndsWith(".dat", StringComparison.Ordinal)));
+
+            Assert.True(File.Exists(Path.Combine(sub, "Animals.dat.9f8e7d6c.tmp")));
+            Assert.Equal("not the game's", File.ReadAllText(Path.Combine(outside, "Animals.dat.1a2b3c4d.tmp")));
+            Assert.NotNull(new FileInfo(Path.Combine(dir, "Animals.dat.0badf00d.tmp")).LinkTarget);
+        }
+        finally { Directory.Delete(outside, recursive: true); }
     }
 
     [Fact]

@@ -19,14 +19,9 @@ public sealed class BackgroundWritesTests : IDisposable
     public void QueuedWritesReachTheDiskAndAreReportedOnlyOnTheMainLoop()
     {
         var written = new List<string>();
-        using (BackgroundWrites.InBackground(written.Add))
-        {
-            var bytes = new byte[] { 1 };
-            AtomicFile.WriteAllBytes(File1("a.dat"), bytes, keepPrevious: true);
-            bytes[0] = 2; // the caller may change its data at once
-            AtomicFile.WriteAllBytes(File1("a.dat"), new byte[] { 3 }, keepPrevious: true);
-            AtomicFile.WriteAllText(File1("b.json"), "b");
-        }
+        AtomicFile.Queue(File1("a.dat"), [1], keepPrevious: true, written: written.Add);
+        AtomicFile.Queue(File1("a.dat"), [3], keepPrevious: true, written: written.Add);
+        AtomicFile.Write(File1("b.json"), "b"u8.ToArray(), WriteMode.Background, written: written.Add);
         BackgroundWrites.Flush();
 
         Assert.Empty(written);
@@ -38,12 +33,11 @@ public sealed class BackgroundWritesTests : IDisposable
     }
 
     [Fact]
-    public void AWriteOutsideTheScopeLandsAfterEveryQueuedOne()
+    public void AWriteMadeNowLandsAfterEveryQueuedOne()
     {
         for (int round = 0; round < 20; round++)
         {
-            using (BackgroundWrites.InBackground())
-                AtomicFile.WriteAllBytes(File1("c.dat"), new byte[2 << 20]);
+            AtomicFile.Queue(File1("c.dat"), new byte[2 << 20]);
             AtomicFile.WriteAllText(File1("c.dat"), "closing " + round);
             BackgroundWrites.Flush();
             Assert.Equal("closing " + round, File.ReadAllText(File1("c.dat")));
@@ -59,8 +53,7 @@ public sealed class BackgroundWritesTests : IDisposable
         disk.Fill();
         var failures = new List<(string Path, IOException Error)>();
 
-        using (BackgroundWrites.InBackground(failed: (p, e) => failures.Add((p, e))))
-            AtomicFile.WriteAllBytes(path, new byte[300_000]);
+        AtomicFile.Queue(path, new byte[300_000], failed: (p, e) => failures.Add((p, e)));
         BackgroundWrites.Flush();
         BackgroundWrites.DeliverResults();
 

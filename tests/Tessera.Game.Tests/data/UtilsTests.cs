@@ -147,6 +147,63 @@ public sealed class UtilsTests : IDisposable
         AssertSameCategory(progress, Utils.CategoryFromBytes(File.ReadAllBytes(file)));
     }
 
+    // What stands in place of the saved file or its previous generation; the outside file is what links point to.
+    public static TheoryData<string, string, bool> HostileEntries => new()
+    {
+        // entry, what stands there, whether the saved file itself still reads
+        { ".dat", "a pipe", false },
+        { ".dat", "a link to a file outside", false },
+        { ".dat", "a link to the zero device", false },
+        { ".dat.bak", "a pipe", true },
+        { ".dat.bak", "a link to a file outside", true },
+        { ".dat.bak", "a folder", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileEntries))]
+    public async Task ALinkOrSpecialFileInPlaceOfASavedFileIsNeverReadThroughOrWrittenOver(string entry, string what, bool datReads)
+    {
+        host.ExpectLoggedError("cannot be opened");
+        var progress = Category("3x3:2");
+        Utils.SaveDataToBYTES("Food", progress);
+        string outsideFolder = Directory.CreateDirectory(Path.Combine(root, "outside")).FullName;
+        string thesis = Path.Combine(outsideFolder, "thesis.dat");
+        File.WriteAllBytes(thesis, Utils.ToByteArray(Category("2x2:1", seed: 5)));
+        string path = Path.Combine(dataPath, "Food" + entry);
+        File.Delete(path);
+        switch (what)
+        {
+            case "a pipe": using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit(); break;
+            case "a link to a file outside": File.CreateSymbolicLink(path, thesis); break;
+            case "a link to the zero device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+        }
+        var kind = RegularFile.KindOf(path);
+        var outsideBefore = File.ReadAllBytes(thesis);
+
+        var loading = Task.Run(() => Utils.LoadSavedBYTES("Food"));
+        Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10))) == loading, $"{what}: loading blocked");
+        var loaded = await loading;
+        // Twice: the second save would make the first one the previous generation.
+        for (int i = 0; i < 2; i++)
+        {
+            var next = Category("3x3:2", seed: 8 + i);
+            if (datReads)
+            {
+                Utils.SaveDataToBYTES("Food", next);
+                AssertSameCategory(next, Utils.CategoryFromBytes(File.ReadAllBytes(Saved("Food"))));
+            }
+            else Assert.Throws<IOException>(() => Utils.SaveDataToBYTES("Food", next));
+        }
+
+        if (datReads) AssertSameCategory(progress, loaded!);
+        else Assert.Null(loaded);
+        Assert.Equal(kind, RegularFile.KindOf(path));
+        Assert.Equal(outsideBefore, File.ReadAllBytes(thesis));
+        Assert.Empty(Directory.GetFiles(dataPath, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(dataPath, "*.corrupt*"));
+    }
+
     // Each case breaks picture 1 (4 x 4 cells, 3 colours) the way the reader would refuse.
     public static TheoryData<string, Action<PixelArtPhotoHolder>> Refused => new()
     {

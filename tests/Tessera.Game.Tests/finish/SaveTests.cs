@@ -64,7 +64,7 @@ public class SaveTests
     }
 
     [Fact]
-    public void AnImageThatCannotBeWrittenIsLoggedAndNotHandedToTheHost()
+    public void AnImageThatCannotBeWrittenIsToldToThePlayerAndNotHandedToTheHost()
     {
         using var b = DecorationTests.Finished();
         b.Recording.Answers["IsPermissionsForSavePhotoAllowed"] = true;
@@ -74,6 +74,7 @@ public class SaveTests
         b.Finish.Actions.SaveClicked();
         b.Host.RunFrames(5);
         Assert.Empty(b.Recording.CallsTo("SaveImage"));
+        Assert.Equal([$"text {SavingTexts.PictureNotSaved}"], b.Recording.CallsTo("ToastMassage").Select(a => (string)a[0]));
     }
 
     [Theory]

@@ -11,6 +11,7 @@ public class GetReorderFromInternetTests
     {
         firstCatOrder = new OrderList([3, 0, 1, 2]),
         thirdCatOrder = new OrderList([0, 1, 2]),
+        categorySizes = [4, 0, 3],
     };
 
     private const string Full = """
@@ -20,7 +21,10 @@ public class GetReorderFromInternetTests
         """;
     private const string OnlyThird = """{ "thirdCatOrder": { "array": [2, 1, 0] } }""";
 
-    private sealed record Outcome(OrderChangeSettingsSO Order, bool? Applied, string[] Lines, int Requests);
+    private sealed record Outcome(OrderChangeSettingsSO Order, bool? Applied, string[] Lines, int Requests, bool DataFolderChanged = false);
+
+    private static string[] Hashes(string folder) => Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order()
+        .Select(f => f + " " + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))).ToArray();
 
     private static Outcome Download(string? body, int status = 200, TimeSpan delay = default, string? url = null, bool enabled = true)
     {
@@ -31,6 +35,7 @@ public class GetReorderFromInternetTests
         try
         {
             using var host = new HeadlessHost();
+            var before = Hashes(App.DataPath);
             var order = Configured();
             var node = new Node("GetReorderFromInternet");
             var download = node.Add(new GetReorderFromInternet
@@ -49,7 +54,7 @@ public class GetReorderFromInternetTests
             } while (download.Applied is null && clock.Elapsed < TimeSpan.FromSeconds(enabled ? 10 : 0.3));
             string[] ours;
             lock (lines) ours = lines.Where(l => l.Contains("display order")).ToArray();
-            return new Outcome(order, download.Applied, ours, server?.Requests ?? 0);
+            return new Outcome(order, download.Applied, ours, server?.Requests ?? 0, !before.SequenceEqual(Hashes(App.DataPath)));
         }
         finally { Log.RemoveSink(sink); }
     }
@@ -64,8 +69,26 @@ public class GetReorderFromInternetTests
         "over the size cap" => Download(OnlyThird + new string(' ', 1 << 20)),
         "slower than the timeout" => Download(OnlyThird, delay: TimeSpan.FromSeconds(3)),
         "connection refused" => Download(null),
+        "a picture twice" => Download("""{ "thirdCatOrder": { "array": [2, 1, 1] } }"""),
+        "a picture the category lacks" => Download("""{ "firstCatOrder": { "array": [0, 1, 2, 4] } }"""),
+        "more positions than pictures" => Download("""{ "thirdCatOrder": { "array": [2, 1, 0, 3] } }"""),
+        "a list that skips a picture" => Download("""{ "firstCatOrder": { "array": [2] } }"""),
+        "sizes of its own" => Download("""{ "categorySizes": [4, 0, 2], "thirdCatOrder": { "array": [1, 2] } }"""),
+        "a byte-order mark" => Download("\uFEFF" + OnlyThird),
+        "a file with a byte-order mark" => FromFile(path => File.WriteAllText(path, OnlyThird, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true))),
+        "a pipe" => FromFile(path => { using var p = Process.Start("mkfifo", path); p.WaitForExit(); }),
+        "the zero device" => FromFile(path => File.CreateSymbolicLink(path, "/dev/zero")),
+        "a file over the size cap" => FromFile(path => File.WriteAllText(path, OnlyThird + new string(' ', 1 << 20))),
         _ => throw new ArgumentException(name),
     };
+
+    private static Outcome FromFile(Action<string> make)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"tessera-order-{Guid.NewGuid():N}.json");
+        make(file);
+        try { return Download(null, url: new Uri(file).AbsoluteUri); }
+        finally { File.Delete(file); }
+    }
 
     [Theory]
     // case, what the log line says, applied, category 0 afterwards, category 2 afterwards
@@ -77,9 +100,20 @@ public class GetReorderFromInternetTests
     [InlineData("over the size cap", "larger than 1048576 bytes", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
     [InlineData("slower than the timeout", "no answer within 0.5 s", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
     [InlineData("connection refused", "refused", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("a picture twice", "names picture 1 twice", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("a picture the category lacks", "names picture 4 of 4", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("more positions than pictures", "holds 4 positions for 3 pictures", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("a list that skips a picture", "names picture 2 but not all of 0 to 0", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("sizes of its own", "names picture 2 of 2", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("a byte-order mark", "", true, new[] { 3, 0, 1, 2 }, new[] { 2, 1, 0 })]
+    [InlineData("a file with a byte-order mark", "", true, new[] { 3, 0, 1, 2 }, new[] { 2, 1, 0 })]
+    [InlineData("a pipe", "special file", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("the zero device", "is a link", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
+    [InlineData("a file over the size cap", "larger than 1048576 bytes", false, new[] { 3, 0, 1, 2 }, new[] { 0, 1, 2 })]
     public void OnlyAGoodAnswerChangesTheOrderAndAFailureLogsOneLine(string name, string reason, bool applied, int[] first, int[] third)
     {
         var outcome = Run(name);
+        Assert.False(outcome.DataFolderChanged, $"{name}: the data folder changed");
         Assert.True(outcome.Applied == applied, $"{name}: applied {outcome.Applied}");
         Assert.Equal(first, outcome.Order.firstCatOrder.array);
         Assert.Equal(third, outcome.Order.thirdCatOrder.array);

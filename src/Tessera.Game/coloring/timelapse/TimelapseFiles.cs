@@ -24,6 +24,8 @@ public static class TimelapseFiles
 {
     public const string Folder = "timelapse";
     public const string Extension = ".order";
+    /// <summary>The largest paint order that is read (a million cells take a few megabytes).</summary>
+    public const long MaxFileBytes = 64 << 20;
 
     private readonly record struct Kept(PaintOrder Order, int Generation);
 
@@ -39,6 +41,7 @@ public static class TimelapseFiles
     {
         unsaved.Clear();
         adopted.Clear();
+        refusedFolders.Clear();
         generation = 0;
     };
 
@@ -96,9 +99,25 @@ public static class TimelapseFiles
 
     private static void Write(string path, Kept kept)
     {
-        using (BackgroundWrites.InBackground(_ => Written(path, kept.Generation), (_, _) => NotWritten(path)))
-            AtomicFile.WriteNewBytes(path, kept.Order.Encode());
+        if (!InOwnFolders(path)) return;
+        AtomicFile.Queue(path, kept.Order.Encode(), written: _ => Written(path, kept.Generation), failed: (_, e) => NotWritten(path, e));
     }
+
+    // A link in place of the timelapse folders would send the orders out of the data folder: the
+    // orders stay in memory instead, as after a failed write.
+    private static bool InOwnFolders(string path)
+    {
+        foreach (string folder in new[] { System.IO.Path.Combine(App.DataPath, Folder), System.IO.Path.GetDirectoryName(path)! })
+        {
+            var kind = RegularFile.KindOf(folder);
+            if (kind is FileKind.Directory or FileKind.Missing) continue;
+            if (refusedFolders.Add(folder)) Log.Warning($"{folder} is {RegularFile.Describe(kind)}, not a folder of the game's own; paint orders are not written there");
+            return false;
+        }
+        return true;
+    }
+
+    private static readonly HashSet<string> refusedFolders = new(StringComparer.Ordinal);
 
     private static void Written(string path, int written)
     {
@@ -106,8 +125,9 @@ public static class TimelapseFiles
         if (adopted.Remove(path, out var earlier)) DeleteFile(earlier);
     }
 
-    private static void NotWritten(string path)
+    private static void NotWritten(string path, IOException e)
     {
+        Log.Error($"background save failed: {e.Message}");
         if (unsaved.ContainsKey(path)) Log.Warning($"the paint order for {path} stays in memory and is written again at the next save");
     }
 
@@ -169,7 +189,8 @@ public static class TimelapseFiles
     {
         try
         {
-            var order = PaintOrder.Decode(File.ReadAllBytes(path), picture, out var fault, out int dropped, out int added);
+            // Only a regular file: a pipe there would hold the board's opening for good.
+            var order = PaintOrder.Decode(RegularFile.ReadAllBytes(path, MaxFileBytes), picture, out var fault, out int dropped, out int added);
             if (order is not null && exact && (dropped > 0 || added > 0)) return new Found(null, "it does not hold exactly the painted cells");
             return new Found(order, fault, Added: added);
         }

@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Tessera.Engine;
+
+/// <summary>What stands at a path, without following a link.</summary>
+public enum FileKind { Missing, Regular, Directory, Link, Special }
+
+/// <summary>A file the game reads or writes is not a regular file of its own (a link, a pipe, a device, a folder).</summary>
+public sealed class NotRegularFileException(string path, FileKind kind)
+    : IOException($"{path} is {RegularFile.Describe(kind)}, not a file of the game's own; it is left as it is")
+{
+    public FileKind Kind { get; } = kind;
+}
+
+/// <summary>
+/// Reads and appends only regular files, never through a link: a pipe would block the reader for
+/// good, a device would never end, and a link would send the game's writes to a file it does not own.
+/// Every read has a size limit. On Linux the file is opened without following links and without
+/// waiting, and its kind is checked on the open file, so nothing can be swapped in between.
+/// </summary>
+public static class RegularFile
+{
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Link => "a link",
+        FileKind.Directory => "a folder",
+        FileKind.Special => "a special file (a pipe, socket or device)",
+        FileKind.Missing => "missing",
+        _ => "a file",
+    };
+
+    /// <summary>The kind of what stands at <paramref name="path"/>; a link counts as a link, whatever it points to.</summary>
+    public static FileKind KindOf(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var buffer = new byte[StatxSize];
+            if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) != 0) return FileKind.Missing;
+            return KindOfMode(BitConverter.ToUInt16(buffer, StatxModeOffset));
+        }
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return FileKind.Link;
+        if (Directory.Exists(path)) return FileKind.Directory;
+        return info.Exists ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>
+    /// The whole file, at most <paramref name="maxBytes"/> long. Throws <see cref="NotRegularFileException"/>
+    /// for anything but a regular file, <see cref="FileNotFoundException"/> when nothing is there, and
+    /// <see cref="IOException"/> for a larger file or a failed read.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        using var stream = OpenRead(path);
+        long length = stream.Length;
+        if (length > maxBytes) throw new IOException($"{path} is larger than {maxBytes} bytes");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        // A file that grew while it was read is read no further than the limit.
+        if (stream.ReadByte() >= 0) throw new IOException($"{path} changed while it was read");
+        return bytes;
+    }
+
+    /// <summary>As <see cref="ReadAllBytes"/>, decoded as UTF-8; a byte-order mark is dropped.</summary>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        var bytes = ReadAllBytes(path, maxBytes);
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        return System.Text.Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>Opens a regular file for reading; refuses anything else with <see cref="NotRegularFileException"/>.</summary>
+    public static FileStream OpenRead(string path) => Open(path, OpenReadOnly, FileAccess.Read);
+
+    /// <summary>Opens a file for appending, creating it when missing; refuses anything but a regular file.</summary>
+    public static FileStream OpenAppend(string path) => Open(path, OpenWriteOnly | OpenCreate | OpenAppendFlag, FileAccess.Write);
+
+    private static FileStream Open(string path, int flags, FileAccess access)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            var kind = KindOf(path);
+            if (kind is not (FileKind.Regular or FileKind.Missing)) throw new NotRegularFileException(path, kind);
+            return access == FileAccess.Read
+                ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0)
+                : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        }
+        int fd = open(path, flags | OpenNoFollow | OpenNonBlock | OpenCloseOnExec, 0b110_100_100);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            // ELOOP: the last part of the path is a link.
+            if (errno == 40) throw new NotRegularFileException(path, FileKind.Link);
+            if (errno == 2) throw new FileNotFoundException($"{path} does not exist", path);
+            if (errno is 13 or 1) throw new UnauthorizedAccessException($"{path}: permission denied");
+            // ENXIO: a pipe opened for writing with no reader; EISDIR: a folder opened for writing.
+            if (errno == 6) throw new NotRegularFileException(path, FileKind.Special);
+            if (errno == 21) throw new NotRegularFileException(path, FileKind.Directory);
+            throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var buffer = new byte[StatxSize];
+        if (statx(fd, "", AtEmptyPath, StatxType, buffer) != 0)
+        {
+            handle.Dispose();
+            throw new IOException($"{path} cannot be examined");
+        }
+        var found = KindOfMode(BitConverter.ToUInt16(buffer, StatxModeOffset));
+        if (found != FileKind.Regular)
+        {
+            handle.Dispose();
+            throw new NotRegularFileException(path, found);
+        }
+        // As every .NET open does: a file another program holds exclusively is not read behind its back.
+        if (flock(fd, LockShared | LockNonBlocking) != 0 && Marshal.GetLastPInvokeError() == 11)
+        {
+            handle.Dispose();
+            throw new IOException($"{path} is locked by another program");
+        }
+        return new FileStream(handle, access, bufferSize: 0);
+    }
+
+    private static FileKind KindOfMode(ushort mode) => (mode & 0xF000) switch
+    {
+        0x8000 => FileKind.Regular,
+        0x4000 => FileKind.Directory,
+        0xA000 => FileKind.Link,
+        _ => FileKind.Special,
+    };
+
+    // statx's record has the same layout on every Linux architecture, unlike stat's.
+    private const int StatxSize = 256, StatxModeOffset = 28;
+    private const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
+    private const uint StatxType = 1;
+    private const int OpenReadOnly = 0, OpenWriteOnly = 1, OpenCreate = 0x40, OpenAppendFlag = 0x400, OpenNonBlock = 0x800, OpenCloseOnExec = 0x80000;
+    private static readonly int OpenNoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+    private static extern int open(string path, int flags, int mode);
+
+    private const int LockShared = 1, LockNonBlocking = 4;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int fd, int operation);
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+    private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
+}
