@@ -58,9 +58,9 @@ public static class HistoryFiles
             Delete(path);
             return;
         }
-        var bytes = history.Encode(picture);
-        using (BackgroundWrites.InBackground(_ => Written(path, history), (_, _) => NotWritten(path, history)))
-            AtomicFile.WriteNewBytes(path, bytes);
+        // Not through a link in place of the timelapse folders: it stays in memory instead.
+        if (!TimelapseFiles.InOwnFolders(path)) return;
+        AtomicFile.Queue(path, history.Encode(picture), written: _ => Written(path, history), failed: (_, _) => NotWritten(path, history));
     }
 
     private static void Written(string path, BoardHistory history)
