@@ -35,6 +35,20 @@ if (guard.OpenLog() is { } fileSink) Log.AddSink(fileSink);
 Log.Info($"Tessera starting; data folder {options.DataDir}");
 if (guard.ReadOnlyReason == ReadOnlyCause.Folder) Log.Warning($"the data folder {options.DataDir} cannot be written: this run saves no progress");
 
+// A restore the player agreed to last run: done before anything reads the folder.
+if (!guard.ReadOnly)
+{
+    try
+    {
+        if (Tessera.Game.Keepsake.ProgressBackup.ApplyPending(options.DataDir, PicturesFolder.ForGame(), Tessera.Game.Keepsake.ProgressBackup.GameVersion, DateTime.Now) is { } restored)
+            Log.Info(restored);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Log.Error($"the staged backup could not be restored: {e.Message}");
+    }
+}
+
 List<ScriptStep>? script = null;
 if (options.Script is not null)
 {
@@ -91,7 +105,7 @@ X11Display.WhenLost(() =>
 });
 
 ScriptPlayer? player = script is null ? null : new ScriptPlayer(runtime, script, window.RequestScreenshot, drop: file => host.FilesDropped([file])) { Marked = window.Mark };
-window.Run(runtime, beforeFrame: () => player?.Update(), shouldQuit: () => player?.QuitRequested == true || signals.Requested);
+window.Run(runtime, beforeFrame: () => player?.Update(), shouldQuit: () => player?.QuitRequested == true || signals.Requested || host.QuitRequested);
 Log.Info("Tessera closing");
 runtime.Prefs.Save();
 return 0;

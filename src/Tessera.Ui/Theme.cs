@@ -48,6 +48,10 @@ public static class Icons
     public const string Share = "\uf1e0";
     public const string Copy = "\uf0c5";
     public const string Download = "\uf019";
+    public const string Print = "\uf02f";
+    public const string FileExport = "\uf56e";
+    public const string Archive = "\uf187";
+    public const string History = "\uf1da";
     public const string Camera = "\uf030";
     public const string Images = "\uf302";
     public const string Star = "\uf005";

@@ -1,6 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Custom;
 using Tessera.Game.Finish;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Host;
@@ -36,6 +37,15 @@ public sealed class DesktopHost : IPlatformHost
         analytics = new AnalyticsLog(Path.Combine(options.DataFolder, AnalyticsFileName), Now, options.ReadOnlyData);
         notifications = new NotificationSchedule(Path.Combine(options.DataFolder, NotificationsFileName), options.ReadOnlyData);
         Language = LanguageNames.FromSystem(options.SystemLanguage);
+        PrintSheetHelper.LocalePaper = PaperOf(options.SystemLanguage);
+    }
+
+    /// <summary>The paper of a locale setting such as "en_US.UTF-8": Letter in the Americas that use it, else A4.</summary>
+    public static PaperSize PaperOf(string locale)
+    {
+        string name = locale.Split('.', '@')[0].Replace('_', '-');
+        try { return SheetPlan.ForCulture(System.Globalization.CultureInfo.GetCultureInfo(name)); }
+        catch (System.Globalization.CultureNotFoundException) { return PaperSize.A4; }
     }
 
     /// <summary>The language name the start report is answered with.</summary>
@@ -87,6 +97,14 @@ public sealed class DesktopHost : IPlatformHost
     /// </summary>
     public void FilesDropped(IReadOnlyList<string> paths)
     {
+        // A work exported alone comes back as an own picture; its file is checked as a category file is.
+        if (paths.FirstOrDefault(IsWorkFile) is { } work)
+        {
+            pickGeneration++;
+            if (Overlay.Photos.IsShown) Overlay.Photos.Close();
+            App.Bridge.Post("OpenWorkFile", Path.GetFullPath(work));
+            return;
+        }
         var image = paths.FirstOrDefault(IsImageFile);
         if (image is null)
         {
@@ -147,6 +165,10 @@ public sealed class DesktopHost : IPlatformHost
                 SharePhoto(a.Text(0));
                 break;
             case "SaveImage": SavePhoto(a.Text(0)); break;
+            case "SaveWork": SaveWork(a.Text(0)); break;
+            case "BackupProgress": BackupProgress(); break;
+            case "RestoreProgress": RestoreProgress(); break;
+            case "SaveSheet": SaveSheet(a.Text(0), Enumerable.Range(1, a.Count - 1).Select(a.Text).ToArray()); break;
 
             case "LogEventUsingFirebase": analytics.Append("Firebase", a.Text(0)); break;
             case "LogEventToFacebook": analytics.Append("Facebook", a.Text(0)); break;
@@ -209,6 +231,13 @@ public sealed class DesktopHost : IPlatformHost
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
+    private static bool IsWorkFile(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), WorkFile.Extension, StringComparison.OrdinalIgnoreCase)) return false;
+        try { return WorkFile.Read(RegularFile.ReadAllBytes(path, WorkFile.MaxBytes), Path.GetFileName(path)) is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     private static bool IsImageFile(string path) =>
         Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg" && File.Exists(path);
 
@@ -239,6 +268,150 @@ public sealed class DesktopHost : IPlatformHost
         return saved;
     }
 
+    private void SaveSheet(string pdf, IReadOnlyList<string> pngs)
+    {
+        try
+        {
+            string saved = PicturesFolder.CopySheet(pdf, pngs, PicturesTarget, Now().DateTime);
+            Overlay.ShowToast($"{Text(KeepsakeTexts.SheetSavedToast, SheetSavedEnglish)}\n{saved}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"desktop host: cannot copy the sheet {pdf} into {PicturesTarget}: {e.Message}");
+            Overlay.ShowToast(Text(FinishTexts.SaveFailedToast, SaveFailedEnglish));
+        }
+    }
+
+    private void SaveWork(string path)
+    {
+        try
+        {
+            string saved = PicturesFolder.CopyDated(path, PicturesTarget, Now().DateTime);
+            Overlay.ShowToast($"{Text(KeepsakeTexts.WorkExportedToast, "Work exported.")}\n{saved}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"desktop host: cannot copy the work {path} into {PicturesTarget}: {e.Message}");
+            Overlay.ShowToast(Text(FinishTexts.SaveFailedToast, SaveFailedEnglish));
+        }
+    }
+
+    // ---- backup and restore ----
+
+    /// <summary>The game closes when this turns true (a staged restore waits for the next start).</summary>
+    public bool QuitRequested => quitAt is { } at && System.Diagnostics.Stopwatch.GetTimestamp() >= at;
+    private long? quitAt;
+    private Task? backupWork;
+
+    /// <summary>The backup or restore under way, if any (tests wait for it).</summary>
+    internal Task? BackupWork => backupWork;
+
+    // A folder the player chooses (the system dialog), else the Pictures folder.
+    private void BackupProgress()
+    {
+        if (backupWork is { IsCompleted: false }) return;
+        if (App.IsRunning) App.Prefs.Save();
+        var dialog = tools.PickFolder(Text(KeepsakeTexts.BackupLabel, "Back up"));
+        if (dialog is null) { StartBackup(PicturesTarget); return; }
+        Overlay.WhenDone(dialog, () =>
+        {
+            if (dialog.IsCompletedSuccessfully && dialog.Result is { } folder) StartBackup(folder);
+        });
+    }
+
+    private void StartBackup(string folder)
+    {
+        string data = options.DataFolder;
+        var now = Now().DateTime;
+        var task = Task.Run(() => ProgressBackup.Write(data, folder, ProgressBackup.GameVersion, now));
+        backupWork = task;
+        Overlay.WhenDone(task, () =>
+        {
+            if (task.IsCompletedSuccessfully)
+            {
+                Log.Info($"desktop host: progress backed up to {task.Result}");
+                Overlay.ShowToast($"{Text(KeepsakeTexts.BackupSavedToast, "Backup saved.")}\n{task.Result}");
+                return;
+            }
+            Log.Warning($"desktop host: the backup into {folder} failed: {task.Exception?.GetBaseException().Message}");
+            Overlay.ShowToast(Text(KeepsakeTexts.BackupFailedToast, "The backup could not be written."));
+        });
+    }
+
+    // A backup the player chooses, else the newest in the Pictures folder; checked whole before the question.
+    private void RestoreProgress()
+    {
+        if (backupWork is { IsCompleted: false }) return;
+        // Nothing could be restored into a folder that cannot be written.
+        if (options.ReadOnlyData)
+        {
+            Overlay.ShowToast(Text(Tessera.Game.Data.SavingTexts.ReadOnlyDataFolder, "This data folder cannot be written: your progress will not be saved."));
+            return;
+        }
+        var dialog = tools.PickBackup(Text(KeepsakeTexts.RestoreLabel, "Restore"));
+        if (dialog is null)
+        {
+            if (NewestBackup(PicturesTarget) is { } newest) CheckBackup(newest);
+            else Overlay.ShowToast(string.Format(Text(KeepsakeTexts.NoBackupFound, "No backup found in {0}."), PicturesTarget));
+            return;
+        }
+        Overlay.WhenDone(dialog, () =>
+        {
+            if (dialog.IsCompletedSuccessfully && dialog.Result is { } file) CheckBackup(file);
+        });
+    }
+
+    internal static string? NewestBackup(string folder)
+    {
+        try
+        {
+            return Directory.Exists(folder)
+                ? Directory.EnumerateFiles(folder, ProgressBackup.FilePrefix + "*.zip").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).LastOrDefault()
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private void CheckBackup(string file)
+    {
+        var task = Task.Run(() => ProgressBackup.Read(file).Manifest);
+        backupWork = task;
+        Overlay.WhenDone(task, () =>
+        {
+            if (!task.IsCompletedSuccessfully)
+            {
+                Log.Warning($"desktop host: the backup {file} is refused: {task.Exception?.GetBaseException().Message}");
+                Overlay.ShowToast(Text(KeepsakeTexts.BackupRefused, BackupRefusedEnglish));
+                return;
+            }
+            string date = task.Result.Created.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+            Overlay.Ask(string.Format(Text(KeepsakeTexts.RestoreQuestion, "Replace today's progress with the backup of {0}?"), date),
+                Text(KeepsakeTexts.RestoreLabel, "Restore"), Text(HostTexts.Cancel, "Cancel"), yes => { if (yes) StageRestore(file); });
+        });
+    }
+
+    private void StageRestore(string file)
+    {
+        string data = options.DataFolder;
+        var task = Task.Run(() => ProgressBackup.Stage(file, data));
+        backupWork = task;
+        Overlay.WhenDone(task, () =>
+        {
+            if (!task.IsCompletedSuccessfully)
+            {
+                Log.Warning($"desktop host: the backup {file} cannot be staged: {task.Exception?.GetBaseException().Message}");
+                Overlay.ShowToast(Text(KeepsakeTexts.BackupRefused, BackupRefusedEnglish));
+                return;
+            }
+            Log.Info($"desktop host: the backup {file} is staged; it is restored at the next start");
+            Overlay.ShowToast(Text(KeepsakeTexts.RestoreStaged, "Backup checked. The game closes now and restores it when you start it again."));
+            // The toast is read before the window closes.
+            quitAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(HostOverlay.ToastSeconds * System.Diagnostics.Stopwatch.Frequency);
+        });
+    }
+
+    public const string BackupRefusedEnglish = "This file is not a backup of this game, or it is damaged. Nothing was changed.";
+    public const string SheetSavedEnglish = "Printable sheet saved to your pictures.";
     public const string SavedEnglish = "Saved to your pictures.";
     public const string NotAnImageEnglish = "This file is not a photo. Choose a PNG or JPEG image.";
     public const string SaveFailedEnglish = "The picture could not be saved to your Pictures folder. It is kept in the game's data folder.";
@@ -302,6 +475,7 @@ public sealed class DesktopHost : IPlatformHost
     /// <summary>The arguments of one call, read leniently: a missing or mistyped one reads as empty, 0 or false.</summary>
     private readonly struct Args(string method, object[] args)
     {
+        public int Count => args.Length;
         public string Text(int i) => Get<string>(i) ?? "";
         public int Int(int i) => Get<int?>(i) ?? 0;
         public bool Bool(int i) => Get<bool?>(i) ?? false;

@@ -15,6 +15,12 @@ public interface IDesktopTools
     /// chosen file, or null when the player cancelled.
     /// </summary>
     Task<string?>? PickImage(string title);
+
+    /// <summary>As <see cref="PickImage"/>, for a folder to write into.</summary>
+    Task<string?>? PickFolder(string title) => null;
+
+    /// <summary>As <see cref="PickImage"/>, for a backup file (a zip).</summary>
+    Task<string?>? PickBackup(string title) => null;
 }
 
 /// <summary>xdg-open for addresses; zenity, else kdialog, for the file dialog.</summary>
@@ -59,20 +65,32 @@ public sealed class SystemDesktopTools : IDesktopTools
         }
     }
 
-    public Task<string?>? PickImage(string title)
+    public Task<string?>? PickImage(string title) => Pick(
+        ["--file-selection", "--title=" + title, "--file-filter=Images | *.png *.jpg *.jpeg *.PNG *.JPG *.JPEG"],
+        ["--title", title, "--getopenfilename", Home, "*.png *.jpg *.jpeg|Images"]);
+
+    public Task<string?>? PickFolder(string title) => Pick(
+        ["--file-selection", "--directory", "--title=" + title],
+        ["--title", title, "--getexistingdirectory", Home]);
+
+    public Task<string?>? PickBackup(string title) => Pick(
+        ["--file-selection", "--title=" + title, "--file-filter=Backups | *.zip *.ZIP"],
+        ["--title", title, "--getopenfilename", Home, "*.zip|Backups"]);
+
+    private static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    private Task<string?>? Pick(string[] zenityArguments, string[] kdialogArguments)
     {
         ProcessStartInfo? start = null;
         if (FindProgram("zenity") is { } zenity)
         {
             start = new ProcessStartInfo(zenity);
-            foreach (var a in new[] { "--file-selection", "--title=" + title, "--file-filter=Images | *.png *.jpg *.jpeg *.PNG *.JPG *.JPEG" })
-                start.ArgumentList.Add(a);
+            foreach (var a in zenityArguments) start.ArgumentList.Add(a);
         }
         else if (FindProgram("kdialog") is { } kdialog)
         {
             start = new ProcessStartInfo(kdialog);
-            foreach (var a in new[] { "--title", title, "--getopenfilename", Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "*.png *.jpg *.jpeg|Images" })
-                start.ArgumentList.Add(a);
+            foreach (var a in kdialogArguments) start.ArgumentList.Add(a);
         }
         if (start is null) return null;
         start.UseShellExecute = false;

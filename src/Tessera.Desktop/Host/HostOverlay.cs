@@ -26,6 +26,10 @@ internal sealed class HostOverlay : Behaviour
     private Label toastLabel = null!, interstitialClose = null!, videoCountdown = null!, videoButtonLabel = null!;
     private Button interstitialCloseButton = null!;
     private bool interstitialPending, videoWatched, shaking;
+    private Node question = null!;
+    private Label questionLabel = null!;
+    private Button questionYes = null!, questionCancel = null!;
+    private Action<bool>? questionAnswered;
 
     public static HostOverlay Create()
     {
@@ -71,6 +75,13 @@ internal sealed class HostOverlay : Behaviour
 
         photos = PhotoList.Build(root);
 
+        (question, var questionCard, var questionBackground) = UiKit.Dialog(root, "Question", new Vector2(900, 640));
+        questionLabel = UiKit.Text(questionCard, "Text", "", UiKit.Top, new Vector2(0, -60), new Vector2(780, 340), Theme.BodySize, Theme.Text, TextAlign.Center);
+        questionCancel = UiKit.Button(questionCard, "CancelButton", "", UiKit.Bottom, new Vector2(-200, 60), new Vector2(360, 130),
+            () => Answer(false), Theme.PrimaryLight, Theme.PrimaryDark);
+        questionYes = UiKit.Button(questionCard, "YesButton", "", UiKit.Bottom, new Vector2(200, 60), new Vector2(360, 130), () => Answer(true));
+        questionBackground.AddListener(() => Answer(false));
+
         waiting = UiKit.Fill(root, "Waiting");
         waiting.Paint(Theme.Dim);
         spinner = UiKit.Icon(waiting, "Spinner", Icons.Spinner, UiKit.Centre, Vector2.Zero, 160, Color.White).Node;
@@ -93,6 +104,7 @@ internal sealed class HostOverlay : Behaviour
     // The photo list is the top layer: the back key closes it and nothing behind it.
     private bool ClosePhotosOnBack()
     {
+        if (question.ActiveSelf) { Answer(false); return true; }
         if (!photos.IsShown) return false;
         photos.Close();
         return true;
@@ -121,6 +133,39 @@ internal sealed class HostOverlay : Behaviour
     }
 
     public void SetWaiting(bool on) => waiting.SetActive(on);
+
+    // ---- a question with two answers ----
+
+    public bool IsQuestionShown => question.ActiveSelf;
+    public string? Question => question.ActiveSelf ? questionLabel.Text : null;
+
+    /// <summary>Asks <paramref name="text"/>; <paramref name="answered"/> hears true for <paramref name="yes"/>, false for cancel or a tap beside.</summary>
+    public void Ask(string text, string yes, string cancel, Action<bool> answered)
+    {
+        questionLabel.Text = text;
+        UiKit.SetText(questionYes.Node, yes);
+        UiKit.SetText(questionCancel.Node, cancel);
+        questionAnswered = answered;
+        question.SetActive(true);
+    }
+
+    public void Answer(bool yes)
+    {
+        if (!question.ActiveSelf) return;
+        question.SetActive(false);
+        var answered = questionAnswered;
+        questionAnswered = null;
+        answered?.Invoke(yes);
+    }
+
+    /// <summary>Runs <paramref name="then"/> on the main loop once <paramref name="task"/> has ended.</summary>
+    public void WhenDone(Task task, Action then) => StartRoutine(WaitFor(task, then));
+
+    private static IEnumerator WaitFor(Task task, Action then)
+    {
+        yield return Wait.Until(() => task.IsCompleted);
+        then();
+    }
 
     public void SetBanner(bool shown) => banner.SetActive(shown);
 

@@ -127,6 +127,16 @@ public sealed class Preferences
         return true;
     }
 
+    /// <summary>Why these bytes are not a preferences document this class reads, or null when they are.</summary>
+    public static string? Fault(byte[] bytes)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<StoredPreferences>(bytes) is null ? "empty preferences document" : null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException) { return e.Message; }
+    }
+
     private void NotSaved(IOException e, string what)
     {
         Log.Error($"{what}: {e.Message}");

@@ -106,6 +106,14 @@ public sealed class CommunicationController : Behaviour
     public void SharePhotoOnFacebook(string path) => Send("SharePhotoOnFacebook", path);
     public void SharePhotoDefault(string path) => Send("SharePhotoDefault", path);
     public void SaveImage(string path) => Send("SaveImage", path);
+    /// <summary>A work exported alone, to be copied where the player keeps files.</summary>
+    public void SaveWork(string path) => Send("SaveWork", path);
+    /// <summary>The player's progress into one backup file, in a folder the host lets them choose.</summary>
+    public void BackupProgress() => Send("BackupProgress");
+    /// <summary>A backup chosen through the host, checked, then restored after the player agrees.</summary>
+    public void RestoreProgress() => Send("RestoreProgress");
+    /// <summary>A printable sheet: its PDF, then its PNG pages.</summary>
+    public void SaveSheet(string pdf, IReadOnlyList<string> pngs) => Send("SaveSheet", [pdf, .. pngs]);
     public void CopyToClipboard(string data) => Send("CopyToClipboard", data);
     public void ShowToastMessage(string message) => Send("ToastMassage", message);
     public void SetBottomBannerAllowedToShow(bool allowed) => Send("SetBottomBannerAllowedToShow", allowed);
@@ -164,6 +172,7 @@ public sealed class CommunicationController : Behaviour
             case nameof(SavePhotoFromAndroid): SavePhotoFromAndroid(argument); break;
             case nameof(ShowCustomRateDialog): ShowCustomRateDialog(argument); break;
             case nameof(SaveImagePath): SaveImagePath(argument); break;
+            case "OpenWorkFile": Keepsake.WorkFile.Open(argument); break;
             case nameof(InterstitialOpened): InterstitialOpened(argument); break;
             case nameof(InterstitialNoFill): InterstitialNoFill(argument); break;
             case nameof(InterstitialClicked): InterstitialClicked(argument); break;

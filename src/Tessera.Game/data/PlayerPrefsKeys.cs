@@ -30,4 +30,6 @@ public static class PlayerPrefsKeys
     public static readonly string numberOfMagicWands = "numberOfMagicWands";
     public static readonly string numberOfBombs = "numberOfBombs";
     public static readonly string AB_TEST_FOR_BREAKSCREEN = "AB_TEST_FOR_BREAKSCREEN";
+    /// <summary>The printable sheet's paper, "A4" or "Letter"; unset follows the locale.</summary>
+    public static readonly string SHEET_PAPER = "SHEET_PAPER";
 }

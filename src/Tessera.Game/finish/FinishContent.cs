@@ -1,3 +1,4 @@
+using Tessera.Game.Keepsake;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Coloring;
@@ -50,6 +51,7 @@ public static class FinishContent
         var services = new Node("FinishServices");
         var save = services.Add(new SavePhotoHelper());
         var notif = services.Add(new SavePhotoForNoificationHelper());
+        services.Add(new PrintSheetHelper());
         if (ShareHelper.shareHelper is null)
             new Node("ShareHelper").Add(new ShareHelper
             {
@@ -99,14 +101,15 @@ public static class FinishContent
         var sheet = Sheet(canvas, "FinishedPhotoActions", ActionsHeight);
         Heading(sheet, 960, FinishTexts.FinishedText, texts);
 
-        var decorate = RoundAction(sheet, "CustimizeButton", Icons.Palette, FinishTexts.DecorateLabel, -320, Theme.Accent, texts);
-        var share = RoundAction(sheet, "ShareButton", Icons.Share, FinishTexts.ShareTitle, 0, Theme.Primary, texts);
-        var save = RoundAction(sheet, "SaveButton", Icons.Download, FinishTexts.SaveLabel, 320, Theme.Success, texts);
+        var decorate = RoundAction(sheet, "CustimizeButton", Icons.Palette, FinishTexts.DecorateLabel, -375, Theme.Accent, texts);
+        var share = RoundAction(sheet, "ShareButton", Icons.Share, FinishTexts.ShareTitle, -125, Theme.Primary, texts);
+        var save = RoundAction(sheet, "SaveButton", Icons.Download, FinishTexts.SaveLabel, 125, Theme.Success, texts);
+        var print = RoundAction(sheet, "PrintButton", Icons.Print, KeepsakeTexts.PrintLabel, 375, Theme.PrimaryDark, texts);
         var home = Button(sheet, "HomeButton", FinishTexts.HomeLabel, UiKit.Bottom, new Vector2(0, 50), new Vector2(480, 120), texts,
             color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
         var controller = sheet.Add(new FinishedPhotoChooseActionController
         {
-            custimizeButton = decorate, shareButton = share, homeButton = home, saveButton = save,
+            custimizeButton = decorate, shareButton = share, homeButton = home, saveButton = save, printButton = print,
         });
         sheet.Add(TimelapseButtons(sheet, texts));
         sheet.SetActive(false);
@@ -135,7 +138,7 @@ public static class FinishContent
     {
         var button = UiKit.IconButton(parent, name, icon, UiKit.Top, new Vector2(x, -250), 190, color: color, iconColor: Color.White);
         ShellContent.Register(texts, UiKit.Text(button.Node, "Caption", XmlParserController.ReturnLocalizedText(label), UiKit.Bottom,
-            new Vector2(0, -80), new Vector2(300, 70), Theme.BodySize, Theme.Text, TextAlign.Center, Fonts.Bold), label);
+            new Vector2(0, -80), new Vector2(245, 70), Theme.BodySize, Theme.Text, TextAlign.Center, Fonts.Bold), label);
         return button;
     }
 

@@ -1,3 +1,5 @@
+using Tessera.Game.Gallery;
+using Tessera.Game.Keepsake;
 using Tessera.Engine;
 using Tessera.Game.Bridge;
 using Tessera.Game.Coloring;
@@ -15,6 +17,8 @@ public sealed class FinishedPhotoChooseActionController : Behaviour
     public Button? shareButton;
     public Button? homeButton;
     public Button? saveButton;
+    /// <summary>The picture's printable numbered sheet.</summary>
+    public Button? printButton;
 
     static FinishedPhotoChooseActionController() => App.ShuttingDown += () =>
     {
@@ -30,6 +34,7 @@ public sealed class FinishedPhotoChooseActionController : Behaviour
         shareButton?.AddListener(ShareClicked);
         homeButton?.AddListener(HomeClicked);
         saveButton?.AddListener(SaveClicked);
+        printButton?.AddListener(PrintClicked);
     }
 
     protected override void OnDestroyed()
@@ -72,5 +77,12 @@ public sealed class FinishedPhotoChooseActionController : Behaviour
             return;
         }
         if (allowed) SavePhotoHelper.savePhotoHelper?.TakeScreenShotAndSavePhoto();
+    }
+
+    public void PrintClicked()
+    {
+        SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        if (PixelArt.pixelArt?.holder is { } holder)
+            PrintSheetHelper.printSheetHelper?.Print(holder, PrintSheetHelper.Title(OpenWork.current.Key));
     }
 }

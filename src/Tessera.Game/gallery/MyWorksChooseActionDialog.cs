@@ -1,3 +1,4 @@
+using Tessera.Game.Keepsake;
 using Tessera.Engine;
 using Tessera.Game.Coloring.Timelapse;
 using Tessera.Game.Data;
@@ -40,6 +41,10 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     public Button? continueButton;
     /// <summary>Replays a finished picture that has a timelapse.</summary>
     public Button? timelapseButton;
+    /// <summary>The picture's printable numbered sheet, started or not.</summary>
+    public Button? printButton;
+    /// <summary>The work alone as a file, to be opened again by dropping it on the window.</summary>
+    public Button? exportButton;
     /// <summary>The open work's category id and picture index.</summary>
     public int currentCategory
     {
@@ -77,6 +82,8 @@ public sealed class MyWorksChooseActionDialog : Behaviour
         shareButton?.AddListener(ShareClicked);
         restartAndOpenButton?.AddListener(RestartClicked);
         timelapseButton?.AddListener(TimelapseClicked);
+        printButton?.AddListener(PrintClicked);
+        exportButton?.AddListener(ExportClicked);
     }
 
     protected override void OnShown()
@@ -169,5 +176,17 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     {
         Click();
         Work.Share();
+    }
+
+    public void PrintClicked()
+    {
+        Click();
+        if ((Work.Record ?? tempHolder) is { } record) PrintSheetHelper.printSheetHelper?.Print(record, PrintSheetHelper.Title(Work.Key));
+    }
+
+    public void ExportClicked()
+    {
+        Click();
+        if ((Work.Record ?? tempHolder) is { } record) WorkFile.Export(record);
     }
 }

@@ -1,3 +1,4 @@
+using Tessera.Game.Keepsake;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Data;
@@ -100,7 +101,7 @@ public static class MyWorksContent
     {
         var root = UiKit.Fill(layer, "MyWorksChooseActionDialog");
         root.SetActive(false);
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1290), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1440), Theme.Surface, 48);
 
         var mat = UiKit.Panel(card, "Mat", UiKit.Top, V(0, -60), V(440, 440), Color.Hex("#E6E1F2"), 36, raycast: false);
         var preview = UiKit.Fill(mat, "Preview", 30, 30, 30, 30).Paint(Color.White, 0, raycast: false);
@@ -111,9 +112,9 @@ public static class MyWorksContent
         var question = UiKit.Text(card, "Question", "", UiKit.Top, V(0, -530), V(780, 120), Theme.BodySize, Theme.Text, TextAlign.Center, Fonts.Bold);
         Register(texts, question, QuestionText);
 
-        Button Action(string name, string icon, int number, float y, bool primary, Color? textColor = null)
+        Button Action(string name, string icon, int number, float y, bool primary, Color? textColor = null, float x = 0, float width = 720)
         {
-            var b = UiKit.Button(card, name, "", UiKit.Top, V(0, y), V(720, 130),
+            var b = UiKit.Button(card, name, "", UiKit.Top, V(x, y), V(width, 130),
                 color: primary ? Theme.Primary : Theme.PrimaryLight, textColor: textColor ?? (primary ? Theme.OnPrimary : Theme.PrimaryDark));
             var label = b.Node.Find("Label")!.Require<Label>();
             Register(texts, label, number);
@@ -125,7 +126,9 @@ public static class MyWorksContent
         var decorate = Action("AddTextureButton", Icons.Brush, DecorateText, -680, true);
         var share = Action("ShareButton", Icons.Share, ShareText, -830, false);
         var restart = Action("RestartAndOpenButton", Icons.Restart, RestartText, -980, false);
-        var delete = Action("DeleteButton", Icons.Trash, DeleteText, -1130, false, Color.Hex("#E0457B"));
+        var print = Action("PrintButton", Icons.Print, KeepsakeTexts.PrintLabel, -1130, false, x: -185, width: 350);
+        var export = Action("ExportButton", Icons.FileExport, KeepsakeTexts.ExportLabel, -1130, false, x: 185, width: 350);
+        var delete = Action("DeleteButton", Icons.Trash, DeleteText, -1280, false, Color.Hex("#E0457B"));
         delete.Node.Paint(Color.Hex("#FDE4EC"), 65);
 
         var dialog = new MyWorksChooseActionDialog
@@ -137,6 +140,8 @@ public static class MyWorksContent
             restartAndOpenButton = restart,
             deleteButton = delete,
             timelapseButton = timelapse,
+            printButton = print,
+            exportButton = export,
             previewImage = preview,
             card = card.Require<UiRect>(),
             deleteRowHeight = 150,

@@ -8,7 +8,7 @@ namespace Tessera.Game.Keepsake;
 public sealed record SheetTexts(string Title, string Key, string PageOf, string Warning, string PageMap)
 {
     public static SheetTexts English(string title) => new(title, "Colour key", "Page {0} of {1}",
-        "Cells are smaller than 3 mm: numbers may be hard to read.", "Page map");
+        "Cells are smaller than 3 mm: the numbers may be hard to read.", "Page map");
 }
 
 public enum SheetAlign { Left, Centre }

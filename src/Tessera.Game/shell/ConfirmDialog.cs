@@ -152,8 +152,8 @@ public static class ConfirmTexts
     public const int OwnPictures = 108;
     public const int BonusPictures = 109;
     public const int CancelLabel = 126;
-    public const int RestartTitle = 139;
-    public const int RestartText = 140;
-    public const int DeleteTitle = 141;
-    public const int DeleteText = 142;
+    public const int RestartTitle = 159;
+    public const int RestartText = 160;
+    public const int DeleteTitle = 161;
+    public const int DeleteText = 162;
 }

@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Bridge;
 using Tessera.Game.Coloring;
 using Tessera.Game.Data;
@@ -25,6 +26,12 @@ public sealed class SettingsDialog : Behaviour
     public Node? VibrationOn, VibrationOff;
     public Node? MusicOn, MusicOff;
     public Node? SoundsOn, SoundsOff;
+    /// <summary>The printable sheet's paper: a tap switches between A4 and Letter.</summary>
+    public Button? PaperButton;
+    public Label? paperNameText;
+    /// <summary>The progress into one backup file, and back from one.</summary>
+    public Button? BackupButton;
+    public Button? RestoreButton;
     /// <summary>Shows the selected language's own name beside the language entry, when set.</summary>
     public Label? languageNameText;
 
@@ -45,6 +52,9 @@ public sealed class SettingsDialog : Behaviour
         SoundsButton?.AddListener(SoundsButtonClicked);
         TutorialButon?.AddListener(TutorialClicked);
         AidsButton?.AddListener(AidsButtonClicked);
+        PaperButton?.AddListener(PaperClicked);
+        BackupButton?.AddListener(BackupClicked);
+        RestoreButton?.AddListener(RestoreClicked);
     }
 
     protected override void OnShown() => InitDialog();
@@ -65,6 +75,7 @@ public sealed class SettingsDialog : Behaviour
         ShowLook(SoundsOn, SoundsOff, soundsActive);
         ShowLook(VibrationOn, VibrationOff, vibrationActive);
         ShowLook(AidsOn, AidsOff, BoardAids.Shown);
+        ShowPaper();
         if (languageNameText is not null)
             languageNameText.Text = ChooseLanguagesScreenController.LocalizedNameOf(Language.SELECTED_LANGUAGE);
     }
@@ -127,6 +138,32 @@ public sealed class SettingsDialog : Behaviour
         DialogController.dialogController?.DeactivateAllDialogs();
         if (TutorialController.tutorialController is { } tutorial) tutorial.Activate(true);
         else Log.Warning("the tutorial is not part of this scene");
+    }
+
+    public void PaperClicked()
+    {
+        Click();
+        PrintSheetHelper.Paper = PrintSheetHelper.Paper == PaperSize.A4 ? PaperSize.Letter : PaperSize.A4;
+        ShowPaper();
+    }
+
+    private void ShowPaper()
+    {
+        if (paperNameText is not null)
+            paperNameText.Text = PrintSheetHelper.Paper == PaperSize.A4 ? "A4" : XmlParserController.ReturnLocalizedText(KeepsakeTexts.PaperLetter);
+    }
+
+    public void BackupClicked()
+    {
+        Click();
+        CommunicationController.communicationController?.BackupProgress();
+    }
+
+    public void RestoreClicked()
+    {
+        Click();
+        DialogController.dialogController?.DeactivateAllDialogs();
+        CommunicationController.communicationController?.RestoreProgress();
     }
 
     public void CloseClicked() => DialogController.dialogController?.DeactivateAllDialogs();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Coloring;
 using Tessera.Ui;
 using static Tessera.Game.Shell.ShellContent;
@@ -16,16 +17,23 @@ internal static class ShellDialogs
     {
         var root = UiKit.Fill(layer, "SettingsDialog");
         root.SetActive(false);
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1350), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1490), Theme.Surface, 48);
         Register(texts, UiKit.Text(card, "Title", "", UiKit.Top, V(0, -50), V(640, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold), 43);
         var close = CloseButton(card);
 
+        // Rows a step apart from the top; the last holds backup and restore side by side.
+        const float step = 160;
         var music = Row(card, "MusicButton", Icons.Music, -170, texts, 44);
-        var sounds = Row(card, "SoundsButton", Icons.Volume, -360, texts, 45);
-        var vibration = Row(card, "VibrationButton", Icons.Vibrate, -550, texts, 46);
-        var languageRow = Row(card, "LanguageButton", Icons.Globe, -740, texts, 47);
-        var tutorial = Row(card, "TutorialButton", Icons.Info, -930, texts, 48);
-        var aids = Row(card, "AidsButton", Icons.Crosshairs, -1120, texts, AidsTexts.AidsSetting);
+        var sounds = Row(card, "SoundsButton", Icons.Volume, -170 - step, texts, 45);
+        var vibration = Row(card, "VibrationButton", Icons.Vibrate, -170 - 2 * step, texts, 46);
+        var languageRow = Row(card, "LanguageButton", Icons.Globe, -170 - 3 * step, texts, 47);
+        var tutorial = Row(card, "TutorialButton", Icons.Info, -170 - 4 * step, texts, 48);
+        var aids = Row(card, "AidsButton", Icons.Crosshairs, -170 - 5 * step, texts, AidsTexts.AidsSetting);
+        var paper = Row(card, "PaperButton", Icons.Print, -170 - 6 * step, texts, KeepsakeTexts.PaperSetting);
+        var backup = Row(card, "BackupButton", Icons.Archive, -170 - 7 * step, texts, KeepsakeTexts.BackupLabel, x: -205, width: 390);
+        var restore = Row(card, "RestoreButton", Icons.History, -170 - 7 * step, texts, KeepsakeTexts.RestoreLabel, x: 205, width: 390);
+        var paperName = UiKit.Text(paper.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
+        Chevron(paper.Node);
 
         var (musicOn, musicOff) = Switch(music.Node);
         var (soundsOn, soundsOff) = Switch(sounds.Node);
@@ -45,6 +53,8 @@ internal static class ShellDialogs
             VibrationOn = vibrationOn, VibrationOff = vibrationOff,
             AidsButton = aids, AidsOn = aidsOn, AidsOff = aidsOff,
             languageNameText = languageName,
+            PaperButton = paper, paperNameText = paperName,
+            BackupButton = backup, RestoreButton = restore,
         };
         root.Add(dialog);
         return dialog;
@@ -119,12 +129,12 @@ internal static class ShellDialogs
         UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, V(-30, -30), 100, color: RowColor, iconColor: Theme.TextMuted);
 
     /// <summary>A settings row: the whole row is the button; icon and title on the left.</summary>
-    private static Button Row(Node card, string name, string icon, float y, List<UITextElement> texts, int titleNumber)
+    private static Button Row(Node card, string name, string icon, float y, List<UITextElement> texts, int titleNumber, float x = 0, float width = 800)
     {
-        var node = UiKit.Rect(card, name, UiKit.Top, V(0, y), V(800, 170));
+        var node = UiKit.Rect(card, name, UiKit.Top, V(x, y), V(width, 145));
         node.Paint(RowColor, 36);
-        UiKit.Badge(node, "Badge", UiKit.Left, V(30, 0), 104, Theme.PrimaryLight, icon, 46, Theme.Primary);
-        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(160, 0), V(360, 120), Theme.BodySize, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
+        UiKit.Badge(node, "Badge", UiKit.Left, V(24, 0), 96, Theme.PrimaryLight, icon, 44, Theme.Primary);
+        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(140, 0), V(width - 160 - (width < 800 ? 0 : 280), 120), Theme.BodySize, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
         return node.Add(new Button());
     }
 

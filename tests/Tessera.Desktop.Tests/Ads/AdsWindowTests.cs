@@ -19,7 +19,7 @@ public class AdsWindowTests
     // The finished-picture dialog's continue row.
     private static readonly Vector2 DialogContinue = DialogRow(540, 530);
     private static readonly Vector2 InterstitialClose = new(1080 - 40 - 160, 60 + 55);
-    private static readonly Vector2 Decorate = new(220, 1565);
+    private static readonly Vector2 Decorate = new(540 - 375, 1565);
     private static readonly Vector2 VideoButton = new(540, 1920 - 220 - 65);
     private static readonly Vector2 PreVideoWatch = new(540, 960 + 450 - 60 - 65);
     // The host's placeholders, waited for by name; their close and reward come after fixed times.
@@ -56,7 +56,7 @@ public class AdsWindowTests
         Assert.True(GameProcess.Pixel(GameProcess.Load(s["interstitial"]), 270, 700) is { R: < 50, G: < 50, B: < 70 }, "no placeholder interstitial");
         foreach (var shot in new[] { "actions", "later" })
         {
-            var decorate = GameProcess.Pixel(GameProcess.Load(s[shot]), 72, 790);
+            var decorate = GameProcess.Pixel(GameProcess.Load(s[shot]), (int)(Decorate.X - 60) / 2, 790);
             Assert.True(decorate.R > decorate.G + 40, $"the actions' decorate button shows {decorate} ({shot})");
         }
         // Frame 3 carries the lock badge (top right of its item) until the video was watched to the end.

@@ -19,7 +19,7 @@ public class FinishWindowTests
 {
     // Canvas points (from the top-left, 1080 x 1920) of the finished-picture sheets, the first the dialog's effects row.
     private static readonly Vector2 DialogEffects = DialogRow(540 - 210, 230);
-    private static readonly Vector2 Share = new(540, 1565), Save = new(860, 1565);
+    private static readonly Vector2 Share = new(540 - 125, 1565), Save = new(540 + 125, 1565);
     private static readonly Vector2 EffectsTab = new(200, 1268), BackgroundsTab = new(540, 1268);
     private static readonly Vector2 Done = new(790, 1794);
     private static readonly Vector2 SystemShare = new(540, 1152 + 220 + 70);
@@ -100,8 +100,8 @@ public class FinishWindowTests
         prefs.SetString("TimeOfEdit" + first + "0", StoredDateTime.Encode(DateTime.Now.AddDays(-1)));
         prefs.Save();
 
-        // The works dialog (1140 high without delete) is centred; share is its second action.
-        var shareAction = new Vector2(540, 960 - 1140 / 2 + 830 + 65);
+        // The works dialog (1290 high without delete) is centred; share is its second action.
+        var shareAction = new Vector2(540, 960 - 1290 / 2 + 830 + 65);
         string shot = game.Shot("works-share.png");
         var run = game.Run(GameProcess.PastTheLoader + Tap(MyWorksEntry) + "wait 1\n" + Tap(FirstWork) + "wait 0.5\n" + Tap(shareAction)
             + $"wait 1\nscreenshot {shot}\n" + Tap(SystemShare) + "wait 1.5\nquit\n",

@@ -283,6 +283,7 @@ public class HostOverlayTests
     [InlineData(new[] { "notes.txt", "cat.jpg" }, "cat.jpg")]
     [InlineData(new[] { "notes.txt" }, null)]
     [InlineData(new[] { "notes.txt", "moving.gif" }, null)]
+    [InlineData(new[] { "fake.tessera" }, null)]
     public void ADroppedImageBecomesTheGalleryPhotoAndADropWithoutOneIsRefused(string[] names, string? picked)
     {
         using var h = new HostHarness();
@@ -298,4 +299,32 @@ public class HostOverlayTests
         if (picked is not null) Assert.Empty(problems);
         else Assert.All(paths, p => Assert.Contains(p, Assert.Single(problems)));
     }
+
+    [Fact]
+    public void ADroppedWorkFileGoesToTheGameBeforeAnyImage()
+    {
+        using var h = new HostHarness();
+        var work = new Tessera.Game.Data.PixelArtPhotoHolder
+        {
+            colors = new[] { Color.Hex("#E84A5F") }, fields = new short[4], isColored = new bool[4], width = 2, height = 2,
+        };
+        string file = Path.Combine(h.Root, "kept.tessera");
+        File.WriteAllBytes(file, Tessera.Game.Keepsake.WorkFile.Bytes(work));
+
+        h.Desktop.FilesDropped([h.WriteFile("cat.png"), file]);
+        h.Engine.RunFrame();
+
+        Assert.Equal(new[] { "OpenWorkFile:" + file }, Said(h));
+        Assert.Null(h.Overlay.Toast);
+    }
+
+    [Theory]
+    [InlineData("en_US.UTF-8", "Letter")]
+    [InlineData("fr_CA.UTF-8", "Letter")]
+    [InlineData("de_DE.UTF-8@euro", "A4")]
+    [InlineData("en_GB", "A4")]
+    [InlineData("C", "A4")]
+    [InlineData("", "A4")]
+    public void TheSheetsPaperFollowsTheLocale(string locale, string paper) =>
+        Assert.Equal(paper, DesktopHost.PaperOf(locale).ToString());
 }

@@ -12,7 +12,7 @@ public class PlayerPrefsKeysTests
         var keys = typeof(PlayerPrefsKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .ToDictionary(f => f.Name, f => (string)f.GetValue(null)!);
 
-        Assert.Equal(22, keys.Count);
+        Assert.Equal(23, keys.Count);
         Assert.Equal("FRAME_LOCKED", keys["FRAMES_LOCKED"]);
         Assert.All(keys.Where(k => k.Key != "FRAMES_LOCKED"), k => Assert.Equal(k.Key, k.Value));
         Assert.Equal(keys.Count, keys.Values.Distinct().Count());

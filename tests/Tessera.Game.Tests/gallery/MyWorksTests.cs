@@ -221,8 +221,8 @@ public sealed class MyWorksTests
         g.Host.Tap((action == "restart" ? Dialog.restartAndOpenButton : Dialog.deleteButton)!.Node);
         var ask = ConfirmDialog.confirmDialog!;
         Assert.True(ConfirmDialog.IsShowing);
-        Assert.Equal(action == "restart" ? "text 139" : "text 141", ask.title!.Text);
-        Assert.Equal(action == "restart" ? "text 140" : "text 142", ask.text!.Text);
+        Assert.Equal(action == "restart" ? "text 159" : "text 161", ask.title!.Text);
+        Assert.Equal(action == "restart" ? "text 160" : "text 162", ask.text!.Text);
         Assert.Equal("text 108", ask.pictureName!.Text);
         Assert.NotNull(ask.preview!.Texture);
         Assert.Equal(before, State(g, "customPhotosHolder", 0, "customImage0"));   // nothing written before the answer

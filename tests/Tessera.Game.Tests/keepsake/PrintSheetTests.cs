@@ -121,4 +121,43 @@ public class PrintSheetTests
         Assert.Contains("Page map", firstPage);
         Assert.DoesNotContain("smaller than 3 mm", Run("pdftotext", "-f", "2", "-l", "2", files.Pdf, "-"));
     }
+
+    // Every language on a small tiled picture; one on a picture large enough for the small-cells warning.
+    public static TheoryData<string, int> Languages()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var name in Tessera.Game.Shell.Language.LANGUAGE_NAMES.Distinct()) data.Add(name, name == "JAPANESE" ? 400 : 60);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheSheetsOwnTextsAreInThePlayersLanguageWithGlyphsForThem(string language, int side)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ResourcesRoot = Tessera.Tests.Repository.ShippedResources });
+        Tessera.Game.Shell.Language.SELECTED_LANGUAGE = language;
+        Tessera.Game.Shell.XmlParserController.InvalidateXmlNode();
+        SheetTexts texts;
+        try { texts = KeepsakeTexts.Sheet("Tessera 7"); }
+        finally { Tessera.Game.Shell.Language.SELECTED_LANGUAGE = "ENGLISH"; Tessera.Game.Shell.XmlParserController.InvalidateXmlNode(); }
+        var english = SheetTexts.English("Tessera 7");
+        Assert.True(language == "ENGLISH" ? texts == english : texts.Key != english.Key && texts.Warning != english.Warning && texts.PageMap != english.PageMap,
+            $"{language}: {texts}");
+
+        using var dir = new TempFolder();
+        // The PDF alone: its 300 dpi pages carry no words.
+        var plan = SheetPlan.Make(side, side * 3 / 4, 3, PaperSize.A4);
+        Assert.False(plan.OnePage);
+        string pdf = dir.File("sheet.pdf");
+        File.WriteAllBytes(pdf, SheetPdf.Write(Pictures.Filled(side, side * 3 / 4, 0, 3), plan, texts));
+        // The words read back from the PDF: each glyph is in the font it was drawn with.
+        static string Squeezed(string s) => string.Concat(s.Where(c => !char.IsWhiteSpace(c)));
+        string first = Squeezed(Run("pdftotext", "-f", "1", "-l", "1", pdf, "-"));
+        Assert.Equal(plan.SmallCells, first.Contains(Squeezed(texts.Warning)));
+        Assert.Equal(side == 400, plan.SmallCells);
+        Assert.Contains(Squeezed(texts.PageMap), first);
+        Assert.Contains(Squeezed(texts.Key), first);
+        Assert.Contains(Squeezed(string.Format(CultureInfo.InvariantCulture, texts.PageOf, 2, plan.PageCount)),
+            Squeezed(Run("pdftotext", "-f", "2", "-l", "2", pdf, "-")));
+    }
 }

@@ -162,6 +162,21 @@ public sealed class PaintOrder
     private static bool Painted(PixelArtPhotoHolder picture, int at) =>
         picture.fields[at] != -1 && (uint)at < (uint)picture.isColored.Length && picture.isColored[at];
 
+    /// <summary>
+    /// Why a stored order cannot be read, or null when it can: checked against <paramref name="picture"/>
+    /// when it is known, else for its own shape (header, version, length).
+    /// </summary>
+    public static string? FileFault(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder? picture)
+    {
+        if (picture is not null) return Check(bytes, picture);
+        if (bytes.Length < HeaderSize) return $"it is {bytes.Length} bytes long, shorter than its header";
+        if (!bytes[..4].SequenceEqual(Magic)) return "it is not a paint order file";
+        if (BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]) != Version) return "its version is unknown";
+        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
+        if (count < 0 || bytes.Length != HeaderSize + 4L * count) return "its length does not match its count";
+        return null;
+    }
+
     private static string? Check(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture)
     {
         if (bytes.Length < HeaderSize) return $"it is {bytes.Length} bytes long, shorter than its header";
