@@ -16,8 +16,8 @@ public class UndoWindowTests
 {
     // Canvas centres of the undo button (in the top bar, beside back) and of the My Works dialog's restart row.
     private static readonly Vector2 UndoButton = new(UndoControls.UndoLeft + UndoControls.ButtonDiameter / 2, ColoringContent.TopBarHeight / 2);
-    // The dialog of a picture that is not an own one has no delete row: its card is 1290 - 150 high.
-    private static readonly Vector2 RestartRow = new(540, 960 - (1290 - 150) / 2 + 980 + 65);
+    // The dialog of a picture that is not an own one has no delete row: its card is 1440 - 150 high.
+    private static readonly Vector2 RestartRow = new(540, 960 - (1440 - 150) / 2 + 980 + 65);
 
     [Fact]
     public void CtrlZAndTheUndoButtonTakeBackTapsAndEscapeKeepsThePictureARestartWouldErase()

@@ -14,8 +14,8 @@ public class KeptDecorationWindowTests
     private static readonly Vector2 DialogEffects = DialogRow(540 - 210, 230);
     private static readonly Vector2 BackgroundsTab = new(540, 1268);
     private static readonly Vector2 Done = new(790, 1794);
-    // The works dialog of a finished picture that is not an own one (1140 high) is centred; decorate is its first action.
-    private static readonly Vector2 DecorateAction = new(540, 960 - 1140 / 2 + 680 + 65);
+    // The works dialog of a finished picture that is not an own one (1290 high) is centred; decorate is its first action.
+    private static readonly Vector2 DecorateAction = new(540, 960 - 1290 / 2 + 680 + 65);
 
     [Fact]
     public void ADecoratedPictureIsDecoratedTheSameAfterTheGameRestarts()
