@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring.Timelapse;
 using Tessera.Game.Data;
 using Tessera.Game.Gallery;
 
@@ -6,20 +7,35 @@ namespace Tessera.Bench;
 
 /// <summary>
 /// Large pictures of our own making (150, 250 and 500 cells square, 24 colours in soft bands, the
-/// left third painted) for measuring the board in the real window; not shipped content.
+/// left third painted) for measuring the board in the real window; not shipped content. Their
+/// nearly finished copies (every cell painted but the middle one) measure the finished screens.
 /// </summary>
 public static class MeasuringPictures
 {
     public static readonly int[] Sizes = { 150, 250, 500 };
 
     /// <summary>Writes them as the saved file of the first category; returns the file's path.</summary>
-    public static string Write(string dataDir, string resourcesDir)
+    public static string Write(string dataDir, string resourcesDir, bool nearlyFinished = false)
     {
         string name = CategoryConfig.Load(new PackagedResources(resourcesDir)).CategoryNames[0];
-        var category = new PixelArtPhotoHolderMulti { newHolder = Sizes.Select(Picture).ToArray() };
+        var category = new PixelArtPhotoHolderMulti { newHolder = Sizes.Select(n => nearlyFinished ? NearlyFinished(n) : Picture(n)).ToArray() };
         Directory.CreateDirectory(dataDir);
         string path = Path.Combine(dataDir, name + ".dat");
         File.WriteAllBytes(path, Utils.ToByteArray(category));
+        if (nearlyFinished)
+        {
+            // Their timelapse: painted colour by colour, as a player goes.
+            string folder = Path.Combine(dataDir, TimelapseFiles.Folder, name);
+            Directory.CreateDirectory(folder);
+            for (int i = 0; i < category.newHolder.Length; i++)
+            {
+                var picture = category.newHolder[i];
+                var order = PaintOrder.For(picture);
+                foreach (int cell in Enumerable.Range(0, picture.fields.Length).Where(c => picture.isColored[c]).OrderBy(c => picture.fields[c]))
+                    order.Add(cell);
+                File.WriteAllBytes(Path.Combine(folder, i + TimelapseFiles.Extension), order.Encode());
+            }
+        }
         return path;
     }
 
@@ -45,6 +61,15 @@ public static class MeasuringPictures
                 p.isColored[x * n + y] = x < n / 3;
             }
         p.isStarted = true;
+        return p;
+    }
+
+    /// <summary>Picture <paramref name="n"/> painted but for its middle cell, (n / 2, n / 2).</summary>
+    public static PixelArtPhotoHolder NearlyFinished(int n)
+    {
+        var p = Picture(n);
+        Array.Fill(p.isColored, true);
+        p.isColored[n / 2 * n + n / 2] = false;
         return p;
     }
 }

@@ -2,10 +2,11 @@ using BenchmarkDotNet.Running;
 using Tessera.Bench;
 using Tessera.Game.Gallery;
 
-// "pictures DIR RESOURCES" writes the measuring pictures as the first category's saved file.
-if (args is ["pictures", var dir, var resources])
+// "pictures DIR RESOURCES [finish]" writes the measuring pictures (or their nearly finished copies)
+// as the first category's saved file.
+if (args is ["pictures", var dir, var resources, ..] && args.Length <= 4)
 {
-    Console.WriteLine(MeasuringPictures.Write(dir, resources));
+    Console.WriteLine(MeasuringPictures.Write(dir, resources, args is [.., "finish"]));
     return;
 }
 // "card N RESOURCES" prints the canvas point of the Nth card of the first category's row (where the

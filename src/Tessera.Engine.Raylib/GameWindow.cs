@@ -102,7 +102,8 @@ public sealed class GameWindow : IDisposable
         var times = new FrameTimes();
         using var frameLog = options.FrameLog is { } path ? new FrameLog(path) : null;
         var overlay = new FrameOverlay(times);
-        long frames = 0;
+        long frames = 0, residentKb = 0;
+        double pausedBefore = GC.GetTotalPauseDuration().TotalMilliseconds;
         double started = RL.GetTime(), frameStart = started, lastDt = 1.0 / 60;
         while (!RL.WindowShouldClose())
         {
@@ -149,7 +150,15 @@ public sealed class GameWindow : IDisposable
             // The frame's work ends with the swap; the rest of the 1/60 s is waiting.
             var time = new FrameTime((t1 - t0) * 1000, (t2 - t1) * 1000, (t4 - t3) * 1000, (t4 - frameStart) * 1000);
             times.Add(time);
-            frameLog?.Write(frames + 1, time, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (frameLog is not null)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                double paused = GC.GetTotalPauseDuration().TotalMilliseconds;
+                // Read from the running process a few times a second (the read allocates, after the count).
+                if (frames % 20 == 0) residentKb = Environment.WorkingSet / 1024;
+                frameLog.Write(frames + 1, time, allocated, frames == 0 ? 0 : lastDt * 1000, paused - pausedBefore, residentKb);
+                pausedBefore = paused;
+            }
             double wait = frameStart + 1.0 / 60 - RL.GetTime();
             if (wait > 0) RL.WaitTime(wait);
             double now = RL.GetTime();

@@ -18,12 +18,22 @@ internal sealed unsafe class Renderer : IDisposable
 
     private readonly ShapeAtlas shapes = new();
 
+    // Textures whose pixels are made when first drawn (decoration art) are made within a budget a
+    // frame; the rest wait for the next frames, so a list of them shows over a few frames instead
+    // of stalling one. The first always goes.
+    private const double DecodeBudgetMs = 6;
+    private double decodedThisFrame;
+
+    private bool MayDecode() => decodedThisFrame < DecodeBudgetMs;
+    private readonly CellShader cells = new();
+
     public Renderer(PackagedResources resources) => fonts = new FontCache(resources);
 
     public void Draw(RenderList list)
     {
         Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
         usedTextures.Clear();
+        decodedThisFrame = 0;
         // Glyphs first, so atlases are rebuilt once before any text of this frame is drawn.
         foreach (ref readonly var c in list.Items)
             if (c.Kind == DrawKind.Text && c.Text is { Length: > 0 } t && (c.IsUi || !worldTexts.ContainsKey((c.Font, t, FontCache.WorldBucket(c.FontPixels)))))
@@ -51,6 +61,9 @@ internal sealed unsafe class Renderer : IDisposable
                 case DrawKind.Text:
                     if (c.IsUi || c.Runs is not null) DrawText(c);
                     else DrawWorldText(c);
+                    break;
+                case DrawKind.Cells:
+                    cells.Draw(c, textures, usedTextures);
                     break;
             }
         }
@@ -90,8 +103,11 @@ internal sealed unsafe class Renderer : IDisposable
         }
         if (c.Texture is { } tex)
         {
+            if (!tex.HasPixels && !MayDecode()) return;
             usedTextures.Add(tex);
+            long before = tex.HasPixels ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             var gpu = textures.Get(tex);
+            if (before != 0) decodedThisFrame += System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds;
             // Engine textures keep row 0 at the bottom: a negative source height flips them upright.
             var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.W * tex.Width, -uv.H * tex.Height);
             if (c.Radius > 0.5f && c.Rotation == 0)
@@ -412,6 +428,7 @@ internal sealed unsafe class Renderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        cells.Dispose();
         fonts.Dispose();
         shapes.Dispose();
     }

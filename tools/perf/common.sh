@@ -1,5 +1,6 @@
 # Shared by measure.sh and soak.sh (sourced): the repository as the working folder, the build of the
-# game and of the bench tool, and a run of the game in the real window that samples its memory.
+# game and of the bench tool, and a run of the game in the real window with its frame log (whose
+# lines carry the resident memory the game reads from itself).
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 cd "$root"
 game=src/Tessera.Desktop/bin/Release/net10.0/Tessera.Desktop.dll
@@ -12,18 +13,12 @@ build() {
   done
 }
 
-# run_sampled DATA SCRIPT FRAMES LOG RSS SECONDS: plays SCRIPT on DATA with the frame log FRAMES and
-# the output in LOG, and writes the game's resident memory (kB) to RSS every SECONDS.
-run_sampled() {
-  local data="$1" script="$2" frames="$3" log="$4" rss="$5" every="$6" runner pid
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$data" --script "$script" \
-    --frame-log "$frames" >"$log" 2>&1 &
-  runner=$!
-  : >"$rss"
-  while kill -0 "$runner" 2>/dev/null; do
-    pid="$(pgrep -n -f -- "--frame-log $frames" || true)"
-    if [ -n "$pid" ]; then awk '/VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null >>"$rss" || true; fi
-    sleep "$every"
-  done
-  wait "$runner" || { echo "the game failed; see $log" >&2; exit 1; }
+# run_game DATA SCRIPT FRAMES LOG [WxH]: plays SCRIPT on DATA in a window of WxH (default 540x960)
+# with the frame log FRAMES and the output in LOG.
+run_game() {
+  local data="$1" script="$2" frames="$3" log="$4" size="${5:-540x960}"
+  local w="${size%x*}" h="${size#*x}"
+  # The X screen is a little larger than the window.
+  xvfb-run -a -s "-screen 0 $((w + 200))x$((h + 128))x24" dotnet "$game" --data-dir "$data" --script "$script" \
+    --frame-log "$frames" --size "$size" >"$log" 2>&1 || { echo "the game failed; see $log" >&2; exit 1; }
 }

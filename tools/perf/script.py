@@ -1,14 +1,14 @@
 """Prints the fixed measuring script for picture N of the first category, whose card is at X Y
-(canvas units): open, then idle, pan and wheel zoom with the whole picture in view, and the same
-zoomed in to numbers.  Usage: script.py N X Y"""
+(canvas units): the loader and the gallery (scrolled), open, then idle, pan and wheel zoom with the
+whole picture in view, the same zoomed in to numbers, and back to the gallery.  Usage: script.py N X Y"""
 import sys
 
-from steps import PAST_THE_LOADER, visible
+from steps import BACK_TO_GALLERY, GALLERY_SCROLL, PAST_THE_LOADER, visible
 
 tile = int(sys.argv[1])
 x, y = visible(float(sys.argv[2])), float(sys.argv[3])
 cx, cy = 540, 960
-lines = PAST_THE_LOADER + ["mark open", f"tap {x} {y}", "wait 2", "mark whole idle", "wait 3", "mark whole pan"]
+lines = PAST_THE_LOADER + GALLERY_SCROLL + ["mark open", f"tap {x} {y}", "waitfor ColoringCanvas/ColoringStuff", "wait 1", "mark whole idle", "wait 3", "mark whole pan"]
 for _ in range(3):
     lines += [f"rdrag {cx - 200} {cy} {cx + 200} {cy + 150} 0.6", f"rdrag {cx + 200} {cy + 150} {cx - 200} {cy} 0.6"]
 lines.append("mark whole zoom")
@@ -24,5 +24,5 @@ for _ in range(3):
 lines.append("mark zoomed zoom")
 for _ in range(2):
     lines += [f"wheel -1 {cx} {cy}", "wait 0.15"] * 3 + [f"wheel 1 {cx} {cy}", "wait 0.15"] * 3
-lines += ["mark end", "quit"]
+lines += BACK_TO_GALLERY + ["mark end", "quit"]
 print("\n".join(lines))

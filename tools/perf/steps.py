@@ -1,7 +1,16 @@
-"""Script steps shared by script.py and soak.py."""
+"""Script steps shared by script.py, finish.py and soak.py."""
 
-# Past the loader's continue button (first entry) and the gallery's promotion panel.
-PAST_THE_LOADER = ["wait 3", "tap 540 1670", "wait 3.3", "tap 890 400", "wait 1"]
+# Past the loader's continue button (first entry), the tutorial a first run opens (Escape closes it)
+# and the gallery's promotion panel. Frames before the first mark are the loader's.
+PAST_THE_LOADER = ["waitfor LoaderController/ContinueButton", "tap 540 1670", "mark gallery", "wait 0.3", "key Escape",
+                   "waitfor PromoOfferInGalery/Card/CloseButton", "tap 890 400", "wait 1"]
+
+# The gallery's "All" page scrolled down and back, then its top again (where the cards are tapped).
+GALLERY_SCROLL = (["mark gallery scroll"] + ["wheel -2 540 1200", "wait 0.1"] * 12 + ["wheel 2 540 1200", "wait 0.1"] * 12
+                  + ["key Home", "wait 1"])
+
+# Back from the board to the gallery; its resident memory then is what a closed picture left.
+BACK_TO_GALLERY = ["key Escape", "mark gallery after", "wait 6"]
 
 
 def visible(x):

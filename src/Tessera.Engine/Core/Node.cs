@@ -378,6 +378,27 @@ public sealed class Node
     /// <summary>Destroys at once: hides, tells the components, and detaches from the tree.</summary>
     public static void Destroy(Node node) => node.DestroyNow();
 
+    /// <summary>
+    /// Destroys up to <paramref name="count"/> of the last children, none before index
+    /// <paramref name="keep"/>, and takes them off the list at once (destroying them one by one
+    /// searches the list for each). Returns how many children are left.
+    /// </summary>
+    public int DestroyLastChildren(int keep, int count)
+    {
+        int start = Math.Max(keep, children.Count - count);
+        if (start >= children.Count) return children.Count;
+        for (int i = children.Count - 1; i >= start; i--)
+        {
+            var c = children[i];
+            if (c.IsDestroyed) continue;
+            c.SetActive(false);
+            c.DestroyTree();
+            c.Parent = null;
+        }
+        children.RemoveRange(start, children.Count - start);
+        return children.Count;
+    }
+
     private void DestroyNow()
     {
         if (IsDestroyed) return;

@@ -63,18 +63,24 @@ public sealed class SceneLoad
     /// <summary>While false the load stops at 0.9 and the old scene stays.</summary>
     public bool AllowActivation { get; set; } = true;
     internal int FramesLoading;
+    // A scene built in steps: the scene being built and the steps still to run.
+    internal Scene? Building;
+    internal IEnumerator<object?>? Steps;
 }
 
 /// <summary>
 /// Scenes by number, built in code. Loading is asynchronous: it takes a few frames, reports progress,
 /// then replaces the current scene (objects kept across loads stay) and raises <see cref="SceneLoaded"/>.
+/// A scene registered with <see cref="RegisterInSteps"/> is built one step a frame once the load may
+/// activate: its first step destroys the old scene's objects (an empty scene is the active one
+/// meanwhile), and nothing of the new scene runs or shows until its last step has run and it is activated.
 /// </summary>
 public sealed class SceneManager
 {
     /// <summary>Frames a load spends before activation, so loaders can show progress.</summary>
     public const int LoadFrames = 3;
 
-    private readonly Dictionary<int, (string Name, Action<Scene> Build)> builders = new();
+    private readonly Dictionary<int, (string Name, Func<Scene, IEnumerable<object?>> Build)> builders = new();
     private readonly List<SceneLoad> loads = new();
     private Scene? building;
 
@@ -90,7 +96,14 @@ public sealed class SceneManager
 
     public event Action<int>? SceneLoaded;
 
-    public void Register(int index, string name, Action<Scene> build) => builders[index] = (name, build);
+    public void Register(int index, string name, Action<Scene> build) => builders[index] = (name, scene =>
+    {
+        build(scene);
+        return Array.Empty<object?>();
+    });
+
+    /// <summary>A scene whose builder yields between its parts: a load runs one part a frame (see the class).</summary>
+    public void RegisterInSteps(int index, string name, Func<Scene, IEnumerable<object?>> build) => builders[index] = (name, build);
 
     public bool IsLoading => loads.Count > 0;
 
@@ -128,22 +141,43 @@ public sealed class SceneManager
         load.FramesLoading++;
         load.Progress = Math.Min(0.9f, 0.9f * load.FramesLoading / LoadFrames);
         if (load.FramesLoading < LoadFrames || !load.AllowActivation) return;
+        if (!BuildStep(load)) return;
         loads.RemoveAt(0);
         Activate(load);
     }
 
-    private void Activate(SceneLoad load)
+    // Runs the load's next building step; true when the scene is built.
+    private bool BuildStep(SceneLoad load)
     {
-        var (name, build) = builders[load.Index];
+        if (load.Building is null)
+        {
+            var (name, build) = builders[load.Index];
+            // Until the last step the active scene is an empty one: the new one is not there yet.
+            ReplaceActive(new Scene(-1, "loading"));
+            load.Building = new Scene(load.Index, name);
+            building = load.Building;
+            try { load.Steps = build(load.Building).GetEnumerator(); }
+            finally { building = null; }
+        }
+        building = load.Building;
+        try { return !load.Steps!.MoveNext(); }
+        finally { building = null; }
+    }
+
+    private void ReplaceActive(Scene scene)
+    {
         var old = Active;
         foreach (var root in old.Roots.ToArray()) Node.Destroy(root);
         old.IsLive = false;
-
-        var scene = new Scene(load.Index, name);
-        building = scene;
-        try { build(scene); }
-        finally { building = null; }
         Active = scene;
+    }
+
+    private void Activate(SceneLoad load)
+    {
+        if (load.Building is null) while (!BuildStep(load)) { }
+        var scene = load.Building!;
+        load.Steps?.Dispose();
+        ReplaceActive(scene);
         scene.IsLive = true;
         foreach (var root in scene.Roots.ToArray()) root.RefreshActive();
         load.Progress = 1;

@@ -9,6 +9,8 @@ public enum DrawKind
     /// <summary>A texture shown through a UV rectangle.</summary>
     Texture,
     Text,
+    /// <summary>A <see cref="CellPicture"/>: the cell texture shown through a UV rectangle, with its insets and overlay.</summary>
+    Cells,
 }
 
 /// <summary>
@@ -38,6 +40,10 @@ public struct DrawCommand
     public TextAlign Align;
     public bool Wrap;
     public bool ShrinkToFit;
+    /// <summary>For <see cref="DrawKind.Cells"/>: the texture laid over each cell, in <see cref="OverlayColor"/>, and the cells' insets.</summary>
+    public Texture2D? Overlay;
+    public Color OverlayColor;
+    public Texture2D? Insets;
     public bool HasClip;
     public float ClipX, ClipY, ClipW, ClipH;
     /// <summary>True for UI (canvas) commands, false for world content filmed by a camera.</summary>

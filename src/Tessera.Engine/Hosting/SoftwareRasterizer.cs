@@ -1,7 +1,7 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// Paints a render list into a texture on the CPU: rectangles and textures (point-sampled), clipped,
+/// Paints a render list into a texture on the CPU: rectangles, textures and cell pictures (point-sampled), clipped,
 /// alpha-blended; a texture's rounded corners are cut as the window cuts them; other rounded
 /// corners, fills and text are approximated by their rectangles or skipped.
 /// The headless host uses it to answer screen read-backs without a GPU.
@@ -32,6 +32,15 @@ public static class SoftwareRasterizer
                 {
                     if (radius > 0.5f && OutsideCorner(c, radius, x + 0.5f, y + 0.5f)) continue;
                     var color = c.Color;
+                    if (c.Kind == DrawKind.Cells)
+                    {
+                        float cu = c.Uv.X + (x + 0.5f - c.X) / c.W * c.Uv.W, cv = c.Uv.Y + (1 - (y + 0.5f - c.Y) / c.H) * c.Uv.H;
+                        if (!CellPicture.Sample(c, cu, cv, out var cell, out var over)) continue;
+                        int at = ((height - 1 - y) * width + x) * 4;
+                        Blend(px, at, cell);
+                        Blend(px, at, over);
+                        continue;
+                    }
                     if (c.Texture is { } t)
                     {
                         float u = c.Uv.X + (x + 0.5f - c.X) / c.W * c.Uv.W;

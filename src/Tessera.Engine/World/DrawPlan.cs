@@ -104,6 +104,9 @@ internal sealed class DrawPlan
                     case QuadRenderer { Enabled: true } q:
                         items.Add(Bounds(node, q, q.Order, q.Size.X, q.Size.Y));
                         break;
+                    case CellPicture { Enabled: true } p:
+                        items.Add(Bounds(node, p, p.Order, p.Size.X, p.Size.Y));
+                        break;
                     // A text of no size is never drawn; leaving it out keeps hidden numbers free.
                     case WorldText { Enabled: true, Size: > 0 } t:
                         items.Add(Bounds(node, t, t.Order, t.Size * Math.Max(1, t.Text.Length), t.Size));

@@ -34,7 +34,7 @@ public sealed class RenderTexture
         int n = Math.Clamp(Samples, 1, 8);
         foreach (ref readonly var c in list.Items)
         {
-            if (c.Kind is not (DrawKind.Rect or DrawKind.Texture or DrawKind.Clear)) continue;
+            if (c.Kind is not (DrawKind.Rect or DrawKind.Texture or DrawKind.Clear or DrawKind.Cells)) continue;
             PaintQuad(c, n);
         }
         Texture.Apply();
@@ -69,7 +69,14 @@ public sealed class RenderTexture
                         float lx = dx * cos + dy * sin, ly = -dx * sin + dy * cos;
                         if (lx < -hw || lx >= hw || ly < -hh || ly >= hh) continue;
                         var col = c.Color;
-                        if (tex is not null)
+                        if (c.Kind == DrawKind.Cells)
+                        {
+                            float cu = uv.X + (lx + hw) / c.W * uv.W, cv = uv.Y + (1 - (ly + hh) / c.H) * uv.H;
+                            if (!CellPicture.Sample(c, cu, cv, out var cell, out var over)) continue;
+                            // The overlay over the cell, as two quads would blend.
+                            col = new Color(cell.R + (over.R - cell.R) * over.A, cell.G + (over.G - cell.G) * over.A, cell.B + (over.B - cell.B) * over.A, cell.A);
+                        }
+                        else if (tex is not null)
                         {
                             float u = uv.X + (lx + hw) / c.W * uv.W;
                             float v = uv.Y + (1 - (ly + hh) / c.H) * uv.H;

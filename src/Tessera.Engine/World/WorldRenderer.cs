@@ -106,10 +106,28 @@ internal sealed class WorldRenderer
             (CamX + (X - Cx) / Ppu, CamY - (Y + H - Cy) / Ppu, CamX + (X + W - Cx) / Ppu, CamY - (Y - Cy) / Ppu);
     }
 
+    // Only the part in view, as a mosaic is drawn: a large picture zoomed in would fill pixels off screen.
+    private static void EmitCells(RenderList list, in View view, CellPicture p, float x, float y, float w, float h)
+    {
+        float sx0 = MathF.Max(x, view.X), sy0 = MathF.Max(y, view.Y), sx1 = MathF.Min(x + w, view.X + view.W), sy1 = MathF.Min(y + h, view.Y + view.H);
+        if (sx0 >= sx1 || sy0 >= sy1) return;
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Cells;
+        c.Node = p.Node;
+        c.X = sx0; c.Y = sy0; c.W = sx1 - sx0; c.H = sy1 - sy0;
+        c.Color = Color.White;
+        c.Texture = p.Cells;
+        c.Uv = new RectF((sx0 - x) / w, (y + h - sy1) / h, (sx1 - sx0) / w, (sy1 - sy0) / h);
+        c.Insets = p.Insets;
+        if (p.Overlay is { Texture: { } overlay } mat) { c.Overlay = overlay; c.OverlayColor = mat.Color; }
+        c.Fill = 1;
+        c.HasClip = true; c.ClipX = view.X; c.ClipY = view.Y; c.ClipW = view.W; c.ClipH = view.H;
+    }
+
     internal static void Emit(RenderList list, in View view, Component component)
     {
         // Material and text are read here, not when collecting, so changing them needs no new walk.
-        if (component is QuadRenderer { Material: null } or WorldText { Text.Length: 0 }) return;
+        if (component is QuadRenderer { Material: null } or WorldText { Text.Length: 0 } or CellPicture { Cells: null }) return;
         var node = component.Node;
         var m = node.WorldMatrix;
         var centre = new Vector2(view.Cx + (m.M41 - view.CamX) * view.Ppu, view.Cy - (m.M42 - view.CamY) * view.Ppu);
@@ -124,6 +142,7 @@ internal sealed class WorldRenderer
         }
         float w, h;
         if (component is QuadRenderer q) { w = q.Size.X * sx * ppu; h = q.Size.Y * sy * ppu; }
+        else if (component is CellPicture p) { w = p.Size.X * sx * ppu; h = p.Size.Y * sy * ppu; }
         else
         {
             var t = (WorldText)component;
@@ -134,6 +153,11 @@ internal sealed class WorldRenderer
         float x = centre.X - w / 2, y = centre.Y - h / 2;
         if (x > view.X + view.W || y > view.Y + view.H || x + w < view.X || y + h < view.Y) return;
 
+        if (component is CellPicture picture)
+        {
+            EmitCells(list, view, picture, x, y, w, h);
+            return;
+        }
         ref var c = ref list.Add();
         c.Node = node;
         c.X = x; c.Y = y; c.W = w; c.H = h;

@@ -9,7 +9,7 @@ using Tessera.Game.Shell;
 namespace Tessera.Game.Coloring;
 
 /// <summary>
-/// Picture completion on the board: the celebration (fireworks, the cell wave, the continue button
+/// Picture completion on the board: the celebration (fireworks, the finished picture's wave, the continue button
 /// after 3 s), the count of finished pictures and its milestone events, and leaving the
 /// celebration. <see cref="PixelArt"/> keeps the operations' names; this class does the work.
 /// </summary>
@@ -45,6 +45,7 @@ public sealed class BoardFinishing
         ColoringControll.coloringControll?.FadeZoomAndPanWhenFinished();
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         board.FrameBoard();
+        FinishedPicture.finishedPicture?.Show();
         // The finished picture shows the decoration it keeps, which saving and sharing it then use.
         KeptDecoration.Apply(new PictureKey(PixelArt.currentCategory, PixelArt.currentImage));
         if (OpenWork.current.OpenedIntoDecoration) HeaderController.headerController?.ActivateHeader(true);
@@ -71,15 +72,12 @@ public sealed class BoardFinishing
         if (board.fireworks.Any(f => f.ActiveSelf)) ActivateFireWork(false);
     }
 
-    /// <summary>A shrink wave across the picture: one column per frame, from the left.</summary>
+    /// <summary>A shrink wave across the finished picture: one column per frame, from the left.</summary>
     public IEnumerator PixelAnimation()
     {
-        var matrix = board.fieldMatrix;
-        for (int x = 0; x < matrix.GetLength(0); x++)
-        {
-            for (int y = 0; y < matrix.GetLength(1); y++) matrix[x, y]?.Animate();
-            yield return null;
-        }
+        if (FinishedPicture.finishedPicture is not { } picture) yield break;
+        // Stopped with the board's routine of this name, as a wave that starts again stops the last.
+        yield return picture.Wave();
     }
 
     public IEnumerator PlayFirework()

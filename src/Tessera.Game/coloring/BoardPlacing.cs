@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Finish;
 using Tessera.Game.Data;
 
 namespace Tessera.Game.Coloring;
@@ -29,6 +30,7 @@ public sealed class BoardPlacing
     public bool BeginLoading()
     {
         if (board.fieldParent is null) throw new InvalidOperationException("the board has no field parent");
+        FinishedPicture.finishedPicture?.Hide();
         board.holder = null;
         board.paintOrder = null;
         board.history = new BoardHistory();

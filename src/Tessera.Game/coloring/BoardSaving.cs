@@ -32,12 +32,40 @@ public sealed class BoardSaving
         board.ResetHistoryState();
         PixelArt.numberOfPixelsForColoring = 0;
         board.EndCelebration();
+        FinishedPicture.finishedPicture?.Hide();
         ParkCells();
+        // The cells a very large picture made go again (a few thousand a frame), so its memory comes back.
+        if (board.fieldParent!.ChildCount > board.keptPoolCells + 1) board.InvokeRepeating(ShrinkPoolCall, 0.1f, 0.02f, shrinkPool ??= ShrinkPool);
         if (board.imagesColorsHolder is not null)
             foreach (var button in board.imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
         CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
         board.CloseBottomBanner();
         board.AskForReviewIfDue();
+    }
+
+    private const string ShrinkPoolCall = "ShrinkPool";
+    private Action? shrinkPool;
+
+    /// <summary>An opening board keeps its cells.</summary>
+    public void StopShrinkingPool() => board.CancelInvoke(ShrinkPoolCall);
+
+    private void ShrinkPool()
+    {
+        if (board.fieldParent is not { } parent || board.Node.ActiveInHierarchy)
+        {
+            StopShrinkingPool();
+            return;
+        }
+        // The closed picture's cells are no longer held by the grid's matrix.
+        if (board.fieldMatrix.Length > 0) board.fieldMatrix = new OneField?[0, 0];
+        // Cell k is the child at index k; child 0 is never used.
+        int left = parent.DestroyLastChildren(board.keptPoolCells + 1, board.poolShrinkCellsPerFrame);
+        board.numberOfInatantiatedObject = Math.Min(board.numberOfInatantiatedObject, left);
+        if (left > board.keptPoolCells + 1) return;
+        StopShrinkingPool();
+        // NOTE: without a compacting collection now the runtime keeps the freed memory committed while
+        // the gallery, which allocates nothing, runs. Little is alive by then, so the pause is short.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // Parked cells stay switched on, out of view and beyond the reach of the touch ray casts.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Finish;
 using Tessera.Game.Coloring.Timelapse;
 using Tessera.Game.Shell;
 using Tessera.Ui;
@@ -146,6 +147,7 @@ public static class ColoringContent
         objects.Aids = BoardAidsContent.Build(objects);
         objects.Undo = UndoControls.Build(objects);
         TimelapseContent.Build(objects, texts);
+        FinishedPicture.Build(objects);
         return objects;
     }
 
@@ -157,8 +159,8 @@ public static class ColoringContent
 
     /// <summary>
     /// The cell: a border quad at the full pitch, a slightly smaller inside and the number on one
-    /// object (a 150 x 150 board walks 22,500 of them every frame), a collider, and an effect object
-    /// for the decoration effects. Kept out of the scene; the pool is cloned from it.
+    /// object (a 150 x 150 board walks 22,500 of them every frame), a collider, and the decoration
+    /// effect's quad. Kept out of the scene; the pool is cloned from it.
     /// </summary>
     public static Node CellTemplate(Material border)
     {
@@ -168,8 +170,7 @@ public static class ColoringContent
         var inside = cell.Add(new QuadRenderer { Material = border, Size = new Vector2(InsidePitch) });
         var number = cell.Add(new WorldText { Size = NumberSize, Font = Fonts.Bold, Order = 0, Color = PixelArt.NumberOnLight });
         var collider = cell.Add(new BoxCollider { Size = new Vector3(PixelArt.CellPitch, PixelArt.CellPitch, PixelArt.CellPitch) });
-        // The effect overlay is made for a cell the first time an effect is shown on it; every cell's
-        // overlay shares this material, whose texture is the effect.
+        // Never placed: the finished picture lays this material's texture, the chosen effect, over every cell.
         var effect = Node.Detached("Effect");
         effect.Layer = BoardLayer;
         effect.Add(new QuadRenderer { Material = new Material(Color.White, "cell effect"), Size = new Vector2(PixelArt.CellPitch) });

@@ -1,11 +1,10 @@
-using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game.Coloring;
 
 /// <summary>
-/// One cell of the board: an inside and a border quad, a number, a collider that taps are cast
-/// against, and an effect object for the decoration effects. Cells are pooled and reused for many
+/// One cell of the board: an inside and a border quad, a number and a collider that taps are cast
+/// against. Cells are pooled and reused for many
 /// pictures; while a cell is placed on the board it reports its state to the board's counts.
 /// </summary>
 public sealed class OneField : Behaviour
@@ -15,8 +14,7 @@ public sealed class OneField : Behaviour
     public QuadRenderer? meshRendBorder;
     public QuadRenderer? meseRenderInside;
     public WorldText? numberOfColorText;
-    /// <summary>The cell's effect overlay, made from <see cref="effectTemplate"/> when an effect is first shown on it.</summary>
-    public Node? effectObject;
+    /// <summary>The decoration effect's quad, never placed: its material carries the chosen effect, which the finished picture lays over every cell.</summary>
     public Node? effectTemplate;
     public BoxCollider? fieldCollider;
 
@@ -28,7 +26,6 @@ public sealed class OneField : Behaviour
     public float timeOfLastClick;
 
     private UnpaintedCounts? placedIn;
-    private Action? returnScale;
 
     public OneField()
     {
@@ -130,31 +127,9 @@ public sealed class OneField : Behaviour
         return isDouble;
     }
 
-    /// <summary>Shrinks the cell for the completion wave; it returns to full size 2 s later whatever happens meanwhile.</summary>
-    public void Animate()
-    {
-        Node.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-        Invoke(nameof(ReturnScale), 2f, returnScale ??= ReturnScale);
-    }
-
-    public void ReturnScale() => Node.LocalScale = Vector3.One;
-
-    public void ToggleEffect(bool turn)
-    {
-        if (turn && effectObject is null && effectTemplate is not null)
-        {
-            // Just in front of the cell. Made on demand: most pictures are never decorated, and an
-            // overlay per cell is a third of a board's objects.
-            effectObject = Node.Instantiate(effectTemplate, Node);
-            effectObject.LocalPosition = new Vector3(0, 0, -0.001f);
-        }
-        effectObject?.SetActive(turn);
-    }
-
     protected override void OnCloned(Component original, CloneMap map)
     {
         base.OnCloned(original, map);
         placedIn = null;
-        returnScale = null;
     }
 }

@@ -63,6 +63,9 @@ public sealed partial class PixelArt : Behaviour
     public float bottomStartPoint = -2f;
     public float heightStep = CellPitch;
     public int numberOfInatantiatedObject = InitialPoolSize;
+    /// <summary>Cells the pool keeps after the board closes; those beyond are destroyed, a few thousand a frame.</summary>
+    public int keptPoolCells = AllCategoriesController.PoolGrowthMostCells;
+    public int poolShrinkCellsPerFrame = 4000;
     public OneField?[,] fieldMatrix = new OneField?[0, 0];
     public List<int> finishedColors = new();
     public List<int> restOfColors = new();
@@ -113,10 +116,10 @@ public sealed partial class PixelArt : Behaviour
     internal UnpaintedCounts Unpainted { get; } = new();
 
     // ---- opening ----
-    /// <summary>Pictures of more cells than this are placed over several frames.</summary>
-    public int openAtOnceCells = 40_000;
-    /// <summary>Time per frame spent placing the cells of such a picture.</summary>
-    public double openSliceMs = 50;
+    /// <summary>Pictures of more cells than this (about 100 x 100) are placed over several frames.</summary>
+    public int openAtOnceCells = 10_000;
+    /// <summary>Time per frame spent placing the cells of such a picture: with the frame's own work, within a frame at 60 per second.</summary>
+    public double openSliceMs = 10;
     /// <summary>True while a large picture's cells are being placed; the board takes no input until then.</summary>
     public bool IsOpening { get; private set; }
 
@@ -220,6 +223,7 @@ public sealed partial class PixelArt : Behaviour
 
     private void OpenBoard()
     {
+        saving.StopShrinkingPool();
         if (!App.Prefs.HasKey(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING))
         {
             App.Prefs.SetInt(PlayerPrefsKeys.NUMBER_OF_STARTED_COLORING, 1);
@@ -306,9 +310,6 @@ public sealed partial class PixelArt : Behaviour
         if (previewImage is not null) previewImage.Texture = previewTexture;
     }
 
-    /// <summary>Switches the decoration effect of every placed cell.</summary>
-    public void EnableEffects(bool en)
-    {
-        foreach (var cell in fieldMatrix) cell?.ToggleEffect(en);
-    }
+    /// <summary>Switches the decoration effect over every cell of the finished picture.</summary>
+    public void EnableEffects(bool en) => FinishedPicture.finishedPicture?.ShowEffect(en);
 }

@@ -15,7 +15,7 @@ public static class GameScenes
         Fonts.Install();
         scenes.Register(Start, "Start", StartScene.Build);
         scenes.Register(Loader, "Loader", LoaderScene.Build);
-        scenes.Register(Main, "Main", MainScene.Build);
+        scenes.RegisterInSteps(Main, "Main", MainScene.Build);
     }
 
     /// <summary>The number of a scene by the name it was registered under ("Main" is 2).</summary>

@@ -9,10 +9,13 @@ using Tessera.Ui;
 
 namespace Tessera.Game.Scenes;
 
-/// <summary>The main scene: gallery, My Works, coloring board, the navigation and every dialog.</summary>
+/// <summary>
+/// The main scene: gallery, My Works, coloring board, the navigation and every dialog. Built in
+/// steps, one a frame under the loader, so no frame builds it all.
+/// </summary>
 public static class MainScene
 {
-    public static void Build(Scene scene)
+    public static IEnumerable<object?> Build(Scene scene)
     {
         // The board has its own camera; the main one films everything else.
         var camera = scene.NewRoot("MainCamera");
@@ -26,12 +29,16 @@ public static class MainScene
         var categories = CategoryConfig.Load(App.Resources);
         scene.NewRoot("ProjectSettings").Add(categories.ToProjectSettings());
         var coloring = ColoringContent.Build();
+        yield return null;
         var finish = FinishContent.Build(coloring);
         var special = SpecialContent.Build(App.Resources);
+        yield return null;
         var gallery = GalleryContent.Build(categories);
         var custom = CustomContent.Build();
+        yield return null;
 
         var shell = ShellContent.Build(UiKit.Canvas("DialogCanvas", 100));
+        yield return null;
         var navigation = NavigationContent.Build();
         var works = MyWorksContent.Build(shell.Dialogs.Node);
         navigation.SetScreens(gallery.Canvas, works.Screen, coloring.Screen);

@@ -97,4 +97,47 @@ public class LifecycleTests
         Assert.NotNull(scenes.Active.Find("gallery"));
         Assert.True(scenes.Persistent.Find("bridge")!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void ASceneBuiltInStepsBuildsOneStepAFrameAndShowsOnlyWhenWhole()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        var loaded = new List<int>();
+        scenes.SceneLoaded += loaded.Add;
+        scenes.Register(0, "start", _ => new Node("loader"));
+        IEnumerable<object?> Steps(Scene _)
+        {
+            new Node("gallery");
+            yield return null;
+            new Node("board");
+            yield return null;
+            new Node("dialogs");
+        }
+        scenes.RegisterInSteps(2, "main", Steps);
+        scenes.Load(0);
+        var loader = scenes.Active.Find("loader")!;
+        var load = scenes.LoadAsync(2);
+        host.RunFrames(2);
+        Assert.False(loader.IsDestroyed);
+        // The third frame may activate: the old scene goes and the first step runs.
+        host.RunFrame();
+        Assert.True(loader.IsDestroyed);
+        Assert.Equal(-1, scenes.Active.Index);   // nothing is the active scene until the new one is whole
+        var gallery = scenes.AllRoots().SingleOrDefault(r => r.Name == "gallery");
+        Assert.Null(gallery);
+        Assert.Equal(0, loaded.Count(i => i == 2));
+        Assert.Equal(0.9f, load.Progress, 3);
+        host.RunFrame();
+        Assert.False(load.IsDone);
+        host.RunFrame();
+        Assert.True(load.IsDone);
+        Assert.Equal(2, scenes.Active.Index);
+        Assert.True(scenes.Active.Find("gallery")!.ActiveInHierarchy && scenes.Active.Find("board")!.ActiveInHierarchy && scenes.Active.Find("dialogs")!.ActiveInHierarchy);
+        Assert.Equal(new[] { 0, 2 }, loaded);
+
+        // Loading at once runs every step.
+        scenes.Load(2);
+        Assert.True(scenes.Active.Find("dialogs")!.ActiveInHierarchy);
+    }
 }

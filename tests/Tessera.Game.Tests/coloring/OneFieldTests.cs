@@ -84,20 +84,4 @@ public class OneFieldTests
         Assert.True(cell.IsFieldFinished());
         Assert.False(Physics.Raycast(ray, out _, 30f));
     }
-
-    [Fact]
-    public void AnimateShrinksTheCellAndEachCallRestoresItTwoSecondsLater()
-    {
-        using var host = new HeadlessHost(new HeadlessOptions { FrameTime = 0.1f });
-        var cell = new Node("Cell").Add(new OneField());
-        cell.Animate();
-        Assert.Equal(new Vector3(0.8f), cell.Node.LocalScale);
-        host.RunFrames(10);
-        cell.Animate();
-        host.RunFrames(10);
-        Assert.Equal(Vector3.One, cell.Node.LocalScale);   // the first call's restore ran, though a second came between
-        cell.Node.LocalScale = new Vector3(0.5f);
-        host.RunFrames(10);
-        Assert.Equal(Vector3.One, cell.Node.LocalScale);
-    }
 }

@@ -69,16 +69,30 @@ public class PictureCompletionTests
         using var board = Harness(0, Pictures.FromRows("a0b", "aba"));
         board.Open();
         board.Paint(1, 1);
-        var m = board.Board.fieldMatrix;
-        Assert.Equal(new Vector3(0.8f), m[0, 0]!.Node.LocalScale);
-        Assert.Equal(Vector3.One, m[1, 0]!.Node.LocalScale);
+        // The finished picture stands for the cells, which are switched off.
+        var picture = FinishedPicture.finishedPicture!;
+        Assert.True(picture.IsShown);
+        Assert.False(board.Board.fieldParent!.ActiveSelf);
+        float Scale(int x, int y) => MathF.Round(picture.CellScale(x, y), 2);
+        Assert.Equal(0.8f, Scale(0, 0));
+        Assert.Equal(1f, Scale(1, 0));
         board.Host.RunFrame();
-        Assert.Equal(new Vector3(0.8f), m[1, 1]!.Node.LocalScale);
-        Assert.Equal(Vector3.One, m[2, 1]!.Node.LocalScale);
+        Assert.Equal(0.8f, Scale(1, 1));
+        Assert.Equal(1f, Scale(2, 1));
         board.Host.RunFrame();
-        Assert.Equal(new Vector3(0.8f), m[2, 1]!.Node.LocalScale);
-        board.Host.Advance(2.1f);
-        Assert.All(m.Cast<OneField>(), c => Assert.Equal(Vector3.One, c.Node.LocalScale));
+        Assert.Equal(0.8f, Scale(2, 1));
+        // Each column returns to full size two seconds after it shrank, the first one first.
+        board.Host.Advance(1.97f);
+        Assert.Equal(1f, Scale(0, 1));
+        Assert.Equal(0.8f, Scale(2, 0));
+        board.Host.Advance(0.15f);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.Equal(1f, Scale(i % 3, i / 3)));
+        Assert.Null(picture.picture!.Insets);
+
+        // Leaving the board gives it its cells back.
+        board.Close();
+        Assert.False(picture.IsShown);
+        Assert.True(board.Board.fieldParent.ActiveSelf);
     }
 
     [Fact]

@@ -154,6 +154,32 @@ public class PixelArtTests
     }
 
     [Fact]
+    public void TheCellsALargePictureMadeGoAFewAFrameAfterItClosesAndAreMadeAgainWhenItOpens()
+    {
+        using var board = BoardHarness.With(Pictures.Filled(60, 50));
+        board.Catalogue.poolGrowthMsPerFrame = 0;
+        board.Board.keptPoolCells = 100;
+        board.Board.poolShrinkCellsPerFrame = 300;
+        board.Open();
+        var pool = board.FieldParent;
+        Assert.Equal(3001, pool.ChildCount);   // cell k is child k
+        var placed = pool.GetChild(3000);
+        board.Close();
+        // Not all at once: a few hundred a frame, down to the pool that is kept.
+        board.Host.RunFrames(10);
+        Assert.InRange(pool.ChildCount, 102, 2999);
+        board.Host.RunUntil(() => pool.ChildCount == 101, 60, "the pool shrunk to what it keeps");
+        Assert.True(placed.IsDestroyed);
+        Assert.Empty(board.Board.fieldMatrix);
+
+        board.Open();
+        Assert.Equal(3000, board.Board.fieldMatrix.Cast<OneField?>().Count(c => c is { Node.ActiveSelf: true }));
+        // An opened board keeps its cells.
+        board.Host.RunFrames(30);
+        Assert.Equal(3001, pool.ChildCount);
+    }
+
+    [Fact]
     public void ClosingParksEveryCellOffScreenAndEmptiesTheStrip()
     {
         using var board = BoardHarness.With(Pictures.FromRows("012", "210"));

@@ -44,6 +44,8 @@ public class PowerUpPaintingTests
     {
         using var board = BoardHarness.With(Pictures.Filled(150, 150));
         board.Open();
+        // A picture this large is placed over a few frames.
+        board.Host.RunUntil(() => !board.Board.IsOpening, 120, "the picture placed");
         board.Board.ApplyMagicWand(75, 75);
         Assert.All(board.Board.holder!.isColored, Assert.True);
         Assert.True(board.Board.holder.isFinished);

@@ -25,8 +25,7 @@ public class DecorationTests
 
     private static string[] Names(Node? list) => list!.Children.Select(c => c.Name).ToArray();
 
-    private static IEnumerable<Node> EffectOverlays(BoardHarness b) =>
-        b.Board.fieldMatrix.Cast<OneField?>().Where(c => c is not null).Select(c => c!.effectObject!);
+    private static CellPicture Picture => FinishedPicture.finishedPicture!.picture!;
 
     private static string[] Marked(Node? list, int marker) =>
         list!.Children.Where(i => i.GetChild(marker).ActiveSelf).Select(i => i.Name).ToArray();
@@ -58,22 +57,22 @@ public class DecorationTests
         using var b = Finished();
         b.Finish.Decoration.Activate(true);
         Effects.SetEffect("2");
-        Assert.All(EffectOverlays(b), o => Assert.True(o.ActiveSelf));
-        var material = EffectOverlays(b).First().Get<QuadRenderer>()!.Material!;
-        Assert.All(EffectOverlays(b), o => Assert.Same(material, o.Get<QuadRenderer>()!.Material));
+        var material = Picture.Overlay!;
+        Assert.Same(FinishedPicture.EffectMaterial(b.Board), material);
         Assert.Same(Effects.effTextures[2], material.Texture);
+        Assert.False(b.Board.fieldParent!.ActiveSelf);
 
-        // The overlays were turned on once: a second effect swaps the texture and switches nothing.
-        var one = EffectOverlays(b).First();
-        one.SetActive(false);
+        // The overlay was turned on once: a second effect swaps the texture and switches nothing.
+        Picture.Overlay = null;
         Effects.SetEffect("1");
         Assert.Same(Effects.effTextures[1], material.Texture);
-        Assert.False(one.ActiveSelf);
+        Assert.Null(Picture.Overlay);
         Assert.Equal(new[] { "1" }, Marked(Effects.filterParent, ChoosingFilterView.MarkerChild));
 
+        Picture.Overlay = material;
         Effects.SetEffect("-1");
         Assert.False(Effects.efectsEnabled);
-        Assert.All(EffectOverlays(b), o => Assert.False(o.ActiveSelf));
+        Assert.Null(Picture.Overlay);
         Assert.Equal(new[] { "-1" }, Marked(Effects.filterParent, ChoosingFilterView.MarkerChild));
     }
 
@@ -165,7 +164,8 @@ public class DecorationTests
 
         screen.Activate(false);
         screen.Activate(true);
-        Assert.All(EffectOverlays(b), o => Assert.True(o.ActiveSelf));
+        Assert.Same(FinishedPicture.EffectMaterial(b.Board), Picture.Overlay);
+        Assert.Same(Effects.effTextures[1], Picture.Overlay!.Texture);
         Assert.Same(Backgrounds.backgroundTextures[1], b.Finish.BoardBackground.Material!.Texture);
         Assert.True(b.Finish.BoardFrame.Node.ActiveSelf);
         Assert.Equal(new[] { "1" }, Marked(Effects.filterParent, ChoosingFilterView.MarkerChild));
