@@ -150,6 +150,8 @@ public static class Icons
     public const string Play = "\uf04b";
     public const string Trash = "\uf2ed";
     public const string Restart = "\uf2ea";
+    public const string Undo = "\uf0e2";
+    public const string Redo = "\uf01e";
     public const string Wifi = "\uf1eb";
     public const string Menu = "\uf0c9";
     public const string Brush = "\uf1fc";

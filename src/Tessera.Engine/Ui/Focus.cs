@@ -133,7 +133,8 @@ public sealed class FocusSystem
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
             Use();
-            if (Focused is { } node) Press(ui, node);
+            // Only a control in sight: never one a dialog has just covered.
+            if (Focused is { } node && Stops(ui).Exists(s => s.Node == node)) Press(ui, node);
         }
     }
 

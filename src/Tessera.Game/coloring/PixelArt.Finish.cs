@@ -28,4 +28,7 @@ public sealed partial class PixelArt
 
     /// <summary>The milestone event for the n-th finished picture, when n is a milestone, then the picture's own event.</summary>
     public void LogNumberOfFinishedPhotosOnExternalServices(int n) => finishing.LogNumberOfFinishedPhotosOnExternalServices(n);
+
+    /// <summary>The first finished picture's rating request, asked once the board closes.</summary>
+    internal void AskForReviewIfDue() => finishing.AskForReviewIfDue();
 }

@@ -183,6 +183,14 @@ public sealed partial class PixelArt
         ColoringControll.activeColor = idx;
         SoundController.soundsController?.PlaySound(colorFinished ? SOUND_IDS.COLOR_DONE : SOUND_IDS.PICK_COLOR);
         colorFinished = false;
+        if (MarkSelected(name) is int p) SetScrollTarget(p);
+        RecolorUnpaintedMaterials();
+    }
+
+    // Marks and enlarges the button named so, and no other; its place in the strip, or null.
+    private int? MarkSelected(string name)
+    {
+        int? found = null;
         if (imagesColorsHolder is not null)
         {
             var buttons = imagesColorsHolder.Children;
@@ -194,12 +202,12 @@ public sealed partial class PixelArt
                     ResetScaleOnColors();
                     ScaleSelectedColor(button.GetChild(ButtonSwatch));
                     button.GetChild(ButtonMarker).SetActive(true);
-                    SetScrollTarget(p);
+                    found = p;
                 }
                 else button.GetChild(ButtonMarker).SetActive(false);
             }
         }
-        RecolorUnpaintedMaterials();
+        return found;
     }
 
     private void SetScrollTarget(int position)

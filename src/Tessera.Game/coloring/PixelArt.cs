@@ -276,6 +276,8 @@ public sealed partial class PixelArt : Behaviour
     {
         placing.SwitchOffUnusedCells();
         paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder!);
+        ResetHistoryState();
+        history = HistoryFiles.Load(currentCategory, currentImage, holder!);
         EnableEffects(false);
         CheckAllColors();
         SetPreviewImage();

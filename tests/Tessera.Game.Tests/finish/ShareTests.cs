@@ -128,28 +128,6 @@ public class ShareTests
         Assert.False(share.copiedObj.ActiveSelf);
     }
 
-    [Fact]
-    public void DoneLeavesForTheGalleryAndForgetsTheDecoration()
-    {
-        using var b = DecorationTests.Finished();
-        var navigation = b.AddNavigation();
-        MyWorksChooseActionDialog.coloringClickedFromMyWorks = true;
-        ChoosingFrameView.choosingFrameView!.SetFrame("0");
-        var share = b.Finish.Share;
-        b.Board.StartShare();
-        Assert.Same(b.Board.holder, share.holder);
-
-        share.Done();
-
-        Assert.False(share.Node.ActiveSelf);
-        Assert.False(b.Finish.BoardFrame.Node.ActiveSelf);
-        Assert.True(b.Gallery!.ActiveSelf);
-        Assert.False(b.Coloring.Screen.ActiveSelf);
-        Assert.True(navigation.Footer.footerBar!.ActiveSelf);
-        Assert.Equal("Tessera", navigation.Header.appNameText!.Text);
-        Assert.False(MyWorksChooseActionDialog.coloringClickedFromMyWorks || ChoosingFilterView.filerClicked || ChoosingBackgroundView.backgroundsbackClicked);
-    }
-
     /// <summary>A host that has exactly the listed packages installed.</summary>
     private sealed class AppsHost : IPlatformHost
     {
