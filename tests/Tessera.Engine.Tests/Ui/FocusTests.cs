@@ -152,6 +152,28 @@ public class FocusTests
     }
 
     [Fact]
+    public void EnterNeverPressesAControlThatSomethingDrawnLaterCovers()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var canvas = Canvas();
+        var go = Button(canvas, "go", 100, 800, log);
+        canvas.Add(new FocusScope { MainAction = go });
+        host.RunFrames(2);
+        // A question drawn over everything, with no focus scope of its own.
+        var cover = Rect(Canvas(), "cover", Vector2.Zero, new Vector2(1080, 1920));
+        cover.Add(new Button { Focusable = false });
+        host.RunFrames(2);
+
+        host.PressKey(Key.Enter);
+        Assert.Empty(log);
+        cover.SetActive(false);
+        host.RunFrames(2);
+        host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "go" }, log);
+    }
+
+    [Fact]
     public void DeclaredGroupsComeFirstAndAScreenThatHoldsTheKeysGetsThemBackPastTheLastControl()
     {
         using var host = new HeadlessHost();
