@@ -79,7 +79,8 @@ public class BoardViewWindowTests
         SaveFirstCategory(game.DataDir, many, few);
 
         string strip = game.Shot("strip.png"), after = game.Shot("after.png");
-        var shaking = Enumerable.Range(0, 3).Select(i => game.Shot($"shaking{i}.png")).ToArray();
+        // Several frames right after the tap: under load a frame can come late, and the ring fades in 0.6 s.
+        var shaking = Enumerable.Range(0, 5).Select(i => game.Shot($"shaking{i}.png")).ToArray();
         var zoomIn = new Vector2(1080 - ColoringInputContent.ZoomButtonsRight - ColoringInputContent.ZoomButtonDiameter / 2, 1920 - ColoringInputContent.ZoomInBottom - ColoringInputContent.ZoomButtonDiameter / 2);
         var zoomOut = new Vector2(zoomIn.X, 1920 - ColoringInputContent.ZoomOutBottom - ColoringInputContent.ZoomButtonDiameter / 2);
         var wrongCell = CellOnCanvas(N, N - 5, 10);
