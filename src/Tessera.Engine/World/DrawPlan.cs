@@ -30,6 +30,7 @@ internal sealed class DrawPlan
         public int Order;
         public Component Component;
         public int Slot;
+        public bool Rotated;
         /// <summary>World bounds for culling (texts as wide as a line height per character).</summary>
         public float X0, Y0, X1, Y1;
     }
@@ -150,14 +151,15 @@ internal sealed class DrawPlan
     {
         var m = node.WorldMatrix;
         float hw, hh;
-        if (m.M12 == 0 && m.M21 == 0) { hw = MathF.Abs(m.M11) * w / 2; hh = MathF.Abs(m.M22) * h / 2; }
+        bool rotated = m.M12 != 0 || m.M21 != 0;
+        if (!rotated) { hw = MathF.Abs(m.M11) * w / 2; hh = MathF.Abs(m.M22) * h / 2; }
         else
         {
             // Rotated: the circle around the scaled quad.
             float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
             hw = hh = MathF.Sqrt(sx * w * sx * w + sy * h * sy * h) / 2;
         }
-        return new Item { Z = m.M43, Order = order, Component = c, X0 = m.M41 - hw, Y0 = m.M42 - hh, X1 = m.M41 + hw, Y1 = m.M42 + hh };
+        return new Item { Z = m.M43, Order = order, Component = c, Rotated = rotated, X0 = m.M41 - hw, Y0 = m.M42 - hh, X1 = m.M41 + hw, Y1 = m.M42 + hh };
     }
 
     private bool IsSorted()

@@ -31,7 +31,7 @@ internal sealed class Mosaic
         for (int k = start; k < end; k++)
         {
             ref var it = ref items[order[k]];
-            if (it.Component is not QuadRenderer || it.Component.Node.WorldMatrix is { M12: not 0 } or { M21: not 0 }) return null;
+            if (it.Rotated || it.Component is not QuadRenderer) return null;
             if (MathF.Abs(it.X1 - it.X0 - w) > 1e-3f * w || MathF.Abs(it.Y1 - it.Y0 - h) > 1e-3f * h) return null;
             ox = MathF.Min(ox, it.X0); oy = MathF.Min(oy, it.Y0); mx = MathF.Max(mx, it.X1); my = MathF.Max(my, it.Y1);
         }
