@@ -85,8 +85,9 @@ public static class PngFile
     /// <summary>
     /// A texture of the PNG's size whose pixels are decoded when first read; null when the bytes
     /// do not start as a PNG. A file that turns out damaged then stays transparent, logged once.
+    /// A <paramref name="refillable"/> one is decoded again when read after it gave its pixels back.
     /// </summary>
-    public static Texture2D? DecodeLater(byte[] bytes, string name, TextureFilter filter = TextureFilter.Bilinear)
+    public static Texture2D? DecodeLater(byte[] bytes, string name, TextureFilter filter = TextureFilter.Bilinear, bool refillable = false)
     {
         if (!ImageHeader.IsPng(bytes) || ImageHeader.Size(bytes) is not var (w, h) || w <= 0 || h <= 0 || w * h > 64L << 20) return null;
         var texture = Texture2D.Later((int)w, (int)h, filter, t =>
@@ -95,7 +96,7 @@ public static class PngFile
             if (decoded is null || decoded.Width != t.Width || decoded.Height != t.Height)
                 Log.Warning($"image {name} cannot be decoded; it stays transparent");
             else decoded.Pixels.CopyTo(t.Pixels, 0);
-        });
+        }, refillable);
         texture.Name = name;
         return texture;
     }
