@@ -12,8 +12,9 @@ public sealed class ExportReport
 
 /// <summary>
 /// Keeps the chosen results of a run: one PNG preview per kept result and one category file holding
-/// the kept pictures in run order, then grey previews of what was written. Saving again with other
-/// choices or another name simply writes again; files of the same name are replaced.
+/// the kept pictures in run order, then grey previews of what was written. The files of a save are
+/// written all or not at all. Saving again with other choices or another name simply writes again;
+/// files of the same name are replaced.
 /// </summary>
 public sealed class BatchExport
 {
@@ -53,6 +54,11 @@ public sealed class BatchExport
     /// <summary>Writes the kept results with the binary category form the game packages (name + ".bytes").</summary>
     public ExportReport CreateBYTES() => Save(binary: true);
 
+    /// <summary>Also write each kept result's grey preview as "RESULT_grey.png".</summary>
+    public bool writeGrey;
+    /// <summary>Also write the kept pictures through this second export ("converted.dat", binary).</summary>
+    public ConvertPhotoController? convertedDat;
+
     private ExportReport Save(bool binary)
     {
         if (string.IsNullOrEmpty(jSonName))
@@ -61,34 +67,44 @@ public sealed class BatchExport
             Log.Info("GRESKA!!!! NIJE ISTI BROJ SLIKA");
 
         var report = new ExportReport();
-        string folder = Folder;
-        CreateFolder(folder);
+        if (Folder.Length == 0) throw new IOException("cannot write: no output folder is given");
         // Only indexes every list has: a keep list longer than the results must not run past them.
         int count = Math.Min(imagesToConvert.Count, Math.Min(convertedTextures.Count, Math.Min(namesOfTextures.Count, photosHolder.Count)));
         var kept = new List<PixelArtPhotoHolder>();
+        var batch = new FileBatch();
         for (int i = 0; i < count; i++)
         {
             if (!imagesToConvert[i]) continue;
             Log.Info("Convert: " + i);
             kept.Add(photosHolder[i]);
             Log.Info(namesOfTextures[i]);
-            report.writtenFiles.Add(ExportTexturesToPhotos(convertedTextures[i], namesOfTextures[i]));
+            ExportTexturesToPhotos(convertedTextures[i], namesOfTextures[i], batch);
         }
-        report.writtenFiles.Add(ConverToJSON(kept, binary));
+        ConverToJSON(kept, binary, batch);
         SetGraySprites(report.graySprites, count);
+        if (writeGrey)
+            foreach (var (i, image) in report.graySprites)
+                ExportTexturesToPhotos(image, namesOfTextures[i] + "_grey", batch);
+        if (convertedDat is not null)
+        {
+            convertedDat.photosHolder = kept;
+            convertedDat.GenerateJson((path, bytes) => batch.Add(path, bytes));
+        }
+        // Every file whole, or none: a save that fails part-way leaves the folder as it was.
+        batch.Commit();
+        report.writtenFiles.AddRange(batch.Paths);
         return report;
     }
 
-    /// <summary>Writes the preview as "name.png" in the output folder; returns the path.</summary>
-    public string ExportTexturesToPhotos(Texture2D texture, string name)
-    {
-        string path = Path.Combine(Folder, name + ".png");
-        ImageFiles.SavePng(texture, path);
-        return path;
-    }
+    /// <summary>
+    /// Writes the preview as "name.png" in the output folder, as one more file of
+    /// <paramref name="save"/> when given, else at once; returns the path.
+    /// </summary>
+    public string ExportTexturesToPhotos(Texture2D texture, string name, FileBatch? save = null) =>
+        Write(Path.Combine(Folder, name + ".png"), ImageFiles.EncodePng(texture), save);
 
-    /// <summary>Writes the category file of the kept records; returns its path.</summary>
-    public string ConverToJSON(List<PixelArtPhotoHolder> holder, bool binary = false)
+    /// <summary>Writes the category file of the kept records, as one more file of <paramref name="save"/> when given; returns its path.</summary>
+    public string ConverToJSON(List<PixelArtPhotoHolder> holder, bool binary = false, FileBatch? save = null)
     {
         multi = new PixelArtPhotoHolderMulti();
         multi.Initialize(holder);
@@ -97,30 +113,25 @@ public sealed class BatchExport
         Log.Info("destination folder: " + destination);
         Log.Info("filepath: " + filePath);
         Log.Info("newHolder: " + multi.newHolder.Length);
-        if (binary)
-            AtomicFile.WriteAllBytes(filePath, Utils.ToByteArray(multi));
-        else
-            AtomicFile.WriteAllText(filePath, CategoryJson.ToJson(multi));
-        return filePath;
+        byte[] bytes = binary ? Utils.ToByteArray(multi) : System.Text.Encoding.UTF8.GetBytes(CategoryJson.ToJson(multi));
+        return Write(filePath, bytes, save);
+    }
+
+    private static string Write(string path, byte[] bytes, FileBatch? save)
+    {
+        if (save is not null)
+        {
+            save.Add(path, bytes);
+            return path;
+        }
+        var alone = new FileBatch();
+        alone.Add(path, bytes);
+        alone.Commit();
+        return path;
     }
 
     /// <summary>The output folder files are written into.</summary>
     public string Folder => destinationIsAPath ? destination : ConverterPaths.OutputFolder(destination);
-
-    // One clear error whatever stands in the way: a file of that name, no permission, a full disk.
-    private static void CreateFolder(string folder)
-    {
-        if (File.Exists(Path.TrimEndingDirectorySeparator(folder)))
-            throw new IOException($"cannot write {folder}: it is a file, not a folder");
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"cannot write {folder}: {e.Message}", e);
-        }
-    }
 
     private void SetGraySprites(SortedDictionary<int, Texture2D> graySprites, int count)
     {

@@ -5,14 +5,24 @@ namespace Tessera.Converter;
 /// <summary>The second export: a category in the binary form, written as "converted.dat".</summary>
 public sealed class ConvertPhotoController
 {
+    public const string DefaultFolderPath = "/testpcs/";
+
     public List<PixelArtPhotoHolder> photosHolder = new();
     /// <summary>Appended to "Assets" and followed by "converted.dat", relative to the working folder.</summary>
-    public string folderPath = "/testpcs/";
+    public string folderPath = DefaultFolderPath;
 
     public void GenerateJson()
     {
         var holder = new PixelArtPhotoHolderMulti();
         holder.Initialize(photosHolder);
         Utils.GenerateDataToBYTES(folderPath, holder);
+    }
+
+    /// <summary>The same export handed to <paramref name="write"/> (path, bytes), so that it lands with the other files of a save.</summary>
+    public void GenerateJson(Action<string, byte[]> write)
+    {
+        var holder = new PixelArtPhotoHolderMulti();
+        holder.Initialize(photosHolder);
+        write(Utils.GeneratedDataPath(folderPath), Utils.ToByteArray(holder));
     }
 }

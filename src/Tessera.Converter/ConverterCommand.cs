@@ -25,11 +25,12 @@ public static class ConverterCommand
             Description = "Image files (PNG, JPEG, GIF) or folders whose images are taken in name order",
             Arity = ArgumentArity.OneOrMore,
         };
-        var gridIndex = new Option<int?>("--grid-index", "-g")
+        // Read as text, so a number too large for an int gets the converter's own message.
+        var gridIndex = new Option<string?>("--grid-index", "-g")
         {
             Description = "Index into the grid table 1..8 (10, 15, 20, 30, 50, 80, 100, 150 cells); default 3",
         };
-        var gridSize = new Option<int?>("--grid-size", "-s")
+        var gridSize = new Option<string?>("--grid-size", "-s")
         {
             Description = "Cells along the longer side instead of an index: 10, 15, 20, 30, 50, 80, 100 or 150",
         };
@@ -41,7 +42,7 @@ public static class ConverterCommand
         };
         var outputFolder = new Option<string?>("--output", "-o")
         {
-            Description = "Output folder; \"file://\" and \"%20\" are accepted. Default: \"converted\" beside the first file",
+            Description = "Output folder: a path read as named, or a file:// address (decoded). Default: \"converted\" beside the first file",
         };
         var name = new Option<string>("--name", "-n")
         {
@@ -66,10 +67,15 @@ public static class ConverterCommand
         };
         var dropUnused = new Option<bool>("--drop-unused-colors") { Description = "Remove palette colours that no cell uses" };
         var verbose = new Option<bool>("--verbose", "-v") { Description = "Print the converter's log to the error stream" };
+        var convertedDat = new Option<string?>("--converted-dat")
+        {
+            Description = $"Also write the kept pictures in the binary form as Assets{ConvertPhotoController.DefaultFolderPath}converted.dat (or Assets + the given folder path + converted.dat), relative to the working folder",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
 
         var root = new RootCommand("Converts images into colour-by-number pictures and writes a category file")
         {
-            inputs, gridIndex, gridSize, difficulties, outputFolder, name, format, keep, grey, bleed, dropUnused, verbose,
+            inputs, gridIndex, gridSize, difficulties, outputFolder, name, format, keep, grey, bleed, dropUnused, verbose, convertedDat,
         };
         root.SetAction(parsed =>
         {
@@ -87,6 +93,7 @@ public static class ConverterCommand
                 Bleed = parsed.GetValue(bleed),
                 DropUnused = parsed.GetValue(dropUnused),
                 Verbose = parsed.GetValue(verbose),
+                ConvertedDat = parsed.GetResult(convertedDat) is null ? null : parsed.GetValue(convertedDat) ?? ConvertPhotoController.DefaultFolderPath,
             };
             return Execute(options, output, error);
         });
@@ -96,16 +103,21 @@ public static class ConverterCommand
     private sealed class RunOptions
     {
         public string[] Inputs = Array.Empty<string>();
-        public int? GridIndex, GridSize;
+        public string? GridIndex, GridSize;
         public string[] Difficulties = Array.Empty<string>();
         public string? OutputFolder;
         public string Name = "";
         public bool Binary, Grey, Bleed, DropUnused, Verbose;
         public int[]? Keep;
+        /// <summary>The folder path of the "converted.dat" export, or null for none.</summary>
+        public string? ConvertedDat;
     }
 
     private static int Execute(RunOptions o, TextWriter output, TextWriter error)
     {
+        // Names of files can hold line breaks; each message stays one line.
+        output = new OneLineWriter(output);
+        error = new OneLineWriter(error);
         Action<string> toError = line => error.WriteLine(line);
         // The converter logs every step; on the command line that is noise unless asked for.
         Log.RemoveSink(Console.WriteLine);
@@ -136,12 +148,28 @@ public static class ConverterCommand
     {
         if (!TryGridIndex(o, error, out int index)) return ExitNothingWritten;
         if (!TryDifficulties(o.Difficulties, error, out bool[] checkedSizes)) return ExitNothingWritten;
-        if (string.IsNullOrWhiteSpace(o.Name) || o.Name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        if (string.IsNullOrWhiteSpace(o.Name) || o.Name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || o.Name is "." or "..")
         {
             error.WriteLine($"error: \"{o.Name}\" cannot be a file name");
             return ExitNothingWritten;
         }
-        var files = ExpandInputs(o.Inputs, error);
+        int nameBytes = System.Text.Encoding.UTF8.GetByteCount(o.Name + (o.Binary ? ".bytes" : ".json"));
+        if (nameBytes > FileBatch.MaxTargetNameBytes)
+        {
+            error.WriteLine($"error: the name is too long: with its extension it is {nameBytes} bytes, and a file name can have at most {FileBatch.MaxTargetNameBytes} here");
+            return ExitNothingWritten;
+        }
+        if (o.OutputFolder is not null && string.IsNullOrWhiteSpace(o.OutputFolder))
+        {
+            error.WriteLine("error: the output folder is empty; give a folder, or leave out -o to write beside the first file");
+            return ExitNothingWritten;
+        }
+        int unreadableFolders = 0;
+        var files = ImageFiles.InputFiles(o.Inputs.Select(ConverterPaths.LocalPath), reason =>
+        {
+            error.WriteLine("error: " + reason);
+            unreadableFolders++;
+        });
         if (files.Count == 0)
         {
             error.WriteLine("error: no image files to convert");
@@ -171,7 +199,13 @@ public static class ConverterCommand
         if (o.DropUnused)
             foreach (var holder in results.photosHolder) ContentCleanup.DropUnusedColors(holder);
 
-        var export = new BatchExport(results, run.outputFolderPath) { jSonName = o.Name, destinationIsAPath = true };
+        var export = new BatchExport(results, run.outputFolderPath)
+        {
+            jSonName = o.Name,
+            destinationIsAPath = true,
+            writeGrey = o.Grey,
+            convertedDat = o.ConvertedDat is null ? null : new ConvertPhotoController { folderPath = o.ConvertedDat },
+        };
         var keep = o.Keep is { Length: > 0 } ? o.Keep : null;
         if (keep is not null)
         {
@@ -193,17 +227,8 @@ public static class ConverterCommand
         }
 
         var report = o.Binary ? export.CreateBYTES() : export.CreateJSON();
-        if (o.Grey)
-        {
-            foreach (var (i, image) in report.graySprites)
-            {
-                string path = Path.Combine(export.Folder, results.namesOfTextures[i] + "_grey.png");
-                ImageFiles.SavePng(image, path);
-                report.writtenFiles.Add(path);
-            }
-        }
         foreach (string path in report.writtenFiles) output.WriteLine("wrote " + path);
-        return results.failures.Count > 0 ? ExitSomeFailed : ExitWritten;
+        return results.failures.Count > 0 || unreadableFolders > 0 ? ExitSomeFailed : ExitWritten;
     }
 
     private static bool TryGridIndex(RunOptions o, TextWriter error, out int index)
@@ -214,20 +239,27 @@ public static class ConverterCommand
             error.WriteLine("error: give either --grid-index or --grid-size, not both");
             return false;
         }
-        if (o.GridSize is int size)
+        if (o.GridSize is { } sizeText)
         {
-            index = PhotoConversion.GridIndexOf(size);
+            index = int.TryParse(sizeText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int size) ? PhotoConversion.GridIndexOf(size) : -1;
             if (index < 1)
             {
-                error.WriteLine($"error: grid size {size} is not one of 10, 15, 20, 30, 50, 80, 100, 150");
+                error.WriteLine($"error: grid size {sizeText} is not one of 10, 15, 20, 30, 50, 80, 100, 150");
                 return false;
             }
         }
-        else if (o.GridIndex is int i)
+        else if (o.GridIndex is { } indexText)
         {
-            if (i < 1 || i >= PhotoConversion.GridSizes.Length)
+            bool number = int.TryParse(indexText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i);
+            if (number && i < 1)
             {
-                error.WriteLine($"error: grid index {i} is not one of 1 to {PhotoConversion.GridSizes.Length - 1}");
+                // The colour precision divides by the index.
+                error.WriteLine($"error: grid index {i} is not supported");
+                return false;
+            }
+            if (!number || i >= PhotoConversion.GridSizes.Length)
+            {
+                error.WriteLine($"error: grid index {indexText} is not one of 1 to {PhotoConversion.GridSizes.Length - 1}");
                 return false;
             }
             index = i;
@@ -254,11 +286,36 @@ public static class ConverterCommand
         }
         return true;
     }
+}
 
-    /// <summary>
-    /// Files as given; folders contribute their PNG, JPEG and GIF files in ordinal name order. Only
-    /// file addresses are decoded; a path is read as named, percent signs and all.
-    /// </summary>
-    private static List<string> ExpandInputs(string[] inputs, TextWriter error) =>
-        ImageFiles.InputFiles(inputs.Select(ConverterPaths.LocalPath), reason => error.WriteLine("error: " + reason));
+/// <summary>Writes each line as one line: line breaks and other control characters inside it are spelled out.</summary>
+internal sealed class OneLineWriter(TextWriter inner) : TextWriter
+{
+    public override System.Text.Encoding Encoding => inner.Encoding;
+
+    public override void Write(char value) => inner.Write(value);
+
+    public override void WriteLine(string? value) => inner.WriteLine(Escape(value ?? ""));
+
+    public override void Flush() => inner.Flush();
+
+    public static string Escape(string text)
+    {
+        if (!text.Any(IsBreaking)) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when IsBreaking(c) => $"\\u{(int)c:X4}",
+                _ => c.ToString(),
+            });
+        }
+        return sb.ToString();
+    }
+
+    private static bool IsBreaking(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 }

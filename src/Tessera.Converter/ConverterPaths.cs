@@ -64,9 +64,12 @@ public static class ConverterPaths
         return names;
     }
 
-    /// <summary>The folder "converted" beside the first chosen file.</summary>
+    /// <summary>
+    /// The folder "converted" beside the first chosen file, found with the platform's separator only:
+    /// a backslash is a letter of a name on Linux.
+    /// </summary>
     public static string DefaultOutputFolder(string firstFile) =>
-        GetpathFromFile(firstFile) + "converted" + Path.DirectorySeparatorChar;
+        Path.Join(Path.GetDirectoryName(firstFile), "converted") + Path.DirectorySeparatorChar;
 
     /// <summary>The output folder as written to: every "file://" removed, every "%20" made a space.</summary>
     public static string OutputFolder(string destination) =>

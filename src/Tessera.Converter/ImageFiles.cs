@@ -1,4 +1,3 @@
-using StbImageSharp;
 using StbImageWriteSharp;
 using Tessera.Engine;
 using Tessera.Game.Data;
@@ -46,57 +45,43 @@ public static class ImageFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                unreadable($"cannot read the folder {input}: {e.Message}");
+                unreadable($"cannot read the folder {input}: {FileBatch.Reason(e)}");
             }
         }
         return files;
     }
 
-    public static Texture2D Load(string path)
+    /// <summary>Far beyond any image of 8192 x 8192 pixels; a longer file is not read at all.</summary>
+    public const long MaxBytes = 256L << 20;
+
+    public static readonly ImageLimits Limits = new(ImageKinds.Png | ImageKinds.Jpeg | ImageKinds.Gif, MaxSide, MaxBytes);
+
+    /// <summary>Reads a regular PNG, JPEG or GIF file (never a pipe or a device), as <see cref="Decode"/> does.</summary>
+    public static Texture2D Load(string path) => Named(() => ImageFileReader.Load(path, Limits, TextureFilter.Point), path);
+
+    /// <summary>
+    /// Decodes the first frame of a PNG, JPEG or GIF, refused before any pixel is decoded when it is
+    /// larger than <see cref="MaxSide"/>; a JPEG turned upright. The texture's row 0 is the image's bottom row.
+    /// </summary>
+    public static Texture2D Decode(byte[] bytes, string name = "image") =>
+        Named(() => ImageFileReader.Decode(bytes, name, Limits, TextureFilter.Point), name);
+
+    private static Texture2D Named(Func<Texture2D> read, string name)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            var texture = read();
+            texture.Name = Path.GetFileName(name);
+            return texture;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (ImageRefusedException e) when (e.Refusal == ImageRefusal.TooLarge && e.Width > 0)
         {
-            throw new ImageLoadException($"cannot read {path}: {e.Message}", e);
+            throw new ImageLoadException($"{name} is {e.Width} x {e.Height} pixels; the converter takes at most {MaxSide} x {MaxSide}", e);
         }
-        return Decode(bytes, path);
-    }
-
-    /// <summary>Decodes the first frame of a PNG, JPEG or GIF; the texture's row 0 is the image's bottom row.</summary>
-    public static Texture2D Decode(byte[] bytes, string name = "image")
-    {
-        if (!ImageHeader.IsPng(bytes) && !ImageHeader.IsJpeg(bytes) && !ImageHeader.IsGif(bytes))
-            throw new ImageLoadException($"{name} is not a PNG, JPEG or GIF image");
-
-        // The header alone gives the size, so an oversized image is refused before any pixel is decoded.
-        // Read here, not by the decoder, which gives no size at all for the largest claims.
-        if (ImageHeader.Size(bytes) is var (w, h) && (w > MaxSide || h > MaxSide))
-            throw new ImageLoadException($"{name} is {w} x {h} pixels; the converter takes at most {MaxSide} x {MaxSide}");
-        if (ImageHeader.IsPng(bytes) && ImageHeader.PngTruncation(bytes) is { } truncated)
-            throw new ImageLoadException($"{name} is damaged: truncated, {truncated}");
-        ImageInfo? info;
-        using (var header = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(header);
-        if (info is null || info.Value.Width <= 0 || info.Value.Height <= 0)
-            throw new ImageLoadException($"{name} is damaged: its size cannot be read");
-
-        ImageResult image;
-        try
+        catch (ImageRefusedException e)
         {
-            image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            throw new ImageLoadException(e.Message, e);
         }
-        catch (Exception e)
-        {
-            throw new ImageLoadException($"{name} is damaged: {e.Message}", e);
-        }
-        if (image?.Data is null || image.Data.Length < image.Width * image.Height * 4)
-            throw new ImageLoadException($"{name} is damaged: no pixels could be decoded");
-        var texture = Texture2D.FromRgbaTopDown(image.Width, image.Height, image.Data, TextureFilter.Point);
-        texture.Name = Path.GetFileName(name);
-        return texture;
     }
 
     public static byte[] EncodePng(Texture2D texture)

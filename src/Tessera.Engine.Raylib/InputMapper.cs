@@ -9,6 +9,9 @@ namespace Tessera.Engine.Raylib;
 internal sealed class InputMapper
 {
     private static readonly (Key Key, KeyboardKey Rl)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, Key> ByCode = Keys.ToDictionary(k => (int)k.Rl, k => k.Key);
+    // The raylib keys pressed and not yet seen released.
+    private readonly HashSet<int> keysDown = new();
     private readonly bool[] buttons = new bool[3];
     private Vector2 lastMouse = new(-1, -1);
 
@@ -23,10 +26,22 @@ internal sealed class InputMapper
         }
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.InjectWheel(wheel.Y, wheel.X);
-        foreach (var (key, rl) in Keys)
+        // raylib keeps one state per key and frame, so a key pressed and let go within one frame (quick
+        // typing, a held key's bursts) never shows as pressed; its queue of presses keeps every one.
+        // The engine's input spreads a press and its release over frames.
+        int code;
+        while ((code = RL.GetKeyPressed()) != 0)
         {
-            if (RL.IsKeyPressed(rl)) input.InjectKey(key, true);
-            if (RL.IsKeyReleased(rl)) input.InjectKey(key, false);
+            if (!ByCode.TryGetValue(code, out var key)) continue;
+            if (keysDown.Contains(code)) input.InjectKey(key, false);
+            input.InjectKey(key, true);
+            keysDown.Add(code);
+        }
+        foreach (int down in keysDown.ToArray())
+        {
+            if (RL.IsKeyDown((KeyboardKey)down)) continue;
+            input.InjectKey(ByCode[down], false);
+            keysDown.Remove(down);
         }
         int ch;
         while ((ch = RL.GetCharPressed()) != 0) input.InjectText(char.ConvertFromUtf32(ch));

@@ -16,22 +16,31 @@ public class ConverterMessagesTests
         return (code, output.ToString(), error.ToString());
     }
 
-    public static TheoryData<string> WriteFailures => new() { "read-only folder", "full folder", "a folder where the category file goes", "a file as the output folder" };
+    public static TheoryData<string> WriteFailures => new() { "read-only folder", "full folder", "full part-way", "a folder where the category file goes", "a file as the output folder" };
 
     [Theory]
     [MemberData(nameof(WriteFailures))]
-    public void AFailedWriteIsOneLineNamingThePathExit1AndLeavesNoTemporaryFile(string what)
+    public void AFailedWriteIsOneLineNamingThePathExit1AndLeavesTheFolderAsItWas(string what)
     {
         using var input = new TempFolder();
         WritePng(Filled(40, 40, Red), input.File("a.png"));
+        WritePng(Filled(40, 40, Blue), input.File("b.png"));
         using var disk = new LimitedFolder();
         string output = Path.Combine(disk.Path, "out");
         Directory.CreateDirectory(output);
+        // An earlier save, which a failed one must leave as it was.
+        File.WriteAllText(Path.Combine(output, "a.png_20x20_easy.png"), "earlier preview");
         string expected = output;
         switch (what)
         {
             case "read-only folder": disk.MakeReadOnly(); break;
             case "full folder": disk.Fill(); break;
+            case "full part-way":
+                File.WriteAllText(Path.Combine(output, "x.json"), "earlier category");
+                disk.Fill();
+                // Room for one more small file (a page of the small file system): the first preview, not the rest.
+                if (disk.IsFileSystem) File.Delete(disk.File1("filler-rest"));
+                break;
             case "a folder where the category file goes":
                 expected = Path.Combine(output, "x.json");
                 Directory.CreateDirectory(expected);
@@ -41,15 +50,34 @@ public class ConverterMessagesTests
                 File.WriteAllText(output, "not a folder");
                 break;
         }
+        var before = HostileFiles.Snapshot(disk.Path);
 
-        var (code, stdout, error) = Run(input.File("a.png"), "-d", "easy", "-n", "x", "-o", output);
+        var (code, stdout, error) = Run(input.File("a.png"), input.File("b.png"), "-d", "easy", "-n", "x", "-o", output);
 
         Assert.Equal(ConverterCommand.ExitNothingWritten, code);
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length == 1, error);
         Assert.StartsWith("cannot write " + expected, lines[0]);
+        // The reason is the system's, once, and no temporary file is named.
+        Assert.DoesNotContain(".tmp", lines[0]);
         Assert.DoesNotContain("wrote", stdout);
-        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp", SearchOption.AllDirectories));
+        Assert.Equal(before, HostileFiles.Snapshot(disk.Path));
+    }
+
+    [Fact]
+    public void FoldersASaveMadeAreRemovedWhenALaterFileOfItFails()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("x.json"));
+        var before = HostileFiles.Snapshot(temp.Path);
+        var batch = new FileBatch();
+        batch.Add(temp.File("made/deeper/a.png"), [1, 2, 3]);
+        batch.Add(temp.File("x.json"), [4]);
+
+        var e = Assert.Throws<IOException>(batch.Commit);
+
+        Assert.Equal($"cannot write {temp.File("x.json")}: a folder of that name is in the way", e.Message);
+        Assert.Equal(before, HostileFiles.Snapshot(temp.Path));
     }
 
     private static byte[] Png(int width, int height) => ImageFiles.EncodePng(Filled(width, height, Red));

@@ -21,8 +21,23 @@ public sealed class ConvertedPhotosScreenController : Behaviour
     public Button? saveButton;
     public Button? backButton;
     public Label? failuresText;
+    /// <summary>The scrolled area of <see cref="failuresText"/>, its content, and the result list below it.</summary>
+    public UiRect? messagesView;
+    public UiRect? messagesContent;
+    public UiRect? resultsView;
+    /// <summary>Whether a save also writes the "converted.dat" export.</summary>
+    public Toggle? convertedDatBox;
     /// <summary>Where the overwrite panel lists the existing category files.</summary>
     public Node? existingFiles;
+
+    /// <summary>Where the messages start, below the name panel; the results follow them.</summary>
+    public const float MessagesTop = 460f;
+    public const float ResultsBottom = 1460f;
+    public const float LineHeight = Theme.SmallSize * 1.2f;
+    /// <summary>At most this many lines show at once; the rest scroll.</summary>
+    public const int ShownLines = 5;
+    /// <summary>Characters of a message line before it breaks, to fit the panel's width.</summary>
+    public const int LineLength = 50;
 
     public static ConvertedPhotosScreenController? convertedPhotosScreenController;
 
@@ -41,10 +56,62 @@ public sealed class ConvertedPhotosScreenController : Behaviour
 
     protected override void OnShown()
     {
-        var mutual = MutualController.instance;
-        if (failuresText is not null && mutual is not null)
-            failuresText.Text = mutual.failures.Count == 0 ? "" : "Not converted:\n" + string.Join("\n", mutual.failures.Select(f => $"{Path.GetFileName(f.Path)}: {f.Reason}"));
+        ShowMessages();
         if (dropValue != 0) ListExistingFiles();
+    }
+
+    /// <summary>
+    /// Why the last save wrote nothing, if it did not, and the files the run could not convert: every
+    /// line, scrolled when there are more than <see cref="ShownLines"/>; the results move down below them.
+    /// </summary>
+    public void ShowMessages()
+    {
+        if (MutualController.instance is not { } mutual || failuresText is null) return;
+        var lines = new List<string>();
+        if (mutual.saveError is { } error) lines.AddRange(Broken("Nothing written: " + error));
+        if (mutual.failures.Count > 0)
+        {
+            lines.Add("Not converted:");
+            foreach (var f in mutual.failures)
+            {
+                // The reason names the file already.
+                string reason = f.Reason.StartsWith(f.Path, StringComparison.Ordinal) ? f.Reason[f.Path.Length..].TrimStart(' ', ':') : f.Reason;
+                lines.AddRange(Broken($"{Path.GetFileName(f.Path)}: {reason}"));
+            }
+        }
+        // A name may hold a line break of its own.
+        lines = lines.Select(l => l.ReplaceLineEndings(" ")).ToList();
+        failuresText.Text = string.Join("\n", lines);
+        float content = lines.Count * LineHeight;
+        float shown = Math.Min(lines.Count, ShownLines) * LineHeight;
+        if (messagesView is not null) messagesView.SizeDelta = new System.Numerics.Vector2(messagesView.SizeDelta.X, shown);
+        if (messagesContent is not null)
+        {
+            messagesContent.SizeDelta = new System.Numerics.Vector2(messagesContent.SizeDelta.X, content);
+            messagesContent.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
+        if (resultsView is not null)
+        {
+            float top = MessagesTop + (lines.Count > 0 ? shown + 20 : 0);
+            resultsView.AnchoredPosition = new System.Numerics.Vector2(0, -top);
+            resultsView.SizeDelta = new System.Numerics.Vector2(resultsView.SizeDelta.X, ResultsBottom - top);
+        }
+    }
+
+    // Breaks a message at spaces into lines that fit the panel; the lines after the first are indented.
+    private static IEnumerable<string> Broken(string message)
+    {
+        string line = "";
+        foreach (string word in message.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > LineLength)
+            {
+                yield return line;
+                line = "  " + word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0) yield return line;
     }
 
     protected override void OnDestroyed()
@@ -79,7 +146,9 @@ public sealed class ConvertedPhotosScreenController : Behaviour
         if (spritesHolder is not null)
             foreach (var slot in spritesHolder.Children)
                 if (slot.ActiveSelf) mutual.imagesToConvert.Add(slot.GetChild(2).Require<Toggle>().IsOn);
-        mutual.CreateJSON();
+        mutual.writeConvertedDat = convertedDatBox?.IsOn == true;
+        // A failed save stays on this screen and says why.
+        if (!mutual.CreateJSON()) ShowMessages();
     }
 
     public void BackButtonClicked() => MutualController.instance?.ChangeScreen(0);

@@ -80,9 +80,9 @@ public static class ConverterScreens
     private static Button SmallButton(Node parent, string name, string text, Vector2 position, Vector2 size) =>
         UiKit.Button(parent, name, text, UiKit.TopLeft, position, size, color: Theme.PrimaryLight, textColor: Theme.PrimaryDark, radius: 24);
 
-    private static Toggle Box(Node parent, string name, string text, Vector2 position)
+    private static Toggle Box(Node parent, string name, string text, Vector2 position, float labelWidth = 150)
     {
-        var node = UiKit.Rect(parent, name, UiKit.TopLeft, position, new Vector2(220, 80));
+        var node = UiKit.Rect(parent, name, UiKit.TopLeft, position, new Vector2(70 + labelWidth, 80));
         node.Paint(Color.Clear);
         var box = UiKit.Panel(node, "Box", UiKit.Left, new Vector2(30, 0), new Vector2(60, 60), Theme.Background, 14);
         var boxImage = box.Require<Image>();
@@ -92,7 +92,7 @@ public static class ConverterScreens
         var check = UiKit.Panel(box, "Checkmark", UiKit.Centre, Vector2.Zero, new Vector2(60, 60), Theme.Primary, 14);
         check.Require<Image>().RaycastTarget = false;
         UiKit.Icon(check, "Icon", Icons.Check, UiKit.Centre, Vector2.Zero, 44, Theme.OnPrimary);
-        UiKit.Text(node, "Label", text, UiKit.Left, new Vector2(105, 0), new Vector2(150, 70), Theme.SmallSize, Theme.Text, TextAlign.Left);
+        UiKit.Text(node, "Label", text, UiKit.Left, new Vector2(105, 0), new Vector2(labelWidth, 70), Theme.SmallSize, Theme.Text, TextAlign.Left);
         return node.Add(new Toggle { Checkmark = check });
     }
 
@@ -167,7 +167,7 @@ public static class ConverterScreens
     private static ConvertedPhotosScreenController BuildResults(Node canvas, StartScreenController start)
     {
         var screen = Screen(canvas, "ResultsScreen");
-        var nameCard = Card(screen, "NamePanel", 30, 330);
+        var nameCard = Card(screen, "NamePanel", 30, 420);
         Heading(nameCard.Node, "Category file");
         var dropNode = UiKit.Rect(nameCard.Node, "FileChoice", UiKit.TopRight, new Vector2(-40, -20), new Vector2(400, 80));
         dropNode.Paint(Theme.PrimaryLight, 20);
@@ -181,10 +181,20 @@ public static class ConverterScreens
         var newFile = UiKit.Fill(nameCard.Node, "NewFile", 0, 0, 0, 110);
         var name = Field(newFile, "Name", new Vector2(40, -10), 920, "Name of the category file, without .json");
         var overwrite = UiKit.Fill(nameCard.Node, "OverwriteFile", 0, 0, 0, 110);
-        var existing = UiKit.Fill(overwrite, "Existing", 40, 20, 40, 10);
+        var existing = UiKit.Fill(overwrite, "Existing", 40, 100, 40, 10);
+        var dat = Box(nameCard.Node, "ConvertedDat", $"Also write Assets{ConvertPhotoController.DefaultFolderPath}converted.dat", new Vector2(20, -320), 800);
+        dat.SetIsOnWithoutNotify(false);
 
-        var failures = UiKit.Text(screen, "Failures", "", UiKit.Top, new Vector2(0, -370), new Vector2(1000, 90), Theme.SmallSize, Color.Hex("#C0392B"), TextAlign.Left);
-        var view = UiKit.Rect(screen, "Results", UiKit.Top, new Vector2(0, -470), new Vector2(1000, 1000));
+        // What went wrong (a failed save, files not converted), as many lines as it takes, scrolled.
+        var messages = UiKit.Rect(screen, "Messages", UiKit.Top, new Vector2(0, -ConvertedPhotosScreenController.MessagesTop), new Vector2(1000, 0));
+        messages.Paint(Color.Clear);
+        messages.Add(new RectMask());
+        var lines = UiKit.Rect(messages, "Lines", UiKit.TopLeft, Vector2.Zero, new Vector2(1000, 0));
+        messages.Add(new ScrollView { Content = lines.Require<UiRect>(), Horizontal = false, Vertical = true });
+        var failures = UiKit.Text(lines, "Failures", "", Theme.SmallSize, Color.Hex("#C0392B"), TextAlign.TopLeft);
+        failures.Wrap = false;
+        failures.ShrinkToFit = false;
+        var view = UiKit.Rect(screen, "Results", UiKit.Top, new Vector2(0, -ConvertedPhotosScreenController.MessagesTop), new Vector2(1000, 1000));
         view.Paint(Color.Clear);
         view.Add(new RectMask());
         var content = UiKit.Rect(view, "Slots", UiKit.TopLeft, Vector2.Zero, new Vector2(1000, 0));
@@ -206,6 +216,10 @@ public static class ConverterScreens
             saveButton = save,
             backButton = back,
             failuresText = failures,
+            messagesView = messages.Require<UiRect>(),
+            messagesContent = lines.Require<UiRect>(),
+            resultsView = view.Require<UiRect>(),
+            convertedDatBox = dat,
         });
     }
 

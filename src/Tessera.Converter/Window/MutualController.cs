@@ -34,6 +34,10 @@ public sealed class MutualController : Behaviour
     public int CurrentScreen { get; private set; }
     /// <summary>The files the last save wrote.</summary>
     public List<string> writtenFiles = new();
+    /// <summary>Why the last save wrote nothing, or null when it wrote.</summary>
+    public string? saveError;
+    /// <summary>Whether a save also writes the kept pictures as "converted.dat" (<see cref="ConvertPhotoController"/>).</summary>
+    public bool writeConvertedDat;
 
     static MutualController() => App.ShuttingDown += () => instance = null;
 
@@ -68,7 +72,11 @@ public sealed class MutualController : Behaviour
 
     public void GoBack() => ChangeScreen(1);
 
-    /// <summary>Writes the kept results: one PNG each and the JSON category file, then screen 2.</summary>
+    /// <summary>
+    /// Writes the kept results: one PNG each and the JSON category file (and "converted.dat" when
+    /// asked), all or none, then screen 2. False when nothing could be written: <see cref="saveError"/>
+    /// says why and the screen stays.
+    /// </summary>
     public bool CreateJSON()
     {
         var export = new BatchExport
@@ -79,15 +87,21 @@ public sealed class MutualController : Behaviour
             imagesToConvert = imagesToConvert,
             destination = destination,
             jSonName = jSonName,
+            convertedDat = writeConvertedDat ? new ConvertPhotoController() : null,
         };
         ExportReport report;
         try { report = export.CreateJSON(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Warning($"the results could not be written: {e.Message}");
+            saveError = e.Message;
+            // What the Written screen showed was an earlier save's; this one wrote nothing.
+            if (imagesHolder is not null) foreach (var slot in imagesHolder.Children) slot.SetActive(false);
+            writtenFiles = new List<string>();
             if (writtenText is not null) writtenText.Text = "Nothing written: " + e.Message;
             return false;
         }
+        saveError = null;
         multi = export.multi;
         destination = export.destination;
         writtenFiles = report.writtenFiles;

@@ -230,6 +230,7 @@ public sealed class StartScreenController : Behaviour
         }
         ShowNewResults();
         mutual.failures = results.failures.ToList();
+        mutual.saveError = null;
         FinishUp();
     }
 

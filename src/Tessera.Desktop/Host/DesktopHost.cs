@@ -92,8 +92,8 @@ public sealed class DesktopHost : IPlatformHost
     }
 
     /// <summary>
-    /// Files dropped on the window: the first image becomes the picked gallery photo. A drop without
-    /// any PNG or JPEG file is refused with the game's not-a-photo toast and one log line.
+    /// Files dropped on the window: the first image file becomes the picked gallery photo. A drop without
+    /// any regular PNG or JPEG file is refused with the game's not-a-photo toast and one log line.
     /// </summary>
     public void FilesDropped(IReadOnlyList<string> paths)
     {
@@ -238,8 +238,9 @@ public sealed class DesktopHost : IPlatformHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    // A pipe or a device named like a photo is no photo: it could hold the game's reader for ever.
     private static bool IsImageFile(string path) =>
-        Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg" && File.Exists(path);
+        Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg" && RegularFile.IsRegular(path);
 
     private string? CopyToPictures(string source)
     {

@@ -45,7 +45,7 @@ internal sealed class PhotoList
         return list;
     }
 
-    /// <summary>Image files directly inside the folders, newest first, at most <see cref="MaxFiles"/>.</summary>
+    /// <summary>Image files directly inside the folders (regular files only, never a pipe or a device), newest first, at most <see cref="MaxFiles"/>.</summary>
     public static List<string> FindImages(IEnumerable<string> folders)
     {
         var files = new List<FileInfo>();
@@ -55,7 +55,7 @@ internal sealed class PhotoList
             {
                 if (!Directory.Exists(folder)) continue;
                 files.AddRange(new DirectoryInfo(folder).EnumerateFiles()
-                    .Where(f => Extensions.Contains(f.Extension.ToLowerInvariant())));
+                    .Where(f => Extensions.Contains(f.Extension.ToLowerInvariant()) && RegularFile.IsRegular(f.FullName)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -181,8 +181,10 @@ public sealed class InputState
         keep.Clear();
         foreach (var (key, down) in keyQueue)
         {
-            // One change per key per frame, so a quick press and release is seen as both.
-            if (pressed.Contains(key) || released.Contains(key)) { keep.Add((key, down)); continue; }
+            // One change per key per frame, so a quick press and release is seen as both; what comes
+            // after a change that waits, waits too, so keys keep their order (Enter after the
+            // BackSpaces typed before it).
+            if (keep.Count > 0 || pressed.Contains(key) || released.Contains(key)) { keep.Add((key, down)); continue; }
             if (down && held.Add(key)) pressed.Add(key);
             else if (!down && held.Remove(key)) released.Add(key);
         }

@@ -4,7 +4,7 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// What an image file's bytes say before any pixel is decoded: its kind, the size its header
-/// claims, and whether a PNG file is whole. The decoder library gives no size at all for the
+/// claims, and whether a PNG file is whole and unchanged. The decoder library gives no size at all for the
 /// largest claims and fills a cut-off file with grey, so files are checked here first.
 /// </summary>
 public static class ImageHeader
@@ -42,20 +42,26 @@ public static class ImageHeader
         return null;
     }
 
-    /// <summary>Where a PNG file stops short (a chunk cut off, or no closing chunk), or null when it is whole.</summary>
-    public static string? PngTruncation(ReadOnlySpan<byte> b)
+    /// <summary>
+    /// What is wrong with a PNG file's chunks: "truncated, …" when it stops short (a chunk cut off,
+    /// or no closing chunk), "the checksum of its T chunk is wrong" when a chunk's bytes were changed;
+    /// null when it is whole. The decoder library checks neither.
+    /// </summary>
+    public static string? PngDamage(ReadOnlySpan<byte> b)
     {
         long at = 8;
         while (at < b.Length)
         {
-            if (at + 8 > b.Length) return $"it ends after {b.Length} bytes, inside a chunk header";
+            if (at + 8 > b.Length) return $"truncated, it ends after {b.Length} bytes, inside a chunk header";
             long length = BinaryPrimitives.ReadUInt32BigEndian(b[(int)at..]);
             string type = System.Text.Encoding.ASCII.GetString(b.Slice((int)at + 4, 4));
             long end = at + 12 + length;
-            if (end > b.Length) return $"it ends after {b.Length} bytes, inside its {type} chunk, which needs {end}";
+            if (end > b.Length) return $"truncated, it ends after {b.Length} bytes, inside its {type} chunk, which needs {end}";
+            uint crc = Crc32.Update(0xFFFFFFFFu, b.Slice((int)at + 4, (int)length + 4)) ^ 0xFFFFFFFFu;
+            if (crc != BinaryPrimitives.ReadUInt32BigEndian(b[(int)(end - 4)..])) return $"the checksum of its {type} chunk is wrong";
             if (type == "IEND") return null;
             at = end;
         }
-        return $"it ends after {b.Length} bytes without the closing IEND chunk";
+        return $"truncated, it ends after {b.Length} bytes without the closing IEND chunk";
     }
 }

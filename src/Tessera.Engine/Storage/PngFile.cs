@@ -61,23 +61,6 @@ public static class PngFile
         output.Write(word);
     }
 
-    /// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320).</summary>
-    private static class Crc32
-    {
-        private static readonly uint[] Table = Enumerable.Range(0, 256).Select(n =>
-        {
-            uint c = (uint)n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            return c;
-        }).ToArray();
-
-        public static uint Update(uint crc, ReadOnlySpan<byte> data)
-        {
-            foreach (byte b in data) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-            return crc;
-        }
-    }
-
     /// <summary>Writes the PNG whole: a new file renamed over the old one.</summary>
     public static void Write(string path, Texture2D texture, bool rgb = false, CompressionLevel level = CompressionLevel.Fastest) =>
         AtomicFile.WriteAllBytes(path, Encode(texture, rgb, level));
@@ -114,5 +97,22 @@ public static class PngFile
         {
             return null;
         }
+    }
+}
+
+/// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320).</summary>
+internal static class Crc32
+{
+    private static readonly uint[] Table = Enumerable.Range(0, 256).Select(n =>
+    {
+        uint c = (uint)n;
+        for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        return c;
+    }).ToArray();
+
+    public static uint Update(uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (byte b in data) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
     }
 }

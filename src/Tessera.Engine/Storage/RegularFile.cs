@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -74,20 +75,82 @@ public static class RegularFile
     /// <summary>Opens a regular file for reading; refuses anything else with <see cref="NotRegularFileException"/>.</summary>
     public static FileStream OpenRead(string path) => Open(path, OpenReadOnly, FileAccess.Read);
 
+    /// <summary>
+    /// Opens a file a player or an author chose (a photo, a converter input) for reading. Links are
+    /// followed, since a chosen file may well be one, but only to a regular file: a link to /dev/zero
+    /// or a pipe is refused with <see cref="NotRegularFileException"/> like the thing itself.
+    /// </summary>
+    public static FileStream OpenChosen(string path) => Open(path, OpenReadOnly, FileAccess.Read, followLinks: true);
+
+    /// <summary>Whether <paramref name="path"/> leads, through any links, to a regular file; nothing is opened.</summary>
+    public static bool IsRegular(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return File.Exists(path);
+        var buffer = new byte[StatxSize];
+        return statx(AtFdCwd, path, 0, StatxType, buffer) == 0 && KindOfMode(BitConverter.ToUInt16(buffer, StatxModeOffset)) == FileKind.Regular;
+    }
+
+    /// <summary>
+    /// A chosen file whole (<see cref="OpenChosen"/>), refused with <see cref="FileTooLargeException"/>
+    /// when it holds more than <paramref name="maxBytes"/>. When <paramref name="checkHeader"/> is given
+    /// it sees the first <paramref name="headerBytes"/> bytes first, whatever the length, and can refuse
+    /// the file (by throwing) before the rest is read.
+    /// </summary>
+    public static byte[] ReadChosen(string path, long maxBytes, int headerBytes = 0, Action<byte[]>? checkHeader = null)
+    {
+        using var stream = OpenChosen(path);
+        long length = stream.Length;
+        byte[] header = [];
+        if (checkHeader is not null)
+        {
+            header = new byte[Math.Min(length, headerBytes)];
+            header = header[..Fill(stream, header, 0, header.Length)];
+            checkHeader(header);
+        }
+        if (length > maxBytes) throw new FileTooLargeException(length, maxBytes);
+        var bytes = new byte[length];
+        header.CopyTo(bytes, 0);
+        int read = header.Length + Fill(stream, bytes, header.Length, bytes.Length - header.Length);
+        // A file that shrank while it was read is what it is now.
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
+
+    private static int Fill(Stream stream, byte[] into, int at, int count)
+    {
+        int total = 0;
+        while (total < count)
+        {
+            int n = stream.Read(into, at + total, count - total);
+            if (n == 0) break;
+            total += n;
+        }
+        return total;
+    }
+
+    /// <summary>"1.9 GB", "300 KB": a size for a message.</summary>
+    public static string Size(long bytes) => bytes switch
+    {
+        >= 1L << 30 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (double)(1L << 30):0.#} GB"),
+        >= 1L << 20 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (double)(1L << 20):0.#} MB"),
+        >= 1L << 10 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (double)(1L << 10):0.#} KB"),
+        _ => $"{bytes} bytes",
+    };
+
     /// <summary>Opens a file for appending, creating it when missing; refuses anything but a regular file.</summary>
     public static FileStream OpenAppend(string path) => Open(path, OpenWriteOnly | OpenCreate | OpenAppendFlag, FileAccess.Write);
 
-    private static FileStream Open(string path, int flags, FileAccess access)
+    private static FileStream Open(string path, int flags, FileAccess access, bool followLinks = false)
     {
         if (!OperatingSystem.IsLinux())
         {
             var kind = KindOf(path);
+            if (followLinks && kind == FileKind.Link) kind = Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
             if (kind is not (FileKind.Regular or FileKind.Missing)) throw new NotRegularFileException(path, kind);
             return access == FileAccess.Read
                 ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0)
                 : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
-        int fd = open(path, flags | OpenNoFollow | OpenNonBlock | OpenCloseOnExec, 0b110_100_100);
+        int fd = open(path, flags | (followLinks ? 0 : OpenNoFollow) | OpenNonBlock | OpenCloseOnExec, 0b110_100_100);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -147,4 +210,12 @@ public static class RegularFile
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
+}
+
+/// <summary>A file holding more bytes than its reader takes; the message says so without the path.</summary>
+public sealed class FileTooLargeException(long length, long limit)
+    : IOException($"it is {RegularFile.Size(length)}, more than the {RegularFile.Size(limit)} read at most")
+{
+    public long Length { get; } = length;
+    public long Limit { get; } = limit;
 }

@@ -244,7 +244,10 @@ public sealed class Utils : Behaviour
 
     /// <summary>The converter's export: "Assets" + folder path + "converted.dat", relative to the working folder.</summary>
     public static void GenerateDataToBYTES(string folderPath, PixelArtPhotoHolderMulti category) =>
-        AtomicFile.WriteAllBytes("Assets" + folderPath + "converted.dat", ToByteArray(category));
+        AtomicFile.WriteAllBytes(GeneratedDataPath(folderPath), ToByteArray(category));
+
+    /// <summary>Where <see cref="GenerateDataToBYTES"/> writes: "Assets", the folder path, "converted.dat".</summary>
+    public static string GeneratedDataPath(string folderPath) => "Assets" + folderPath + "converted.dat";
 
     /// <summary>The binary file image of a category.</summary>
     public static byte[] ToByteArray(PixelArtPhotoHolderMulti category) => NrbfCategoryWriter.Write(ToStorage(category));

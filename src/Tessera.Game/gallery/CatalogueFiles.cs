@@ -41,6 +41,7 @@ public sealed class CatalogueFiles
             InitializeCategoriesContentForSpecialEvent();
         }
         catalogue.customPhotosHolder = LoadSaved(AllCategoriesController.CustomFileName);
+        PromotionRule.NoteLoaded(catalogue.customPhotosHolder);
         if (catalogue.customPhotosHolder is not null)
         {
             for (int n = 0; n < catalogue.customPhotosHolder.newHolder.Length; n++)
@@ -60,6 +61,7 @@ public sealed class CatalogueFiles
         string name = catalogue.categoryNames[category];
         var loaded = (CategoryHasProgress(category) ? LoadSaved(name) : null) ?? LoadPackaged(name);
         catalogue.multiHolder[category] = loaded;
+        PromotionRule.NoteLoaded(loaded);
         if (loaded is null) return;
         int count = Math.Min(catalogue.numberOfImagesToLoaadOnEntry, loaded.newHolder.Length);
         for (int p = 0; p < count; p++)

@@ -92,7 +92,7 @@ public sealed class ContentLoaderController : Behaviour
         yield return Wait.Seconds(FinalWait);
         if (category != PromotionCategory) yield break;
         PromotionMoment = true;
-        if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && PromotionRule.TryTake(AllCategoriesController.allCategoriesController))
+        if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && PromotionRule.TryTake())
             promo.Activate(true);
     }
 

@@ -11,19 +11,31 @@ namespace Tessera.Game.Gallery;
 /// </summary>
 public static class PromotionRule
 {
-    static PromotionRule() => App.ShuttingDown += () => PictureLeft = false;
+    static PromotionRule() => App.ShuttingDown += () => PictureLeft = ColouredBefore = false;
 
     /// <summary>The player has left (or finished) a picture in this run.</summary>
     public static bool PictureLeft { get; set; }
 
+    /// <summary>
+    /// The saved progress held a coloured picture when the gallery opened: this player is past a first
+    /// picture. Taken then, so colouring in this run before start-up's moment does not count twice.
+    /// </summary>
+    public static bool ColouredBefore { get; private set; }
+
+    /// <summary>A category as it was loaded, before this run could colour it.</summary>
+    public static void NoteLoaded(PixelArtPhotoHolderMulti? category)
+    {
+        if (category?.newHolder is { } records && records.Any(r => r is { isStarted: true } or { isFinished: true })) ColouredBefore = true;
+    }
+
     public static bool MayShow(DateTime now, DateTime? lastShown, bool playerHasColoured) =>
         playerHasColoured && (lastShown is not { } last || last.Date != now.Date);
 
-    /// <summary>Asks the rule with the stored stamp and the catalogue; when it allows, stamps today.</summary>
-    public static bool TryTake(AllCategoriesController? catalogue)
+    /// <summary>Asks the rule with the stored stamp and what the player has done; when it allows, stamps today.</summary>
+    public static bool TryTake()
     {
         var now = App.Time.Now;
-        if (!MayShow(now, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN), PictureLeft || AnyPictureStarted(catalogue))) return false;
+        if (!MayShow(now, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN), PictureLeft || ColouredBefore)) return false;
         StoredDateTime.Set(PlayerPrefsKeys.PROMO_LAST_SHOWN, now);
         App.Prefs.Save();
         return true;
@@ -37,15 +49,7 @@ public static class PromotionRule
     {
         if (!PictureLeft || ContentLoaderController.contentLoaderController is not { PromotionMoment: true }) return;
         if (PromoOfferInGaleryController.promoOfferInGaleryController is { } promo && !promo.Node.ActiveSelf
-            && TryTake(AllCategoriesController.allCategoriesController))
+            && TryTake())
             promo.Activate(true);
-    }
-
-    private static bool AnyPictureStarted(AllCategoriesController? catalogue)
-    {
-        if (catalogue is null) return false;
-        foreach (var category in catalogue.multiHolder.Append(catalogue.customPhotosHolder))
-            if (category?.newHolder is { } records && records.Any(r => r is { isStarted: true } or { isFinished: true })) return true;
-        return false;
     }
 }

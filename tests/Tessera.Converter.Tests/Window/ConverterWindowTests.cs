@@ -235,4 +235,63 @@ public class ConverterWindowTests
         w.Mutual.StartOver();
         Assert.True(w.Mutual.screens[0].ActiveSelf);
     }
+
+    [Fact]
+    public void AFailedSaveSaysSoOnTheResultsScreenAndTheWrittenScreenKeepsNoEarlierPreviews()
+    {
+        using var dir = new TempFolder();
+        var (a, b, _) = ThreeImages(dir);
+        using var w = new ConverterWindowHarness(new FakeDialogs { Files = [a, b], Folder = dir.File("out") });
+        w.ChooseAndConvert(0);
+        w.SaveAs("First");
+        Assert.Equal(2, w.Mutual.CurrentScreen);
+        // The next save's category file cannot be written: a folder has its name.
+        Directory.CreateDirectory(dir.File("out/Second.json"));
+        var before = Tessera.Tests.HostileFiles.Snapshot(dir.Path);
+        w.Mutual.GoBack();
+        w.Host.RunFrame();
+
+        w.Results.nameField!.SetTextWithoutNotify("");
+        w.SaveAs("Second");
+
+        Assert.Equal(1, w.Mutual.CurrentScreen);
+        // The message is broken into lines that fit; read back whole, it names the file and why.
+        Assert.Equal($"Nothing written: cannot write {dir.File("out/Second.json")}: a folder of that name is in the way",
+            w.Results.failuresText!.Text.Replace("\n  ", " ").Replace("\n", " "));
+        Assert.True(w.Results.messagesView!.SizeDelta.Y > 0);
+        Assert.Equal(before, Tessera.Tests.HostileFiles.Snapshot(dir.Path));
+        Assert.All(w.Mutual.imagesHolder!.Children, slot => Assert.False(slot.ActiveSelf));
+        Assert.StartsWith("Nothing written", w.Mutual.writtenText!.Text);
+
+        // A save that works clears the message.
+        w.Results.nameField.SetTextWithoutNotify("");
+        w.SaveAs("Third");
+        Assert.Equal(2, w.Mutual.CurrentScreen);
+        w.Mutual.GoBack();
+        w.Host.RunFrame();
+        Assert.Equal("", w.Results.failuresText.Text);
+    }
+
+    [Fact]
+    public void EveryFileThatCouldNotBeConvertedIsListedAndTheListScrolls()
+    {
+        using var dir = new TempFolder();
+        var (a, _, _) = ThreeImages(dir);
+        var broken = Enumerable.Range(0, 12).Select(i => dir.File($"broken{i:00}.png")).ToList();
+        foreach (var f in broken) File.WriteAllText(f, "not an image");
+        using var w = new ConverterWindowHarness(new FakeDialogs { Files = [a, .. broken], Folder = dir.File("out") });
+
+        w.ChooseAndConvert(0);
+
+        var text = w.Results.failuresText!.Text;
+        Assert.All(broken, f => Assert.Contains(Path.GetFileName(f), text));
+        int lines = text.Split('\n').Length;
+        Assert.True(lines > ConvertedPhotosScreenController.ShownLines);
+        // The list shows five lines and scrolls through the rest; the results start below it.
+        float lineHeight = ConvertedPhotosScreenController.LineHeight;
+        Assert.Equal(ConvertedPhotosScreenController.ShownLines * lineHeight, w.Results.messagesView!.SizeDelta.Y, 2);
+        Assert.Equal(lines * lineHeight, w.Results.messagesContent!.SizeDelta.Y, 2);
+        Assert.Equal(-(ConvertedPhotosScreenController.MessagesTop + w.Results.messagesView.SizeDelta.Y + 20), w.Results.resultsView!.AnchoredPosition.Y, 2);
+        Assert.False(w.Results.failuresText.ShrinkToFit);
+    }
 }

@@ -3,6 +3,7 @@ using Tessera.Desktop.Host;
 using Tessera.Engine;
 using Tessera.Ui;
 using Tessera.Game.Shell;
+using Tessera.Tests;
 
 namespace Tessera.Desktop.Tests.Host;
 
@@ -298,6 +299,45 @@ public class HostOverlayTests
         var problems = h.Problems();
         if (picked is not null) Assert.Empty(problems);
         else Assert.All(paths, p => Assert.Contains(p, Assert.Single(problems)));
+    }
+
+    // A pipe and a link to an endless device, named like photos, beside a real one.
+    private static (string Pipe, string Zero, string Photo) SpecialFiles(HostHarness h, string folder)
+    {
+        string photo = h.WriteFile(folder + "/cat.jpg");
+        string pipe = HostileFiles.Fifo(Path.Combine(h.Root, folder, "pipe.png"));
+        string zero = HostileFiles.LinkToZero(Path.Combine(h.Root, folder, "zero.jpeg"));
+        return (pipe, zero, photo);
+    }
+
+    [Theory]
+    [InlineData("pipe and photo", true)]
+    [InlineData("pipe", false)]
+    [InlineData("zero", false)]
+    public void APipeOrADeviceIsNeverTakenFromADrop(string dropped, bool takesThePhoto)
+    {
+        using var h = new HostHarness();
+        var (pipe, zero, photo) = SpecialFiles(h, "drop");
+        var before = HostileFiles.Snapshot(Path.Combine(h.Root, "drop"));
+        using var watch = new PipeWatch(pipe);
+
+        h.Desktop.FilesDropped(dropped switch { "pipe and photo" => [pipe, photo], "pipe" => [pipe], _ => [zero] });
+        h.Engine.RunFrame();
+
+        Assert.Equal(takesThePhoto ? new[] { "SaveImagePath:" + photo } : [], Said(h));
+        Assert.Equal(takesThePhoto ? null : "This file is not a photo. Choose a PNG or JPEG image.", h.Overlay.Toast);
+        Assert.Equal(before, HostileFiles.Snapshot(Path.Combine(h.Root, "drop")));
+    }
+
+    [Fact]
+    public void TheInGameListShowsNoPipeOrDevice()
+    {
+        using var h = new HostHarness();
+        var (_, _, photo) = SpecialFiles(h, "list");
+        var before = HostileFiles.Snapshot(Path.Combine(h.Root, "list"));
+
+        Assert.Equal(new[] { photo }, PhotoList.FindImages([Path.Combine(h.Root, "list")]));
+        Assert.Equal(before, HostileFiles.Snapshot(Path.Combine(h.Root, "list")));
     }
 
     [Fact]

@@ -110,6 +110,32 @@ public class WidgetTests
     }
 
     [Fact]
+    public void KeysPressedFasterThanTheFramesAreEachSeenAndInTheirOrder()
+    {
+        using var host = new HeadlessHost();
+        var node = Rect(Canvas(), "field", new(100, 100), new(600, 90));
+        var field = node.Add(new TextField { TextLabel = new Node("text", node).Add(new Label()) });
+        var ends = new List<string>();
+        field.AddEndEditListener(ends.Add);
+        host.RunFrame();
+        host.Tap(node);
+        host.Input.InjectText("abcdef");
+        host.RunFrame();
+
+        // Three BackSpaces and Enter, every press and release within one frame.
+        for (int i = 0; i < 3; i++)
+        {
+            host.Input.InjectKey(Key.Backspace, true);
+            host.Input.InjectKey(Key.Backspace, false);
+        }
+        host.Input.InjectKey(Key.Enter, true);
+        host.Input.InjectKey(Key.Enter, false);
+        host.RunUntil(() => ends.Count > 0, 20);
+
+        Assert.Equal(new[] { "abc" }, ends);
+    }
+
+    [Fact]
     public void EnterEndsTheEditAndTheLabelShowsTheCaretOnlyWhileFocused()
     {
         using var host = new HeadlessHost();

@@ -4,6 +4,7 @@ using Tessera.Game.Custom;
 using Tessera.Game.Data;
 using Tessera.Game.Gallery;
 using Tessera.Game.Shell;
+using Tessera.Tests;
 
 namespace Tessera.Game.Tests.custom;
 
@@ -244,6 +245,9 @@ public class CameraContorollerTests
         { "empty.png", Array.Empty<byte>(), CustomTexts.PhotoDamaged },
         { "notes.png", "just some text, not a picture"u8.ToArray(), CustomTexts.NotAnImage },
         { "photo.gif", "GIF89a\x01\x00\x01\x00"u8.ToArray(), CustomTexts.NotAnImage },
+        // The size behind a padding byte the decoder steps over: 20000 x 20000 would freeze the game for seconds.
+        { "padded.jpg", HostileFiles.PaddedJpegClaiming(20000, 20000), CustomTexts.PhotoTooLarge },
+        { "changed.png", HostileFiles.PngWithBadChecksum(), CustomTexts.PhotoDamaged },
     };
 
     [Theory]
@@ -251,19 +255,62 @@ public class CameraContorollerTests
     public void ABadPhotoGivesAToastInThePlayersLanguageAndChangesNothing(string name, byte[] bytes, int text)
     {
         using var game = new CustomHarness(new TestCardCamera()).Open();
+        string photos = Path.Combine(game.Root, "photos");
+        string path = PhotoFixtures.Write(photos, name, bytes);
+
+        RefusedAndNothingChanged(game, path, text);
+    }
+
+    public static TheoryData<string> SpecialFiles => new() { "pipe", "link to /dev/zero" };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void APipeOrADeviceNamedLikeAPhotoIsRefusedAtOnce(string what)
+    {
+        using var game = new CustomHarness(new TestCardCamera()).Open();
+        string photos = Directory.CreateDirectory(Path.Combine(game.Root, "photos")).FullName;
+        string path = what == "pipe" ? HostileFiles.Fifo(Path.Combine(photos, "photo.png")) : HostileFiles.LinkToZero(Path.Combine(photos, "photo.jpg"));
+        using var watch = what == "pipe" ? new PipeWatch(path) : null;
+
+        RefusedAndNothingChanged(game, path, CustomTexts.NotAnImage);
+    }
+
+    // The toast in the player's language, the camera still running, and neither the photo's folder nor
+    // the player's own pictures changed.
+    private static void RefusedAndNothingChanged(CustomHarness game, string path, int text)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        var before = HostileFiles.Snapshot(folder);
         var shown = game.Camera.backgroundMatGallery.Texture;
 
-        App.Bridge.Post("SaveImagePath", PhotoFixtures.Write(game.Root, name, bytes));
+        App.Bridge.Post("SaveImagePath", path);
         game.Host.RunFrames(3);
 
         Assert.Equal(new[] { $"text {text}" }, game.Toasts);
-        Assert.Contains(game.Logged, l => l.Contains("rejected") && l.Contains(name));
+        Assert.Contains(game.Logged, l => l.Contains("rejected") && l.Contains(Path.GetFileName(path)));
         Assert.True(game.Camera.cameraTexture!.IsPlaying);
         Assert.True(game.Shown(game.Camera.backgroundTrans));
         Assert.False(game.Shown(game.Camera.backgroundTransGallery));
         Assert.Same(shown, game.Camera.backgroundMatGallery.Texture);
         Assert.Equal("", game.Camera.photoPathFromGalery);
         Assert.False(File.Exists(Path.Combine(game.DataPath, AllCategoriesController.CustomFileName + ".dat")));
+        Assert.Equal(before, HostileFiles.Snapshot(folder));
+    }
+
+    [Fact]
+    public void ASidewaysPhoneJpegIsShownAndCapturedUpright()
+    {
+        using var game = new CustomHarness(new TestCardCamera()).Open();
+        // Stored 40 x 30 with the tag "turn a quarter clockwise".
+        var jpeg = HostileFiles.WithOrientation(HostileFiles.Jpeg(40, 30), 6);
+
+        App.Bridge.Post("SaveImagePath", PhotoFixtures.Write(Path.Combine(game.Root, "photos"), "phone.jpg", jpeg));
+        game.Host.RunFrames(3);
+
+        var shown = game.Camera.backgroundMatGallery.Texture!;
+        Assert.Equal((30, 40), (shown.Width, shown.Height));
+        // The stored bottom left (blue) is now the top left.
+        Assert.True(shown.GetPixel(2, 37).B > 0.8f && shown.GetPixel(2, 37).R < 0.2f);
     }
 
     [Fact]

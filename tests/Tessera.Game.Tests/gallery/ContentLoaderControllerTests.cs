@@ -111,11 +111,32 @@ public class ContentLoaderControllerTests
             var catalogue = AllCategoriesController.allCategoriesController!;
             StoredDateTime.Set(PlayerPrefsKeys.PROMO_LAST_SHOWN, App.Time.Now.AddDays(-1));
             catalogue.multiHolder[2]!.newHolder[1].isStarted = true;
-            Assert.True(PromotionRule.TryTake(catalogue));
+            Assert.True(PromotionRule.TryTake());
             Assert.Equal(App.Time.Now.Date, StoredDateTime.Get(PlayerPrefsKeys.PROMO_LAST_SHOWN)!.Value.Date);
             // The same day, as after a restart or a language change: no second time.
-            Assert.False(PromotionRule.TryTake(catalogue));
+            Assert.False(PromotionRule.TryTake());
         }
+    }
+
+    [Fact]
+    public void ColouringInAFirstRunBeforeStartUpsMomentBringsNoPromotionUntilThePictureIsLeft()
+    {
+        var promotions = new List<float>();
+        using var g = new GalleryHarness(TenCategories(5), beforeLoad: () =>
+        {
+            var node = new Node("PromotionWatch");
+            App.Scenes.KeepAcrossLoads(node);
+            node.Add(new PromotionWatch { Shown = promotions });
+        });
+        // On the board, painting, while start-up's moment comes and goes.
+        g.Host.Tap(g.AllRow(0).GetChild(0));
+        g.Catalogue.multiHolder[0]!.newHolder[0].isStarted = true;
+        g.Host.Advance(3f);
+        Assert.True(ContentLoaderController.contentLoaderController!.PromotionMoment);
+        Assert.False(App.Prefs.HasKey(PlayerPrefsKeys.PROMO_LAST_SHOWN));
+        ScreenControler.screenController!.ActivateCategoriesScreen();
+        g.Host.RunFrames(2);
+        Assert.Single(promotions);
     }
 
     // Notes each frame on which the gallery's promotion panel has just appeared.
