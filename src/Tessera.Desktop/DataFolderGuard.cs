@@ -178,7 +178,8 @@ public sealed class DataFolderGuard : IDisposable
             AtomicFile.RemoveLeftovers(folder, IsOwnFile);
             string timelapse = Path.Combine(folder, Tessera.Game.Coloring.Timelapse.TimelapseFiles.Folder);
             if (RegularFile.KindOf(timelapse) != FileKind.Directory) return;
-            static bool IsOrder(string name) => name.EndsWith(Tessera.Game.Coloring.Timelapse.TimelapseFiles.Extension, StringComparison.Ordinal);
+            static bool IsOrder(string name) => name.EndsWith(Tessera.Game.Coloring.Timelapse.TimelapseFiles.Extension, StringComparison.Ordinal)
+                || name.EndsWith(Tessera.Game.Coloring.Timelapse.HistoryFiles.Extension, StringComparison.Ordinal);
             AtomicFile.RemoveLeftovers(timelapse, IsOrder);
             foreach (string category in Directory.EnumerateDirectories(timelapse))
                 if (RegularFile.KindOf(category) == FileKind.Directory) AtomicFile.RemoveLeftovers(category, IsOrder);

@@ -81,11 +81,14 @@ public static class UiKit
         return node;
     }
 
+    /// <summary>Texts and icons asked for in the violet of buttons take the violet that reads on surfaces.</summary>
+    public static Color Ink(Color color) => color == Theme.Primary || (Theme.IsDark && color == Theme.PrimaryDark) ? Theme.PrimaryText : color;
+
     public static Label Text(Node parent, string name, string text, float size, Color color,
         TextAlign align = TextAlign.Center, string font = Fonts.Default)
     {
         var node = Fill(parent, name);
-        var label = node.Add(new Label { Text = text, FontSize = size, Color = color, Alignment = align, Font = font });
+        var label = node.Add(new Label { Text = text, FontSize = size, Color = Ink(color), Alignment = align, Font = font });
         return label;
     }
 
@@ -93,7 +96,7 @@ public static class UiKit
         float fontSize, Color color, TextAlign align = TextAlign.Center, string font = Fonts.Default)
     {
         var node = Rect(parent, name, anchor, position, size);
-        return node.Add(new Label { Text = text, FontSize = fontSize, Color = color, Alignment = align, Font = font });
+        return node.Add(new Label { Text = text, FontSize = fontSize, Color = Ink(color), Alignment = align, Font = font });
     }
 
     /// <summary>A rounded button with a label; the click plays no sound by itself.</summary>
@@ -133,7 +136,7 @@ public static class UiKit
         var root = Fill(parent, name);
         var dim = Fill(root, "Background");
         dim.Paint(Theme.Dim);
-        var background = dim.Add(new Button { PressedTint = Color.White });
+        var background = dim.Add(new Button { PressedTint = Color.White, Focusable = false });
         var card = Panel(root, "Card", Centre, Vector2.Zero, cardSize, Theme.Surface, 48);
         root.SetActive(false);
         return (root, card, background);

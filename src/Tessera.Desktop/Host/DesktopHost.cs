@@ -80,6 +80,8 @@ public sealed class DesktopHost : IPlatformHost
             case "CheckIfAppIsInstaled":
                 // No share target app exists on the desktop; the system share is used instead.
                 return false;
+            case "PrefersDarkTheme":
+                return options.PrefersDarkTheme ?? DesktopLook.PrefersDark();
             case "CanOpen":
                 return CanOpen(args.Length > 0 ? args[0] as string : null);
             case "IsVideoRewardGrantedWithoutAd":

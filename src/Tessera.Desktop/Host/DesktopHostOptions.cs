@@ -25,6 +25,8 @@ public sealed record DesktopHostOptions
     /// <summary>Addresses opened in the browser; without one the game hides the entry.</summary>
     public string? RateAddress { get; init; }
     public string? MoreAppsAddress { get; init; }
+    /// <summary>Whether the desktop prefers a dark look; null reads it from the desktop (<see cref="DesktopLook"/>).</summary>
+    public bool? PrefersDarkTheme { get; init; }
     /// <summary>Null opens the privacy page that ships with the game.</summary>
     public string? PrivacyAddress { get; init; }
 

@@ -175,7 +175,8 @@ internal sealed class HostOverlay : Behaviour
     // left the board still.
     public void Shake()
     {
-        if (shaking) return;
+        // With reduced motion the wrong tap's red mark stands alone.
+        if (shaking || LookSettings.ReducedMotion) return;
         var cameras = Camera.AllLive().FindAll(c => c.Enabled && c.Node.ActiveInHierarchy);
         if (cameras.Count == 0) return;
         StartRoutine("shake", ShakeRoutine(cameras));

@@ -21,6 +21,7 @@ public static class App
     public static AudioSystem Audio => Current.Audio;
     public static Network Net => Current.Net;
     public static Screen Screen => Current.Screen;
+    public static FocusSystem Focus => Current.Focus;
     /// <summary>Opens an address in the user's browser (what the running host does with it).</summary>
     public static void OpenURL(string address) => Current.OpenUrl(address);
 

@@ -31,7 +31,7 @@ public enum ReadOnlyCause
 
 /// <summary>
 /// One running engine. A frame, in order: advance the clocks; apply queued input; deliver host
-/// messages; advance scene loading; first-shown calls; UI pointer events; delayed calls; routines;
+/// messages; advance scene loading; first-shown calls; UI pointer events; keyboard focus; delayed calls; routines;
 /// every-frame hooks; first-shown calls of objects made during the frame; layout and drawing;
 /// end-of-frame routines.
 /// </summary>
@@ -55,6 +55,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(options.Audio);
         CameraDevices = new CameraSystem(options.Cameras);
         Clipboard = options.Clipboard;
+        Ui.Focus = Focus;
         App.Install(this);
     }
 
@@ -90,6 +91,8 @@ public sealed class Runtime : IDisposable
     internal List<Camera> Cameras { get; } = new();
     internal List<Canvas> Canvases { get; } = new();
     internal UiSystem Ui { get; } = new();
+    /// <summary>Keyboard focus over the UI: Tab, arrows, Enter and Space, and the focus ring.</summary>
+    public FocusSystem Focus { get; } = new();
 
     /// <summary>Whether a finger's press started over a UI raycast target.</summary>
     public bool IsPointerOverUi(int fingerId) => Ui.IsPointerOverUi(fingerId);
@@ -111,6 +114,7 @@ public sealed class Runtime : IDisposable
         Scenes.Update();
         Registry.RunPendingStarts();
         Ui.Route(Input);
+        Focus.Step(Input, Ui);
         Registry.Scheduler.Update(Time);
         Registry.Routines.Update(Time);
         Registry.RunFrame();
@@ -173,6 +177,7 @@ public sealed class Runtime : IDisposable
         Registry.Routines.Clear();
         Registry.Scheduler.Clear();
         Ui.Reset();
+        Focus.Reset();
         Net.Dispose();
         if (ReadOnlyData) RemoveStaging();
         App.Uninstall(this);

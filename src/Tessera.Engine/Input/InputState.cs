@@ -53,6 +53,15 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton b) => buttonsDown[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => buttonsUp[(int)b];
     public bool AnyKeyOrTouch => touches.Count > 0 || pressed.Count > 0;
+    /// <summary>A key other than Shift and Ctrl went down this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var k in pressed) if (k is not (Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl)) return true;
+            return false;
+        }
+    }
 
     // ---- injection (thread-safe) ----
 

@@ -62,6 +62,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private List<Action> listeners = new();
 
     public bool Interactable { get; set; } = true;
+    /// <summary>False for buttons that are no control of their own (a dialog's backdrop): keyboard focus passes them by.</summary>
+    public bool Focusable { get; set; } = true;
     public bool Pressed { get; private set; }
     public Color PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
 

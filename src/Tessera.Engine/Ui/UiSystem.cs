@@ -39,6 +39,9 @@ internal sealed class UiSystem
 
     private readonly List<Canvas> canvases = new();
 
+    /// <summary>Told of the focus scopes in drawing order, and draws its ring after the canvases.</summary>
+    public FocusSystem? Focus { get; set; }
+
     public void LayoutAndDraw(RenderList list)
     {
         building.Clear();
@@ -47,6 +50,8 @@ internal sealed class UiSystem
         foreach (var canvas in Canvas.AllLive(canvases))
             Visit(canvas.Node, canvasRect, Xf.Identity, null, null, list, screen);
         (targets, building) = (building, targets);
+        Focus?.EndDraw(this);
+        Focus?.DrawRing(list, this);
     }
 
     // cullParent: the content of a scroll view that culls; its children wholly outside the clip are skipped.
@@ -56,6 +61,7 @@ internal sealed class UiSystem
         var rect = parentRect;
         var xf = parentXf;
         var ui = node.Get<UiRect>();
+        if (node.Get<FocusScope>() is { Enabled: true } scope) Focus?.Visited(scope);
         if (ui is not null)
         {
             rect = ui.Arrange(parentRect);
@@ -168,6 +174,18 @@ internal sealed class UiSystem
         for (int i = targets.Count - 1; i >= 0; i--)
             if (targets[i].Hit(screen) && targets[i].Node.ActiveInHierarchy) return targets[i].Node;
         return null;
+    }
+
+    /// <summary>The raycast targets of the last drawn frame, bottom first, with the part of each that shows.</summary>
+    public IEnumerable<(Node Node, RectF Visible)> VisibleTargets()
+    {
+        foreach (var t in targets)
+        {
+            if (!t.Node.ActiveInHierarchy) continue;
+            var r = new RectF(t.X, t.Y, t.W, t.H);
+            if (t.HasClip) r = r.Intersect(new RectF(t.CX, t.CY, t.CW, t.CH));
+            if (r.W > 0.5f && r.H > 0.5f) yield return (t.Node, r);
+        }
     }
 
     public bool IsPointerOverUi(int finger) => presses.TryGetValue(finger, out var p) && p.Target is not null;

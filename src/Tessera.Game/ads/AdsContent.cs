@@ -36,6 +36,7 @@ public static class AdsContent
         withInapp.SetActive(false);
         var inappWatch = UiKit.Button(withInapp, "WatchVideoButton", "", UiKit.Centre, Vector2.Zero, new Vector2(520, 130));
 
+        root.Add(new FocusScope { Modal = true, MainAction = watch.Node });
         var dialog = root.Add(new WatchVideoPreDialog
         {
             dialogHeaderTitelText = title,
@@ -84,6 +85,7 @@ public static class AdsContent
         var mark = UiKit.Panel(card, "PageMark0", UiKit.Bottom, new Vector2(0, 45), new Vector2(26, 26), Theme.Primary, 13);
         mark.Get<Image>()!.RaycastTarget = false;
         var panel = root.Add(new PromoOfferInGaleryController { promoStates = [page], promoActiveMarks = [mark] });
+        root.Add(new FocusScope { Modal = true, MainAction = watch.Node });
         root.SetActive(false);
         return panel;
     }

@@ -187,6 +187,7 @@ public sealed class BoardAids : Behaviour
             is not var (x, y) || board.fieldMatrix[x, y] is not { } cell) return null;
         touch.BringIntoView(cell, ReadableSize());
         pulse?.Show(cell);
+        BoardCursor.boardCursor?.MoveTo(cell.GetCoordinateX(), cell.GetCoordinateY());
         return cell;
     }
 
@@ -213,6 +214,8 @@ public sealed class BoardAids : Behaviour
 
     private void ShakeStrip()
     {
+        // Reduced motion: the strip stays still (the number simply selects nothing).
+        if (LookSettings.ReducedMotion) return;
         if (board?.colorsObject?.Get<UiRect>() is not { } strip) return;
         if (!shaking) shakeBaseX = strip.AnchoredPosition.X;
         shaking = true;

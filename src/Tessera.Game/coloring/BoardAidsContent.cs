@@ -32,6 +32,10 @@ public static class BoardAidsContent
         tip.SetActive(false);
 
         var aids = new BoardAids { board = o.Board, touch = o.Input.Touch, findButton = find, pulse = pulse, tip = tip, tipText = tipText };
+        // The coloring screen holds the keys (arrows, Space, Tab) while none of its buttons has focus.
+        var scope = o.Canvas.Add(new FocusScope { HoldsKeys = true });
+        BoardCursor.Build(o.FieldParent.Parent!, o.Board, scope);
+        o.Screen.Add(new BoardLook { board = o.Board });
         o.Screen.Add(aids);
         return aids;
     }

@@ -25,8 +25,10 @@ public sealed class BoardDesktopInput
         if (input.TouchCount > 0) return;
         if (input.GetKeyDown(Key.Plus) || input.GetKeyDown(Key.Equal)) controll.ZoomInButtonClicked();
         if (input.GetKeyDown(Key.Minus)) controll.ZoomOutButtonClicked();
-        ArrowPan(input);
-        if (input.GetKeyDown(Key.Tab))
+        // Plain arrows move the keyboard's cell cursor; with Ctrl they move the view.
+        if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) ArrowPan(input);
+        // Tab is the screen's while no button has the keyboard (Ctrl+Tab walks the buttons).
+        if (input.GetKeyDown(Key.Tab) && (BoardCursor.boardCursor?.scope?.HasKeys ?? true))
             controll.SelectNeighbourColor(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
     }
 

@@ -36,6 +36,9 @@ public sealed class BoardFinishing
     {
         Host(b => b.CheckVideoAds());
         PixelArt.blockPanAndZoom = true;
+        // Its celebration has happened: a finished picture has nothing to undo.
+        board.history.Clear();
+        board.ResetHistoryState();
         int n = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0) + 1;
         App.Prefs.SetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, n);
         board.numberOfFinishedPhotos = n;
@@ -43,13 +46,18 @@ public sealed class BoardFinishing
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         board.FrameBoard();
         FinishedPicture.finishedPicture?.Show();
+        // The finished picture shows the decoration it keeps, which saving and sharing it then use.
+        KeptDecoration.Apply(new PictureKey(PixelArt.currentCategory, PixelArt.currentImage));
         if (OpenWork.current.OpenedIntoDecoration) HeaderController.headerController?.ActivateHeader(true);
         else
         {
             LogNumberOfFinishedPhotosOnExternalServices(n);
-            ActivateFireWork(true);
-            board.Invoke(nameof(EnableFinishDialog), PixelArt.FinishDialogDelay, enableFinishDialog ??= EnableFinishDialog);
-            board.StartRoutine(nameof(PixelAnimation), PixelAnimation());
+            // Reduced motion: no fireworks and no wave, and the continue button comes sooner.
+            bool still = LookSettings.ReducedMotion;
+            if (!still) ActivateFireWork(true);
+            else SoundController.soundsController?.StopSound(SOUND_IDS.BACKGROUND_LOOP);
+            board.Invoke(nameof(EnableFinishDialog), still ? PixelArt.ReducedMotionDialogDelay : PixelArt.FinishDialogDelay, enableFinishDialog ??= EnableFinishDialog);
+            if (!still) board.StartRoutine(nameof(PixelAnimation), PixelAnimation());
         }
         board.coloringStuff?.SetActive(false);
         board.colorsObject?.SetActive(false);
@@ -108,7 +116,7 @@ public sealed class BoardFinishing
     /// <summary>
     /// Leaves the celebration for the finished-picture dialog (decorate, share, or go on: the finish
     /// point's interstitial, then the actions); the board stays open underneath. Without the dialog
-    /// the actions show at once.
+    /// the actions show at once. The first finished picture's rating request waits for the board to close.
     /// </summary>
     public void ContinueButtonOnFinieshedColoringClicked()
     {
@@ -120,7 +128,19 @@ public sealed class BoardFinishing
         board.numberOfFinishedPhotos = App.Prefs.GetInt(PlayerPrefsKeys.NUMBER_OF_FINISHED_PHOTOS, 0);
         if (FinishedChooseActionDialog.finishedChooseActionDialog is { } dialog) dialog.ActivateDialog(true);
         else FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
-        if (board.numberOfFinishedPhotos == 1) Host(b => b.AskUserForReview());
+        // The first finished picture asks for a rating, once the finished picture is left: no
+        // second dialog over the finished-picture dialog and its actions.
+        if (board.numberOfFinishedPhotos == 1) reviewDue = true;
+    }
+
+    private bool reviewDue;
+
+    /// <summary>The finished picture was left (the board closed): a rating asked for meanwhile is asked now.</summary>
+    public void AskForReviewIfDue()
+    {
+        if (!reviewDue) return;
+        reviewDue = false;
+        Host(b => b.AskUserForReview());
     }
 
     /// <summary>The milestone event for the n-th finished picture, when n is a milestone, then the picture's own event.</summary>

@@ -140,6 +140,8 @@ public sealed class BoardGestures
 
     public void ResetAction()
     {
+        // The touch has ended: what it painted is one step of the history.
+        c.pixelControll?.EndTouchStep();
         c.startedPanZoomAlready = c.blockBecauseDoubleTap = c.longTapActive = c.blockClickBecauseColoring = false;
         c.alternateFingers = c.startedZoom = c.firstFingerDown = c.secondFingerDown = c.startedColoring = c.startedPan = false;
         c.checkDoubleTap = true;
@@ -151,6 +153,7 @@ public sealed class BoardGestures
     public void FirstFingerStarted()
     {
         c.firstFingerDown = true;
+        c.pixelControll?.BeginTouchStep();
         c.cameraStartingPosition = CameraNode.LocalPosition;
         var t = App.Input.GetTouch(0);
         c.firstFingerId = t.FingerId;

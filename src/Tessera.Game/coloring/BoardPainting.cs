@@ -29,8 +29,14 @@ public sealed class BoardPainting
     /// <summary>A matching tap on a cell: it shows its colour and the board records it.</summary>
     public void PaintTapped(OneField cell, int color)
     {
-        ShowPainted(cell, color);
-        DidColorOneField(color, cell.GetCoordinateX(), cell.GetCoordinateY());
+        var history = board.history;
+        history.Begin();
+        try
+        {
+            ShowPainted(cell, color);
+            DidColorOneField(color, cell.GetCoordinateX(), cell.GetCoordinateY());
+        }
+        finally { history.End(); }
     }
 
     /// <summary>A painted cell's look: both materials become the colour's, then the cell is finished.</summary>
@@ -51,7 +57,7 @@ public sealed class BoardPainting
         board.paintOrder?.Add(xCoor * holder.height + yCoor);
         board.previewTexture!.SetPixel(xCoor, yCoor, board.materialsForFields[colorIndex].Color);
         board.previewTexture.Apply();
-        holder.isColored[xCoor * holder.height + yCoor] = true;
+        board.MarkPainted(xCoor * holder.height + yCoor);
         if (!holder.isStarted) holder.isStarted = true;
         BoardAutosave.Painted(board);
         if (board.finishedColors.Contains(colorIndex)) return;
@@ -112,7 +118,7 @@ public sealed class BoardPainting
         board.countOfNotFinishedFields = u;
         board.finishPercentage = BoardRules.Percentage(f, u, holder.isFinished);
         if (board.finishedInPrecentige is not null)
-            board.finishedInPrecentige.Text = XmlParserController.ReturnLocalizedText(102, true) + "\n" + board.finishPercentage + " %";
+            board.finishedInPrecentige.Text = XmlParserController.ReturnLocalizedText(102, true) + "\n" + BoardRules.PercentText(board.finishPercentage, Language.SELECTED_LANGUAGE);
     }
 
     // Each picture is reported once per installation when its first cell is painted; own pictures never.
@@ -144,6 +150,18 @@ public sealed class BoardPainting
         ShowPainted(cell, color);
     }
 
+    // A power-up's use is one step of the history.
+    private void AsOneStep(Action paint)
+    {
+        var history = board.history;
+        history.Begin();
+        try { paint(); }
+        finally { history.End(); }
+    }
+
+    /// <summary>A power-up's cell painted again by a redo: recorded in the paint order, then painted.</summary>
+    internal void PaintAgain(OneField cell, int color) => PaintField(cell, color);
+
     // ---- magic wand ----
 
     /// <summary>Fills the 4-connected region of the start cell's colour number, painted cells included.</summary>
@@ -163,12 +181,16 @@ public sealed class BoardPainting
             (x, y) => ColorOneField(x, y, color)));
     }
 
-    private void BulkPaint(Action paint)
+    /// <summary>Paints many cells as one step of the history, with one progress count when it ends.</summary>
+    public void BulkPaint(Action paint)
     {
         bulkPainting++;
+        var history = board.history;
+        history.Begin();
         try { paint(); }
         finally
         {
+            history.End();
             if (--bulkPainting == 0 && countWanted)
             {
                 countWanted = false;
@@ -213,7 +235,9 @@ public sealed class BoardPainting
     /// Paints half of all the picture's cells, taking unpainted ones in grid order; when the last
     /// count says half or more is painted, paints everything instead.
     /// </summary>
-    public void ColorHalfOfUncoloredPixels()
+    public void ColorHalfOfUncoloredPixels() => AsOneStep(ColorHalf);
+
+    private void ColorHalf()
     {
         if (board.holder is not { } holder) return;
         int total = PixelArt.numberOfPixelsForColoring;
@@ -232,7 +256,8 @@ public sealed class BoardPainting
                 if (color != -1 && !holder.isColored[at])
                 {
                     PaintField(board.fieldMatrix[x, y], color);
-                    holder.isColored[at] = true;
+                    board.MarkPainted(at);
+                    board.previewTexture!.SetPixel(x, y, board.materialsForFields[color].Color);
                     painted++;
                 }
                 if (painted == half)
@@ -248,6 +273,7 @@ public sealed class BoardPainting
 
     private void FinishColorHalf()
     {
+        board.previewTexture!.Apply();
         PowerUpsController.powerUpsController?.FinishColoringhalfofPixels();
         CountFinished();
         CheckAllColors();
@@ -257,7 +283,9 @@ public sealed class BoardPainting
     // ---- kill the colour ----
 
     /// <summary>Completes colour <paramref name="color"/>: every cell of it painted, even those painted before.</summary>
-    public void FinishOneColor(int color)
+    public void FinishOneColor(int color) => AsOneStep(() => KillColor(color));
+
+    private void KillColor(int color)
     {
         if (board.holder is not { } holder) return;
         for (int x = 0; x < holder.width; x++)
@@ -266,8 +294,10 @@ public sealed class BoardPainting
                 int at = x * holder.height + y;
                 if (holder.fields[at] != color) continue;
                 PaintField(board.fieldMatrix[x, y], color);
-                holder.isColored[at] = true;
+                board.MarkPainted(at);
+                board.previewTexture!.SetPixel(x, y, board.materialsForFields[color].Color);
             }
+        board.previewTexture!.Apply();
         holder.isStarted = true;
         PowerUpsController.powerUpsController?.FinishKillTheColor();
         // A colour already complete is not counted twice, or the picture would finish early.
@@ -289,8 +319,10 @@ public sealed class BoardPainting
                 int color = holder.fields[at];
                 if (color == -1) continue;
                 PaintField(board.fieldMatrix[x, y], color);
-                holder.isColored[at] = true;
+                board.MarkPainted(at);
+                board.previewTexture!.SetPixel(x, y, board.materialsForFields[color].Color);
             }
+        board.previewTexture!.Apply();
         holder.isStarted = true;
         holder.isFinished = true;
         board.FinishPhoto();

@@ -33,6 +33,7 @@ public sealed class BoardPlacing
         FinishedPicture.finishedPicture?.Hide();
         board.holder = null;
         board.paintOrder = null;
+        board.history = new BoardHistory();
         nextColumn = 0;
         var category = PixelArt.CategoryRecord(PixelArt.currentCategory);
         var record = category is not null && (uint)PixelArt.currentImage < (uint)category.newHolder.Length ? category.newHolder[PixelArt.currentImage] : null;

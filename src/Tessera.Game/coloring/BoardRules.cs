@@ -27,6 +27,19 @@ public static partial class BoardRules
         return p == 100 ? 99 : p;
     }
 
+    /// <summary>
+    /// A picture's progress as every screen shows it (its card, the board, My Works): the percentage
+    /// of <see cref="Percentage"/> written as the language writes one, with a space before the sign
+    /// where the language puts one there (a plain one: the drawn no-break space has no width), and
+    /// the sign first in Turkish.
+    /// </summary>
+    public static string PercentText(int percent, string language) => language switch
+    {
+        "FRENCH" or "GERMAN" or "SPANISH" or "RUSSIAN" or "CROATIAN" => percent + " %",
+        "TURKISH" => "%" + percent,
+        _ => percent + "%",
+    };
+
     /// <summary>The unpainted grey of a palette colour: its mean lifted by 0.2, opaque.</summary>
     public static Color GreyOf(Color c)
     {

@@ -29,7 +29,9 @@ public sealed class BoardSaving
         FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(false);
         FinishedChooseActionDialog.finishedChooseActionDialog?.ActivateDialog(false);
         PixelArt.blockPanAndZoom = false;
+        board.EndTouchStep();
         SaveCurrentProgrees();
+        board.ResetHistoryState();
         PixelArt.numberOfPixelsForColoring = 0;
         board.EndCelebration();
         FinishedPicture.finishedPicture?.Hide();
@@ -40,6 +42,7 @@ public sealed class BoardSaving
             foreach (var button in board.imagesColorsHolder.Children.ToArray()) Node.Destroy(button);
         CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
         board.CloseBottomBanner();
+        board.AskForReviewIfDue();
     }
 
     private const string ShrinkPoolCall = "ShrinkPool";
@@ -102,6 +105,7 @@ public sealed class BoardSaving
             // only lists cells the record does not have painted, which its next reading leaves out;
             // should the order's write fail, it stays in memory and the next save writes it again.
             if (board.paintOrder is not null) TimelapseFiles.Save(category, image, board.paintOrder);
+            HistoryFiles.Save(category, image, holder, board.history);
             if (catalogue is not null)
             {
                 var kind = PictureKinds.Of(category);

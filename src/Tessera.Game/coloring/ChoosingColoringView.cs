@@ -9,6 +9,7 @@ public sealed class ChoosingColoringView : Behaviour
     protected override void OnFrame()
     {
         if (!App.Input.GetKeyDown(Key.Escape)) return;
+        if (ConfirmDialog.IsShowing) return;   // the question answers its own back key
         if (HeaderController.headerController is not null) HeaderController.BackKeyPressed();
         else ColoringControll.OpenLastActiveScreen();
     }

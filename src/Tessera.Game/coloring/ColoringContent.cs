@@ -29,6 +29,9 @@ public sealed record ColoringObjects(
 
     /// <summary>The progress rings, the find button and the typed colour numbers.</summary>
     public BoardAids Aids { get; set; } = null!;
+
+    /// <summary>The undo and redo buttons and keys.</summary>
+    public UndoControls Undo { get; set; } = null!;
 }
 
 /// <summary>
@@ -45,6 +48,8 @@ public static class ColoringContent
     public const int MaterialCount = 64;
 
     public const float TopBarHeight = 132f;
+    /// <summary>The progress label's width in the middle of the top bar, clear of the undo and redo buttons.</summary>
+    public const float ProgressWidth = 400f;
     public const float StripHeight = 180f;
     public const float ColorButtonWidth = 150f;
     public const float ColorButtonSpacing = 10f;
@@ -123,6 +128,8 @@ public static class ColoringContent
         };
         var controller = new PixelColoringScreenController { coloringScreen = screen };
         continueButton.AddListener(board.ContinueButtonOnFinieshedColoringClicked);
+        // The celebration's continue holds the keyboard while it shows.
+        continueButton.Node.Add(new FocusScope { Modal = true, MainAction = continueButton.Node });
         scroll.BeginDrag += _ => board.DragStarted();
         // The wheel over the strip scrolls it; the pull toward the selection must not undo that.
         scroll.Scrolled += _ => board.DragStarted();
@@ -140,6 +147,7 @@ public static class ColoringContent
         screen.Add(controller);
         // After the board, so the aids see the strip that the board's opening built.
         objects.Aids = BoardAidsContent.Build(objects);
+        objects.Undo = UndoControls.Build(objects);
         TimelapseContent.Build(objects, texts);
         FinishedPicture.Build(objects);
         return objects;
@@ -190,7 +198,7 @@ public static class ColoringContent
         line.Paint(Theme.Divider, 0, raycast: false);
         var back = UiKit.IconButton(bar, "BackButton", Icons.Back, UiKit.Left, new Vector2(24, 0), 96, color: Theme.PrimaryLight);
         var settings = UiKit.IconButton(bar, "SettingsButton", Icons.Settings, UiKit.Right, new Vector2(-24, 0), 96, color: Theme.PrimaryLight);
-        var progress = UiKit.Text(bar, "Progress", "", UiKit.Centre, Vector2.Zero, new Vector2(560, TopBarHeight - 16), 40, Theme.Text, TextAlign.Center, Fonts.Bold);
+        var progress = UiKit.Text(bar, "Progress", "", UiKit.Centre, Vector2.Zero, new Vector2(ProgressWidth, TopBarHeight - 16), 40, Theme.Text, TextAlign.Center, Fonts.Bold);
         progress.ShrinkToFit = true;
         return (back, settings, progress.Node, progress);
     }

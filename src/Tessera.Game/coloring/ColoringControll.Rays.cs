@@ -9,8 +9,9 @@ public partial class ColoringControll
 {
     // ---- rays and positions ----
 
-    /// <summary>The primary touch, or the mouse when nothing touches.</summary>
-    public static Vector2 PointerPosition() => App.Input.TouchCount > 0 ? App.Input.GetTouch(0).Position : App.Input.MousePosition;
+    /// <summary>The primary touch, or the mouse when nothing touches; the keyboard cursor's cell while a key acts there.</summary>
+    public static Vector2 PointerPosition() =>
+        BoardCursor.ActingAt ?? (App.Input.TouchCount > 0 ? App.Input.GetTouch(0).Position : App.Input.MousePosition);
 
     /// <summary>The cell (or other collider) under a screen point, from the pan camera; this controller's own object when nothing is hit.</summary>
     public Node RaycastFunct2DPanCamera(Vector2 tach)

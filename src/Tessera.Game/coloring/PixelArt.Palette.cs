@@ -58,7 +58,10 @@ public sealed partial class PixelArt
         // are too small for them the greys stay, or the board would turn white.
         bool zoomedIn = ColoringControll.smallOrthograficSize && cellDetail;
         for (int i = 0; i < clrs.Length; i++)
+        {
             grayscaleMaterialsForFields[i].Color = BoardRules.UnpaintedLook(clrs[i], i == selected, zoomedIn);
+            grayscaleMaterialsForFields[i].Texture = CellPattern(i, zoomedIn);
+        }
         UpdateNumberColors(sweep: true);
     }
 
@@ -71,7 +74,7 @@ public sealed partial class PixelArt
         for (int i = 0; i < clrs.Length; i++)
         {
             var c = grayscaleMaterialsForFields[i].Color;
-            bool dark = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B < 0.5f;
+            bool dark = ColorScience.BestInk(c) == Color.White;
             changed |= numberIsLight[i] != dark;
             numberIsLight[i] = dark;
         }
@@ -100,7 +103,11 @@ public sealed partial class PixelArt
         if (cell.meseRenderInside is { } inside)
             inside.Size = cellDetail ? new Vector2(ColoringContent.InsidePitch) : new Vector2(CellPitch);
         if (cell.meshRendBorder is { } border) border.Enabled = cellDetail;
-        if (cell.numberOfColorText is { } number) number.Size = cellDetail ? ColoringContent.NumberSize : 0f;
+        if (cell.numberOfColorText is { } number)
+        {
+            number.Size = cellDetail ? CellNumberSize : 0f;
+            number.Font = CellNumberFont;
+        }
     }
 
     // ---- the strip ----
@@ -115,6 +122,7 @@ public sealed partial class PixelArt
             content.AnchoredPosition = content.AnchoredPosition with { X = 0 };
             scroll.Velocity = Vector2.Zero;
         }
+        var close = ColorScience.CloseColors(clrs);
         for (int c = 0; c < clrs.Length; c++)
         {
             if (finishedColors.Contains(c)) continue;
@@ -122,10 +130,15 @@ public sealed partial class PixelArt
             if (colorPrefab is null || imagesColorsHolder is null) continue;
             var button = Node.Instantiate(colorPrefab, imagesColorsHolder);
             button.Name = BoardRules.NumberText(c);
-            if (button.GetChild(ButtonSwatch).Get<Image>() is { } swatch) swatch.Color = clrs[c];
+            if (button.GetChild(ButtonSwatch).Get<Image>() is { } swatch)
+            {
+                swatch.Color = clrs[c];
+                SwatchAids.Decorate(swatch.Node, clrs[c], c, close.Contains(c));
+            }
             if (button.GetChild(ButtonNumber).Get<Label>() is { } number)
             {
                 number.Text = BoardRules.NumberText(c);
+                number.FontSize = LookSettings.LargeNumbers ? LargeSwatchNumberSize : SwatchNumberSize;
                 if (BoardRules.NumberIsWhite(clrs[c])) number.Color = Color.White;
                 number.OutlineWidth = ColoringContent.SwatchHaloWidth;
                 number.OutlineColor = BoardRules.HaloFor(number.Color);
@@ -135,6 +148,7 @@ public sealed partial class PixelArt
             click.PressedTint = Color.White;
             click.AddListener(() => ClickedOnColor(button.Name));
         }
+        SwatchAids.SuggestPatterns(close);
         if (imagesColorsHolder is { ChildCount: > 0 })
         {
             var first = imagesColorsHolder.GetChild(0);
@@ -169,6 +183,14 @@ public sealed partial class PixelArt
         ColoringControll.activeColor = idx;
         SoundController.soundsController?.PlaySound(colorFinished ? SOUND_IDS.COLOR_DONE : SOUND_IDS.PICK_COLOR);
         colorFinished = false;
+        if (MarkSelected(name) is int p) SetScrollTarget(p);
+        RecolorUnpaintedMaterials();
+    }
+
+    // Marks and enlarges the button named so, and no other; its place in the strip, or null.
+    private int? MarkSelected(string name)
+    {
+        int? found = null;
         if (imagesColorsHolder is not null)
         {
             var buttons = imagesColorsHolder.Children;
@@ -180,12 +202,12 @@ public sealed partial class PixelArt
                     ResetScaleOnColors();
                     ScaleSelectedColor(button.GetChild(ButtonSwatch));
                     button.GetChild(ButtonMarker).SetActive(true);
-                    SetScrollTarget(p);
+                    found = p;
                 }
                 else button.GetChild(ButtonMarker).SetActive(false);
             }
         }
-        RecolorUnpaintedMaterials();
+        return found;
     }
 
     private void SetScrollTarget(int position)

@@ -22,8 +22,9 @@ public sealed partial class PixelArt : Behaviour
     public const float CellPitch = 0.05f;
     /// <summary>Canvas y of the power-up buttons, without and with the bottom banner.</summary>
     public const float PowerUpsY = -695f, PowerUpsYAboveBanner = -540f;
-    public static readonly Color NumberOnLight = new(0.18f, 0.16f, 0.26f);
-    public static readonly Color NumberOnDark = new(1f, 1f, 1f, 0.92f);
+    // Pure black and white: one of the two keeps 4.5:1 on any grey.
+    public static readonly Color NumberOnLight = Color.Black;
+    public static readonly Color NumberOnDark = Color.White;
     public static readonly Vector3 ParkedPosition = new(1000, 1000, 0);
 
     public static PixelArt? pixelArt;
@@ -282,6 +283,8 @@ public sealed partial class PixelArt : Behaviour
     {
         placing.SwitchOffUnusedCells();
         paintOrder = TimelapseFiles.Load(currentCategory, currentImage, holder!);
+        ResetHistoryState();
+        history = HistoryFiles.Load(currentCategory, currentImage, holder!);
         EnableEffects(false);
         CheckAllColors();
         SetPreviewImage();

@@ -58,6 +58,7 @@ public static class CustomContent
         var swich = UiKit.IconButton(canvas, "SwitchCameraButton", Icons.Restart, UiKit.Top, new Vector2(330, smallY), 150, color: Theme.Surface, iconColor: Theme.Primary);
         Caption(swich.Node, "Caption", CustomTexts.Camera, new Vector2(0, -165));
         var activate = UiKit.IconButton(canvas, "ActivateCameraButton", Icons.Camera, UiKit.Top, new Vector2(330, smallY), 150, color: Theme.Surface, iconColor: Theme.Primary);
+        canvas.Add(new FocusScope { MainAction = take.Node });
         Caption(activate.Node, "Caption", CustomTexts.Camera, new Vector2(0, -165));
         activate.Node.SetActive(false);
 
@@ -131,6 +132,7 @@ public static class CustomContent
             new Vector2(760, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Black);
         var button = UiKit.Button(card, "CreateNewCustomPictureButton", XmlParserController.ReturnLocalizedText(CustomTexts.TakePhoto, true),
             UiKit.Bottom, new Vector2(0, 140), new Vector2(600, 130));
+        canvas.Add(new FocusScope { MainAction = button.Node });
         return canvas.Add(new CreateNewOrChooseExistingPictureController { createNewCustomPictureButton = button });
     }
 }

@@ -1,5 +1,6 @@
 using Tessera.Engine;
 using Tessera.Game.Coloring;
+using Tessera.Ui;
 
 namespace Tessera.Game.Data;
 
@@ -8,9 +9,9 @@ public sealed class ProjectSettings : Behaviour
 {
     public static ProjectSettings? projectSettings;
 
-    public Color themeColor = Color.Hex("#8E7CC3");
-    public Color InactiveCategoryTitleColor = Color.Hex("#9E9AA8");
-    public Color dividerColor = Color.Hex("#E4E0EC");
+    public Color themeColor = Theme.Primary;
+    public Color InactiveCategoryTitleColor = Theme.TextMuted;
+    public Color dividerColor = Theme.Divider;
     /// <summary>Shows the button that finishes the open picture at once.</summary>
     public bool isTestModeForColoring;
     public string TagForShare = "#Tessera";
@@ -23,6 +24,18 @@ public sealed class ProjectSettings : Behaviour
     static ProjectSettings() => App.ShuttingDown += () => projectSettings = null;
 
     public ProjectSettings() => projectSettings = this;
+
+    protected override void OnCreated() => Theme.Changed += FollowTheme;
+
+    protected override void OnDestroyed() => Theme.Changed -= FollowTheme;
+
+    // The colours follow a switch of the look like everything already built.
+    private void FollowTheme()
+    {
+        themeColor = Theme.Primary;
+        InactiveCategoryTitleColor = Theme.TextMuted;
+        dividerColor = Theme.Divider;
+    }
 
     protected override void OnFirstShown()
     {

@@ -64,6 +64,7 @@ public sealed class ChoosingBackgroundView : Behaviour
         }
         ShareController.shareController?.SetBackground();
         SetActiveState(k < 0 ? DecorList.None : backgroundName);
+        KeptDecoration.Chosen();
     }
 
     public void SetActiveState(string currentBg) => DecorList.MarkSelected(backgroundParent, currentBg, MarkerChild);
@@ -79,6 +80,7 @@ public sealed class ChoosingBackgroundView : Behaviour
         isBackgroundLocked = 1;
         DecorList.StoreUnlocked(PlayerPrefsKeys.BACKGROUNDS_LOCKED);
         DecorList.UnlockAll(backgroundParent, LockChild, SetUnlockedClickedListenersForBackgrounds);
+        if (CustimizeControls.TakeTappedLocked(2) is { } tapped) SetBackground(tapped);
     }
 
     public void SetUnlockedClickedListenersForBackgrounds(Node gobj) => DecorList.ApplyOnClick(gobj, SetBackground);

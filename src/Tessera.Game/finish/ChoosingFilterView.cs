@@ -78,6 +78,7 @@ public sealed class ChoosingFilterView : Behaviour
             if (effectsMat is not null) effectsMat.Texture = EffectLevels.For(effTextures[k], EffectLevels.CellPixels(board?.holder));
         }
         SetActiveState(effStr);
+        KeptDecoration.Chosen();
     }
 
     public void SetActiveState(string texture) => DecorList.MarkSelected(filterParent, texture, MarkerChild);
@@ -100,6 +101,7 @@ public sealed class ChoosingFilterView : Behaviour
         isEffectLocked = 1;
         DecorList.StoreUnlocked(PlayerPrefsKeys.TEXTURES_LOCKED);
         DecorList.UnlockAll(filterParent, LockChild, SetUnlockedClickedListenersForTextures);
+        if (CustimizeControls.TakeTappedLocked(1) is { } tapped) SetEffect(tapped);
     }
 
     public void SetUnlockedClickedListenersForTextures(Node gobj) => DecorList.ApplyOnClick(gobj, SetEffect);

@@ -65,6 +65,7 @@ public sealed class ChoosingFrameView : Behaviour
         // The picture makes room for the frame (or takes its place back) and the images follow it.
         BoardDecor.Refresh();
         ShareController.shareController?.SetFrame();
+        KeptDecoration.Chosen();
         SetActiveState(k < 0 ? DecorList.None : frameName);
     }
 
@@ -77,6 +78,7 @@ public sealed class ChoosingFrameView : Behaviour
         isFrameLocked = 1;
         DecorList.StoreUnlocked(PlayerPrefsKeys.FRAMES_LOCKED);
         DecorList.UnlockAll(frameParent, LockChild, SetUnlockedClickeListeners);
+        if (CustimizeControls.TakeTappedLocked(3) is { } tapped) SetFrame(tapped);
     }
 
     public void SetUnlockedClickeListeners(Node go) => DecorList.ApplyOnClick(go, SetFrame);

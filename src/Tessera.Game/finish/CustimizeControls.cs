@@ -8,8 +8,8 @@ namespace Tessera.Game.Finish;
 
 /// <summary>
 /// The decoration screen over the finished picture: three tabs (effects, backgrounds, frames), each
-/// opening its list's panel, and done and restart. Opening it clears every decoration; done keeps
-/// them on the board for sharing and saving.
+/// opening its list's panel, and done and restart. It opens on the decoration the picture keeps,
+/// and every choice made on it is kept (<see cref="KeptDecoration"/>).
 /// </summary>
 public sealed class CustimizeControls : Behaviour
 {
@@ -48,9 +48,8 @@ public sealed class CustimizeControls : Behaviour
         HeaderController.headerController?.ActivateHeader(true);
         HeaderController.headerController?.settingsButton?.Node.SetActive(false);
         HeaderController.headerController?.homeButton?.Node.SetActive(true);
-        ChoosingFilterView.choosingFilterView?.SetEffect(DecorList.None);
-        ChoosingBackgroundView.choosingBackgroundView?.SetBackground(DecorList.None);
-        ChoosingFrameView.choosingFrameView?.SetFrame(DecorList.None);
+        // It opens on the decoration the picture keeps.
+        KeptDecoration.Apply(OpenWork.current.Key);
     }
 
     protected override void OnHidden()
@@ -136,12 +135,17 @@ public sealed class CustimizeControls : Behaviour
         FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
     }
 
+    /// <summary>Asks, then clears the picture and opens it to be painted again.</summary>
     public void RestartClicked()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
-        Activate(false);
-        DialogController.dialogController?.DeactivateAllDialogs();
-        OpenWork.current.Restart();
+        var work = OpenWork.current;
+        ConfirmDialog.AskRestart(work.Key, work.Record, () =>
+        {
+            Activate(false);
+            DialogController.dialogController?.DeactivateAllDialogs();
+            work.Restart();
+        });
     }
 
     /// <summary>Shares the open work on a share screen of its own, as My Works does.</summary>
@@ -151,13 +155,18 @@ public sealed class CustimizeControls : Behaviour
         OpenWork.current.Share();
     }
 
+    // The locked item tapped last, applied once a video unlocks its kind.
+    private (int Type, string Item)? tappedLocked;
+
     /// <summary>
-    /// A locked item: 1 effects, 2 backgrounds, 3 frames. Offers the video, or says there is no
-    /// connection when the video would need one (a host without ads grants it offline too).
+    /// A locked item (named <paramref name="item"/>) of a kind: 1 effects, 2 backgrounds, 3 frames.
+    /// Offers the video, or says there is no connection when the video would need one (a host
+    /// without ads grants it offline too). Once the video unlocks the kind, the item is applied.
     /// </summary>
-    public void ClickedOnLockedCustimization(int type)
+    public void ClickedOnLockedCustimization(int type, string? item = null)
     {
         if (type is < 1 or > 3) return;
+        tappedLocked = item is null ? null : (type, item);
         var dialogs = DialogController.dialogController;
         if (VideoAdsController.CanAskForVideo())
         {
@@ -170,6 +179,14 @@ public sealed class CustimizeControls : Behaviour
             dialogs?.ActivateDialog(DialogMode.WatchVideoPreDialog);
         }
         else dialogs?.ActivateDialog(DialogMode.NoInternetDialog);
+    }
+
+    /// <summary>The locked item of <paramref name="type"/> tapped before its kind was unlocked, once; null when none was.</summary>
+    public static string? TakeTappedLocked(int type)
+    {
+        if (custimizeControls is not { tappedLocked: { } tapped } controls || tapped.Type != type) return null;
+        controls.tappedLocked = null;
+        return tapped.Item;
     }
 
     /// <summary>Empties the board's background and frame images.</summary>

@@ -49,7 +49,7 @@ internal static class DecorList
                 ShowNoneLabel(item, thumbnailChild, false);
             }
             string name = item.Name;
-            if (kindLocked && k >= FreeItems) button.AddListener(() => CustimizeControls.custimizeControls?.ClickedOnLockedCustimization(lockType));
+            if (kindLocked && k >= FreeItems) button.AddListener(() => CustimizeControls.custimizeControls?.ClickedOnLockedCustimization(lockType, name));
             else button.AddListener(() => apply(name));
         }
     }

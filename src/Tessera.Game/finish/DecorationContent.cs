@@ -14,7 +14,7 @@ public static class DecorationContent
 {
     public const float SheetHeight = 740f;
     public const float ItemSize = 220f;
-    public static readonly Color SampleCell = Color.Hex("#8A6CF0");
+    public static Color SampleCell => Theme.Primary;
 
     public static CustimizeControls Build(Node canvas, Material effectsMat, QuadRenderer boardBackground, QuadRenderer boardFrame, List<UITextElement> texts)
     {
@@ -34,6 +34,7 @@ public static class DecorationContent
         var restart = FinishContent.Button(sheet, "RestartButton", FinishTexts.RestartLabel, UiKit.Bottom, new Vector2(-250, 60), new Vector2(440, 132), texts,
             color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
         var done = FinishContent.Button(sheet, "DoneEditingButton", FinishTexts.DoneLabel, UiKit.Bottom, new Vector2(250, 60), new Vector2(440, 132), texts);
+        sheet.Add(new FocusScope { Modal = true, MainAction = done.Node });
 
         var noneText = XmlParserController.ReturnLocalizedText(FinishTexts.NoneChoice);
         effectsPanel.Add(new ChoosingFilterView

@@ -112,6 +112,7 @@ public static class FinishContent
             custimizeButton = decorate, shareButton = share, homeButton = home, saveButton = save, printButton = print,
         });
         sheet.Add(TimelapseButtons(sheet, texts));
+        sheet.Add(new FocusScope { Modal = true, MainAction = home.Node });
         sheet.SetActive(false);
         return controller;
     }
@@ -136,7 +137,7 @@ public static class FinishContent
     // A big round icon with its label below.
     private static Button RoundAction(Node parent, string name, string icon, int label, float x, Color color, List<UITextElement> texts)
     {
-        var button = UiKit.IconButton(parent, name, icon, UiKit.Top, new Vector2(x, -250), 190, color: color, iconColor: Color.White);
+        var button = UiKit.IconButton(parent, name, icon, UiKit.Top, new Vector2(x, -250), 190, color: color, iconColor: color == Theme.Accent ? Theme.OnAccent : Color.White);
         ShellContent.Register(texts, UiKit.Text(button.Node, "Caption", XmlParserController.ReturnLocalizedText(label), UiKit.Bottom,
             new Vector2(0, -80), new Vector2(245, 70), Theme.BodySize, Theme.Text, TextAlign.Center, Fonts.Bold), label);
         return button;
@@ -154,11 +155,12 @@ public static class FinishContent
             Button(card, name, label, UiKit.Top, new Vector2(x, y), new Vector2(width, 120), texts, color, textColor);
         var effects = Row("AddFilterButton", FinishTexts.EffectsTab, -210, -230, 400, Theme.Primary, Theme.OnPrimary);
         var backgrounds = Row("AddBackGroundButton", FinishTexts.BackgroundsTab, 210, -230, 400, Theme.Primary, Theme.OnPrimary);
-        var share = Row("ShareButton", FinishTexts.ShareTitle, 0, -380, 820, Theme.Accent, Theme.OnPrimary);
+        var share = Row("ShareButton", FinishTexts.ShareTitle, 0, -380, 820, Theme.Accent, Theme.OnAccent);
         // Going on leads to the finished-picture actions (after the finish point's interstitial), so it says "continue".
         var home = Row("HomeButton", FinishTexts.ContinueLabel, 0, -530, 820, Theme.PrimaryLight, Theme.PrimaryDark);
         var close = UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, new Vector2(-30, -30), 90, color: Theme.PrimaryLight);
         background.AddListener(close.Click);
+        root.Add(new FocusScope { Modal = true, MainAction = home.Node });
         var dialog = root.Add(new FinishedChooseActionDialog
         {
             addFilterButton = effects, addBackGroundButton = backgrounds, shareButton = share, homeButton = home, closeButton = close,

@@ -74,6 +74,7 @@ public static class ShareContent
         var done = FinishContent.Button(sheet, "DoneButton", FinishTexts.DoneLabel, UiKit.Bottom, new Vector2(0, 60), new Vector2(480, 132), texts,
             color: Theme.PrimaryLight, textColor: Theme.PrimaryDark);
 
+        screen.Add(new FocusScope { MainAction = system.Node });
         var share = screen.Add(new ShareController
         {
             shareOffersClass = offers,

@@ -7,6 +7,7 @@ using Tessera.Game.Data;
 using Tessera.Game.Gallery;
 using Tessera.Game.Shell;
 using Tessera.Game.Keepsake;
+using Tessera.Ui;
 
 namespace Tessera.Game.Finish;
 
@@ -14,13 +15,13 @@ namespace Tessera.Game.Finish;
 /// The share screen: draws the work from its record and its decoration (never from the window),
 /// shows it, writes it as a PNG file without and with the watermark band, and hands the marked one
 /// to the host. It also shows the share hashtag and copies it on request. Opened from the board the
-/// work carries the board's decoration; opened from My Works it is drawn undecorated.
+/// work carries the board's decoration; opened from My Works, the decoration the picture keeps.
 /// </summary>
 public sealed class ShareController : Behaviour
 {
     public const string ShareTempFileName = "share_temp_image.png";
     public const string PhotoFileName = "Photo.png";
-    public static readonly Color HashTagColor = new(0.18f, 0.72f, 1f, 1f);
+    public static Color HashTagColor => ColorScience.Readable(new Color(0.18f, 0.72f, 1f, 1f), Theme.Background);
 
     public static ShareController? shareController;
 
@@ -79,7 +80,7 @@ public sealed class ShareController : Behaviour
         HeaderController.headerController?.ActivateHeader(true);
         ColoringControll.coloringControll?.SetPanCameraOrtographicSizeForShare(3);
         tex = marked = null;
-        decoration = OpenWork.current.SharedAlone ? WorkDecoration.None : WorkDecoration.Current();
+        decoration = OpenWork.current.SharedAlone ? KeptDecoration.Of(OpenWork.current.Key) : WorkDecoration.Current();
         capturing = StartRoutine(nameof(takeScreenShot), takeScreenShot());
         SetUpShareOffers();
         if (holder is not null && OpenWork.current.SharedAlone) Log.Info("sahre iz my works on enable");
@@ -113,16 +114,26 @@ public sealed class ShareController : Behaviour
 
     public void SetHolder(PixelArtPhotoHolder temp) => holder = temp;
 
+    /// <summary>Where Done returns: the screen the share screen was opened from.</summary>
+    public enum Origin { Board, MyWorks, Decoration }
+
+    public Origin openedFrom = Origin.Board;
+
     /// <summary>Opens the share screen for the board's finished picture, over the board.</summary>
     public void ShareFromBoard(PixelArtPhotoHolder picture)
     {
+        openedFrom = Origin.Board;
         SetHolder(picture);
         ActivateScreen(true);
     }
 
-    /// <summary>Opens the share screen alone for a picture of My Works, which it draws from its record.</summary>
-    public void ShareFromMyWorks(PixelArtPhotoHolder picture)
+    /// <summary>
+    /// Opens the share screen alone for a picture of My Works, which it draws from its record; Done
+    /// returns to My Works, or to the decoration screen it was opened from.
+    /// </summary>
+    public void ShareFromMyWorks(PixelArtPhotoHolder picture, Origin from = Origin.MyWorks)
     {
+        openedFrom = from;
         DialogController.dialogController?.DeactivateAllDialogs();
         ScreenControler.screenController?.DeactivateAllScreens();
         OpenWork.current.SharedAlone = true;
@@ -222,19 +233,30 @@ public sealed class ShareController : Behaviour
 
     public void TurnCopyOff() => copiedObj?.SetActive(false);
 
-    /// <summary>Leaves the share screen for the gallery.</summary>
+    /// <summary>Leaves the share screen for the screen it was opened from.</summary>
     public void Done()
     {
         SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
+        var work = OpenWork.current;
         ActivateScreen(false);
         tempTex = null;
-        ChoosingBackgroundView.choosingBackgroundView?.backgroundsView?.SetActive(false);
-        CustimizeControls.custimizeControls?.ClearTexturesUsedForCustimizingPhoto();
-        ScreenControler.screenController?.DeactivateAllScreens();
-        ScreenControler.screenController?.ActivateCategoriesScreen();
-        ChoosingBackgroundView.backgroundsbackClicked = false;
-        ChoosingFilterView.filerClicked = false;
-        OpenWork.current.OpenedFromMyWorks = false;
+        switch (openedFrom)
+        {
+            case Origin.Board:
+                // The finished picture under it, decorated as it keeps it (hiding this screen emptied the board's images).
+                PixelColoringScreenController.pixelColoringScreenController?.ActivateScreen(true);
+                if (PixelArt.pixelArt is { holder: not null }) KeptDecoration.Apply(new PictureKey(PixelArt.currentCategory, PixelArt.currentImage));
+                break;
+            case Origin.Decoration:
+                bool fromMyWorks = work.OpenedFromMyWorks;
+                work.Decorate();
+                work.OpenedFromMyWorks = fromMyWorks;
+                break;
+            default:
+                ScreenControler.screenController?.DeactivateAllScreens();
+                MyWorksController.myWorksController?.ActivateScreen(true);
+                break;
+        }
     }
 
     /// <summary>"&lt;color=#2EB8FFFF&gt;" + text + "&lt;/color&gt;".</summary>

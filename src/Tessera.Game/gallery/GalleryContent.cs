@@ -79,6 +79,8 @@ public static class GalleryContent
 
         var pages = UiKit.Fill(canvas, "Pages", 0, GalleryLayout.FooterHeight, 0, GalleryLayout.HeaderHeight + GalleryLayout.StripHeight);
         pages.Add(new SingleCategoryController());
+        // Focus starts on the first card of the page shown.
+        canvas.Add(new FocusScope { MainAction = pages });
         BuildAllPage(pages, c, config);
         int n = config.CategoryNames.Length;
         c.categoriesPanels = new Node[n];

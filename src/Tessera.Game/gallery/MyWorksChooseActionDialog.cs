@@ -144,12 +144,15 @@ public sealed class MyWorksChooseActionDialog : Behaviour
         Work.Decorate();
     }
 
-    /// <summary>Clears the target picture and opens it.</summary>
+    /// <summary>Asks, then clears the target picture and opens it.</summary>
     public void RestartClicked()
     {
         Click();
-        Close();
-        Work.Restart();
+        ConfirmDialog.AskRestart(Work.Key, Work.Record ?? tempHolder, () =>
+        {
+            Close();
+            Work.Restart();
+        });
     }
 
     public void TimelapseClicked()
@@ -158,11 +161,15 @@ public sealed class MyWorksChooseActionDialog : Behaviour
         Work.Replay();
     }
 
+    /// <summary>Asks, then deletes the target picture.</summary>
     public void DeleteClicked()
     {
         Click();
-        Work.Delete();
-        Close();
+        ConfirmDialog.AskDelete(Work.Key, Work.Record ?? tempHolder, () =>
+        {
+            Work.Delete();
+            Close();
+        });
     }
 
     public void ShareClicked()

@@ -41,6 +41,8 @@ public static class MyWorksContent
 
         var works = new MyWorksController { workHolder = holderNode, workAll = workAll, emptyAll = emptyAll };
         canvas.Add(works);
+        // The newest work first, or the way to the gallery while there is none.
+        canvas.Add(new FocusScope { MainActions = new[] { holderNode, emptyAll } });
         canvas.SetActive(false);
         var dialog = BuildDialog(dialogLayer, texts);
         return new MyWorksObjects(works, dialog, canvas, holderNode, texts);
@@ -128,9 +130,10 @@ public static class MyWorksContent
         var restart = Action("RestartAndOpenButton", Icons.Restart, RestartText, -980, false);
         var print = Action("PrintButton", Icons.Print, KeepsakeTexts.PrintLabel, -1130, false, x: -185, width: 350);
         var export = Action("ExportButton", Icons.FileExport, KeepsakeTexts.ExportLabel, -1130, false, x: 185, width: 350);
-        var delete = Action("DeleteButton", Icons.Trash, DeleteText, -1280, false, Color.Hex("#E0457B"));
+        var delete = Action("DeleteButton", Icons.Trash, DeleteText, -1280, false, Color.Hex("#B3174E"));
         delete.Node.Paint(Color.Hex("#FDE4EC"), 65);
 
+        root.Add(new FocusScope { Modal = true, MainActions = new[] { continueButton.Node, decorate.Node } });
         var dialog = new MyWorksChooseActionDialog
         {
             closeButton = close,

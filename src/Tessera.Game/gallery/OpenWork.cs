@@ -105,6 +105,9 @@ public sealed class OpenWork
     public void Restart()
     {
         OpenedIntoDecoration = false;
+        // First, or opening the restarted picture would find a history of cells it no longer has painted.
+        HistoryFiles.Restarted(Key.Category, Key.Index);
+        KeptDecoration.Forget(Key);
         if (Catalogue is { } catalogue) Kind.Reset(catalogue, Key);
         TimelapseFiles.Restarted(Key.Category, Key.Index);
         CustimizeControls.custimizeControls?.Activate(false);
@@ -116,6 +119,7 @@ public sealed class OpenWork
     public void Share()
     {
         var record = Record;
+        var from = CustimizeControls.custimizeControls is { IsShown: true } ? ShareController.Origin.Decoration : ShareController.Origin.MyWorks;
         DialogController.dialogController?.DeactivateAllDialogs();
         // A picture gone meanwhile leaves My Works showing rather than an empty screen.
         if (record is null)
@@ -124,7 +128,7 @@ public sealed class OpenWork
             return;
         }
         ScreenControler.screenController?.DeactivateAllScreens();
-        ShareController.shareController?.ShareFromMyWorks(record);
+        ShareController.shareController?.ShareFromMyWorks(record, from);
     }
 
     /// <summary>Opens the finished picture as decorating does (no second celebration), then replays it.</summary>
@@ -137,6 +141,14 @@ public sealed class OpenWork
         if (!TimelapseActions.Replay()) FinishedPhotoChooseActionController.finishedPhotoChooseActionController?.Activate(true);
     }
 
-    /// <summary>Deletes it from the player's own pictures (only they offer it).</summary>
-    public void Delete() => Catalogue?.DeleteCustomPhoto(Key.Index);
+    /// <summary>Deletes it from the player's own pictures (only they offer it), with its timelapse and history.</summary>
+    public void Delete()
+    {
+        if (Catalogue is not { } catalogue) return;
+        catalogue.DeleteCustomPhoto(Key.Index);
+        // Its timelapse and history go with it: a later picture in its place must not find them.
+        TimelapseFiles.Restarted(Key.Category, Key.Index);
+        HistoryFiles.Restarted(Key.Category, Key.Index);
+        KeptDecoration.Forget(Key);
+    }
 }

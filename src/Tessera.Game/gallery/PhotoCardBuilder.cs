@@ -25,7 +25,7 @@ public static class PhotoCardBuilder
 
     // Near-white pictures (a ewe, a white mouse) vanish on white; the mat's tint keeps their edges readable.
     public static readonly Color MatColor = Color.Hex("#DFD7F3");
-    private static readonly Color[] DifficultyColors = { Color.Hex("#3CC68A"), Color.Hex("#F5A524"), Color.Hex("#EF6A6A") };
+    private static readonly Color[] DifficultyColors = { Color.Hex("#1B7F53"), Color.Hex("#B35C00"), Color.Hex("#C62828") };
 
     /// <summary>
     /// An inactive card template of side <paramref name="size"/> under <paramref name="parent"/>;

@@ -1,5 +1,8 @@
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 using Tessera.Game.Data;
+using Tessera.Game.Finish;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Shell;
 
 namespace Tessera.Game.Gallery;
@@ -29,8 +32,9 @@ public sealed class PhotoPrefabController : Behaviour
     {
         int colourable = holder.width * holder.height - transparent;
         int diff = CardDifficulty(colourable);
-        // A picture without colourable cells has no progress to show: it reads as not started.
-        float completed = colourable > 0 ? painted * 100f / colourable : 0f;
+        // A picture without colourable cells has no progress to show: it reads as not started. The
+        // card reads what the board reads for the same record.
+        float completed = colourable > 0 ? BoardRules.Percentage(painted, colourable - painted, holder.isFinished || painted >= colourable) : 0f;
         LocalizeTexts();
         CalculateEstimatedTime(holder.width, holder.colors.Length, colourable);
         SetImageSettings(holder.width, diff, completed, holder.isStarted && colourable > 0);
@@ -61,7 +65,7 @@ public sealed class PhotoPrefabController : Behaviour
             estimatedTimeObj?.SetActive(!started);
             if (completedText is not null)
             {
-                completedText.Text = (int)completed + "%";
+                completedText.Text = BoardRules.PercentText((int)completed, Language.SELECTED_LANGUAGE);
                 completedText.Node.SetActive(started);
             }
             checkmarkObj?.SetActive(false);
@@ -141,10 +145,15 @@ public sealed class PhotoPrefabController : Behaviour
         frame.CornerRadius = 0;
     }
 
-    /// <summary>Shows a preview texture and fills the card from the record with its counts.</summary>
+    /// <summary>
+    /// Shows a preview texture and fills the card from the record with its counts. A finished
+    /// picture that keeps a decoration shows the work as it is saved and shared, decorated.
+    /// </summary>
     public void Show(PixelArtPhotoHolder holder, (Texture2D Texture, int Painted, int Transparent) preview)
     {
-        if (Preview is { } image) image.Texture = preview.Texture;
+        if (Preview is { } image)
+            image.Texture = holder.isFinished && KeptDecoration.Of(key) is var decoration && decoration != WorkDecoration.None
+                ? WorkImage.Render(holder, decoration) : preview.Texture;
         SetSettings(holder, preview.Painted, preview.Transparent);
     }
 

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 using Tessera.Game.Coloring.Timelapse;
 using Tessera.Game.Data;
 
@@ -40,6 +41,7 @@ public static class ProgressBackup
 
     private static readonly Regex CategoryName = new(@"^[A-Za-z0-9_\- ]{1,64}\.dat$", RegexOptions.CultureInvariant);
     private static readonly Regex OrderName = new(@"^timelapse/(?:(?<cat>[A-Za-z0-9_\- ]{1,64})/(?<pic>[0-9]{1,6})|[0-9]{1,6}-[0-9]{1,6})\.order$", RegexOptions.CultureInvariant);
+    private static readonly Regex HistoryName = new(@"^timelapse/(?<cat>[A-Za-z0-9_\- ]{1,64})/(?<pic>[0-9]{1,6})\.history$", RegexOptions.CultureInvariant);
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     /// <summary>The game's version as a backup records it.</summary>
@@ -62,10 +64,11 @@ public static class ProgressBackup
         if (RegularFile.KindOf(timelapse) == FileKind.Directory)
         {
             var walk = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
-            foreach (var file in Directory.EnumerateFiles(timelapse, "*" + TimelapseFiles.Extension, walk))
+            foreach (var file in Directory.EnumerateFiles(timelapse, "*", walk))
             {
                 string relative = Path.GetRelativePath(dataFolder, file).Replace(Path.DirectorySeparatorChar, '/');
-                if (OrderName.IsMatch(relative) && RegularFile.KindOf(file) == FileKind.Regular) files.Add(relative);
+                // The paint orders and the undo histories beside them.
+                if ((OrderName.IsMatch(relative) || HistoryName.IsMatch(relative)) && RegularFile.KindOf(file) == FileKind.Regular) files.Add(relative);
             }
         }
         files.Sort(StringComparer.Ordinal);
@@ -134,7 +137,7 @@ public static class ProgressBackup
             foreach (var entry in zip.Entries)
             {
                 string name = entry.FullName;
-                if (name != ManifestName && name != PreferencesName && !CategoryName.IsMatch(name) && !OrderName.IsMatch(name))
+                if (name != ManifestName && name != PreferencesName && !CategoryName.IsMatch(name) && !OrderName.IsMatch(name) && !HistoryName.IsMatch(name))
                     throw new BackupRefusedException($"it holds \"{name}\", which is no progress file");
                 if (files.ContainsKey(name) || name == ManifestName && manifestBytes is not null)
                     throw new BackupRefusedException($"it holds \"{name}\" twice");
@@ -208,6 +211,18 @@ public static class ProgressBackup
                 && int.Parse(match.Groups["pic"].Value, CultureInfo.InvariantCulture) is int index && index < category.newHolder.Length)
                 picture = category.newHolder[index];
             if (PaintOrder.FileFault(bytes, picture) is { } fault) throw new BackupRefusedException($"its {name} cannot be read: {fault}");
+        }
+        foreach (var (name, bytes) in files)
+        {
+            var match = HistoryName.Match(name);
+            if (!match.Success) continue;
+            // A history is read against its picture; without the picture's record the game would set it aside.
+            int index = int.Parse(match.Groups["pic"].Value, CultureInfo.InvariantCulture);
+            if (!categories.TryGetValue(match.Groups["cat"].Value, out var category) || index >= category.newHolder.Length
+                || category.newHolder[index] is not { } picture)
+                throw new BackupRefusedException($"its {name} belongs to no picture of the backup");
+            if (BoardHistory.Decode(bytes, picture, out string? fault) is null)
+                throw new BackupRefusedException($"its {name} cannot be read: {fault}");
         }
     }
 

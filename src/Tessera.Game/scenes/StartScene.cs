@@ -15,6 +15,8 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
+        // The look comes first: every screen reads its colours as it is built.
+        LookSettings.ApplyTheme();
         // The long-lived objects: host bridge, reminders, the two ad controllers, sound, the loader
         // overlay, the waiting indicator, the display-order download and the localisation object (the
         // host's start answer, which sets the language, arrives before the main scene exists).

@@ -82,7 +82,7 @@ public sealed class DialogController : Behaviour
     }
 
     /// <summary>Whether any dialog of the layer is showing.</summary>
-    public bool AnyDialogShowing =>
+    public bool AnyDialogShowing => ConfirmDialog.IsShowing ||
         Node.ActiveInHierarchy && (Showing(settingsDialog) || Showing(rateDialog) || Showing(myWorksChooseActionDialog)
             || Showing(languageDialog) || Showing(noInternetDialog) || Showing(watchVideoPreDialog));
 

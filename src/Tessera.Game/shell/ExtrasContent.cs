@@ -18,9 +18,9 @@ internal static class ExtrasContent
         var root = UiKit.Fill(layer, "RateDialog");
         root.SetActive(false);
         var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(880, 1100), Theme.Surface, 48);
-        UiKit.Badge(card, "Badge", UiKit.Top, V(0, -70), 190, Theme.PrimaryLight, Icons.Heart, 86, Theme.Accent);
+        UiKit.Badge(card, "Badge", UiKit.Top, V(0, -70), 190, Theme.PrimaryLight, Icons.Heart, 86, ColorScience.Readable(Theme.Accent, Theme.PrimaryLight, 3));
         var stars = UiKit.Rect(card, "Stars", UiKit.Top, V(0, -300), V(600, 90));
-        for (int i = 0; i < 5; i++) UiKit.Icon(stars, "Star" + i, Icons.Star, UiKit.Centre, V((i - 2) * 110, 0), 80, Color.Hex("#FFC23D"));
+        for (int i = 0; i < 5; i++) UiKit.Icon(stars, "Star" + i, Icons.Star, UiKit.Centre, V((i - 2) * 110, 0), 80, Color.Hex("#B8860B"));
         var header = UiKit.Text(card, "Header", "", UiKit.Top, V(0, -400), V(780, 130), 58, Theme.Text, TextAlign.Center, Fonts.Bold);
         var text = UiKit.Text(card, "Text", "", UiKit.Top, V(0, -520), V(760, 200), Theme.BodySize, Theme.TextMuted);
         var rate = UiKit.Button(card, "RateUsButton", XmlParserController.ReturnLocalizedText(RateNowText), UiKit.Bottom, V(0, 200), V(560, 130));
@@ -28,6 +28,7 @@ internal static class ExtrasContent
             color: Theme.Surface, textColor: Theme.TextMuted);
         var dialog = new RateUsDialog { RateUs = rate, CloseDialog = later, RateText = text, headerText = header };
         root.Add(dialog);
+        root.Add(new FocusScope { Modal = true, MainAction = rate.Node });
         return dialog;
     }
 
@@ -40,7 +41,7 @@ internal static class ExtrasContent
         bar.Paint(Theme.Primary);
         var title = UiKit.Text(bar, "Title", "", UiKit.Centre, Vector2.Zero, V(700, 120), Theme.TitleSize, Theme.OnPrimary, TextAlign.Center, Fonts.Black);
         var back = UiKit.IconButton(bar, "BackButton", Icons.Back, UiKit.Left, V(30, 0), 110, color: Theme.PrimaryDark, iconColor: Theme.OnPrimary);
-        UiKit.Text(bar, "Version", AppVersion.Text, UiKit.Right, V(-36, 0), V(160, 60), Theme.SmallSize, Theme.PrimaryLight, TextAlign.Right, Fonts.Bold);
+        UiKit.Text(bar, "Version", AppVersion.Text, UiKit.Right, V(-36, 0), V(160, 60), Theme.SmallSize, Theme.OnPrimary, TextAlign.Right, Fonts.Bold);
 
         var view = UiKit.Fill(root, "List", 0, 0, 0, Theme.BarHeight);
         view.Paint(Color.Clear);
@@ -50,6 +51,7 @@ internal static class ExtrasContent
         var row = RowTemplate(root, texts);
         var list = root.Add(new CreditsCont { creditPrefab = row, credParent = content, scroll = scroll });
         var controller = root.Add(new CreditsController { creditsText = title, backButton = back });
+        root.Add(new FocusScope { Modal = true, MainAction = back.Node });
         root.SetActive(false);
         return controller;
     }

@@ -1,6 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Bridge;
 using Tessera.Game.Gallery;
+using Tessera.Ui;
 
 namespace Tessera.Game.Shell;
 
@@ -64,7 +65,7 @@ public sealed class FooterController : Behaviour
 
     private void SetLabel(int position, Color color)
     {
-        if (position < footerButtons.Count && Label(footerButtons[position]) is { } label) label.Color = color;
+        if (position < footerButtons.Count && Label(footerButtons[position]) is { } label) label.Color = Readable(color);
     }
 
     private void SetLook(Node entry, bool active)
@@ -72,8 +73,11 @@ public sealed class FooterController : Behaviour
         entry.GetChild(ActiveIcon).SetActive(active);
         entry.GetChild(InactiveIcon).SetActive(!active);
         entry.GetChild(ActiveHighlight).SetActive(active);
-        if (!active && Label(entry) is { } label) label.Color = inactiveTextColor;
+        if (!active && Label(entry) is { } label) label.Color = Readable(inactiveTextColor);
     }
+
+    /// <summary>The configured colour, darkened or lightened as far as the bar needs for a readable text.</summary>
+    public static Color Readable(Color color) => ColorScience.Readable(color, Theme.Surface);
 
     private static Label? Label(Node entry) => entry.GetChild(LabelText).GetInChildren<Label>(includeInactive: true);
 

@@ -79,6 +79,8 @@ public sealed class HeaderController : Behaviour
         long frame = App.Time.FrameCount;
         if (frame == backKeyFrame) return;
         backKeyFrame = frame;
+        // A question over everything takes its safe choice first.
+        if (ConfirmDialog.CancelShowing()) return;
         headerController?.OpenLastActiveScreen();
     }
 

@@ -24,7 +24,7 @@ public static class LoaderContent
         var overlay = UiKit.Fill(canvas, "LoaderController");
         var background = UiKit.Fill(overlay, "Background");
         background.Paint(Theme.Background);
-        var blocker = background.Add(new Button { PressedTint = Color.White });
+        var blocker = background.Add(new Button { PressedTint = Color.White, Focusable = false });
 
         UiKit.Badge(overlay, "Badge", UiKit.Centre, new Vector2(0, 180), 260, Theme.Primary, Icons.Palette, 120, Theme.OnPrimary);
         var title = UiKit.Text(overlay, "AppName", "", UiKit.Centre, new Vector2(0, -60), new Vector2(900, 160), 120, Theme.Text, TextAlign.Center, Fonts.Black);
@@ -51,6 +51,7 @@ public static class LoaderContent
             userClickBlockerBtn = blocker,
             preloader = spinner,
         });
+        overlay.Add(new FocusScope { Modal = true, MainAction = continueButton.Node });
         wrapper.loaderController = loader;
         overlay.SetActive(false);
         return wrapper;

@@ -125,10 +125,10 @@ public static class NavigationContent
         var node = UiKit.Rect(bar, name, UiKit.Left, V(position * width, 0), V(width, FooterHeight - 6));
         node.Paint(Color.Clear);
         var button = node.Add(new Button { PressedTint = Theme.PrimaryLight });
-        UiKit.Icon(node, "ActiveIcon", icon, UiKit.Top, V(0, -26), 80, active);
-        UiKit.Icon(node, "InactiveIcon", icon, UiKit.Top, V(0, -26), 80, inactive);
+        UiKit.Icon(node, "ActiveIcon", icon, UiKit.Top, V(0, -26), 80, FooterController.Readable(active));
+        UiKit.Icon(node, "InactiveIcon", icon, UiKit.Top, V(0, -26), 80, FooterController.Readable(inactive));
         UiKit.Panel(node, "ActiveHighlight", UiKit.Top, V(0, -4), V(96, 10), active, 5, raycast: false);
-        var label = UiKit.Text(node, "Label", "", UiKit.Bottom, V(0, 18), V(width - 16, 56), Theme.SmallSize, inactive, TextAlign.Center, Fonts.Bold);
+        var label = UiKit.Text(node, "Label", "", UiKit.Bottom, V(0, 18), V(width - 16, 56), Theme.SmallSize, FooterController.Readable(inactive), TextAlign.Center, Fonts.Bold);
         label.ShrinkToFit = true;
         Register(texts, label, number);
         return button;
@@ -139,7 +139,7 @@ public static class NavigationContent
         // The dim is the drawer's overlay: a sibling behind it, shown exactly while the drawer is.
         var dimNode = UiKit.Fill(canvas, "SideMenuDim");
         var dim = dimNode.Paint(Theme.Dim);
-        var dimButton = dimNode.Add(new Button { PressedTint = Color.White });
+        var dimButton = dimNode.Add(new Button { PressedTint = Color.White, Focusable = false });
         dimNode.SetActive(false);
         var root = UiKit.Fill(canvas, "SideMenu");
         root.Add(new OverlayEnabler { overlayObject = dimNode });
@@ -178,6 +178,7 @@ public static class NavigationContent
         // Last, so hiding it after the player rated leaves no gap.
         var rate = Offered("RateApp", "RateAppButton", Icons.Star, 36);
 
+        root.Add(new FocusScope { Modal = true, MainAction = tutorial.Node });
         var animator = root.Add(new DrawerAnimator { panel = panel, dim = dim });
         var menu = new SideMenuController
         {

@@ -26,6 +26,11 @@ public sealed class SettingsDialog : Behaviour
     public Node? VibrationOn, VibrationOff;
     public Node? MusicOn, MusicOff;
     public Node? SoundsOn, SoundsOff;
+    public Button? PatternsButton, LargeNumbersButton, ReducedMotionButton;
+    public Node? PatternsOn, PatternsOff, LargeNumbersOn, LargeNumbersOff, ReducedMotionOn, ReducedMotionOff;
+    /// <summary>Goes through the desktop's look, light and dark; its value shows the one chosen.</summary>
+    public Button? ThemeButton;
+    public Label? themeNameText;
     /// <summary>The printable sheet's paper: a tap switches between A4 and Letter.</summary>
     public Button? PaperButton;
     public Label? paperNameText;
@@ -52,6 +57,10 @@ public sealed class SettingsDialog : Behaviour
         SoundsButton?.AddListener(SoundsButtonClicked);
         TutorialButon?.AddListener(TutorialClicked);
         AidsButton?.AddListener(AidsButtonClicked);
+        PatternsButton?.AddListener(() => Flip(() => LookSettings.Patterns = !LookSettings.Patterns, PatternsOn, PatternsOff, () => LookSettings.Patterns));
+        LargeNumbersButton?.AddListener(() => Flip(() => LookSettings.LargeNumbers = !LookSettings.LargeNumbers, LargeNumbersOn, LargeNumbersOff, () => LookSettings.LargeNumbers));
+        ReducedMotionButton?.AddListener(() => Flip(() => LookSettings.ReducedMotion = !LookSettings.ReducedMotion, ReducedMotionOn, ReducedMotionOff, () => LookSettings.ReducedMotion));
+        ThemeButton?.AddListener(ThemeButtonClicked);
         PaperButton?.AddListener(PaperClicked);
         BackupButton?.AddListener(BackupClicked);
         RestoreButton?.AddListener(RestoreClicked);
@@ -75,6 +84,10 @@ public sealed class SettingsDialog : Behaviour
         ShowLook(SoundsOn, SoundsOff, soundsActive);
         ShowLook(VibrationOn, VibrationOff, vibrationActive);
         ShowLook(AidsOn, AidsOff, BoardAids.Shown);
+        ShowLook(PatternsOn, PatternsOff, LookSettings.Patterns);
+        ShowLook(LargeNumbersOn, LargeNumbersOff, LookSettings.LargeNumbers);
+        ShowLook(ReducedMotionOn, ReducedMotionOff, LookSettings.ReducedMotion);
+        if (themeNameText is not null) themeNameText.Text = XmlParserController.ReturnLocalizedText(LookTexts.ThemeName(LookSettings.Look));
         ShowPaper();
         if (languageNameText is not null)
             languageNameText.Text = ChooseLanguagesScreenController.LocalizedNameOf(Language.SELECTED_LANGUAGE);
@@ -123,6 +136,21 @@ public sealed class SettingsDialog : Behaviour
         bool on = !BoardAids.Shown;
         BoardAids.SetShown(on);
         ShowLook(AidsOn, AidsOff, on);
+    }
+
+    /// <summary>The next look: the desktop's, light, dark, and round again.</summary>
+    public void ThemeButtonClicked()
+    {
+        Click();
+        LookSettings.Look = (ThemeChoice)(((int)LookSettings.Look + 1) % 3);
+        InitDialog();
+    }
+
+    private static void Flip(Action flip, Node? on, Node? off, Func<bool> now)
+    {
+        Click();
+        flip();
+        ShowLook(on, off, now());
     }
 
     public void LanguageButtonClicked()

@@ -91,7 +91,7 @@ public static class ShellContent
         var layer = UiKit.Fill(canvas, "Dialogs");
         var dim = UiKit.Fill(layer, "DialogBackground");
         dim.Paint(Theme.Dim);
-        var background = dim.Add(new Button { PressedTint = Color.White });
+        var background = dim.Add(new Button { PressedTint = Color.White, Focusable = false });
 
         var settings = ShellDialogs.BuildSettings(layer, texts);
         var language = ShellDialogs.BuildLanguageDialog(layer, texts, OfferedLanguages.Length);

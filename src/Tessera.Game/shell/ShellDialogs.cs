@@ -10,28 +10,32 @@ namespace Tessera.Game.Shell;
 /// <summary>Builders of the settings, language and no-internet dialogs (the look of the shell).</summary>
 internal static class ShellDialogs
 {
-    private static readonly Color SwitchOffColor = Color.Hex("#D9D4E6");
-    private static readonly Color RowColor = Theme.Background;
+    private static Color RowColor => Theme.Background;
 
     public static SettingsDialog BuildSettings(Node layer, List<UITextElement> texts)
     {
         var root = UiKit.Fill(layer, "SettingsDialog");
         root.SetActive(false);
-        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1490), Theme.Surface, 48);
+        var card = UiKit.Panel(root, "Card", UiKit.Centre, Vector2.Zero, V(900, 1740), Theme.Surface, 48);
         Register(texts, UiKit.Text(card, "Title", "", UiKit.Top, V(0, -50), V(640, 100), Theme.TitleSize, Theme.Text, TextAlign.Center, Fonts.Bold), 43);
         var close = CloseButton(card);
 
         // Rows a step apart from the top; the last holds backup and restore side by side.
-        const float step = 160;
-        var music = Row(card, "MusicButton", Icons.Music, -170, texts, 44);
-        var sounds = Row(card, "SoundsButton", Icons.Volume, -170 - step, texts, 45);
-        var vibration = Row(card, "VibrationButton", Icons.Vibrate, -170 - 2 * step, texts, 46);
-        var languageRow = Row(card, "LanguageButton", Icons.Globe, -170 - 3 * step, texts, 47);
-        var tutorial = Row(card, "TutorialButton", Icons.Info, -170 - 4 * step, texts, 48);
-        var aids = Row(card, "AidsButton", Icons.Crosshairs, -170 - 5 * step, texts, AidsTexts.AidsSetting);
-        var paper = Row(card, "PaperButton", Icons.Print, -170 - 6 * step, texts, KeepsakeTexts.PaperSetting);
-        var backup = Row(card, "BackupButton", Icons.Archive, -170 - 7 * step, texts, KeepsakeTexts.BackupLabel, x: -205, width: 390);
-        var restore = Row(card, "RestoreButton", Icons.History, -170 - 7 * step, texts, KeepsakeTexts.RestoreLabel, x: 205, width: 390);
+        float y = -175;
+        Button Next(string name, string icon, int title) { var b = Row(card, name, icon, y, texts, title); y -= RowStep; return b; }
+        var music = Next("MusicButton", Icons.Music, 44);
+        var sounds = Next("SoundsButton", Icons.Volume, 45);
+        var vibration = Next("VibrationButton", Icons.Vibrate, 46);
+        var languageRow = Next("LanguageButton", Icons.Globe, 47);
+        var tutorial = Next("TutorialButton", Icons.Info, 48);
+        var aids = Next("AidsButton", Icons.Crosshairs, AidsTexts.AidsSetting);
+        var patterns = Next("PatternsButton", Icons.Grid, LookTexts.Patterns);
+        var numbers = Next("LargeNumbersButton", Icons.Expand, LookTexts.LargeNumbers);
+        var theme = Next("ThemeButton", Icons.Moon, LookTexts.Theme);
+        var motion = Next("ReducedMotionButton", Icons.Film, LookTexts.ReducedMotion);
+        var paper = Next("PaperButton", Icons.Print, KeepsakeTexts.PaperSetting);
+        var backup = Row(card, "BackupButton", Icons.Archive, y, texts, KeepsakeTexts.BackupLabel, x: -205, width: 390);
+        var restore = Row(card, "RestoreButton", Icons.History, y, texts, KeepsakeTexts.RestoreLabel, x: 205, width: 390);
         var paperName = UiKit.Text(paper.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
         Chevron(paper.Node);
 
@@ -39,9 +43,14 @@ internal static class ShellDialogs
         var (soundsOn, soundsOff) = Switch(sounds.Node);
         var (vibrationOn, vibrationOff) = Switch(vibration.Node);
         var (aidsOn, aidsOff) = Switch(aids.Node);
+        var (patternsOn, patternsOff) = Switch(patterns.Node);
+        var (numbersOn, numbersOff) = Switch(numbers.Node);
+        var (motionOn, motionOff) = Switch(motion.Node);
         var languageName = UiKit.Text(languageRow.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
+        var themeName = UiKit.Text(theme.Node, "Value", "", UiKit.Right, V(-90, 0), V(300, 100), Theme.BodySize, Theme.TextMuted, TextAlign.Right, Fonts.Bold);
         Chevron(languageRow.Node);
         Chevron(tutorial.Node);
+        Chevron(theme.Node);
 
         var dialog = new SettingsDialog
         {
@@ -52,10 +61,15 @@ internal static class ShellDialogs
             SoundsOn = soundsOn, SoundsOff = soundsOff,
             VibrationOn = vibrationOn, VibrationOff = vibrationOff,
             AidsButton = aids, AidsOn = aidsOn, AidsOff = aidsOff,
+            PatternsButton = patterns, PatternsOn = patternsOn, PatternsOff = patternsOff,
+            LargeNumbersButton = numbers, LargeNumbersOn = numbersOn, LargeNumbersOff = numbersOff,
+            ReducedMotionButton = motion, ReducedMotionOn = motionOn, ReducedMotionOff = motionOff,
+            ThemeButton = theme, themeNameText = themeName,
             languageNameText = languageName,
             PaperButton = paper, paperNameText = paperName,
             BackupButton = backup, RestoreButton = restore,
         };
+        root.Add(new FocusScope { Modal = true, MainAction = music.Node });
         root.Add(dialog);
         return dialog;
     }
@@ -67,7 +81,7 @@ internal static class ShellDialogs
         // Transparent: the layer behind already dims the screen.
         var backgroundNode = UiKit.Fill(root, "Background");
         backgroundNode.Paint(Color.Clear);
-        var background = backgroundNode.Add(new Button { PressedTint = Color.White });
+        var background = backgroundNode.Add(new Button { PressedTint = Color.White, Focusable = false });
 
         int rows = (count + 1) / 2;
         float height = 170 + rows * 160 + 30;
@@ -98,6 +112,7 @@ internal static class ShellDialogs
             buttons[i] = node.Add(new Button());
         }
 
+        root.Add(new FocusScope { Modal = true, MainAction = buttons[0].Node });
         var controller = new ChooseLanguagesScreenController
         {
             closeButton = close,
@@ -121,6 +136,7 @@ internal static class ShellDialogs
         ok.Node.Add(new ThemeColorController());
         Register(texts, ok.Node.Find("Label")!.Require<Label>(), 23);
         var dialog = new NoIntetnetDialog { okButton = ok, closeButton = CloseButton(card) };
+        root.Add(new FocusScope { Modal = true, MainAction = ok.Node });
         root.Add(dialog);
         return dialog;
     }
@@ -128,27 +144,29 @@ internal static class ShellDialogs
     private static Button CloseButton(Node card) =>
         UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.TopRight, V(-30, -30), 100, color: RowColor, iconColor: Theme.TextMuted);
 
+    private const float RowStep = 128, RowHeight = 116;
+
     /// <summary>A settings row: the whole row is the button; icon and title on the left.</summary>
     private static Button Row(Node card, string name, string icon, float y, List<UITextElement> texts, int titleNumber, float x = 0, float width = 800)
     {
-        var node = UiKit.Rect(card, name, UiKit.Top, V(x, y), V(width, 145));
-        node.Paint(RowColor, 36);
-        UiKit.Badge(node, "Badge", UiKit.Left, V(24, 0), 96, Theme.PrimaryLight, icon, 44, Theme.Primary);
-        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(140, 0), V(width - 160 - (width < 800 ? 0 : 280), 120), Theme.BodySize, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
+        var node = UiKit.Rect(card, name, UiKit.Top, V(x, y), V(width, RowHeight));
+        node.Paint(RowColor, 32);
+        UiKit.Badge(node, "Badge", UiKit.Left, V(24, 0), 88, Theme.PrimaryLight, icon, 40, Theme.PrimaryText);
+        Register(texts, UiKit.Text(node, "Title", "", UiKit.Left, V(136, 0), V(width - 136 - (width < 800 ? 20 : 224), 110), 42, Theme.Text, TextAlign.Left, Fonts.Bold), titleNumber);
         return node.Add(new Button());
     }
 
     /// <summary>The on and off looks of a switch; only one is shown at a time.</summary>
     private static (Node On, Node Off) Switch(Node row)
     {
-        var holder = UiKit.Rect(row, "Switch", UiKit.Right, V(-30, 0), V(150, 84));
+        var holder = UiKit.Rect(row, "Switch", UiKit.Right, V(-30, 0), V(136, 76));
         var on = UiKit.Fill(holder, "On");
-        on.Paint(Theme.Primary, 42, raycast: false);
+        on.Paint(Theme.Primary, 38, raycast: false);
         on.Add(new ThemeColorController());
-        UiKit.Panel(on, "Knob", UiKit.Right, V(-9, 0), V(66, 66), Color.White, 33, raycast: false);
+        UiKit.Panel(on, "Knob", UiKit.Right, V(-8, 0), V(60, 60), Color.White, 30, raycast: false);
         var off = UiKit.Fill(holder, "Off");
-        off.Paint(SwitchOffColor, 42, raycast: false);
-        UiKit.Panel(off, "Knob", UiKit.Left, V(9, 0), V(66, 66), Color.White, 33, raycast: false);
+        off.Paint(Theme.Raised, 38, raycast: false);
+        UiKit.Panel(off, "Knob", UiKit.Left, V(8, 0), V(60, 60), Color.White, 30, raycast: false);
         off.SetActive(false);
         return (on, off);
     }

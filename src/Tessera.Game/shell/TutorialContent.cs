@@ -63,6 +63,11 @@ public static class TutorialContent
         ShellContent.Register(texts, done.Node.Find("Label")!.Require<Label>(), DoneText);
         done.Node.SetActive(false);
 
+        // The board's main keys, for the desktop's keyboard.
+        var keys = UiKit.Text(root, "Keys", "", UiKit.Top, new Vector2(0, -170), new Vector2(980, 120), Theme.SmallSize, Theme.TextMuted, TextAlign.Center, Fonts.Bold);
+        ShellContent.Register(texts, keys, LookTexts.KeysHint);
+        root.Add(new FocusScope { Modal = true, MainAction = done.Node });
+
         var controller = root.Add(new TutorialController
         {
             tutStates = states,
@@ -134,7 +139,7 @@ public static class TutorialContent
         {
             var swatch = UiKit.Panel(strip, "Color" + c, UiKit.Centre, new Vector2((c - 1.5f) * 130, 4), new Vector2(96, 96), Palette[c], 48, raycast: false);
             UiKit.Text(swatch, "Number", c.ToString(System.Globalization.CultureInfo.InvariantCulture), 40,
-                BoardRules.NumberIsWhite(Palette[c]) ? Color.White : Theme.Text, TextAlign.Center, Fonts.Black);
+                ColorScience.BestInk(Palette[c]), TextAlign.Center, Fonts.Black);
             if (c != selected) continue;
             var ring = UiKit.Rect(swatch, "Selected", UiKit.Centre, Vector2.Zero, new Vector2(124, 124)).Paint(Color.Clear, 62, raycast: false);
             ring.OutlineWidth = 6;
@@ -149,9 +154,17 @@ public static class TutorialContent
             2 => (inside, new Vector2(84, -120)),
             _ => (inside, new Vector2(-192 + 34, -310 - 44)),
         };
-        UiKit.Icon(hand.Item1, "Hand", Icons.HandPointer, UiKit.Centre, hand.Item2, 110, Theme.Text);
+        // The finger points at light cells in either look: dark with a white halo.
+        var finger = UiKit.Icon(hand.Item1, "Hand", Icons.HandPointer, UiKit.Centre, hand.Item2, 110, Theme.Light.Text);
+        finger.OutlineWidth = 4;
+        finger.OutlineColor = Color.White;
         if (step == 3)
-            UiKit.Icon(board, "Sparkle", Icons.Wand, UiKit.Centre, new Vector2(150, 150), 90, Theme.Accent);
+        {
+            // Over the painted heart in either look: a dark violet with a white halo.
+            var sparkle = UiKit.Icon(board, "Sparkle", Icons.Wand, UiKit.Centre, new Vector2(150, 150), 90, Theme.Light.PrimaryText);
+            sparkle.OutlineWidth = 4;
+            sparkle.OutlineColor = Color.White;
+        }
     }
 
     /// <summary>The picture's cells with a number on every cell that is still to paint.</summary>
@@ -166,7 +179,7 @@ public static class TutorialContent
                 if (painted(x, y)) continue;
                 int colour = Heart[y][x] - '0';
                 UiKit.Text(board, $"N{x}_{y}", colour.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Centre, CellAt(cell, x, y),
-                    new Vector2(cell, cell), cell * 0.5f, Theme.Text, TextAlign.Center, Fonts.Bold);
+                    new Vector2(cell, cell), cell * 0.5f, ColorScience.BestInk(BoardRules.GreyOf(Palette[colour])), TextAlign.Center, Fonts.Bold);
             }
         return board;
     }

@@ -42,7 +42,9 @@ public sealed class TutorialController : Behaviour
 
     protected override void OnFrame()
     {
-        if (App.Time.FrameCount == shownInFrame || currentState == LastState) return;
+        if (App.Time.FrameCount == shownInFrame) return;
+        PageKeys(App.Input);
+        if (currentState == LastState) return;
         foreach (var touch in App.Input.Touches)
             if (touch.FingerId == 0 && touch.Phase == TouchPhase.Ended)
             {
@@ -54,6 +56,15 @@ public sealed class TutorialController : Behaviour
     protected override void OnDestroyed()
     {
         if (tutorialController == this) tutorialController = null;
+    }
+
+    /// <summary>Right turns to the next page; so do Enter and Space while no button has the keyboard (they press it otherwise).</summary>
+    private void PageKeys(InputState input)
+    {
+        if (currentState >= LastState) return;
+        bool free = App.Focus.Focused is null;
+        if (input.GetKeyDown(Key.Right) || (free && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))))
+            SetState(currentState + 1);
     }
 
     public void Activate(bool activate) => Node.SetActive(activate);

@@ -4,6 +4,7 @@ using Tessera.Engine;
 using Tessera.Game.Coloring;
 using Tessera.Game.Data;
 using Tessera.Game.Gallery;
+using Tessera.Ui;
 using static Tessera.Desktop.Tests.Window.BoardScreen;
 
 namespace Tessera.Desktop.Tests.Gallery;
@@ -64,7 +65,7 @@ public class GalleryWindowTests
         var card3 = TileCentre(3) - new Vector2(rowWidth - 1080, 0);
         Assert.True(Near(At(shot, card3 + PreviewLeft), blue), $"after the drag card 3 shows {At(shot, card3 + PreviewLeft)}");
         Assert.False(Near(At(shot, card0 + PreviewLeft), red), "the row did not move");
-        Assert.True(Near(At(shot, new Vector2(70, 215)), Color.Hex("#8A6CF0"), 12), $"the gallery's All tab shows {At(shot, new Vector2(70, 215))}");
+        Assert.True(Near(At(shot, new Vector2(70, 215)), Theme.Light.Primary, 12), $"the gallery's All tab shows {At(shot, new Vector2(70, 215))}");
     }
 
     // From a window pixel inside the left half of a Halves preview: its top-left corner is cut round

@@ -119,7 +119,7 @@ public class BoardAidsTests
         b.Board.ClickedOnColor("1");
         // Zoomed in far and moved to the top-right corner: (27, 27) is nearest.
         b.Touch().WheelZoomTo(new Vector2(App.Screen.Width / 2f, App.Screen.Height / 2f), 0.3f);
-        b.HoldKeys(400, Key.Up, Key.Right);
+        b.HoldKeys(400, Key.LeftControl, Key.Up, Key.Right);
         float zoomed = b.Size();
         b.Host.PressKey(Key.H);
         var pulse = b.Coloring.Screen.FindDeep("FindPulse")!.Get<FindPulse>()!;

@@ -147,7 +147,7 @@ internal sealed class BoardHarness : IDisposable
     {
         string folder = Path.Combine(ResourcesPath, "Localization", "Interface");
         Directory.CreateDirectory(folder);
-        var texts = Enumerable.Range(0, 140).Select(n => n switch
+        var texts = Enumerable.Range(0, 163).Select(n => n switch
         {
             0 => "Tessera",
             27 => "Continue",

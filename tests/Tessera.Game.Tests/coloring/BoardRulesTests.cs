@@ -19,6 +19,16 @@ public class BoardRulesTests
         Assert.Equal(shown, BoardRules.Percentage(painted, unpainted, finished));
 
     [Theory]
+    [InlineData("ENGLISH", "36%")]
+    [InlineData("JAPANESE", "36%")]
+    [InlineData("FRENCH", "36 %")]
+    [InlineData("GERMAN", "36 %")]
+    [InlineData("RUSSIAN", "36 %")]
+    [InlineData("TURKISH", "%36")]
+    public void APercentageIsWrittenAsItsLanguageWritesOne(string language, string text) =>
+        Assert.Equal(text, BoardRules.PercentText(36, language));
+
+    [Theory]
     [InlineData(3, new[] { 2, 4 }, 4)]
     [InlineData(3, new[] { 0, 2 }, 2)]
     [InlineData(3, new[] { 0 }, 0)]

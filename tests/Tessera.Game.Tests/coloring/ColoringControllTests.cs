@@ -155,12 +155,12 @@ public class ColoringControllTests
         ShowsPicture("drag left");
         b.Drag(centre, centre + new Vector2(5000, 0));
         ShowsPicture("drag right");
-        b.HoldKeys(300, Key.Right);
+        b.HoldKeys(300, Key.LeftControl, Key.Right);
         ShowsPicture("arrow key");
         b.Touch().FrameClicked(-10_000, 0);
         ShowsPicture("navigator");
         // Up and down the limits stay 2.36 minus the size.
-        b.HoldKeys(3000, Key.Down);
+        b.HoldKeys(3000, Key.LeftControl, Key.Down);
         Assert.Equal(-(2.36f - size), b.CamAt().Y, 3);
     }
 

@@ -93,13 +93,13 @@ public class DesktopInputTests
     [InlineData(Key.Right, 50, 0.45f, 0f)]      // 0.75 view heights (1.2) a second for half a second
     [InlineData(Key.Up, 1000, 0f, 1.76f)]       // held long: stops at the limit
     [InlineData(Key.Left, 1000, float.NegativeInfinity, 0f)]      // sideways the picture's left edge comes first
-    public void ArrowKeysPanWithinTheLimits(Key key, int frames, float x, float y)
+    public void CtrlArrowKeysPanWithinTheLimits(Key key, int frames, float x, float y)
     {
         using var b = TouchDriver.Fine(Halves());
         b.OpenBoard();
         b.Touch().ZoomInButtonClicked();
         b.Touch().ZoomInButtonClicked();
-        b.HoldKeys(frames, key);
+        b.HoldKeys(frames, Key.LeftControl, key);
         if (float.IsNegativeInfinity(x)) x = MathF.Max(-1.76f, b.Touch().PictureEdges()!.Value.Left);
         Assert.Equal(x, b.CamAt().X, 2);
         Assert.Equal(y, b.CamAt().Y, 2);

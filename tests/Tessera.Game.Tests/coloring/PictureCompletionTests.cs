@@ -26,7 +26,7 @@ public class PictureCompletionTests
         Assert.False(art.colorsObject!.ActiveSelf);
         Assert.True(art.fireworks[0].ActiveSelf);
         Assert.True(art.fireworks[0].GetChild(0).ActiveSelf);
-        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Equal("Progress\n100%", board.Progress);
         Assert.Single(board.Recording.CallsTo("CheckVideoAds"));
         Assert.Equal(new[] { "five_coloring_pages_complited", "Animals0_completed" }, board.Events);
 
@@ -113,10 +113,12 @@ public class PictureCompletionTests
         // The touch controller hides the header when the board opens; continue brings it back.
         Assert.Equal(new[] { false, true }, header);
         Assert.True(actions.Node.ActiveSelf);
-        Assert.Single(board.Recording.CallsTo("AskUserForReview"));
+        // The rating request waits until the finished picture and its actions are left.
+        Assert.Empty(board.Recording.CallsTo("AskUserForReview"));
         Assert.True(PixelArt.blockPanAndZoom);   // until the board closes
         board.Close();
         Assert.False(PixelArt.blockPanAndZoom);
+        Assert.Single(board.Recording.CallsTo("AskUserForReview"));
     }
 
     [Fact]
@@ -127,6 +129,7 @@ public class PictureCompletionTests
         board.Paint(0, 0);
         board.Host.Advance(3.1f);
         board.Board.ContinueButtonOnFinieshedColoringClicked();
+        board.Close();
         Assert.Empty(board.Recording.CallsTo("AskUserForReview"));
     }
 

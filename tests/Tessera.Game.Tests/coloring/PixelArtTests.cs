@@ -202,11 +202,11 @@ public class PixelArtTests
         rows[0] = "0" + new string('a', 29);
         using var board = BoardHarness.With(Pictures.FromRows(rows));
         board.Open();
-        Assert.Equal("Progress\n99 %", board.Progress);
+        Assert.Equal("Progress\n99%", board.Progress);
         Assert.Equal((299, 1), (board.Board.countOfFinishedFields, board.Board.countOfNotFinishedFields));
         board.Paint(0, 9);
         Assert.True(board.Board.holder!.isFinished);
-        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Equal("Progress\n100%", board.Progress);
     }
 
     [Fact]
@@ -214,14 +214,14 @@ public class PixelArtTests
     {
         using var board = BoardHarness.With(Pictures.Filled(4, 1, 0, 2).With(p => p.fields[3] = 1));
         board.Open();
-        Assert.Equal("Progress\n0 %", board.Progress);
+        Assert.Equal("Progress\n0%", board.Progress);
         board.Paint(0, 0);
         board.Host.Advance(0.3f);
         board.Paint(1, 0);
         board.Host.Advance(0.3f);
-        Assert.Equal("Progress\n0 %", board.Progress);   // the first count was put off by the second cell
+        Assert.Equal("Progress\n0%", board.Progress);   // the first count was put off by the second cell
         board.Host.Advance(0.25f);
-        Assert.Equal("Progress\n50 %", board.Progress);
+        Assert.Equal("Progress\n50%", board.Progress);
     }
 
     [Fact]
@@ -370,13 +370,16 @@ public class PixelArtTests
         Assert.True(powerUps.colorHalfOfPixelsActivated);
 
         // The zoom and find buttons rose with the strip: none touches a raised power-up.
-        var raised = powerUps.KillTheColorButton.Node.Require<UiRect>().ScaledRect;
         Assert.Equal(3, board.Board.bannerLiftedRT.Count);
-        foreach (var side in board.Board.bannerLiftedRT)
+        foreach (var button in new[] { powerUps.MagicWandButton, powerUps.BombButton, powerUps.ColorHalfButton, powerUps.KillTheColorButton })
         {
-            var r = side.ScaledRect;
-            bool apart = r.X > raised.X + raised.W + 10 || r.Y > raised.Y + raised.H + 10 || r.Y + r.H < raised.Y - 10;
-            Assert.True(apart, $"{side.Node.Name} {r} touches {raised}");
+            var raised = button!.Node.Require<UiRect>().ScaledRect;
+            foreach (var side in board.Board.bannerLiftedRT)
+            {
+                var r = side.ScaledRect;
+                bool apart = r.X > raised.X + raised.W + 10 || r.X + r.W < raised.X - 10 || r.Y > raised.Y + raised.H + 10 || r.Y + r.H < raised.Y - 10;
+                Assert.True(apart, $"{side.Node.Name} {r} touches {raised}");
+            }
         }
         board.Board.SetColoringObjectPositionToDefault();
         board.Board.SetColoringObjectPositionToDefault();

@@ -115,7 +115,7 @@ public class PowerUpPaintingTests
         Assert.True(board.Board.holder!.isFinished);
         Assert.Equal(1, board.FinishedPhotos);
         Assert.Equal(1, board.PowerUps().numberOfColorHalfOfPixels - refreshesAtOpen);   // the colour-half button refreshed once
-        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Equal("Progress\n100%", board.Progress);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class PowerUpPaintingTests
         Assert.True(board.Board.holder!.isFinished);
         Assert.Equal(new[] { 0, 1 }, board.Board.finishedColors);
         Assert.Equal(1, board.FinishedPhotos);
-        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Equal("Progress\n100%", board.Progress);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class PowerUpPaintingTests
         Assert.True(board.Board.holder!.isStarted);
         Assert.True(board.Board.FindColorButton(0)!.GetChild(PixelArt.ButtonDone).ActiveSelf);
         board.Host.Advance(0.6f);
-        Assert.Equal("Progress\n50 %", board.Progress);   // 4 of 8
+        Assert.Equal("Progress\n50%", board.Progress);   // 4 of 8
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public class PowerUpPaintingTests
         Assert.Equal(new[] { "#.#", "###" }, Painted(board));
         Assert.True(board.Board.holder!.isFinished);
         Assert.True(PixelArt.blockPanAndZoom);
-        Assert.Equal("Progress\n100 %", board.Progress);
+        Assert.Equal("Progress\n100%", board.Progress);
     }
 
     // Completion is answered by the counts; after any mix of painting it must equal the scan.

@@ -101,7 +101,7 @@ public class DecorationLockTests : IDisposable
 
             Assert.Equal(1, kind.Field());
             Assert.Empty(Locked(kind));
-            kind.List().Find("4")!.Get<Button>()!.Click();
+            // The item tapped is applied: no second tap.
             Assert.Equal(new[] { "4" }, Chosen(kind));
             Assert.All(Kinds.Where(k => k != kind), k => Assert.Equal(new[] { "3", "4" }, Locked(k)));
         }

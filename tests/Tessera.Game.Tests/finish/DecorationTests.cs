@@ -149,7 +149,7 @@ public class DecorationTests
     }
 
     [Fact]
-    public void OpeningTheDecorationScreenAgainShowsThePictureUndecoratedWithNoneMarked()
+    public void OpeningTheDecorationScreenAgainShowsTheDecorationThePictureKeeps()
     {
         using var b = Finished();
         var screen = b.Finish.Decoration;
@@ -162,13 +162,15 @@ public class DecorationTests
         Assert.True(b.Finish.Actions.Node.ActiveSelf);
         Assert.True(b.Finish.BoardFrame.Node.ActiveSelf);   // kept for sharing and saving
 
+        screen.Activate(false);
         screen.Activate(true);
-        Assert.Null(Picture.Overlay);
-        Assert.Null(b.Finish.BoardBackground.Material!.Texture);
-        Assert.False(b.Finish.BoardFrame.Node.ActiveSelf);
-        Assert.Equal(new[] { "-1" }, Marked(Effects.filterParent, ChoosingFilterView.MarkerChild));
-        Assert.Equal(new[] { "-1" }, Marked(Backgrounds.backgroundParent, ChoosingBackgroundView.MarkerChild));
-        Assert.Equal(new[] { "-1" }, Marked(Frames.frameParent, ChoosingFrameView.MarkerChild));
+        Assert.Same(FinishedPicture.EffectMaterial(b.Board), Picture.Overlay);
+        Assert.Same(Effects.effTextures[1], Picture.Overlay!.Texture);
+        Assert.Same(Backgrounds.backgroundTextures[1], b.Finish.BoardBackground.Material!.Texture);
+        Assert.True(b.Finish.BoardFrame.Node.ActiveSelf);
+        Assert.Equal(new[] { "1" }, Marked(Effects.filterParent, ChoosingFilterView.MarkerChild));
+        Assert.Equal(new[] { "1" }, Marked(Backgrounds.backgroundParent, ChoosingBackgroundView.MarkerChild));
+        Assert.Equal(new[] { "0" }, Marked(Frames.frameParent, ChoosingFrameView.MarkerChild));
         // The effects tab opens first, over a picture without its palette bar.
         Assert.True(Effects.filtersObject!.ActiveSelf);
         Assert.False(Backgrounds.backgroundsView!.ActiveSelf);

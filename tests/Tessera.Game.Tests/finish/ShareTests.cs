@@ -17,7 +17,9 @@ public class ShareTests
     [Fact]
     public void TheHashtagIsWrappedInItsColourTag()
     {
-        Assert.Equal("<color=#2EB8FFFF>#Tessera</color>", ShareController.ColorString("#Tessera"));
+        // The sky blue, darkened until it reads on the screen's background.
+        Assert.Equal("<color=#1E77A6FF>#Tessera</color>", ShareController.ColorString("#Tessera"));
+        Assert.True(ColorScience.Contrast(ShareController.HashTagColor, Theme.Background) >= 4.5f);
     }
 
     [Fact]
@@ -32,7 +34,7 @@ public class ShareTests
         share.ShareFromMyWorks(picture);
         b.Host.RunFrames(3);
 
-        Assert.Equal("text 55<color=#2EB8FFFF>#Tessera</color>", share.hashTagText!.Text);
+        Assert.Equal("text 55<color=#1E77A6FF>#Tessera</color>", share.hashTagText!.Text);
         // Alone on the screen, under the header with the share title, without the footer.
         Assert.False(b.Coloring.Screen.ActiveSelf || navigation.Footer.footerBar!.ActiveSelf);
         Assert.Equal("text 24", navigation.Header.appNameText!.Text);
@@ -124,28 +126,6 @@ public class ShareTests
         Assert.True(share.copiedObj.ActiveSelf);
         b.Host.Advance(0.6f);
         Assert.False(share.copiedObj.ActiveSelf);
-    }
-
-    [Fact]
-    public void DoneLeavesForTheGalleryAndForgetsTheDecoration()
-    {
-        using var b = DecorationTests.Finished();
-        var navigation = b.AddNavigation();
-        MyWorksChooseActionDialog.coloringClickedFromMyWorks = true;
-        ChoosingFrameView.choosingFrameView!.SetFrame("0");
-        var share = b.Finish.Share;
-        b.Board.StartShare();
-        Assert.Same(b.Board.holder, share.holder);
-
-        share.Done();
-
-        Assert.False(share.Node.ActiveSelf);
-        Assert.False(b.Finish.BoardFrame.Node.ActiveSelf);
-        Assert.True(b.Gallery!.ActiveSelf);
-        Assert.False(b.Coloring.Screen.ActiveSelf);
-        Assert.True(navigation.Footer.footerBar!.ActiveSelf);
-        Assert.Equal("Tessera", navigation.Header.appNameText!.Text);
-        Assert.False(MyWorksChooseActionDialog.coloringClickedFromMyWorks || ChoosingFilterView.filerClicked || ChoosingBackgroundView.backgroundsbackClicked);
     }
 
     /// <summary>A host that has exactly the listed packages installed.</summary>

@@ -29,7 +29,7 @@ internal sealed class GalleryHarness : IDisposable
         string counts = string.Join(", ", list.Select(c => c.Category?.newHolder.Length ?? 0));
         File.WriteAllText(Path.Combine(resources, "Config", "Categories.json"),
             $$"""{ "numberOfCategories": {{list.Count}}, "categoryNames": [{{names}}], "numberOfPhotosInCategories": [{{counts}}] }""");
-        var texts = Enumerable.Range(0, 110).Select(n => $"  <text>{Text(n, list)}</text>");
+        var texts = Enumerable.Range(0, 163).Select(n => $"  <text>{Text(n, list)}</text>");
         File.WriteAllText(Path.Combine(resources, "Localization", "Interface", "ENGLISH.xml"), "<texts>\n" + string.Join("\n", texts) + "\n</texts>\n");
         foreach (var (name, category) in list)
             if (category is not null) File.WriteAllBytes(Path.Combine(resources, name + ".bytes"), Utils.ToByteArray(category));

@@ -2,9 +2,11 @@ using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
 using Tessera.Game.Bridge;
 using Tessera.Game.Coloring;
+using Tessera.Game.Coloring.Timelapse;
 using Tessera.Game.Data;
 using Tessera.Game.Finish;
 using Tessera.Game.Gallery;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Shell;
 using static Tessera.Game.Tests.gallery.GalleryHarness;
 
@@ -28,6 +30,14 @@ public sealed class MyWorksTests
     {
         var cell = PixelArt.pixelArt!.fieldMatrix[x, y]!;
         PixelArt.pixelArt.PaintTapped(cell, cell.numberOfField);
+    }
+
+    // The question over the action: its destructive answer.
+    private static void Confirm(GalleryHarness g)
+    {
+        Assert.True(ConfirmDialog.IsShowing);
+        g.Host.RunFrame();   // laid out
+        g.Host.Tap(ConfirmDialog.confirmDialog!.confirmButton!.Node);
     }
 
     private static void StampAt(string card, int hour) =>
@@ -108,6 +118,7 @@ public sealed class MyWorksTests
         ShowMyWorks(g);
         g.Host.Tap(Works.workHolder!.Find("Animals1")!);
         g.Host.Tap(Dialog.restartAndOpenButton!.Node);
+        Confirm(g);
 
         var record = g.Catalogue.multiHolder[0]!.newHolder[1]!;
         Assert.False(record.isFinished || record.isStarted || record.isColored.Any(c => c));
@@ -129,6 +140,7 @@ public sealed class MyWorksTests
         Dialog.currentCategory = AllCategoriesController.SpecialEventCategoryId;
         Dialog.currentPhoto = 3;
         Dialog.RestartClicked();
+        Confirm(g);
         var record = g.Catalogue.specialEventPhotosHolder.newHolder[3]!;
         Assert.False(record.isFinished || record.isStarted || record.isColored.Any(c => c));
         Assert.Equal((300, 3), (PixelArt.currentCategory, PixelArt.currentImage));
@@ -146,6 +158,7 @@ public sealed class MyWorksTests
         // Then a finished picture is opened from the gallery and restarted from its decoration screen.
         g.Catalogue.OpenStartColoring("Animals1");
         Dialog.RestartClicked();
+        Confirm(g);
         Assert.False(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
         Assert.True(g.Catalogue.multiHolder[0]!.newHolder[0]!.isStarted);
     }
@@ -162,12 +175,170 @@ public sealed class MyWorksTests
         {
             g.Host.Tap(Works.workHolder!.Find(card)!);
             g.Host.Tap(Dialog.deleteButton!.Node);
+            Confirm(g);
             Assert.Equal(left, WorkCards.Length);
             Assert.False(DialogController.dialogController!.Node.ActiveSelf);
         }
         Assert.Equal((false, true), (Works.workAll!.ActiveSelf, Works.emptyAll!.ActiveSelf));
         var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(g.DataPath, "customPhotosHolder.dat")));
         Assert.Equal(new PixelArtPhotoHolder?[] { null, null }, saved.newHolder);
+    }
+
+    // Everything a restart or a delete would change: the picture files, its timelapse and history, its card.
+    private static string State(GalleryHarness g, string category, int index, string card)
+    {
+        BackgroundWrites.Flush();
+        string Read(string? path) => path is not null && File.Exists(path) ? Convert.ToBase64String(File.ReadAllBytes(path)) : "none";
+        string file = Path.Combine(g.DataPath, category + ".dat");
+        int id = category == "customPhotosHolder" ? AllCategoriesController.CustomCategoryId : 0;
+        return string.Join("|", Read(file), Read(TimelapseFiles.PathFor(id, index)), Read(HistoryFiles.PathFor(id, index)),
+            WorkCards.Contains(card));
+    }
+
+    [Theory]
+    [InlineData("restart", "cancel")]
+    [InlineData("restart", "outside")]
+    [InlineData("restart", "escape")]
+    [InlineData("restart", "enter")]
+    [InlineData("restart", "confirm")]
+    [InlineData("delete", "cancel")]
+    [InlineData("delete", "escape")]
+    [InlineData("delete", "confirm")]
+    public void RestartAndDeleteAskFirstAndOnlyTheDestructiveAnswerErases(string action, string answer)
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture()))],
+            savedFiles: [("customPhotosHolder", Utils.ToByteArray(Pictures.Category(Picture().With(p => p.isFromDevice = true))))]);
+        // The own picture gets a timelapse and a history: painted on the board, then left.
+        g.Catalogue.OpenStartColoring("customImage0");
+        Paint(0, 1);
+        HeaderController.headerController!.OpenLastActiveScreen();
+        g.Host.RunFrame();
+        ShowMyWorks(g);
+        string before = State(g, "customPhotosHolder", 0, "customImage0");
+        Assert.DoesNotContain("none", before);
+
+        g.Host.Tap(Works.workHolder!.Find("customImage0")!);
+        g.Host.Tap((action == "restart" ? Dialog.restartAndOpenButton : Dialog.deleteButton)!.Node);
+        var ask = ConfirmDialog.confirmDialog!;
+        Assert.True(ConfirmDialog.IsShowing);
+        Assert.Equal(action == "restart" ? "text 159" : "text 161", ask.title!.Text);
+        Assert.Equal(action == "restart" ? "text 160" : "text 162", ask.text!.Text);
+        Assert.Equal("text 108", ask.pictureName!.Text);
+        Assert.NotNull(ask.preview!.Texture);
+        Assert.Equal(before, State(g, "customPhotosHolder", 0, "customImage0"));   // nothing written before the answer
+        g.Host.RunFrame();   // laid out
+
+        switch (answer)
+        {
+            case "cancel": g.Host.Tap(ask.cancelButton!.Node); break;
+            case "outside": g.Host.Tap(new System.Numerics.Vector2(4, 4)); break;
+            case "escape": g.Host.PressKey(Key.Escape); break;
+            case "enter": g.Host.PressKey(Key.Enter); break;
+            default: g.Host.Tap(ask.confirmButton!.Node); break;
+        }
+        g.Host.RunFrame();
+        Assert.False(ConfirmDialog.IsShowing);
+        if (answer != "confirm")
+        {
+            Assert.Equal(before, State(g, "customPhotosHolder", 0, "customImage0"));
+            Assert.True(Dialog.Node.ActiveInHierarchy);   // back to the choice of actions
+            Assert.True(Works.Node.ActiveInHierarchy);
+            return;
+        }
+        if (action == "restart")
+        {
+            // Opened again, unpainted; leaving it writes the cleared record.
+            Assert.True(App.Scenes.Active.Find("PixelColoring_screen")!.ActiveSelf);
+            HeaderController.headerController!.OpenLastActiveScreen();
+            g.Host.RunFrame();
+        }
+        var after = State(g, "customPhotosHolder", 0, "customImage0").Split('|');
+        var saved = Utils.CategoryFromBytes(File.ReadAllBytes(Path.Combine(g.DataPath, "customPhotosHolder.dat"))).newHolder[0];
+        if (action == "delete")
+        {
+            Assert.Null(saved);
+            Assert.Equal(new[] { "none", "none", "False" }, after[1..]);
+            return;
+        }
+        // Restarted: unpainted, its timelapse empty, no history; an own picture keeps its card.
+        Assert.False(saved!.isColored.Any(c => c));
+        Assert.Equal(0, PaintOrder.Decode(Convert.FromBase64String(after[1]), saved, out _)!.Count);
+        Assert.Equal(new[] { "none", "True" }, after[2..]);
+    }
+
+    [Fact]
+    public void TheDecorationScreensRestartAsksToo()
+    {
+        using var g = WithOwnPictures();
+        g.Catalogue.OpenStartColoring("Animals1");
+        var decoration = CustimizeControls.custimizeControls!;
+        decoration.RestartClicked();
+        Assert.True(ConfirmDialog.IsShowing);
+        Assert.Equal("Animals", ConfirmDialog.confirmDialog!.pictureName!.Text);
+        g.Host.PressKey(Key.Escape);
+        Assert.True(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
+        Assert.True(App.Scenes.Active.Find("PixelColoring_screen")!.ActiveSelf);   // the back key went to the question only
+        decoration.RestartClicked();
+        Confirm(g);
+        Assert.False(g.Catalogue.multiHolder[0]!.newHolder[1]!.isFinished);
+    }
+
+    [Theory]
+    [InlineData("board")]
+    [InlineData("my works")]
+    [InlineData("decoration")]
+    public void ShareDoneReturnsToTheScreenShareWasOpenedFrom(string from)
+    {
+        using var g = WithOwnPictures();
+        var share = ShareController.shareController!;
+        var coloring = App.Scenes.Active.Find("PixelColoring_screen")!;
+        ShowMyWorks(g);
+        g.Host.Tap(Works.workHolder!.Find("Animals1")!);
+        switch (from)
+        {
+            case "board":
+                Dialog.CustimizeClicked();
+                CustimizeControls.custimizeControls!.DoneEditingClicked();
+                FinishedPhotoChooseActionController.finishedPhotoChooseActionController!.ShareClicked();
+                break;
+            case "my works":
+                g.Host.Tap(Dialog.shareButton!.Node);
+                break;
+            default:
+                Dialog.CustimizeClicked();
+                CustimizeControls.custimizeControls!.ShareClicked();
+                break;
+        }
+        g.Host.RunFrame();
+        Assert.True(share.Node.ActiveSelf);
+
+        share.Done();
+        g.Host.RunFrame();
+
+        Assert.False(share.Node.ActiveSelf);
+        Assert.False(g.Screen.ActiveSelf);   // never the gallery
+        Assert.Equal(from == "my works", Works.Node.ActiveSelf);
+        Assert.Equal(from != "my works", coloring.ActiveSelf);
+        Assert.Equal(from == "decoration", CustimizeControls.custimizeControls!.IsShown);
+        Assert.Equal(from == "board", FinishedPhotoChooseActionController.finishedPhotoChooseActionController!.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AFinishedWorkThatKeepsADecorationShowsItOnItsCard()
+    {
+        using var g = new GalleryHarness([("Animals", Pictures.Category(Picture(4, finished: true), Picture(4, finished: true)))],
+            beforeLoad: () =>
+            {
+                Tessera.Game.Tests.finish.DecorFixtures.Write(App.Resources.Root);
+                App.Prefs.SetString("Decoration.Animals.1", "-1 0 -1");
+            });
+        ShowMyWorks(g);
+        Texture2D Shown(string card) => Works.workHolder!.Find(card)!.Require<PhotoPrefabController>().Preview!.Texture!;
+        Assert.Equal((2, 2), (Shown("Animals0").Width, Shown("Animals0").Height));   // one pixel a cell
+        var decorated = Shown("Animals1");
+        var expected = WorkImage.Render(g.Catalogue.multiHolder[0]!.newHolder[1]!, KeptDecoration.Of(new PictureKey(0, 1)));
+        Assert.NotNull(KeptDecoration.Of(new PictureKey(0, 1)).Background);
+        Assert.Equal(expected.Pixels, decorated.Pixels);
     }
 
     [Fact]

@@ -102,14 +102,16 @@ public class PhotoPrefabControllerTests
     }
 
     [Fact]
-    public void APercentageIsTruncatedAndAWholeCardReadsAsDone()
+    public void APercentageIsRoundedAsTheBoardRoundsItAndAWholeCardReadsAsDone()
     {
         using var host = ShippedHost();
         var card = PhotoCardBuilder.Make(PhotoCardBuilder.BuildTemplate(new Node("T"), "Card"), new Node("Row"), "Animals0", _ => { });
         var picture = Pictures.Filled(10, 100);
         picture.isStarted = true;
         card.SetSettings(picture, 379, 0);
-        Assert.Equal("37%", card.completedText!.Text);
+        Assert.Equal("38%", card.completedText!.Text);
+        card.SetSettings(picture, 357, 0);
+        Assert.Equal("36%", card.completedText!.Text);   // 35.7, as the board reads it
         card.SetSettings(picture, 1000, 0);
         Assert.True(card.checkmarkObj!.ActiveSelf);
         Assert.False(card.completedText.Node.ActiveSelf);

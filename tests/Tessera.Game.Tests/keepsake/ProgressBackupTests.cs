@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Tessera.Engine;
+using Tessera.Game.Coloring;
 using Tessera.Game.Coloring.Timelapse;
 using Tessera.Game.Data;
 using Tessera.Game.Keepsake;
@@ -42,6 +43,12 @@ public class ProgressBackupTests
         for (int i = 0; i < seed; i++) order.Add(i);
         Directory.CreateDirectory(Path.Combine(folder, "timelapse", "Animals"));
         File.WriteAllBytes(Path.Combine(folder, "timelapse", "Animals", "0.order"), order.Encode());
+        // The picture's undo history beside its order: its painted cells, one step.
+        var history = new BoardHistory();
+        history.Begin();
+        for (int i = 0; i < seed; i++) history.Painted(i);
+        history.End();
+        File.WriteAllBytes(Path.Combine(folder, "timelapse", "Animals", "0.history"), history.Encode(picture));
         File.WriteAllText(Path.Combine(folder, "tessera.log"), "a log line\n");
         File.WriteAllText(Path.Combine(folder, "Animals.dat.bak"), "an older generation");
     }
@@ -61,12 +68,13 @@ public class ProgressBackupTests
 
         var backup = ProgressBackup.Read(zip);
         Assert.Equal(new BackupManifest("Tessera", 1, "1.2.3", Created), backup.Manifest);
-        Assert.Equal(new[] { "Animals.dat", "customPhotosHolder.dat", "preferences.json", "timelapse/Animals/0.order" }, backup.Files.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "Animals.dat", "customPhotosHolder.dat", "preferences.json", "timelapse/Animals/0.history", "timelapse/Animals/0.order" },
+            backup.Files.Keys.Order(StringComparer.Ordinal));
         ProgressBackup.Restore(backup, fresh.Path);
 
         var before = Hashes(data.Path);
         var after = Hashes(fresh.Path);
-        Assert.Equal(4, after.Count);
+        Assert.Equal(5, after.Count);
         foreach (var (name, hash) in after) Assert.Equal(before[name], hash);
     }
 
@@ -82,7 +90,7 @@ public class ProgressBackupTests
         File.Copy(data.File("timelapse/Animals/0.order"), elsewhere.File("orders/1.order"));
         Directory.CreateSymbolicLink(data.File("timelapse/Nature"), elsewhere.File("orders"));
 
-        Assert.Equal(new[] { "Animals.dat", "customPhotosHolder.dat", "preferences.json", "timelapse/Animals/0.order" }, ProgressBackup.ProgressFiles(data.Path));
+        Assert.Equal(new[] { "Animals.dat", "customPhotosHolder.dat", "preferences.json", "timelapse/Animals/0.history", "timelapse/Animals/0.order" }, ProgressBackup.ProgressFiles(data.Path));
     }
 
     [Fact]
@@ -108,12 +116,12 @@ public class ProgressBackupTests
         var restored = Hashes(old.Path);
         foreach (var name in ProgressBackup.ProgressFiles(data.Path)) Assert.Equal(restored[name.Replace('/', Path.DirectorySeparatorChar)], Hashes(data.Path)[name.Replace('/', Path.DirectorySeparatorChar)]);
         var kept = ProgressBackup.Read(Assert.Single(Directory.GetFiles(data.File("kept"))));
-        Assert.Equal(5, kept.Files.Count);
+        Assert.Equal(6, kept.Files.Count);
         foreach (var (name, bytes) in kept.Files)
             Assert.Equal(today[name.Replace('/', Path.DirectorySeparatorChar)], Convert.ToHexString(SHA256.HashData(bytes)));
     }
 
-    public static TheoryData<string> Refused => new() { "damaged", "climbs out", "absolute", "bomb", "lying bomb", "another game", "no manifest", "damaged category", "foreign order", "unknown file" };
+    public static TheoryData<string> Refused => new() { "damaged", "climbs out", "absolute", "bomb", "lying bomb", "another game", "no manifest", "damaged category", "foreign order", "foreign history", "orphan history", "unknown file" };
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -136,6 +144,8 @@ public class ProgressBackupTests
             "no manifest" => Replace(good, "manifest.json", null),
             "damaged category" => Replace(good, "Animals.dat", Encoding.UTF8.GetBytes("not a category")),
             "foreign order" => Replace(good, "timelapse/Animals/0.order", PaintOrder.For(Picture(7, 0)).Encode()),
+            "foreign history" => Replace(good, "timelapse/Animals/0.history", Encoding.UTF8.GetBytes("TSUH and then nothing that reads")),
+            "orphan history" => With(good, "timelapse/Nature/3.history", File.ReadAllBytes(Path.Combine(source.Path, "timelapse", "Animals", "0.history"))),
             _ => With(good, "notes.txt", new byte[] { 1 }),
         };
         Assert.True(!kind.Contains("bomb") || bytes.Length < 1 << 20, $"the bomb is {bytes.Length} bytes");

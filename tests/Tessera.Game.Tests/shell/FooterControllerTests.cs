@@ -1,5 +1,7 @@
 using Tessera.Engine;
 using Tessera.Game.Tests.coloring;
+using Tessera.Game.Shell;
+using Tessera.Ui;
 
 namespace Tessera.Game.Tests.shell;
 
@@ -44,7 +46,11 @@ public class FooterControllerTests
             for (int j = 0; j < 3; j++)
             {
                 var (look, label) = Look(n.Footer.footerButtons[j]);
-                Assert.Equal(j == current ? ("active", colour) : ("inactive", Inactive), (look, label));
+                // The configured colour, as far darkened as the bar needs for 4.5:1.
+                var configured = j == current ? colour : Inactive;
+                Assert.Equal(j == current ? ("active", FooterController.Readable(configured)) : ("inactive", FooterController.Readable(Inactive)), (look, label));
+                Assert.True(ColorScience.Contrast(label, Theme.Surface) >= 4.5f, $"{label} on the bar");
+                Assert.True(ColorScience.Difference(label, configured) < 20, $"{label} is far from {configured}");
             }
         }
     }

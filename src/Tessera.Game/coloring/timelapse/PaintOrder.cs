@@ -47,6 +47,20 @@ public sealed class PaintOrder
         order.Add(index);
     }
 
+    /// <summary>Takes cells out of the order (an undone step): the others keep their places.</summary>
+    public void Forget(IReadOnlyCollection<int> cells)
+    {
+        int gone = 0;
+        foreach (int at in cells)
+            if ((uint)at < (uint)seen.Length && seen[at]) { seen[at] = false; gone++; }
+        if (gone == 0) return;
+        // Undone cells are the latest painted: the common case trims the end.
+        int keep = order.Count;
+        while (keep > 0 && gone > 0 && !seen[order[keep - 1]]) { keep--; gone--; }
+        order.RemoveRange(keep, order.Count - keep);
+        if (gone > 0) order.RemoveAll(at => !seen[at]);
+    }
+
     public bool Contains(int index) => (uint)index < (uint)seen.Length && seen[index];
 
     public void Clear()

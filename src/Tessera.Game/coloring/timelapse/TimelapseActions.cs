@@ -4,6 +4,7 @@ using Tessera.Game.Coloring;
 using Tessera.Game.Data;
 using Tessera.Game.Finish;
 using Tessera.Game.Gallery;
+using Tessera.Game.Keepsake;
 using Tessera.Game.Shell;
 
 namespace Tessera.Game.Coloring.Timelapse;
@@ -88,7 +89,10 @@ public sealed class TimelapseActions : Behaviour
     public System.Collections.IEnumerator SaveGif(PixelArtPhotoHolder holder, PaintOrder order)
     {
         var watermark = DecorArt.Watermark;
-        var task = export = Task.Run(() => TimelapseGif.Encode(holder, order, watermark));
+        // A finished work ends its replay decorated as it was kept; the art is read here, on the main loop.
+        var decoration = holder.isFinished ? WorkDecoration.Current() : WorkDecoration.None;
+        var decorated = decoration == WorkDecoration.None ? null : WorkImage.Render(holder, decoration);
+        var task = export = Task.Run(() => TimelapseGif.Encode(holder, order, watermark, decorated));
         yield return Wait.Until(() => task.IsCompleted);
         if (task.IsFaulted)
         {

@@ -105,7 +105,7 @@ public static class TimelapseFiles
 
     // A link in place of the timelapse folders would send the orders out of the data folder: the
     // orders stay in memory instead, as after a failed write.
-    private static bool InOwnFolders(string path)
+    internal static bool InOwnFolders(string path)
     {
         foreach (string folder in new[] { System.IO.Path.Combine(App.DataPath, Folder), System.IO.Path.GetDirectoryName(path)! })
         {

@@ -31,21 +31,23 @@ public static class TimelapseGif
     public static (int Scale, int Frames) Plan(int width, int height, int painted) =>
         (Math.Max(1, TargetSide / Math.Max(1, Math.Max(width, height))), Math.Clamp(painted, 1, MaxFrames) + 1);
 
-    public static byte[] Encode(PixelArtPhotoHolder picture, PaintOrder order, Texture2D? watermark)
+    /// <param name="decorated">the finished work with its kept effect, background and frame: the replay
+    /// ends on it, held, after the last painted frame (null for an undecorated work)</param>
+    public static byte[] Encode(PixelArtPhotoHolder picture, PaintOrder order, Texture2D? watermark, Texture2D? decorated = null)
     {
         // Told by the record: the last frame is exactly the painted picture.
         order = order.FittedTo(picture) ?? throw new ArgumentException("the paint order is another picture's", nameof(order));
         var (scale, frames) = Plan(picture.width, picture.height, order.Count);
         while (true)
         {
-            var bytes = EncodeWith(picture, order, watermark, scale, frames);
+            var bytes = EncodeWith(picture, order, watermark, scale, frames, decorated);
             if (bytes.Length <= MaxBytes || (scale == 1 && frames <= 3)) return bytes;
             if (scale > 1) scale = Math.Max(1, scale / 2);
             else frames = Math.Max(3, frames / 2);
         }
     }
 
-    private static byte[] EncodeWith(PixelArtPhotoHolder picture, PaintOrder order, Texture2D? watermark, int scale, int frames)
+    private static byte[] EncodeWith(PixelArtPhotoHolder picture, PaintOrder order, Texture2D? watermark, int scale, int frames, Texture2D? decorated)
     {
         int w = picture.width, h = picture.height;
         int imageW = w * scale, pictureH = h * scale;
@@ -81,8 +83,19 @@ public static class TimelapseGif
             Draw(frame, cells, w, h, scale, bandPixels, pictureH);
             frame.Metadata.GetGifMetadata().FrameDelay = f == steps ? HoldCentiseconds : delay;
         }
+        Rgba32[] finale = decorated is null ? Array.Empty<Rgba32>() : Fitted(decorated, imageW, pictureH);
+        if (decorated is not null)
+        {
+            var last = gif.Frames.CreateFrame();
+            last.ProcessPixelRows(rows =>
+            {
+                for (int py = 0; py < rows.Height; py++)
+                    (py < pictureH ? finale.AsSpan(py * imageW, imageW) : bandPixels.AsSpan((py - pictureH) * imageW, imageW)).CopyTo(rows.GetRowSpan(py));
+            });
+            last.Metadata.GetGifMetadata().FrameDelay = HoldCentiseconds;
+        }
         using var stream = new MemoryStream();
-        gif.SaveAsGif(stream, new GifEncoder { ColorTableMode = GifColorTableMode.Global, Quantizer = Quantizer(picture, bandPixels) });
+        gif.SaveAsGif(stream, new GifEncoder { ColorTableMode = GifColorTableMode.Global, Quantizer = Quantizer(picture, bandPixels.Concat(finale).ToArray()) });
         return stream.ToArray();
     }
 
@@ -124,6 +137,20 @@ public static class TimelapseGif
                 }
             }
         });
+    }
+
+    // The decorated work fitted whole into the picture's area (nearest texel, centred on the background), top row first.
+    private static Rgba32[] Fitted(Texture2D work, int width, int height)
+    {
+        var pixels = new Rgba32[width * height];
+        Array.Fill(pixels, ToRgba(Background));
+        float k = Math.Min(width / (float)work.Width, height / (float)work.Height);
+        int w = Math.Max(1, (int)(work.Width * k)), h = Math.Max(1, (int)(work.Height * k));
+        int left = (width - w) / 2, top = (height - h) / 2;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                pixels[(top + y) * width + left + x] = ToRgba(work.GetPixel(x * work.Width / w, work.Height - 1 - y * work.Height / h));
+        return pixels;
     }
 
     // The watermark blended over the background, top row first, as the share image's watermark.

@@ -130,6 +130,7 @@ public class TimelapseFilesTests
                 using (var b = new BoardHarness(Animals(Picture(), Picture()), root: root))
                 {
                     b.Host.ExpectLoggedError("0.order");
+                    b.Host.ExpectLoggedError("0.history");   // the undo history shares the folder
                     string folder = Path.GetDirectoryName(TimelapseFiles.PathFor(0, 0))!;
                     Directory.CreateDirectory(folder);
                     disk = new LimitedFolder(folder);

@@ -208,6 +208,31 @@ public class TimelapseTests
         Assert.Equal(new Rgba32(255, 255, 255, 255), last[100, 20 * scale + 20]);
     }
 
+    [Fact]
+    public void ADecoratedWorksGifEndsHeldOnTheWorkAsItWasDecorated()
+    {
+        var p = Pictures.Filled(30, 20, 0, colors: 3);
+        var order = PaintOrder.For(p);
+        for (int i = 0; i < p.fields.Length; i++) { order.Add(i); p.isColored[i] = true; }
+        // A decorated work: a wide image, the frame's gold at its rim, the picture's colour inside.
+        var gold = Color.Hex("#D4A017");
+        var work = new Texture2D(60, 40);
+        work.Fill(gold);
+        for (int x = 10; x < 50; x++) for (int y = 10; y < 30; y++) work.SetPixel(x, y, p.colors[0]);
+
+        var plain = Image.Load<Rgba32>(TimelapseGif.Encode(p, order, null));
+        using var gif = Image.Load<Rgba32>(TimelapseGif.Encode(p, order, null, work));
+        Assert.Equal(plain.Frames.Count + 1, gif.Frames.Count);
+        var end = gif.Frames[gif.Frames.Count - 1];
+        Assert.Equal(TimelapseGif.HoldCentiseconds, end.Metadata.GetGifMetadata().FrameDelay);
+        // 480 x 320 holds the 60 x 40 work at 8 x: its rim gold, its middle the picture.
+        Assert.Equal(ToRgba(gold), end[4, 4]);
+        Assert.Equal(ToRgba(p.colors[0]), end[240, 160]);
+        // The frame before is still the plain painted picture.
+        Assert.Equal(ToRgba(p.colors[0]), gif.Frames[gif.Frames.Count - 2][4, 4]);
+        plain.Dispose();
+    }
+
     private static Rgba32 ToRgba(Color c) => new((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255), 255);
 
     [Fact]
