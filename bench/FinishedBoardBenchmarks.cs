@@ -80,7 +80,8 @@ public class FinishedBoardBenchmarks
 
 /// <summary>
 /// A 500 x 500 picture: opening it (placed over several frames, up to the first drawn frame) and the
-/// frame that crosses the zoom at which the cells show their numbers and borders, both ways.
+/// frame that crosses the zoom at which the cells show their numbers and borders, both ways, and
+/// the first such crossing after an opening (the drawing was sized while the picture opened).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -120,6 +121,21 @@ public class LargeBoardBenchmarks
 
     [Benchmark]
     public void Opening() => Open();
+
+    [IterationSetup(Target = nameof(FirstZoomToNumbers))]
+    public void ReopenWhole()
+    {
+        CloseIt();
+        Open();
+        if (zoomedIn) ZoomThresholdFrame();
+    }
+
+    [Benchmark]
+    public void FirstZoomToNumbers()
+    {
+        ZoomThresholdFrame();
+        if (!PixelArt.pixelArt!.cellDetail) throw new InvalidOperationException("the zoomed-in view shows no numbers");
+    }
 
     /// <summary>In past the threshold on one call, out on the next.</summary>
     [Benchmark]

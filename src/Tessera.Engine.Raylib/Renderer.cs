@@ -103,9 +103,10 @@ internal sealed unsafe class Renderer : IDisposable
         }
         if (c.Texture is { } tex)
         {
-            if (!tex.HasPixels && !MayDecode()) return;
+            bool ready = tex.HasPixels || textures.Has(tex);
+            if (!ready && !MayDecode()) return;
             usedTextures.Add(tex);
-            long before = tex.HasPixels ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+            long before = ready ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             var gpu = textures.Get(tex);
             if (before != 0) decodedThisFrame += System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds;
             // Engine textures keep row 0 at the bottom: a negative source height flips them upright.

@@ -29,8 +29,13 @@ internal sealed unsafe class TextureCache : IDisposable
         ApplyFilter(gpu, texture.Filter);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         cache[texture] = (gpu, texture.Version, texture.Filter);
+        // Art decoded only to be shown keeps one copy, on the GPU side.
+        texture.ReleasePixels();
         return gpu;
     }
+
+    /// <summary>Whether the texture has a GPU copy (drawing it decodes nothing).</summary>
+    public bool Has(Engine.Texture2D texture) => cache.ContainsKey(texture);
 
     private static void ApplyFilter(Raylib_cs.Texture2D gpu, Engine.TextureFilter filter) =>
         Raylib_cs.Raylib.SetTextureFilter(gpu, filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);

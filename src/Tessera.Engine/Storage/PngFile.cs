@@ -68,17 +68,25 @@ public static class PngFile
     /// <summary>
     /// A texture of the PNG's size whose pixels are decoded when first read; null when the bytes
     /// do not start as a PNG. A file that turns out damaged then stays transparent, logged once.
+    /// A <paramref name="refillable"/> one is decoded again when read after it gave its pixels back.
     /// </summary>
-    public static Texture2D? DecodeLater(byte[] bytes, string name, TextureFilter filter = TextureFilter.Bilinear)
+    public static Texture2D? DecodeLater(byte[] bytes, string name, TextureFilter filter = TextureFilter.Bilinear, bool refillable = false)
     {
         if (!ImageHeader.IsPng(bytes) || ImageHeader.Size(bytes) is not var (w, h) || w <= 0 || h <= 0 || w * h > 64L << 20) return null;
         var texture = Texture2D.Later((int)w, (int)h, filter, t =>
         {
-            var decoded = Decode(bytes, filter);
-            if (decoded is null || decoded.Width != t.Width || decoded.Height != t.Height)
+            // Straight into the texture's rows: the art is large, and a copy between would be garbage.
+            var image = DecodeRgba(bytes);
+            if (image is null || image.Width != t.Width || image.Height != t.Height)
                 Log.Warning($"image {name} cannot be decoded; it stays transparent");
-            else decoded.Pixels.CopyTo(t.Pixels, 0);
-        });
+            else
+            {
+                int stride = image.Width * 4;
+                var px = t.Pixels;
+                for (int y = 0; y < image.Height; y++)
+                    image.Data.AsSpan((image.Height - 1 - y) * stride, stride).CopyTo(px.AsSpan(y * stride, stride));
+            }
+        }, refillable);
         texture.Name = name;
         return texture;
     }
@@ -86,11 +94,18 @@ public static class PngFile
     /// <summary>Decodes a PNG (or JPEG) into an RGBA texture; null when the bytes are no image.</summary>
     public static Texture2D? Decode(byte[] bytes, TextureFilter filter = TextureFilter.Bilinear)
     {
+        var image = DecodeRgba(bytes);
+        return image is null ? null : Texture2D.FromRgbaTopDown(image.Width, image.Height, image.Data, filter);
+    }
+
+    // RGBA rows, top row first; null when the bytes are no image.
+    private static ImageResult? DecodeRgba(byte[] bytes)
+    {
         try
         {
             var image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (image?.Data is null || image.Width <= 0 || image.Height <= 0 || image.Data.Length < image.Width * image.Height * 4) return null;
-            return Texture2D.FromRgbaTopDown(image.Width, image.Height, image.Data, filter);
+            return image;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
         {

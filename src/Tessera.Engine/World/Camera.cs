@@ -24,6 +24,16 @@ public sealed class Camera : Component
     /// </summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// Expects about <paramref name="parts"/> drawn quads and texts: the camera's drawing plan is sized
+    /// for them now, not grown in the frame they appear (such as a board zooming in to its numbers).
+    /// Zero gives back a reservation not yet drawn with.
+    /// </summary>
+    public void ReserveDrawing(int parts) => App.Current.World.Reserve(this, parts);
+
+    /// <summary>A plan sized before the camera drew, taken by its first drawing.</summary>
+    internal DrawPlan? ReservedPlan;
+
     /// <summary>Draws the camera into its target now (the drawing of one frame, at once).</summary>
     public void Render()
     {

@@ -8,6 +8,10 @@ namespace Tessera.Engine;
 /// then each one's second part, and so on. An object's own parts keep their order and no two
 /// objects cover the same spot, so the picture is the same; a board's quads and numbers no longer
 /// alternate, which would switch textures for every cell.
+///
+/// The plan's arrays are kept from build to build and hold indices where they can: a board's parts
+/// grow from one quad a cell to three when it zooms in to numbers, and arrays grown then would be
+/// made in that frame (<see cref="Reserve"/> sizes them earlier).
 /// </summary>
 internal sealed class DrawPlan
 {
@@ -25,8 +29,8 @@ internal sealed class DrawPlan
         public float Z;
         public int Order;
         public Component Component;
-        public Node Node;
         public int Slot;
+        public bool Rotated;
         /// <summary>World bounds for culling (texts as wide as a line height per character).</summary>
         public float X0, Y0, X1, Y1;
     }
@@ -38,15 +42,30 @@ internal sealed class DrawPlan
         public Kind Kind;
         public int Start, End;
         // Tiles of a non-overlapping group: items of tile t are tileItems[tileStart[t]..tileStart[t + 1]).
+        // Tile t's items are tileItems[TileStart[t]..TileStart[t + 1]), within Start..End.
         public int[] TileStart = Array.Empty<int>();
-        public int[] TileItems = Array.Empty<int>();
         public float[] TileBounds = Array.Empty<float>();
         public Mosaic? Mosaic;
     }
 
-    private readonly List<Item> items = new();
-    private Item[] arranged = new Item[64];
+    // Collected in tree order; sorted[k] is the k-th item by depth and order; arranged[k] the k-th drawn.
+    private Item[] items = new Item[64];
+    private int itemCount;
+    private int[] sorted = new int[64];
+    private int[] arranged = new int[64];
+    private int[] tileItems = new int[64];
+    private int[] tileOf = new int[64];
     private int count;
+
+    /// <summary>Sizes the arrays for <paramref name="parts"/> drawn parts now, so that collecting that many later grows nothing.</summary>
+    public DrawPlan Reserve(int parts)
+    {
+        if (items.Length < parts) Array.Resize(ref items, parts);
+        if (sorted.Length < parts) sorted = new int[parts];
+        if (arranged.Length < parts) arranged = new int[parts];
+        if (tileItems.Length < parts) tileItems = new int[parts];
+        return this;
+    }
     private readonly List<Segment> segments = new();
     private readonly List<Texture2D> spareTextures = new();
 
@@ -55,15 +74,19 @@ internal sealed class DrawPlan
         foreach (var s in segments)
             if (s.Mosaic is { } m && spareTextures.Count < 4) spareTextures.Add(m.Texture);
         segments.Clear();
-        items.Clear();
-        foreach (var root in App.Scenes.AllRoots()) Collect(root, camera, items);
-        if (!IsSorted(items)) SortByBuckets(items);
-        if (arranged.Length < items.Count) arranged = new Item[Math.Max(items.Count, arranged.Length * 2)];
+        // Components of the last build are not held past the next one.
+        Array.Clear(items, 0, itemCount);
+        itemCount = 0;
+        foreach (var root in App.Scenes.AllRoots()) Collect(root, camera);
+        if (sorted.Length < itemCount) Reserve(Math.Max(itemCount, sorted.Length * 2));
+        if (IsSorted()) for (int k = 0; k < itemCount; k++) sorted[k] = k;
+        else SortByBuckets();
         count = 0;
-        for (int i = 0; i < items.Count;)
+        for (int i = 0; i < itemCount;)
         {
+            ref var first = ref items[sorted[i]];
             int j = i + 1;
-            while (j < items.Count && items[j].Z == items[i].Z && items[j].Order == items[i].Order) j++;
+            while (j < itemCount && items[sorted[j]].Z == first.Z && items[sorted[j]].Order == first.Order) j++;
             Arrange(i, j);
             i = j;
         }
@@ -76,22 +99,28 @@ internal sealed class DrawPlan
         {
             if (s.Kind == Kind.Linear)
             {
-                for (int k = s.Start; k < s.End; k++) WorldRenderer.Emit(list, view, arranged[k].Component);
+                for (int k = s.Start; k < s.End; k++) WorldRenderer.Emit(list, view, items[arranged[k]].Component);
                 continue;
             }
-            if (s.Mosaic is { } mosaic && mosaic.TryEmit(list, view, arranged, s.Start)) continue;
+            if (s.Mosaic is { } mosaic && mosaic.TryEmit(list, view, items, arranged, s.Start)) continue;
             var b = s.TileBounds;
             for (int t = 0; t + 1 < s.TileStart.Length; t++)
             {
                 if (b[4 * t] > wx1 || b[4 * t + 1] > wy1 || b[4 * t + 2] < wx0 || b[4 * t + 3] < wy0) continue;
-                for (int k = s.TileStart[t]; k < s.TileStart[t + 1]; k++) WorldRenderer.Emit(list, view, arranged[s.TileItems[k]].Component);
+                for (int k = s.TileStart[t]; k < s.TileStart[t + 1]; k++) WorldRenderer.Emit(list, view, items[arranged[tileItems[k]]].Component);
             }
         }
     }
 
     // ---- collecting ----
 
-    private static void Collect(Node node, Camera camera, List<Item> items)
+    private void Add(in Item item)
+    {
+        if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[itemCount++] = item;
+    }
+
+    private void Collect(Node node, Camera camera)
     {
         if (!node.ActiveInHierarchy) return;
         if (camera.Films(node))
@@ -102,69 +131,81 @@ internal sealed class DrawPlan
                 switch (comps[i])
                 {
                     case QuadRenderer { Enabled: true } q:
-                        items.Add(Bounds(node, q, q.Order, q.Size.X, q.Size.Y));
+                        Add(Bounds(node, q, q.Order, q.Size.X, q.Size.Y));
                         break;
                     case CellPicture { Enabled: true } p:
-                        items.Add(Bounds(node, p, p.Order, p.Size.X, p.Size.Y));
+                        Add(Bounds(node, p, p.Order, p.Size.X, p.Size.Y));
                         break;
                     // A text of no size is never drawn; leaving it out keeps hidden numbers free.
                     case WorldText { Enabled: true, Size: > 0 } t:
-                        items.Add(Bounds(node, t, t.Order, t.Size * Math.Max(1, t.Text.Length), t.Size));
+                        Add(Bounds(node, t, t.Order, t.Size * Math.Max(1, t.Text.Length), t.Size));
                         break;
                 }
             }
         }
         var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], camera, items);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], camera);
     }
 
     private static Item Bounds(Node node, Component c, int order, float w, float h)
     {
         var m = node.WorldMatrix;
         float hw, hh;
-        if (m.M12 == 0 && m.M21 == 0) { hw = MathF.Abs(m.M11) * w / 2; hh = MathF.Abs(m.M22) * h / 2; }
+        bool rotated = m.M12 != 0 || m.M21 != 0;
+        if (!rotated) { hw = MathF.Abs(m.M11) * w / 2; hh = MathF.Abs(m.M22) * h / 2; }
         else
         {
             // Rotated: the circle around the scaled quad.
             float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
             hw = hh = MathF.Sqrt(sx * w * sx * w + sy * h * sy * h) / 2;
         }
-        return new Item { Z = m.M43, Order = order, Component = c, Node = node, X0 = m.M41 - hw, Y0 = m.M42 - hh, X1 = m.M41 + hw, Y1 = m.M42 + hh };
+        return new Item { Z = m.M43, Order = order, Component = c, Rotated = rotated, X0 = m.M41 - hw, Y0 = m.M42 - hh, X1 = m.M41 + hw, Y1 = m.M42 + hh };
     }
 
-    private static bool IsSorted(List<Item> items)
+    private bool IsSorted()
     {
-        for (int i = 1; i < items.Count; i++)
+        for (int i = 1; i < itemCount; i++)
         {
-            var a = items[i - 1];
-            var b = items[i];
+            ref var a = ref items[i - 1];
+            ref var b = ref items[i];
             if (a.Z < b.Z || (a.Z == b.Z && a.Order > b.Order)) return false;
         }
         return true;
     }
 
-    private readonly Dictionary<(float Z, int Order), List<Item>> buckets = new();
+    private readonly Dictionary<(float Z, int Order), int> buckets = new();
     private readonly List<(float Z, int Order)> keys = new();
+    private int[] bucketStart = new int[8];
 
     /// <summary>
-    /// Groups items by (depth, order) and concatenates the groups: linear in the item count, since
-    /// a board has thousands of objects but only a handful of distinct depths and orders.
+    /// Orders the items by (depth, order), keeping tree order within each: a counting sort, linear
+    /// in the item count, since a board has thousands of objects but only a handful of distinct
+    /// depths and orders.
     /// </summary>
-    private void SortByBuckets(List<Item> items)
+    private void SortByBuckets()
     {
-        foreach (var b in buckets.Values) b.Clear();
-        foreach (var item in items)
-        {
-            var key = (item.Z, item.Order);
-            if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<Item>();
-            list.Add(item);
-        }
+        buckets.Clear();
         keys.Clear();
-        foreach (var (k, v) in buckets) if (v.Count > 0) keys.Add(k);
+        for (int i = 0; i < itemCount; i++)
+        {
+            var key = (items[i].Z, items[i].Order);
+            if (buckets.ContainsKey(key)) continue;
+            buckets[key] = 0;
+            keys.Add(key);
+        }
         keys.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
-        items.Clear();
-        foreach (var k in keys) items.AddRange(buckets[k]);
-        if (buckets.Count > 256) buckets.Clear();
+        for (int b = 0; b < keys.Count; b++) buckets[keys[b]] = b;
+        if (bucketStart.Length < keys.Count + 1) bucketStart = new int[keys.Count + 1];
+        Array.Clear(bucketStart, 0, keys.Count + 1);
+        // The bucket of each item waits in arranged, which is filled only later.
+        for (int i = 0; i < itemCount; i++)
+        {
+            int b = buckets[(items[i].Z, items[i].Order)];
+            arranged[i] = b;
+            bucketStart[b + 1]++;
+        }
+        for (int b = 0; b < keys.Count; b++) bucketStart[b + 1] += bucketStart[b];
+        for (int i = 0; i < itemCount; i++) sorted[bucketStart[arranged[i]]++] = i;
     }
 
     // ---- arranging one bucket ----
@@ -174,16 +215,15 @@ internal sealed class DrawPlan
         int nodes = 0, maxSlot = 0;
         for (int k = a; k < b; k++)
         {
-            var it = items[k];
-            it.Slot = k > a && items[k - 1].Node == it.Node ? items[k - 1].Slot + 1 : 0;
+            ref var it = ref items[sorted[k]];
+            it.Slot = k > a && items[sorted[k - 1]].Component.Node == it.Component.Node ? items[sorted[k - 1]].Slot + 1 : 0;
             if (it.Slot == 0) nodes++;
             maxSlot = Math.Max(maxSlot, it.Slot);
-            items[k] = it;
         }
         if (!Arranging || nodes < GroupMin || !NoneOverlap(a, b, nodes))
         {
             int start = count;
-            for (int k = a; k < b; k++) arranged[count++] = items[k];
+            for (int k = a; k < b; k++) arranged[count++] = sorted[k];
             if (segments.Count > 0 && segments[^1] is { Kind: Kind.Linear } last && last.End == start) last.End = count;
             else segments.Add(new Segment { Kind = Kind.Linear, Start = start, End = count });
             return;
@@ -191,7 +231,7 @@ internal sealed class DrawPlan
         for (int slot = 0; slot <= maxSlot; slot++)
         {
             int start = count;
-            for (int k = a; k < b; k++) if (items[k].Slot == slot) arranged[count++] = items[k];
+            for (int k = a; k < b; k++) if (items[sorted[k]].Slot == slot) arranged[count++] = sorted[k];
             AddGroup(start, count);
         }
     }
@@ -213,7 +253,7 @@ internal sealed class DrawPlan
         float maxW = 0, maxH = 0, sumW = 0, sumH = 0;
         for (int k = a; k < b; k++)
         {
-            var it = items[k];
+            ref var it = ref items[sorted[k]];
             float x0 = it.X0, y0 = it.Y0, x1 = it.X1, y1 = it.Y1;
             if (it.Component is WorldText t)
             {
@@ -275,7 +315,7 @@ internal sealed class DrawPlan
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, sumW = 0, sumH = 0;
         for (int k = start; k < end; k++)
         {
-            ref var it = ref arranged[k];
+            ref var it = ref items[arranged[k]];
             x0 = MathF.Min(x0, it.X0); y0 = MathF.Min(y0, it.Y0); x1 = MathF.Max(x1, it.X1); y1 = MathF.Max(y1, it.Y1);
             sumW += it.X1 - it.X0; sumH += it.Y1 - it.Y0;
         }
@@ -283,19 +323,20 @@ internal sealed class DrawPlan
         float tw = MathF.Max(1e-6f, TileItems * sumW / n), th = MathF.Max(1e-6f, TileItems * sumH / n);
         int cols = Math.Clamp((int)MathF.Ceiling((x1 - x0) / tw), 1, 256), rows = Math.Clamp((int)MathF.Ceiling((y1 - y0) / th), 1, 256);
         tw = (x1 - x0) / cols; th = (y1 - y0) / rows;
-        var tileOf = new int[n];
+        if (tileOf.Length < n) tileOf = new int[Math.Max(n, 2 * tileOf.Length)];
         s.TileStart = new int[cols * rows + 1];
+        s.TileStart[0] = start;
         for (int k = 0; k < n; k++)
         {
-            ref var it = ref arranged[start + k];
+            ref var it = ref items[arranged[start + k]];
             int cx = Math.Clamp((int)(((it.X0 + it.X1) / 2 - x0) / MathF.Max(tw, 1e-9f)), 0, cols - 1);
             int cy = Math.Clamp((int)(((it.Y0 + it.Y1) / 2 - y0) / MathF.Max(th, 1e-9f)), 0, rows - 1);
             tileOf[k] = cy * cols + cx;
             s.TileStart[tileOf[k] + 1]++;
         }
         for (int t = 0; t < cols * rows; t++) s.TileStart[t + 1] += s.TileStart[t];
-        var fill = (int[])s.TileStart.Clone();
-        s.TileItems = new int[n];
+        // Each tile's next free place; it ends as the start of the next tile, which the loop below turns back.
+        var fill = s.TileStart;
         s.TileBounds = new float[cols * rows * 4];
         for (int t = 0; t < cols * rows; t++)
         {
@@ -305,12 +346,14 @@ internal sealed class DrawPlan
         for (int k = 0; k < n; k++)
         {
             int t = tileOf[k];
-            s.TileItems[fill[t]++] = start + k;
-            ref var it = ref arranged[start + k];
+            tileItems[fill[t]++] = start + k;
+            ref var it = ref items[arranged[start + k]];
             s.TileBounds[4 * t] = MathF.Min(s.TileBounds[4 * t], it.X0); s.TileBounds[4 * t + 1] = MathF.Min(s.TileBounds[4 * t + 1], it.Y0);
             s.TileBounds[4 * t + 2] = MathF.Max(s.TileBounds[4 * t + 2], it.X1); s.TileBounds[4 * t + 3] = MathF.Max(s.TileBounds[4 * t + 3], it.Y1);
         }
-        if (n >= MosaicMin) s.Mosaic = Mosaic.TryMake(arranged, start, end, spareTextures);
+        for (int t = cols * rows; t > 0; t--) fill[t] = fill[t - 1];
+        fill[0] = start;
+        if (n >= MosaicMin) s.Mosaic = Mosaic.TryMake(items, arranged, start, end, spareTextures);
         segments.Add(s);
     }
 }

@@ -41,16 +41,30 @@ public sealed class Texture2D
 
     /// <summary>
     /// A texture whose pixels are made by <paramref name="fill"/> the first time anything reads them
-    /// (drawing included), so art that may never be shown costs no memory until it is.
+    /// (drawing included), so art that may never be shown costs no memory until it is. A
+    /// <paramref name="refillable"/> one may give its pixels back (see <see cref="ReleasePixels"/>):
+    /// only for textures read on the main thread alone.
     /// </summary>
-    public static Texture2D Later(int width, int height, TextureFilter filter, Action<Texture2D> fill)
+    public static Texture2D Later(int width, int height, TextureFilter filter, Action<Texture2D> fill, bool refillable = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
-        return new Texture2D(width, height, filter, fill);
+        return new Texture2D(width, height, filter, fill) { refill = refillable ? fill : null };
     }
 
     private byte[]? pixels;
-    private Action<Texture2D>? fill;
+    private Action<Texture2D>? fill, refill;
+
+    /// <summary>
+    /// Gives back the pixels of a refillable texture that nothing changed since they were made
+    /// (once the screen holds its own copy); the next read makes them again. True when given back.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (refill is null || pixels is null || Version != 1) return false;
+        pixels = null;
+        fill = refill;
+        return true;
+    }
 
     public int Width { get; }
     public int Height { get; }

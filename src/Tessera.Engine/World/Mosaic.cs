@@ -21,16 +21,17 @@ internal sealed class Mosaic
         Texture = texture; this.texelOf = texelOf; this.left = left; this.bottom = bottom; this.width = width; this.height = height; this.owner = owner;
     }
 
-    public static Mosaic? TryMake(DrawPlan.Item[] items, int start, int end, List<Texture2D> spare)
+    /// <summary>A mosaic of the items items[order[start..end)], or null when they are not such quads.</summary>
+    public static Mosaic? TryMake(DrawPlan.Item[] items, int[] order, int start, int end, List<Texture2D> spare)
     {
-        ref var first = ref items[start];
+        ref var first = ref items[order[start]];
         float w = first.X1 - first.X0, h = first.Y1 - first.Y0;
         if (w <= 0 || h <= 0) return null;
         float ox = float.MaxValue, oy = float.MaxValue, mx = float.MinValue, my = float.MinValue;
         for (int k = start; k < end; k++)
         {
-            ref var it = ref items[k];
-            if (it.Component is not QuadRenderer || it.Node.WorldMatrix is { M12: not 0 } or { M21: not 0 }) return null;
+            ref var it = ref items[order[k]];
+            if (it.Rotated || it.Component is not QuadRenderer) return null;
             if (MathF.Abs(it.X1 - it.X0 - w) > 1e-3f * w || MathF.Abs(it.Y1 - it.Y0 - h) > 1e-3f * h) return null;
             ox = MathF.Min(ox, it.X0); oy = MathF.Min(oy, it.Y0); mx = MathF.Max(mx, it.X1); my = MathF.Max(my, it.Y1);
         }
@@ -43,7 +44,7 @@ internal sealed class Mosaic
         var taken = new bool[cols * rows];
         for (int k = 0; k < n; k++)
         {
-            ref var it = ref items[start + k];
+            ref var it = ref items[order[start + k]];
             float fx = (it.X0 - ox) / w, fy = (it.Y0 - oy) / h;
             int cx = (int)MathF.Round(fx), cy = (int)MathF.Round(fy);
             // Off the lattice by more than a hundredth of a cell, or two quads on one spot: drawn one by one.
@@ -56,13 +57,13 @@ internal sealed class Mosaic
         if (reuse >= 0) { texture = spare[reuse]; spare.RemoveAt(reuse); }
         else texture = new Texture2D(cols, rows, TextureFilter.Point) { Name = "mosaic" };
         Array.Clear(texture.Pixels);
-        return new Mosaic(texture, texelOf, ox, oy, cols * w, rows * h, first.Node.Parent ?? first.Node);
+        return new Mosaic(texture, texelOf, ox, oy, cols * w, rows * h, first.Component.Node.Parent ?? first.Component.Node);
     }
 
     /// <summary>Draws the mosaic, or returns false when a quad has a texture (then it is drawn quad by quad).</summary>
-    public bool TryEmit(RenderList list, in WorldRenderer.View view, DrawPlan.Item[] items, int start)
+    public bool TryEmit(RenderList list, in WorldRenderer.View view, DrawPlan.Item[] items, int[] order, int start)
     {
-        if (filledAt != WorldRenderer.Paint) Fill(items, start);
+        if (filledAt != WorldRenderer.Paint) Fill(items, order, start);
         if (!usable) return false;
         float x = view.Cx + (left - view.CamX) * view.Ppu, y = view.Cy - (bottom + height - view.CamY) * view.Ppu;
         float w = width * view.Ppu, h = height * view.Ppu;
@@ -81,14 +82,14 @@ internal sealed class Mosaic
         return true;
     }
 
-    private void Fill(DrawPlan.Item[] items, int start)
+    private void Fill(DrawPlan.Item[] items, int[] order, int start)
     {
         filledAt = WorldRenderer.Paint;
         usable = true;
         var px = Texture.Pixels;
         for (int k = 0; k < texelOf.Length; k++)
         {
-            var mat = ((QuadRenderer)items[start + k].Component).Material;
+            var mat = ((QuadRenderer)items[order[start + k]].Component).Material;
             if (mat?.Texture is not null) { usable = false; return; }
             var col = mat?.Color ?? default;
             int i = texelOf[k] * 4;

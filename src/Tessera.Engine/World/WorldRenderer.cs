@@ -76,12 +76,21 @@ internal sealed class WorldRenderer
         }
         if (!cache.TryGetValue(camera, out var cached) || cached.Version != Version || cached.Mask != camera.CullingMask)
         {
-            var plan = cached.Plan ?? new DrawPlan();
+            var plan = cached.Plan ?? camera.ReservedPlan ?? new DrawPlan();
+            camera.ReservedPlan = null;
             plan.Build(camera);
             cached = (Version, camera.CullingMask, plan);
             cache[camera] = cached;
         }
         cached.Plan.Emit(list, new View(camera, r, mirrors));
+    }
+
+    internal void Reserve(Camera camera, int parts)
+    {
+        if (parts <= 0) { camera.ReservedPlan = null; return; }
+        // Kept by the camera: a camera switched off loses its cached plan at the next frame.
+        if (cache.Remove(camera, out var cached)) camera.ReservedPlan = cached.Plan;
+        camera.ReservedPlan = (camera.ReservedPlan ?? new DrawPlan()).Reserve(parts);
     }
 
     /// <summary>A camera's mapping, computed once per frame rather than per object.</summary>

@@ -21,6 +21,8 @@ public sealed class BoardSaving
     public void CloseBoard()
     {
         board.EndSlicedOpening();
+        // A picture closed while it opened never drew with its reservation.
+        ColoringControll.coloringControll?.panCamera?.ReserveDrawing(0);
         board.coloringStuff?.SetActive(true);
         board.colorsObject?.SetActive(true);
         ChoosingFilterView.choosingFilterView?.filtersObject?.SetActive(false);

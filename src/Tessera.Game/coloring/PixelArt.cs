@@ -119,6 +119,7 @@ public sealed partial class PixelArt : Behaviour
     // ---- opening ----
     /// <summary>Pictures of more cells than this (about 100 x 100) are placed over several frames.</summary>
     public int openAtOnceCells = 10_000;
+    private const int PartsPerCell = 3, ReservedOtherParts = 256;
     /// <summary>Time per frame spent placing the cells of such a picture: with the frame's own work, within a frame at 60 per second.</summary>
     public double openSliceMs = 10;
     /// <summary>True while a large picture's cells are being placed; the board takes no input until then.</summary>
@@ -252,7 +253,13 @@ public sealed partial class PixelArt : Behaviour
 
     private System.Collections.IEnumerator PlaceInSlices()
     {
-        while (!placing.PlaceColumns(openSliceMs)) yield return null;
+        bool placed = placing.PlaceColumns(openSliceMs);
+        yield return null;
+        // Zoomed in, each cell draws its inside, its border and its number: the drawing is sized for
+        // them in a frame of its own, not when the first zoom to numbers brings them in.
+        ColoringControll.coloringControll?.panCamera?.ReserveDrawing(PartsPerCell * holder!.width * holder.height + ReservedOtherParts);
+        yield return null;
+        while (!placed && !placing.PlaceColumns(openSliceMs)) yield return null;
         EndSlicedOpening();
         FinishOpening();
     }

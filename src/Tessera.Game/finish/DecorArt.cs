@@ -25,6 +25,8 @@ public static class DecorArt
         watermarkLoaded = false;
     };
 
+    // The lists are drawn and read on the main thread only, so their pixels may be given back once
+    // on screen; the watermark is read by the GIF's encoder too.
     public static Texture2D[] Effects => effects ??= LoadList("effects", "Effects", TextureFilter.Bilinear);
     public static Texture2D[] Backgrounds => backgrounds ??= LoadList("backgrounds", "Backgrounds", TextureFilter.Bilinear);
     public static Texture2D[] Frames => frames ??= LoadList("frames", "Frames", TextureFilter.Bilinear);
@@ -36,7 +38,7 @@ public static class DecorArt
             if (!watermarkLoaded)
             {
                 watermarkLoaded = true;
-                watermark = Load(Folder + "/watermark", TextureFilter.Bilinear);
+                watermark = Load(Folder + "/watermark", TextureFilter.Bilinear, refillable: false);
             }
             return watermark;
         }
@@ -64,14 +66,14 @@ public static class DecorArt
             Log.Warning($"decoration list Decor/Decor.json cannot be read: {e.Message}");
             return Array.Empty<Texture2D>();
         }
-        return names.Select(n => Load($"{Folder}/{folder}/{n}", filter)).OfType<Texture2D>().ToArray();
+        return names.Select(n => Load($"{Folder}/{folder}/{n}", filter, refillable: true)).OfType<Texture2D>().ToArray();
     }
 
-    private static Texture2D? Load(string name, TextureFilter filter)
+    private static Texture2D? Load(string name, TextureFilter filter, bool refillable)
     {
         // Decoded when first drawn or read: most runs never decorate, and the art is tens of megabytes.
         var bytes = App.Resources.LoadBytes(name);
-        var texture = bytes is null ? null : PngFile.DecodeLater(bytes, Path.GetFileName(name), filter);
+        var texture = bytes is null ? null : PngFile.DecodeLater(bytes, Path.GetFileName(name), filter, refillable);
         if (texture is null) Log.Warning($"decoration image {name} is missing or not a PNG");
         return texture;
     }

@@ -47,6 +47,25 @@ public class PngFileTests
         finally { Log.RemoveSink(sink); }
     }
 
+    // Given back only by a refillable texture that nothing changed; read again, it is decoded again.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void ARefillableTextureGivesBackItsPixelsAndDecodesThemAgainWhenRead(bool refillable, bool changed, bool released)
+    {
+        var t = new Texture2D(2, 2);
+        t.SetPixel(1, 0, Color.FromBytes(200, 100, 50, 255));
+        var later = PngFile.DecodeLater(PngFile.Encode(t), "art.png", refillable: refillable)!;
+        Assert.False(later.ReleasePixels());   // nothing to give back before the first read
+        Assert.Equal(Color.FromBytes(200, 100, 50, 255), later.GetPixel(1, 0));
+        if (changed) { later.SetPixel(0, 0, Color.White); later.Apply(); }
+        Assert.Equal(released, later.ReleasePixels());
+        Assert.Equal(!released, later.HasPixels);
+        Assert.Equal(Color.FromBytes(200, 100, 50, 255), later.GetPixel(1, 0));
+        Assert.Equal(changed ? Color.White : Color.FromBytes(0, 0, 0, 0), later.GetPixel(0, 0));
+    }
+
     [Fact]
     public void WritingReplacesTheFileWholeAndLeavesNoTemporaryFile()
     {

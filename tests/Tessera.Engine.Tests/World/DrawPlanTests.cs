@@ -99,6 +99,27 @@ public class DrawPlanTests
         Assert.Equal(0, Differing(Paint(host, false, out _), Paint(host, true, out _)));
     }
 
+    // The grid of 40 x 40 draws about 4,400 parts: a reservation short of them, about right, and given back.
+    [Theory]
+    [InlineData(1_000)]
+    [InlineData(5_000)]
+    [InlineData(0)]
+    public void ACameraThatReservedItsDrawingPaintsAsOneThatDidNot(int parts)
+    {
+        using var host = new HeadlessHost();
+        var (camera, _) = Scene(40);
+        var expected = Paint(host, arranged: true, out _);
+        camera.ReserveDrawing(parts);
+        Assert.Equal(0, Differing(expected, Paint(host, arranged: true, out _)));
+        // Switched off, the camera reserves for when it films again.
+        camera.Enabled = false;
+        host.RunFrame();
+        camera.ReserveDrawing(parts);
+        host.RunFrame();
+        camera.Enabled = true;
+        Assert.Equal(0, Differing(expected, Paint(host, arranged: true, out _)));
+    }
+
     // 500 x 500: a quad's width alone is too coarse a pitch for the far end of the lattice.
     [Fact]
     public void ALargeLatticeBecomesOneTexture()
