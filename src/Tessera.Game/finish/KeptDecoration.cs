@@ -90,12 +90,5 @@ public static class KeptDecoration
     private static string Name(int index) => index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The picture's kept decoration as the images drawn from the work take it.</summary>
-    public static WorkDecoration Of(PictureKey key)
-    {
-        var choice = Load(key);
-        static Texture2D? Pick(Texture2D[]? list, int index) => list is not null && (uint)index < (uint)list.Length ? list[index] : null;
-        return new WorkDecoration(Pick(ChoosingFilterView.choosingFilterView?.effTextures, choice.Effect),
-            Pick(ChoosingBackgroundView.choosingBackgroundView?.backgroundTextures, choice.Background),
-            Pick(ChoosingFrameView.choosingFrameView?.frameTextures, choice.Frame));
-    }
+    public static WorkDecoration Of(PictureKey key) => WorkDecoration.Of(Load(key));
 }

@@ -1,6 +1,5 @@
 using Tessera.Engine;
 using Tessera.Game.Finish;
-using Tessera.Game.Gallery;
 
 namespace Tessera.Game.Keepsake;
 
@@ -12,13 +11,15 @@ public sealed record WorkDecoration(Texture2D? Effect, Texture2D? Background, Te
 {
     public static readonly WorkDecoration None = new(null, null, null);
 
-    /// <summary>The choice the decoration lists hold now (their indexes; −1 is none).</summary>
-    public static WorkDecoration Current()
+    /// <summary>The choice the decoration lists hold now.</summary>
+    public static WorkDecoration Current() => Of(KeptDecoration.Shown());
+
+    /// <summary>The art a choice names: indexes into the effect, background and frame lists; an index outside its list is none.</summary>
+    public static WorkDecoration Of(KeptDecoration.Choice choice)
     {
         static Texture2D? Pick(Texture2D[]? list, int index) => list is not null && (uint)index < (uint)list.Length ? list[index] : null;
-        var effects = ChoosingFilterView.choosingFilterView;
-        return new WorkDecoration(effects is { efectsEnabled: true } ? Pick(effects.effTextures, effects.chosenEffect) : null,
-            Pick(ChoosingBackgroundView.choosingBackgroundView?.backgroundTextures, OpenWork.current.Background),
-            Pick(ChoosingFrameView.choosingFrameView?.frameTextures, OpenWork.current.Frame));
+        return new WorkDecoration(Pick(ChoosingFilterView.choosingFilterView?.effTextures, choice.Effect),
+            Pick(ChoosingBackgroundView.choosingBackgroundView?.backgroundTextures, choice.Background),
+            Pick(ChoosingFrameView.choosingFrameView?.frameTextures, choice.Frame));
     }
 }
