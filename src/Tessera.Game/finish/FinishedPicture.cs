@@ -141,14 +141,17 @@ public sealed class FinishedPicture : Behaviour
     {
         if (insets is null || shrunk == 0) return;
         float now = App.Time.Time;
+        bool returned = false;
         for (int x = 0; x < next && x < returnsAt.Length; x++)
         {
             if (returnsAt[x] <= 0 || now < returnsAt[x] - 1e-6f) continue;
             returnsAt[x] = 0;
             SetColumn(x, 1f);
             shrunk--;
+            returned = true;
         }
-        insets.Apply();
+        // Uploaded again only in the frames a column came back.
+        if (returned) insets.Apply();
         // Every column shrunk and back: the plain picture again.
         if (shrunk == 0 && next >= returnsAt.Length) EndWave();
     }
