@@ -42,10 +42,6 @@ public sealed partial class PixelArt
         }
     }
 
-    public Material ReturnActiveMat(int mat) => materialsForFields[mat];
-
-    public Material ReturnActiveGrayscaleMat(int mat) => grayscaleMaterialsForFields[mat];
-
     /// <summary>
     /// Recolours the unpainted materials for the selected colour and the zoom state (the zoom
     /// threshold calls this too), and keeps the cells' numbers readable on them.

@@ -47,9 +47,6 @@ public sealed class PrintSheetHelper : Behaviour
         set => App.Prefs.SetString(PlayerPrefsKeys.SHEET_PAPER, value.ToString());
     }
 
-    /// <summary>The sheet being written, if any (tests wait for it).</summary>
-    public Task<PrintSheetFiles>? Writing => writing;
-
     /// <summary>
     /// The title printed on a picture's sheet (pictures have no names): its category's title, "My Works"
     /// for the player's own, else the game's name; then the picture's number.
