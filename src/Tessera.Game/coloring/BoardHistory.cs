@@ -160,13 +160,7 @@ public sealed class BoardHistory
 
     private static string? Check(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture)
     {
-        if (bytes.Length < HeaderSize) return $"it is {bytes.Length} bytes long, shorter than its header";
-        if (!bytes[..4].SequenceEqual(Magic)) return "it is not an undo history file";
-        int version = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
-        if (version != Version) return $"its version {version} is unknown";
-        int w = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]), h = BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
-        if (w != picture.width || h != picture.height) return $"it is for a {w} x {h} picture, this one is {picture.width} x {picture.height}";
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]) != PaintOrder.Hash(picture.fields)) return "it belongs to another picture";
+        if (PaintOrder.HeaderFault(bytes, Magic, Version, HeaderSize, "an undo history file", picture) is { } fault) return fault;
         int undoCount = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]), redoCount = BinaryPrimitives.ReadInt32LittleEndian(bytes[24..]);
         if (undoCount < 0 || redoCount < 0 || undoCount + (long)redoCount > Limit) return $"it claims {undoCount} + {redoCount} steps";
         return null;

@@ -177,15 +177,25 @@ public sealed class PaintOrder
         return null;
     }
 
-    private static string? Check(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture)
+    /// <summary>
+    /// Why the header a picture's files share (magic, version, the picture's width, height and colour
+    /// hash) does not fit <paramref name="picture"/>, or null when it does.
+    /// </summary>
+    internal static string? HeaderFault(ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> magic, int version, int headerSize, string kind, PixelArtPhotoHolder picture)
     {
-        if (bytes.Length < HeaderSize) return $"it is {bytes.Length} bytes long, shorter than its header";
-        if (!bytes[..4].SequenceEqual(Magic)) return "it is not a paint order file";
-        int version = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
-        if (version != Version) return $"its version {version} is unknown";
+        if (bytes.Length < headerSize) return $"it is {bytes.Length} bytes long, shorter than its header";
+        if (!bytes[..4].SequenceEqual(magic)) return $"it is not {kind}";
+        int found = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
+        if (found != version) return $"its version {found} is unknown";
         int w = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]), h = BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
         if (w != picture.width || h != picture.height) return $"it is for a {w} x {h} picture, this one is {picture.width} x {picture.height}";
         if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]) != Hash(picture.fields)) return "it belongs to another picture";
+        return null;
+    }
+
+    private static string? Check(ReadOnlySpan<byte> bytes, PixelArtPhotoHolder picture)
+    {
+        if (HeaderFault(bytes, Magic, Version, HeaderSize, "a paint order file", picture) is { } fault) return fault;
         int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
         if (count < 0 || count > picture.fields.Length) return $"it claims {count} cells";
         if (bytes.Length != HeaderSize + 4L * count) return $"it is {bytes.Length} bytes long, not the {HeaderSize + 4L * count} its count needs";
