@@ -77,9 +77,6 @@ public sealed class FocusSystem
     /// <summary>The scope drawn on top in the last frame.</summary>
     public FocusScope? Top => top;
 
-    /// <summary>Moves focus to a control (or clears it); the ring shows only while the keyboard is used.</summary>
-    public void SetFocus(Node? node) => Focused = node;
-
     internal bool ScreenHasKeys(FocusScope scope) =>
         scope == top && Focused is null && TextField.Focused is null && consumedFrame != App.Time.FrameCount;
 
@@ -171,12 +168,7 @@ public sealed class FocusSystem
         return null;
     }
 
-    private static bool IsInside(Node node, FocusScope scope)
-    {
-        if (!scope.Modal) return true;
-        for (var n = node; n is not null; n = n.Parent) if (n == scope.Node) return true;
-        return false;
-    }
+    private static bool IsInside(Node node, FocusScope scope) => !scope.Modal || IsUnder(node, scope.Node);
 
     // ---- stops ----
 
