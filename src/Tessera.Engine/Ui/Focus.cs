@@ -84,7 +84,7 @@ public sealed class FocusSystem
 
     internal void Visited(FocusScope scope) => visited.Add(scope);
 
-    internal void EndDraw(UiSystem ui)
+    internal void EndDraw()
     {
         lastVisited.Clear();
         lastVisited.AddRange(visited);
@@ -131,7 +131,7 @@ public sealed class FocusSystem
         {
             Use();
             // Only a control in sight: never one a dialog has just covered.
-            if (Focused is { } node && Stops(ui).Exists(s => s.Node == node)) Press(ui, node);
+            if (Focused is { } node && Stops(ui).Exists(s => s.Node == node)) Press(node);
         }
     }
 
@@ -274,7 +274,7 @@ public sealed class FocusSystem
             Focused = pos == 0 ? null : stops[pos - 1].Node;
         }
         else Focused = stops[at < 0 ? (step > 0 ? 0 : stops.Count - 1) : ((at + step) % stops.Count + stops.Count) % stops.Count].Node;
-        if (Focused is { } f) Reveal(ui, stops.First(s => s.Node == f));
+        if (Focused is { } f) Reveal(stops.First(s => s.Node == f));
     }
 
     private void Move(UiSystem ui, int direction, bool scrollIfNone)
@@ -290,7 +290,7 @@ public sealed class FocusSystem
         if (Nearest(stops, from, direction) is { } next)
         {
             Focused = next.Node;
-            Reveal(ui, next);
+            Reveal(next);
             return;
         }
         // Nothing that way in sight: scroll the enclosing view on and look again next frame.
@@ -336,7 +336,7 @@ public sealed class FocusSystem
     }
 
     /// <summary>Scrolls the scroll views around a stop so that the whole stop shows.</summary>
-    private static void Reveal(UiSystem ui, Stop stop)
+    private static void Reveal(Stop stop)
     {
         float scale = App.Screen.CanvasScale;
         var item = ScreenRect(stop.Node) ?? stop.Rect;
@@ -388,7 +388,7 @@ public sealed class FocusSystem
         node.Get<UiRect>() is { } r ? UiSystem.ToScreen(r.ScaledRect, App.Screen) : null;
 
     /// <summary>Presses a control as a click on its middle would.</summary>
-    private static void Press(UiSystem ui, Node node)
+    private static void Press(Node node)
     {
         var at = (ScreenRect(node) ?? default).Center;
         var e = new PointerEvent { FingerId = -1, PressPosition = at, Position = at, PressTarget = node };
@@ -403,7 +403,7 @@ public sealed class FocusSystem
     // ---- drawing ----
 
     /// <summary>Adds the ring around the focused control, on top of everything.</summary>
-    internal void DrawRing(RenderList list, UiSystem ui)
+    internal void DrawRing(RenderList list)
     {
         if (!UsingKeyboard || Focused is not { ActiveInHierarchy: true } node) return;
         if (ScreenRect(node) is not { } r || r.W <= 0) return;
