@@ -104,27 +104,15 @@ public static class RegularFile
         if (checkHeader is not null)
         {
             header = new byte[Math.Min(length, headerBytes)];
-            header = header[..Fill(stream, header, 0, header.Length)];
+            header = header[..stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false)];
             checkHeader(header);
         }
         if (length > maxBytes) throw new FileTooLargeException(length, maxBytes);
         var bytes = new byte[length];
         header.CopyTo(bytes, 0);
-        int read = header.Length + Fill(stream, bytes, header.Length, bytes.Length - header.Length);
+        int read = header.Length + stream.ReadAtLeast(bytes.AsSpan(header.Length), bytes.Length - header.Length, throwOnEndOfStream: false);
         // A file that shrank while it was read is what it is now.
         return read == bytes.Length ? bytes : bytes[..read];
-    }
-
-    private static int Fill(Stream stream, byte[] into, int at, int count)
-    {
-        int total = 0;
-        while (total < count)
-        {
-            int n = stream.Read(into, at + total, count - total);
-            if (n == 0) break;
-            total += n;
-        }
-        return total;
     }
 
     /// <summary>"1.9 GB", "300 KB": a size for a message.</summary>
