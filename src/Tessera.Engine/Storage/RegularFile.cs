@@ -64,13 +64,11 @@ public static class RegularFile
     }
 
     /// <summary>As <see cref="ReadAllBytes"/>, decoded as UTF-8; a byte-order mark is dropped.</summary>
-    public static string ReadAllText(string path, long maxBytes)
-    {
-        var bytes = ReadAllBytes(path, maxBytes);
-        var span = bytes.AsSpan();
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        return System.Text.Encoding.UTF8.GetString(span);
-    }
+    public static string ReadAllText(string path, long maxBytes) => Utf8Text(ReadAllBytes(path, maxBytes));
+
+    /// <summary>UTF-8 bytes as text; a byte-order mark is no part of the document.</summary>
+    internal static string Utf8Text(ReadOnlySpan<byte> bytes) =>
+        System.Text.Encoding.UTF8.GetString(bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes);
 
     /// <summary>Opens a regular file for reading; refuses anything else with <see cref="NotRegularFileException"/>.</summary>
     public static FileStream OpenRead(string path) => Open(path, OpenReadOnly, FileAccess.Read);
