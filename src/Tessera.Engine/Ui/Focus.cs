@@ -176,8 +176,6 @@ public sealed class FocusSystem
     public readonly record struct Stop(Node Node, RectF Rect, float Radius);
 
     /// <summary>The focus stops of the last drawn frame in Tab order.</summary>
-    public List<Stop> Stops() => Stops(App.Current.Ui);
-
     internal List<Stop> Stops(UiSystem ui)
     {
         var byNode = new Dictionary<Node, int>();
