@@ -75,7 +75,7 @@ var host = new DesktopHost(new DesktopHostOptions
     ReadOnlyData = guard.ReadOnly,
     Ads = options.Ads == "simulate" ? AdsMode.Simulate : AdsMode.None,
     SystemLanguage = DesktopHostOptions.SystemLanguageFromEnvironment(),
-}.WithLinks(Path.Combine(AppContext.BaseDirectory, "Resources")), window.Clipboard.SetText);
+}.WithLinks(resourcesRoot), window.Clipboard.SetText);
 window.FilesDropped = host.FilesDropped;
 using var runtime = new Runtime(new RuntimeOptions
 {

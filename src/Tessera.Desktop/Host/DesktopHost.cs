@@ -244,15 +244,19 @@ public sealed class DesktopHost : IPlatformHost
     private static bool IsImageFile(string path) =>
         Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg" && RegularFile.IsRegular(path);
 
-    private string? CopyToPictures(string source)
+    private string? CopyToPictures(string source) =>
+        CopyToPictures(source, (folder, now) => PicturesFolder.CopyDated(source, folder, now));
+
+    // A copy into the Pictures folder (named for the log by what); a failure is logged and told, and gives null.
+    private string? CopyToPictures(string what, Func<string, DateTime, string> copy)
     {
         try
         {
-            return PicturesFolder.CopyDated(source, PicturesTarget, Now().DateTime);
+            return copy(PicturesTarget, Now().DateTime);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warning($"desktop host: cannot copy {source} into {PicturesTarget}: {e.Message}");
+            Log.Warning($"desktop host: cannot copy {what} into {PicturesTarget}: {e.Message}");
             Overlay.ShowToast(Text(FinishTexts.SaveFailedToast, SaveFailedEnglish));
             return null;
         }
@@ -273,30 +277,14 @@ public sealed class DesktopHost : IPlatformHost
 
     private void SaveSheet(string pdf, IReadOnlyList<string> pngs)
     {
-        try
-        {
-            string saved = PicturesFolder.CopySheet(pdf, pngs, PicturesTarget, Now().DateTime);
+        if (CopyToPictures($"the sheet {pdf}", (folder, now) => PicturesFolder.CopySheet(pdf, pngs, folder, now)) is { } saved)
             Overlay.ShowToast($"{Text(KeepsakeTexts.SheetSavedToast, SheetSavedEnglish)}\n{saved}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"desktop host: cannot copy the sheet {pdf} into {PicturesTarget}: {e.Message}");
-            Overlay.ShowToast(Text(FinishTexts.SaveFailedToast, SaveFailedEnglish));
-        }
     }
 
     private void SaveWork(string path)
     {
-        try
-        {
-            string saved = PicturesFolder.CopyDated(path, PicturesTarget, Now().DateTime);
+        if (CopyToPictures($"the work {path}", (folder, now) => PicturesFolder.CopyDated(path, folder, now)) is { } saved)
             Overlay.ShowToast($"{Text(KeepsakeTexts.WorkExportedToast, "Work exported.")}\n{saved}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"desktop host: cannot copy the work {path} into {PicturesTarget}: {e.Message}");
-            Overlay.ShowToast(Text(FinishTexts.SaveFailedToast, SaveFailedEnglish));
-        }
     }
 
     // ---- backup and restore ----

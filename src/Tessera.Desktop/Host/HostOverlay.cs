@@ -136,7 +136,6 @@ internal sealed class HostOverlay : Behaviour
 
     // ---- a question with two answers ----
 
-    public bool IsQuestionShown => question.ActiveSelf;
     public string? Question => question.ActiveSelf ? questionLabel.Text : null;
 
     /// <summary>Asks <paramref name="text"/>; <paramref name="answered"/> hears true for <paramref name="yes"/>, false for cancel or a tap beside.</summary>

@@ -1,6 +1,7 @@
 using System.Xml;
 using Tessera.Engine;
 using Tessera.Game.Data;
+using Tessera.Game.Shell;
 
 namespace Tessera.Desktop.Host;
 
@@ -34,12 +35,8 @@ internal static class StartupTexts
         try
         {
             if (!File.Exists(path)) return null;
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(path, settings);
-            var doc = new XmlDocument { XmlResolver = null };
-            doc.Load(reader);
-            var nodes = doc.DocumentElement?.ChildNodes;
-            return nodes is not null && number < nodes.Count ? nodes[number]!.InnerText : null;
+            var nodes = XmlParserController.Parse(File.ReadAllText(path)).ChildNodes;
+            return number < nodes.Count ? nodes[number]!.InnerText : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
         {

@@ -10,9 +10,6 @@ public sealed partial class AllCategoriesController
 {
     // ---- making cards: CatalogueCards does it ----
 
-    /// <summary>The regular category whose cards wear the special event's card frame while an event runs.</summary>
-    public const int EventFramedCategory = CatalogueCards.EventFramedCategory;
-
     /// <summary>Makes the cards of regular picture j of category k: its "All"-row card, its page card and its My Works card.</summary>
     public void GeneratePhoto(PixelArtPhotoHolder record, int category, int index) => cards.GeneratePhoto(record, category, index);
 

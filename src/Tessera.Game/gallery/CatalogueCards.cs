@@ -147,7 +147,7 @@ public sealed class CatalogueCards
     public void RefreshPhoto(PixelArtPhotoHolder holder, int category, int index)
     {
         string name = catalogue.categoryNames[category] + index;
-        StoredDateTime.Set(AllCategoriesController.TimeOfEditKey(name), App.Time.Now);
+        catalogue.StampTimeOfEdit(new PictureKey(category, index));
         var preview = PreviewTexture.Build(holder);
         int row = catalogue.isSingleCategoryApp ? catalogue.myDictionary.GetValueOrDefault(index) : category;
         int position = AllCategoriesController.GetIndexInverse(category, index);
@@ -172,7 +172,7 @@ public sealed class CatalogueCards
 
     public void RefreshCustomPhoto(PixelArtPhotoHolder holder, int index)
     {
-        StoredDateTime.Set(AllCategoriesController.TimeOfEditKey(AllCategoriesController.CustomPrefix + index), App.Time.Now);
+        catalogue.StampTimeOfEdit(new PictureKey(AllCategoriesController.CustomCategoryId, index));
         var preview = PreviewTexture.Build(holder);
         RefreshMyWorksCard(holder, AllCategoriesController.CustomCategoryId, index, preview, always: true);
         MyWorksController.myWorksController?.SortChildrenByTimeStamp();
@@ -181,7 +181,7 @@ public sealed class CatalogueCards
     public void RefreshBonusPhoto(PixelArtPhotoHolder holder, int index)
     {
         string name = AllCategoriesController.BonusPrefix + index;
-        StoredDateTime.Set(AllCategoriesController.TimeOfEditKey(name), App.Time.Now);
+        catalogue.StampTimeOfEdit(new PictureKey(AllCategoriesController.BonusCategoryId, index));
         var preview = PreviewTexture.Build(holder);
         RefreshMyWorksCard(holder, AllCategoriesController.BonusCategoryId, index, preview, always: true);
         if (catalogue.BonusItem(index) is { } item)

@@ -120,6 +120,9 @@ public sealed class MyWorksChooseActionDialog : Behaviour
 
     private static OpenWork Work => OpenWork.current;
 
+    // The catalogue's record now; the one chosen in My Works when it is gone.
+    private PixelArtPhotoHolder? Target => Work.Record ?? tempHolder;
+
     private static void Close() => DialogController.dialogController?.DeactivateAllDialogs();
 
     private static void Click() => SoundController.soundsController?.PlaySound(SOUND_IDS.STANDARD_BTN_CLICK);
@@ -148,7 +151,7 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     public void RestartClicked()
     {
         Click();
-        ConfirmDialog.AskRestart(Work.Key, Work.Record ?? tempHolder, () =>
+        ConfirmDialog.AskRestart(Work.Key, Target, () =>
         {
             Close();
             Work.Restart();
@@ -165,7 +168,7 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     public void DeleteClicked()
     {
         Click();
-        ConfirmDialog.AskDelete(Work.Key, Work.Record ?? tempHolder, () =>
+        ConfirmDialog.AskDelete(Work.Key, Target, () =>
         {
             Work.Delete();
             Close();
@@ -181,12 +184,12 @@ public sealed class MyWorksChooseActionDialog : Behaviour
     public void PrintClicked()
     {
         Click();
-        if ((Work.Record ?? tempHolder) is { } record) PrintSheetHelper.printSheetHelper?.Print(record, PrintSheetHelper.Title(Work.Key));
+        if (Target is { } record) PrintSheetHelper.printSheetHelper?.Print(record, PrintSheetHelper.Title(Work.Key));
     }
 
     public void ExportClicked()
     {
         Click();
-        if ((Work.Record ?? tempHolder) is { } record) WorkFile.Export(record);
+        if (Target is { } record) WorkFile.Export(record);
     }
 }
