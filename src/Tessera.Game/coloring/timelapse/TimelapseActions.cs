@@ -90,7 +90,7 @@ public sealed class TimelapseActions : Behaviour
     {
         var watermark = DecorArt.Watermark;
         // A finished work ends its replay decorated as it was kept; the art is read here, on the main loop.
-        var decoration = holder.isFinished ? WorkDecoration.Current() : WorkDecoration.None;
+        var decoration = holder.isFinished ? KeptDecoration.Of(new PictureKey(PixelArt.currentCategory, PixelArt.currentImage)) : WorkDecoration.None;
         var decorated = decoration == WorkDecoration.None ? null : WorkImage.Render(holder, decoration);
         var task = export = Task.Run(() => TimelapseGif.Encode(holder, order, watermark, decorated));
         yield return Wait.Until(() => task.IsCompleted);
