@@ -58,18 +58,10 @@ public static partial class BoardRules
     public static readonly Color DarkHalo = new(0.1f, 0.09f, 0.16f, 0.85f);
 
     /// <summary>Relative luminance (sRGB) of a colour, 0 for black to 1 for white.</summary>
-    public static float Luminance(Color c)
-    {
-        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
-    }
+    public static float Luminance(Color c) => ColorScience.Luminance(c);
 
     /// <summary>Contrast ratio of two colours, 1 (none) to 21 (black on white).</summary>
-    public static float Contrast(Color a, Color b)
-    {
-        float la = Luminance(a), lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
+    public static float Contrast(Color a, Color b) => ColorScience.Contrast(a, b);
 
     /// <summary>The halo around a swatch number: the opposite tone of the number, so one of the two stands out on any swatch.</summary>
     public static Color HaloFor(Color number) => Luminance(number) >= 0.18f ? DarkHalo : LightHalo;
