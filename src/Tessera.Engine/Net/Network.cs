@@ -63,10 +63,7 @@ public sealed class Network : IDisposable
                     if (buffer.Length + n > maxBytes) return TextDownload.Failed($"larger than {maxBytes} bytes");
                     buffer.Write(chunk, 0, n);
                 }
-                var text = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
-                // A byte-order mark is no part of the document.
-                if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
-                return new TextDownload(System.Text.Encoding.UTF8.GetString(text), null);
+                return new TextDownload(RegularFile.Utf8Text(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)), null);
             }
             catch (OperationCanceledException) when (cts.IsCancellationRequested)
             {

@@ -64,13 +64,11 @@ public static class RegularFile
     }
 
     /// <summary>As <see cref="ReadAllBytes"/>, decoded as UTF-8; a byte-order mark is dropped.</summary>
-    public static string ReadAllText(string path, long maxBytes)
-    {
-        var bytes = ReadAllBytes(path, maxBytes);
-        var span = bytes.AsSpan();
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        return System.Text.Encoding.UTF8.GetString(span);
-    }
+    public static string ReadAllText(string path, long maxBytes) => Utf8Text(ReadAllBytes(path, maxBytes));
+
+    /// <summary>UTF-8 bytes as text; a byte-order mark is no part of the document.</summary>
+    internal static string Utf8Text(ReadOnlySpan<byte> bytes) =>
+        System.Text.Encoding.UTF8.GetString(bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes);
 
     /// <summary>Opens a regular file for reading; refuses anything else with <see cref="NotRegularFileException"/>.</summary>
     public static FileStream OpenRead(string path) => Open(path, OpenReadOnly, FileAccess.Read);
@@ -104,27 +102,15 @@ public static class RegularFile
         if (checkHeader is not null)
         {
             header = new byte[Math.Min(length, headerBytes)];
-            header = header[..Fill(stream, header, 0, header.Length)];
+            header = header[..stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false)];
             checkHeader(header);
         }
         if (length > maxBytes) throw new FileTooLargeException(length, maxBytes);
         var bytes = new byte[length];
         header.CopyTo(bytes, 0);
-        int read = header.Length + Fill(stream, bytes, header.Length, bytes.Length - header.Length);
+        int read = header.Length + stream.ReadAtLeast(bytes.AsSpan(header.Length), bytes.Length - header.Length, throwOnEndOfStream: false);
         // A file that shrank while it was read is what it is now.
         return read == bytes.Length ? bytes : bytes[..read];
-    }
-
-    private static int Fill(Stream stream, byte[] into, int at, int count)
-    {
-        int total = 0;
-        while (total < count)
-        {
-            int n = stream.Read(into, at + total, count - total);
-            if (n == 0) break;
-            total += n;
-        }
-        return total;
     }
 
     /// <summary>"1.9 GB", "300 KB": a size for a message.</summary>

@@ -77,9 +77,6 @@ public sealed class FocusSystem
     /// <summary>The scope drawn on top in the last frame.</summary>
     public FocusScope? Top => top;
 
-    /// <summary>Moves focus to a control (or clears it); the ring shows only while the keyboard is used.</summary>
-    public void SetFocus(Node? node) => Focused = node;
-
     internal bool ScreenHasKeys(FocusScope scope) =>
         scope == top && Focused is null && TextField.Focused is null && consumedFrame != App.Time.FrameCount;
 
@@ -87,7 +84,7 @@ public sealed class FocusSystem
 
     internal void Visited(FocusScope scope) => visited.Add(scope);
 
-    internal void EndDraw(UiSystem ui)
+    internal void EndDraw()
     {
         lastVisited.Clear();
         lastVisited.AddRange(visited);
@@ -134,7 +131,7 @@ public sealed class FocusSystem
         {
             Use();
             // Only a control in sight: never one a dialog has just covered.
-            if (Focused is { } node && Stops(ui).Exists(s => s.Node == node)) Press(ui, node);
+            if (Focused is { } node && Stops(ui).Exists(s => s.Node == node)) Press(node);
         }
     }
 
@@ -171,12 +168,7 @@ public sealed class FocusSystem
         return null;
     }
 
-    private static bool IsInside(Node node, FocusScope scope)
-    {
-        if (!scope.Modal) return true;
-        for (var n = node; n is not null; n = n.Parent) if (n == scope.Node) return true;
-        return false;
-    }
+    private static bool IsInside(Node node, FocusScope scope) => !scope.Modal || IsUnder(node, scope.Node);
 
     // ---- stops ----
 
@@ -184,8 +176,6 @@ public sealed class FocusSystem
     public readonly record struct Stop(Node Node, RectF Rect, float Radius);
 
     /// <summary>The focus stops of the last drawn frame in Tab order.</summary>
-    public List<Stop> Stops() => Stops(App.Current.Ui);
-
     internal List<Stop> Stops(UiSystem ui)
     {
         var byNode = new Dictionary<Node, int>();
@@ -282,7 +272,7 @@ public sealed class FocusSystem
             Focused = pos == 0 ? null : stops[pos - 1].Node;
         }
         else Focused = stops[at < 0 ? (step > 0 ? 0 : stops.Count - 1) : ((at + step) % stops.Count + stops.Count) % stops.Count].Node;
-        if (Focused is { } f) Reveal(ui, stops.First(s => s.Node == f));
+        if (Focused is { } f) Reveal(stops.First(s => s.Node == f));
     }
 
     private void Move(UiSystem ui, int direction, bool scrollIfNone)
@@ -298,7 +288,7 @@ public sealed class FocusSystem
         if (Nearest(stops, from, direction) is { } next)
         {
             Focused = next.Node;
-            Reveal(ui, next);
+            Reveal(next);
             return;
         }
         // Nothing that way in sight: scroll the enclosing view on and look again next frame.
@@ -344,7 +334,7 @@ public sealed class FocusSystem
     }
 
     /// <summary>Scrolls the scroll views around a stop so that the whole stop shows.</summary>
-    private static void Reveal(UiSystem ui, Stop stop)
+    private static void Reveal(Stop stop)
     {
         float scale = App.Screen.CanvasScale;
         var item = ScreenRect(stop.Node) ?? stop.Rect;
@@ -396,7 +386,7 @@ public sealed class FocusSystem
         node.Get<UiRect>() is { } r ? UiSystem.ToScreen(r.ScaledRect, App.Screen) : null;
 
     /// <summary>Presses a control as a click on its middle would.</summary>
-    private static void Press(UiSystem ui, Node node)
+    private static void Press(Node node)
     {
         var at = (ScreenRect(node) ?? default).Center;
         var e = new PointerEvent { FingerId = -1, PressPosition = at, Position = at, PressTarget = node };
@@ -411,7 +401,7 @@ public sealed class FocusSystem
     // ---- drawing ----
 
     /// <summary>Adds the ring around the focused control, on top of everything.</summary>
-    internal void DrawRing(RenderList list, UiSystem ui)
+    internal void DrawRing(RenderList list)
     {
         if (!UsingKeyboard || Focused is not { ActiveInHierarchy: true } node) return;
         if (ScreenRect(node) is not { } r || r.W <= 0) return;

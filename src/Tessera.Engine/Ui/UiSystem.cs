@@ -50,8 +50,8 @@ internal sealed class UiSystem
         foreach (var canvas in Canvas.AllLive(canvases))
             Visit(canvas.Node, canvasRect, Xf.Identity, null, null, list, screen);
         (targets, building) = (building, targets);
-        Focus?.EndDraw(this);
-        Focus?.DrawRing(list, this);
+        Focus?.EndDraw();
+        Focus?.DrawRing(list);
     }
 
     // cullParent: the content of a scroll view that culls; its children wholly outside the clip are skipped.

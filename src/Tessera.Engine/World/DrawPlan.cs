@@ -41,8 +41,7 @@ internal sealed class DrawPlan
     {
         public Kind Kind;
         public int Start, End;
-        // Tiles of a non-overlapping group: items of tile t are tileItems[tileStart[t]..tileStart[t + 1]).
-        // Tile t's items are tileItems[TileStart[t]..TileStart[t + 1]), within Start..End.
+        // Tiles of a non-overlapping group: tile t's items are tileItems[TileStart[t]..TileStart[t + 1]), within Start..End.
         public int[] TileStart = Array.Empty<int>();
         public float[] TileBounds = Array.Empty<float>();
         public Mosaic? Mosaic;
