@@ -29,7 +29,7 @@ public static class MeasuringPictures
             Directory.CreateDirectory(folder);
             for (int i = 0; i < category.newHolder.Length; i++)
             {
-                var picture = category.newHolder[i];
+                var picture = category.newHolder[i]!;
                 var order = PaintOrder.For(picture);
                 foreach (int cell in Enumerable.Range(0, picture.fields.Length).Where(c => picture.isColored[c]).OrderBy(c => picture.fields[c]))
                     order.Add(cell);

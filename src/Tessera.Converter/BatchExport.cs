@@ -96,15 +96,12 @@ public sealed class BatchExport
         return report;
     }
 
-    /// <summary>
-    /// Writes the preview as "name.png" in the output folder, as one more file of
-    /// <paramref name="save"/> when given, else at once; returns the path.
-    /// </summary>
-    public string ExportTexturesToPhotos(Texture2D texture, string name, FileBatch? save = null) =>
-        Write(Path.Combine(Folder, name + ".png"), ImageFiles.EncodePng(texture), save);
+    /// <summary>Adds the preview as "name.png" in the output folder to <paramref name="save"/>; returns the path.</summary>
+    public string ExportTexturesToPhotos(Texture2D texture, string name, FileBatch save) =>
+        Add(save, Path.Combine(Folder, name + ".png"), ImageFiles.EncodePng(texture));
 
-    /// <summary>Writes the category file of the kept records, as one more file of <paramref name="save"/> when given; returns its path.</summary>
-    public string ConverToJSON(List<PixelArtPhotoHolder> holder, bool binary = false, FileBatch? save = null)
+    /// <summary>Adds the category file of the kept records to <paramref name="save"/>; returns its path.</summary>
+    public string ConverToJSON(List<PixelArtPhotoHolder> holder, bool binary, FileBatch save)
     {
         multi = new PixelArtPhotoHolderMulti();
         multi.Initialize(holder);
@@ -114,19 +111,12 @@ public sealed class BatchExport
         Log.Info("filepath: " + filePath);
         Log.Info("newHolder: " + multi.newHolder.Length);
         byte[] bytes = binary ? Utils.ToByteArray(multi) : System.Text.Encoding.UTF8.GetBytes(CategoryJson.ToJson(multi));
-        return Write(filePath, bytes, save);
+        return Add(save, filePath, bytes);
     }
 
-    private static string Write(string path, byte[] bytes, FileBatch? save)
+    private static string Add(FileBatch save, string path, byte[] bytes)
     {
-        if (save is not null)
-        {
-            save.Add(path, bytes);
-            return path;
-        }
-        var alone = new FileBatch();
-        alone.Add(path, bytes);
-        alone.Commit();
+        save.Add(path, bytes);
         return path;
     }
 

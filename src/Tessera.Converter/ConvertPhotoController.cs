@@ -1,3 +1,4 @@
+using Tessera.Engine;
 using Tessera.Game.Data;
 
 namespace Tessera.Converter;
@@ -11,12 +12,7 @@ public sealed class ConvertPhotoController
     /// <summary>Appended to "Assets" and followed by "converted.dat", relative to the working folder.</summary>
     public string folderPath = DefaultFolderPath;
 
-    public void GenerateJson()
-    {
-        var holder = new PixelArtPhotoHolderMulti();
-        holder.Initialize(photosHolder);
-        Utils.GenerateDataToBYTES(folderPath, holder);
-    }
+    public void GenerateJson() => GenerateJson((path, bytes) => AtomicFile.WriteAllBytes(path, bytes));
 
     /// <summary>The same export handed to <paramref name="write"/> (path, bytes), so that it lands with the other files of a save.</summary>
     public void GenerateJson(Action<string, byte[]> write)

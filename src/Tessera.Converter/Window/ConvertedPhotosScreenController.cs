@@ -84,17 +84,17 @@ public sealed class ConvertedPhotosScreenController : Behaviour
         failuresText.Text = string.Join("\n", lines);
         float content = lines.Count * LineHeight;
         float shown = Math.Min(lines.Count, ShownLines) * LineHeight;
-        if (messagesView is not null) messagesView.SizeDelta = new System.Numerics.Vector2(messagesView.SizeDelta.X, shown);
+        if (messagesView is not null) messagesView.SizeDelta = new Vector2(messagesView.SizeDelta.X, shown);
         if (messagesContent is not null)
         {
-            messagesContent.SizeDelta = new System.Numerics.Vector2(messagesContent.SizeDelta.X, content);
-            messagesContent.AnchoredPosition = System.Numerics.Vector2.Zero;
+            messagesContent.SizeDelta = new Vector2(messagesContent.SizeDelta.X, content);
+            messagesContent.AnchoredPosition = Vector2.Zero;
         }
         if (resultsView is not null)
         {
             float top = MessagesTop + (lines.Count > 0 ? shown + 20 : 0);
-            resultsView.AnchoredPosition = new System.Numerics.Vector2(0, -top);
-            resultsView.SizeDelta = new System.Numerics.Vector2(resultsView.SizeDelta.X, ResultsBottom - top);
+            resultsView.AnchoredPosition = new Vector2(0, -top);
+            resultsView.SizeDelta = new Vector2(resultsView.SizeDelta.X, ResultsBottom - top);
         }
     }
 

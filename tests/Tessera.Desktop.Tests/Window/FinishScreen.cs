@@ -12,7 +12,6 @@ namespace Tessera.Desktop.Tests.Window;
 public static class FinishScreen
 {
     private static readonly Vector2 Continue = new(540, 1920 - 250);
-    // The first finished picture also asks for a rating; "not now" closes it.
     public static readonly Vector2 FramesTab = new(880, 1268);
 
     /// <summary>Item k of a decoration list ("none" is -1).</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Security.Cryptography;
 using Tessera.Engine;
@@ -30,13 +29,6 @@ public class HostileDataFolderWindowTests
         string? LogSays = null,
         Action<string>? Then = null,
         bool SavedPicture = true);
-
-    private static void Fifo(string path)
-    {
-        using var p = Process.Start("mkfifo", path)!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
 
     private static string Own(string dir, string name) => Path.Combine(dir, name);
 
@@ -70,20 +62,20 @@ public class HostileDataFolderWindowTests
             File.WriteAllText(Path.Combine(outside, "prefs.json"), "{\"Ints\":{\"NUMBER_OF_ENTRIES_IN_APP\":3}}");
             File.CreateSymbolicLink(Own(dir, "preferences.json"), Path.Combine(outside, "prefs.json"));
         }, true, true, "preferences.json cannot be opened"),
-        new("a pipe as the preferences", (dir, _) => Fifo(Own(dir, "preferences.json")), true, true, "preferences.json cannot be opened"),
+        new("a pipe as the preferences", (dir, _) => HostileFiles.Fifo(Own(dir, "preferences.json")), true, true, "preferences.json cannot be opened"),
         new("a pipe as the category file", (dir, _) =>
         {
             File.Delete(Own(dir, FirstCategoryName() + ".dat"));
-            Fifo(Own(dir, FirstCategoryName() + ".dat"));
+            HostileFiles.Fifo(Own(dir, FirstCategoryName() + ".dat"));
         }, false, true, "it is left as it is and not written over", SavedPicture: false),
-        new("a pipe as the category's previous generation", (dir, _) => Fifo(Own(dir, FirstCategoryName() + ".dat.bak")),
+        new("a pipe as the category's previous generation", (dir, _) => HostileFiles.Fifo(Own(dir, FirstCategoryName() + ".dat.bak")),
             false, false, "saves keep no other", Then: dir => Assert.Equal(FileKind.Special, RegularFile.KindOf(Own(dir, FirstCategoryName() + ".dat.bak")))),
         new("a link as the timelapse folder", (dir, outside) => Directory.CreateSymbolicLink(Own(dir, "timelapse"), outside),
             false, false, "not a folder of the game's own"),
         new("a pipe as the picture's paint order", (dir, _) =>
         {
             Directory.CreateDirectory(Own(dir, "timelapse/" + FirstCategoryName()));
-            Fifo(Own(dir, "timelapse/" + FirstCategoryName() + "/0.order"));
+            HostileFiles.Fifo(Own(dir, "timelapse/" + FirstCategoryName() + "/0.order"));
         }, false, false, "special file"),
         new("a null reminder", (dir, _) => File.WriteAllText(Own(dir, "notifications.json"), "{\"notifications\":[null]}"),
             false, false, "notification schedule", Then: dir => Assert.Equal("{\"notifications\":[null]}", File.ReadAllText(Own(dir, "notifications.json.corrupt")))),

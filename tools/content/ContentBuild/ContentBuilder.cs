@@ -166,24 +166,19 @@ public sealed class ContentBuilder
     /// <summary>Two palettes this close in their distance from the source count as equally true; the easier wins.</summary>
     public const float DistanceTolerance = 0.004f;
 
-    /// <summary>
-    /// Converts one planned picture into a record whose id is its index in the set. Every difficulty
-    /// is tried and the one whose palette stays closest to the source is kept (the easiest of those
-    /// about as close), among those within the colour budget of the picture's size that give at
-    /// least <see cref="Manifest.MinColors"/> colours: the coarse palettes of easy pictures can turn a
-    /// brown face olive, or fold a picture into one or two colours. Returns the record with the
-    /// difficulty kept and its palette's distance from the source.
-    /// </summary>
-    public (PixelArtPhotoHolder Holder, int Difficulty, float Distance) Convert(PlannedPicture picture, int id) =>
-        ConvertWithQuickTry(picture, id).Chosen;
-
     /// <summary>The colours at most a quick picture has; a category keeps at least <see cref="QuickShare"/> of its pictures so.</summary>
     public const int QuickColours = 16;
     public const double QuickShare = 0.25;
 
     /// <summary>
-    /// <see cref="Convert"/>, with the truest try of at most <see cref="QuickColours"/> colours that
-    /// stays within the distance limit (null when none does), for a category short of quick pictures.
+    /// Converts one planned picture into a record whose id is its index in the set. Every difficulty
+    /// is tried and the one whose palette stays closest to the source is chosen (the easiest of those
+    /// about as close), among those within the colour budget of the picture's size that give at
+    /// least <see cref="Manifest.MinColors"/> colours: the coarse palettes of easy pictures can turn a
+    /// brown face olive, or fold a picture into one or two colours. Returns the chosen record with the
+    /// difficulty kept and its palette's distance from the source, and beside it the truest try of at
+    /// most <see cref="QuickColours"/> colours that stays within the distance limit (null when none
+    /// does), for a category short of quick pictures.
     /// </summary>
     public ((PixelArtPhotoHolder Holder, int Difficulty, float Distance) Chosen, (PixelArtPhotoHolder Holder, int Difficulty, float Distance)? Quick)
         ConvertWithQuickTry(PlannedPicture picture, int id)
