@@ -22,7 +22,7 @@ def phase(name, *steps, wait=2.0):
 
 
 # Canvas points of the finished-picture sheets (from the top-left, 1080 x 1920).
-CONTINUE, RATE_NOT_NOW = "540 1670", "540 1398"
+CONTINUE = "540 1670"
 DIALOG_EFFECTS = "330 1470"
 TABS = {"effects": "200 1268", "backgrounds": "540 1268", "frames": "880 1268"}
 SECOND_ITEM, DONE = "646 1490", "790 1794"
@@ -32,7 +32,8 @@ lines += PAST_THE_LOADER
 phase("open", f"tap {x} {y}", "waitfor ColoringCanvas/ColoringStuff")
 # The find key zooms to the last cell and centres it; a tap in the middle paints it.
 phase("celebration", "key H", "wait 1", "tap 540 960", wait=3.2)
-phase("dialog", f"tap {CONTINUE}", "wait 0.5", f"tap {RATE_NOT_NOW}")
+# No rating question comes: the build has no store to rate in.
+phase("dialog", f"tap {CONTINUE}", "wait 0.5")
 phase("decorate", f"tap {DIALOG_EFFECTS}", "wait 0.5", f"tap {SECOND_ITEM}")
 phase("backgrounds", f"tap {TABS['backgrounds']}", "wait 0.3", f"tap {SECOND_ITEM}")
 phase("frames", f"tap {TABS['frames']}", "wait 0.3", f"tap {SECOND_ITEM}")
