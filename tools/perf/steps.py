@@ -4,7 +4,7 @@
 # and the gallery's promotion panel, which opens only for a player who coloured before (Escape again,
 # which changes nothing on the "All" page when it did not open). Frames before the first mark are the loader's.
 PAST_THE_LOADER = ["waitfor LoaderController/ContinueButton", "tap 540 1670", "mark gallery", "wait 0.3", "key Escape",
-                   "wait 4", "key Escape", "wait 1"]
+                   "wait 6", "key Escape", "wait 1"]
 
 # The gallery's "All" page scrolled down and back, then its top again (where the cards are tapped).
 GALLERY_SCROLL = (["mark gallery scroll"] + ["wheel -2 540 1200", "wait 0.1"] * 12 + ["wheel 2 540 1200", "wait 0.1"] * 12
